@@ -1,0 +1,115 @@
+using System.Text;
+
+namespace Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>
+/// The engine log. Lines go to the console, to the log file once <see cref="OpenLogFile"/> is called,
+/// and to any capture hooks (tests listen through <see cref="Capture"/>).
+/// </summary>
+public static class Debug
+{
+    static StreamWriter? sFile;
+    static readonly List<Action<LogLevel, string>> sHooks = new();
+
+    /// <summary>Console output can be silenced (benchmarks, headless runs of hours of play).</summary>
+    public static bool ConsoleEnabled { get; set; } = true;
+
+    public static string? LogFilePath { get; private set; }
+
+    public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
+    public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
+    public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
+    public static void LogFormat(string format, params object?[] args) => Log(string.Format(format, args));
+    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(format, args));
+    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (ConsoleEnabled)
+        {
+            var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+            writer.WriteLine(Prefix(level) + message);
+        }
+        if (sFile != null)
+        {
+            sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+            sFile.Write(' ');
+            sFile.Write(Prefix(level));
+            sFile.WriteLine(message);
+        }
+        for (int i = 0; i < sHooks.Count; i++)
+            sHooks[i](level, message);
+    }
+
+    static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "[warn] ",
+        LogLevel.Error => "[error] ",
+        _ => "[info] ",
+    };
+
+    /// <summary>Starts appending to a log file; a failure to open it is reported and the log goes on without it.</summary>
+    public static void OpenLogFile(string path)
+    {
+        CloseLogFile();
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            sFile = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            {
+                AutoFlush = true,
+            };
+            LogFilePath = path;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            sFile = null;
+            LogFilePath = null;
+            LogWarning($"Cannot open log file {path}: {e.Message}");
+        }
+    }
+
+    public static void CloseLogFile()
+    {
+        sFile?.Dispose();
+        sFile = null;
+        LogFilePath = null;
+    }
+
+    /// <summary>Registers a hook that sees every line; dispose the result to remove it.</summary>
+    public static IDisposable AddHook(Action<LogLevel, string> hook)
+    {
+        sHooks.Add(hook);
+        return new HookHandle(hook);
+    }
+
+    /// <summary>Collects every line logged until disposed.</summary>
+    public static LogCapture Capture() => new();
+
+    sealed class HookHandle(Action<LogLevel, string> hook) : IDisposable
+    {
+        public void Dispose() => sHooks.Remove(hook);
+    }
+}
+
+public sealed class LogCapture : IDisposable
+{
+    readonly IDisposable mHandle;
+    public List<(LogLevel Level, string Message)> Lines { get; } = new();
+
+    internal LogCapture() => mHandle = Debug.AddHook((l, m) => Lines.Add((l, m)));
+
+    public IEnumerable<string> Messages => Lines.Select(l => l.Message);
+    public IEnumerable<string> Errors => Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message);
+    public IEnumerable<string> Warnings => Lines.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
+    public bool Contains(string message) => Lines.Any(l => l.Message == message);
+
+    public void Dispose() => mHandle.Dispose();
+}

@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>
+/// A part of a game object. Life cycle, in order: Awake (once, when the object is first active in the
+/// scene), OnEnable (each time it becomes active and enabled), Start (behaviours only, once, before
+/// their first Update), Update / LateUpdate each frame (behaviours only), OnDisable (each time it stops
+/// being active and enabled), OnDestroy (once, only if Awake ran).
+/// </summary>
+public abstract class Component : EngineObject
+{
+    GameObject? mGameObject;
+    internal bool mAwoken;
+    internal bool mLiveEnabled;
+
+    public GameObject GameObject => mGameObject ?? throw new InvalidOperationException("Component is not attached");
+    public Transform Transform => GameObject.Transform;
+    public override string Name { get => GameObject.Name; set => GameObject.Name = value; }
+    public string Tag { get => GameObject.Tag; set => GameObject.Tag = value; }
+    public bool CompareTag(string tag) => GameObject.Tag == tag;
+
+    internal void Attach(GameObject go) => mGameObject = go;
+
+    /// <summary>Whether this component takes part in the life cycle at all (behaviours can be switched off).</summary>
+    internal virtual bool SelfEnabled => true;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called on the copy after <see cref="EngineObject.Instantiate{T}(T, Transform?, bool)"/> copied fields; resets run-time state.</summary>
+    protected internal virtual void OnCloned()
+    {
+        mAwoken = false;
+        mLiveEnabled = false;
+        mDestroyed = false;
+    }
+
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+    public bool TryGetComponent<T>(out T component) where T : class => GameObject.TryGetComponent(out component);
+    public T[] GetComponents<T>() where T : class => GameObject.GetComponents<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentInChildren<T>(includeInactive);
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => GameObject.GetComponentsInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
+
+    /// <summary>Re-evaluates whether the component should be live and sends Awake/OnEnable/OnDisable as needed.</summary>
+    internal void RefreshLifecycle()
+    {
+        var go = mGameObject;
+        if (go == null || mDestroyed) return;
+        bool activeInScene = go.ActiveInHierarchy;
+        if (!activeInScene)
+        {
+            if (mLiveEnabled)
+            {
+                mLiveEnabled = false;
+                go.Scene?.Unregister(this);
+                OnDisable();
+            }
+            return;
+        }
+        if (!mAwoken)
+        {
+            mAwoken = true;
+            Awake();
+            if (mDestroyed || !go.ActiveInHierarchy) return;
+        }
+        bool want = SelfEnabled;
+        if (want && !mLiveEnabled)
+        {
+            mLiveEnabled = true;
+            go.Scene?.Register(this);
+            OnEnable();
+        }
+        else if (!want && mLiveEnabled)
+        {
+            mLiveEnabled = false;
+            go.Scene?.Unregister(this);
+            OnDisable();
+        }
+    }
+
+    internal void DestroyLifecycle()
+    {
+        if (mDestroyed) return;
+        if (mLiveEnabled)
+        {
+            mLiveEnabled = false;
+            mGameObject?.Scene?.Unregister(this);
+            OnDisable();
+        }
+        mDestroyed = true;
+        if (mAwoken) OnDestroy();
+    }
+}

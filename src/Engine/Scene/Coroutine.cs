@@ -1,0 +1,189 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>Base of the objects a coroutine may yield to wait.</summary>
+public abstract class YieldInstruction
+{
+    /// <summary>True while the coroutine must keep waiting.</summary>
+    internal abstract bool KeepWaiting { get; }
+}
+
+public sealed class WaitForSeconds(float seconds) : YieldInstruction
+{
+    internal float mEnd = -1f;
+    public float Seconds { get; } = seconds;
+    internal override bool KeepWaiting => Time.TimeSinceStart < mEnd;
+    internal void Begin() => mEnd = Time.TimeSinceStart + Seconds;
+}
+
+public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
+{
+    float mEnd = -1f;
+    public float Seconds { get; } = seconds;
+    internal override bool KeepWaiting => Time.UnscaledTime < mEnd;
+    internal void Begin() => mEnd = Time.UnscaledTime + Seconds;
+}
+
+/// <summary>Resumes the coroutine after drawing, at the end of the current frame.</summary>
+public sealed class WaitForEndOfFrame : YieldInstruction
+{
+    internal override bool KeepWaiting => false;
+}
+
+/// <summary>Waits while the predicate holds.</summary>
+public sealed class WaitWhile(Func<bool> predicate) : YieldInstruction
+{
+    internal override bool KeepWaiting => predicate();
+}
+
+public sealed class WaitUntil(Func<bool> predicate) : YieldInstruction
+{
+    internal override bool KeepWaiting => !predicate();
+}
+
+/// <summary>A running task of a behaviour. Yield it from another coroutine to wait for it.</summary>
+public sealed class Coroutine : YieldInstruction
+{
+    readonly Stack<IEnumerator> mStack = new();
+    internal object? mWaitingOn;
+    internal bool mAtEndOfFrame;
+    int mLastStepFrame = -1;
+
+    public Behaviour Owner { get; }
+    public IEnumerator Routine { get; }
+    public string? MethodName { get; }
+    public bool IsDone { get; private set; }
+
+    internal Coroutine(Behaviour owner, IEnumerator routine)
+    {
+        Owner = owner;
+        Routine = routine;
+        MethodName = MethodNameOf(routine);
+        mStack.Push(routine);
+    }
+
+    /// <summary>Compiler-made iterators are named "&lt;Method&gt;d__N"; that gives the method name.</summary>
+    static string? MethodNameOf(IEnumerator routine)
+    {
+        var n = routine.GetType().Name;
+        if (n.Length > 1 && n[0] == '<')
+        {
+            int end = n.IndexOf('>');
+            if (end > 1) return n.Substring(1, end - 1);
+        }
+        return null;
+    }
+
+    internal override bool KeepWaiting => !IsDone;
+
+    internal void Finish()
+    {
+        IsDone = true;
+        mStack.Clear();
+        mWaitingOn = null;
+    }
+
+    /// <summary>True when the coroutine may run this step (its wait, if any, is over).</summary>
+    internal bool Ready(bool endOfFrame)
+    {
+        if (IsDone) return false;
+        if (mAtEndOfFrame) return endOfFrame;
+        if (endOfFrame || mLastStepFrame == Time.FrameCount) return false;
+        return mWaitingOn switch
+        {
+            null => true,
+            YieldInstruction y => !y.KeepWaiting,
+            _ => true,
+        };
+    }
+
+    /// <summary>Runs the task until its next yield. Returns false when finished.</summary>
+    internal bool Step()
+    {
+        mLastStepFrame = Time.FrameCount;
+        mWaitingOn = null;
+        mAtEndOfFrame = false;
+        while (mStack.Count > 0)
+        {
+            var top = mStack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Debug.LogError($"Coroutine {MethodName ?? top.GetType().Name} of {Owner.GetType().Name} failed: {e}");
+                Finish();
+                return false;
+            }
+            if (IsDone) return false;
+            if (!moved)
+            {
+                mStack.Pop();
+                continue;
+            }
+            var y = top.Current;
+            switch (y)
+            {
+                case null:
+                    return true;
+                case IEnumerator nested:
+                    mStack.Push(nested);
+                    continue;
+                case WaitForEndOfFrame:
+                    mAtEndOfFrame = true;
+                    return true;
+                case WaitForSeconds w:
+                    w.Begin();
+                    mWaitingOn = w;
+                    return true;
+                case WaitForSecondsRealtime r:
+                    r.Begin();
+                    mWaitingOn = r;
+                    return true;
+                case YieldInstruction other:
+                    mWaitingOn = other;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        IsDone = true;
+        return false;
+    }
+}
+
+/// <summary>Steps every running coroutine once per frame after Update, and end-of-frame waits after drawing.</summary>
+public sealed class CoroutineRunner
+{
+    readonly List<Coroutine> mRunning = new();
+    readonly List<Coroutine> mWork = new();
+    readonly Scene mScene;
+
+    internal CoroutineRunner(Scene scene) => mScene = scene;
+
+    public int Count => mRunning.Count;
+
+    internal void Start(Coroutine co)
+    {
+        // A new coroutine runs to its first yield at once, as callers expect.
+        if (co.Step()) mRunning.Add(co);
+        else co.Owner.OnCoroutineFinished(co);
+    }
+
+    internal void Resume(bool endOfFrame)
+    {
+        mWork.Clear();
+        mWork.AddRange(mRunning);
+        for (int i = 0; i < mWork.Count; i++)
+        {
+            var co = mWork[i];
+            if (!co.Ready(endOfFrame)) continue;
+            if (!co.Step())
+                co.Owner.OnCoroutineFinished(co);
+        }
+        mRunning.RemoveAll(c => c.IsDone);
+        mWork.Clear();
+    }
+
+    internal Scene Scene => mScene;
+}

@@ -1,0 +1,6 @@
+namespace Engine;
+
+// Placeholder until the user-interface toolkit lands.
+public class RectTransform : Transform
+{
+}
