@@ -35,9 +35,10 @@ public static class Tween
     }
 
     /// <summary>Stops every tween filed under the target (a transform, a fade target, or an id given to SetTarget).</summary>
-    public static int Kill(object target, bool complete = false) => Scene.Current?.Tweens.Kill(target, complete) ?? 0;
+    /// <remarks>The match is exact: a game object's own transform or images are other targets.</remarks>
+    public static int Kill(object target, bool complete = false) => Runner()?.Kill(target, complete) ?? 0;
 
-    public static bool IsTweening(object target) => Scene.Current?.Tweens.IsTweening(target) ?? false;
+    public static bool IsTweening(object target) => Runner()?.IsTweening(target) ?? false;
 
     public static void KillAll() => Scene.Current?.Tweens.KillAll();
 
@@ -48,7 +49,7 @@ public static class Tween
         c.IdOwner = target as EngineObject;
     }
 
-    internal static TweenRunner? Runner(GameObject? owner = null) => (owner?.Scene ?? Scene.Current)?.Tweens;
+    internal static TweenRunner? Runner() => Scene.Current?.Tweens;
 
     internal static Tweener Refuse(string why)
     {
