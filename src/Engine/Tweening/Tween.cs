@@ -42,11 +42,12 @@ public static class Tween
 
     public static void KillAll() => Scene.Current?.Tweens.KillAll();
 
-    // A setter that is a method or lambda of a component is filed under it and stops when it is destroyed.
+    // A setter that is a method of a component, or a lambda that captures only the component, is filed under
+    // it and stops when it is destroyed; lambdas capturing locals need SetTarget(component) for that.
     static void FileUnder(TweenCore c, object? target)
     {
         c.Id = target;
-        c.IdOwner = target as EngineObject;
+        c.Owner = target as EngineObject;
     }
 
     internal static TweenRunner? Runner() => Scene.Current?.Tweens;

@@ -238,13 +238,16 @@ public sealed class TweenTests : IDisposable
     {
         var go = new GameObject("counter");
         var probe = go.AddComponent<FadeProbe>();
-        var tween = Tween.To(() => probe.Alpha, probe.SetAlpha, 0f, 1f);
+        var byMethod = Tween.To(() => probe.Alpha, probe.SetAlpha, 0f, 1f);
+        float scale = 2f;
+        var byId = Tween.To(() => probe.Alpha, v => probe.SetAlpha(v * scale), 0f, 1f).SetTarget(probe);
         Run(0.25);
         int writes = probe.Writes;
 
         EngineObject.Destroy(probe);
         Run(0.5);
-        Assert.False(tween.IsActive);
+        Assert.False(byMethod.IsActive);
+        Assert.False(byId.IsActive);
         Assert.Equal(writes, probe.Writes);
     }
 
