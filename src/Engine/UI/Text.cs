@@ -1,12 +1,5 @@
 namespace Engine.UI;
 
-public enum TextAnchor
-{
-    UpperLeft, UpperCenter, UpperRight,
-    MiddleLeft, MiddleCenter, MiddleRight,
-    LowerLeft, LowerCenter, LowerRight,
-}
-
 public enum FontStyle { Normal, Bold }
 
 /// <summary>
