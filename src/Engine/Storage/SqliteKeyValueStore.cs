@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Engine;
 
@@ -25,8 +26,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     bool mFailing;
 
     SqliteConnection? mConnection;
-    SqliteCommand? mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll;
-    SqliteParameter? mPKey, mPType, mPInt, mPReal, mPText, mPDeleteKey;
+    // The per-frame statements go straight to SQLite: the ADO.NET command path costs more than the write.
+    sqlite3_stmt? mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll;
 
     /// <summary>The save file this store was asked to use.</summary>
     public string Path { get; }
@@ -94,20 +95,20 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         }
         try
         {
-            mBegin!.ExecuteNonQuery();
+            Run(mBegin!);
             try
             {
-                if (mClearPending) mDeleteAll!.ExecuteNonQuery();
+                if (mClearPending) Run(mDeleteAll!);
                 foreach (var key in mDirty)
                 {
                     if (mValues.TryGetValue(key, out var v)) Upsert(key, v);
                     else
                     {
-                        mPDeleteKey!.Value = key;
-                        mDelete!.ExecuteNonQuery();
+                        raw.sqlite3_bind_text(mDelete!, 1, key);
+                        Run(mDelete!);
                     }
                 }
-                mCommit!.ExecuteNonQuery();
+                Run(mCommit!);
             }
             catch
             {
@@ -132,34 +133,41 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     void Upsert(string key, StoredValue v)
     {
-        mPKey!.Value = key;
-        mPType!.Value = (int)v.Kind;
+        var st = mUpsert!;
+        raw.sqlite3_bind_text(st, 1, key);
+        raw.sqlite3_bind_int(st, 2, (int)v.Kind);
+        raw.sqlite3_bind_null(st, 3);
+        raw.sqlite3_bind_null(st, 4);
+        raw.sqlite3_bind_null(st, 5);
         switch (v.Kind)
         {
             case ValueKind.Int:
-                mPInt!.Value = v.Int;
-                mPReal!.Value = DBNull.Value;
-                mPText!.Value = DBNull.Value;
+                raw.sqlite3_bind_int(st, 3, v.Int);
                 break;
             case ValueKind.Float:
-                mPInt!.Value = DBNull.Value;
                 // SQLite stores NaN as NULL; a NULL float reads back as NaN.
-                mPReal!.Value = float.IsNaN(v.Float) ? DBNull.Value : (double)v.Float;
-                mPText!.Value = DBNull.Value;
+                if (!float.IsNaN(v.Float)) raw.sqlite3_bind_double(st, 4, v.Float);
                 break;
             default:
-                mPInt!.Value = DBNull.Value;
-                mPReal!.Value = DBNull.Value;
-                mPText!.Value = v.Text;
+                raw.sqlite3_bind_text(st, 5, v.Text);
                 break;
         }
-        mUpsert!.ExecuteNonQuery();
+        Run(st);
     }
 
+    void Run(sqlite3_stmt st)
+    {
+        int rc = raw.sqlite3_step(st);
+        raw.sqlite3_reset(st);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
+            throw new SqliteException(raw.sqlite3_errmsg(mConnection!.Handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(mConnection.Handle));
+    }
+
+    /// <summary>Best effort: when BEGIN itself failed there is nothing to roll back.</summary>
     void TryRollback()
     {
-        try { mRollback!.ExecuteNonQuery(); }
-        catch (SqliteException) { }
+        raw.sqlite3_step(mRollback!);
+        raw.sqlite3_reset(mRollback!);
     }
 
     /// <summary>Commits what is pending and closes the file.</summary>
@@ -289,7 +297,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     /// <summary>Only a file whose content is bad is moved aside; a locked or read-only one is left alone.</summary>
     static bool IsUnreadable(SqliteException e) =>
-        (e.SqliteErrorCode & 0xFF) is SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT or SQLitePCL.raw.SQLITE_FORMAT;
+        (e.SqliteErrorCode & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT;
 
     void CreateSchema()
     {
@@ -315,7 +323,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         cmd.CommandText = "SELECT key, type, ivalue, rvalue, tvalue FROM kv";
         SqliteDataReader reader;
         try { reader = cmd.ExecuteReader(); }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SQLitePCL.raw.SQLITE_ERROR)
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == raw.SQLITE_ERROR)
         {
             reason = "its table is missing or malformed: " + e.Message;
             return false;
@@ -359,35 +367,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     void PrepareCommands()
     {
-        var c = mConnection!;
-        mBegin = Prepared(c, "BEGIN IMMEDIATE");
-        mCommit = Prepared(c, "COMMIT");
-        mRollback = Prepared(c, "ROLLBACK");
-        mDeleteAll = Prepared(c, "DELETE FROM kv");
-
-        mUpsert = c.CreateCommand();
-        mUpsert.CommandText =
-            "INSERT INTO kv(key, type, ivalue, rvalue, tvalue) VALUES($k, $t, $i, $r, $s) " +
-            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue";
-        mPKey = mUpsert.Parameters.Add("$k", SqliteType.Text);
-        mPType = mUpsert.Parameters.Add("$t", SqliteType.Integer);
-        mPInt = mUpsert.Parameters.Add("$i", SqliteType.Integer);
-        mPReal = mUpsert.Parameters.Add("$r", SqliteType.Real);
-        mPText = mUpsert.Parameters.Add("$s", SqliteType.Text);
-        mUpsert.Prepare();
-
-        mDelete = c.CreateCommand();
-        mDelete.CommandText = "DELETE FROM kv WHERE key = $k";
-        mPDeleteKey = mDelete.Parameters.Add("$k", SqliteType.Text);
-        mDelete.Prepare();
+        mBegin = Prepare("BEGIN IMMEDIATE");
+        mCommit = Prepare("COMMIT");
+        mRollback = Prepare("ROLLBACK");
+        mDeleteAll = Prepare("DELETE FROM kv");
+        mUpsert = Prepare(
+            "INSERT INTO kv(key, type, ivalue, rvalue, tvalue) VALUES(?1, ?2, ?3, ?4, ?5) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue");
+        mDelete = Prepare("DELETE FROM kv WHERE key = ?1");
     }
 
-    static SqliteCommand Prepared(SqliteConnection c, string sql)
+    sqlite3_stmt Prepare(string sql)
     {
-        var cmd = c.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.Prepare();
-        return cmd;
+        var db = mConnection!.Handle!;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var stmt);
+        if (rc != raw.SQLITE_OK)
+        {
+            stmt?.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+        }
+        return stmt;
     }
 
     object? Scalar(string sql)
@@ -406,8 +405,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     void CloseConnection()
     {
-        foreach (var cmd in new[] { mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll })
-            cmd?.Dispose();
+        foreach (var st in new[] { mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll })
+            st?.Dispose();
         mBegin = mCommit = mRollback = mUpsert = mDelete = mDeleteAll = null;
         if (mConnection != null)
         {
