@@ -273,7 +273,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
 
-    /// <summary>True for a missing or empty file (a fresh save) and for a file that starts like a database.</summary>
+    /// <summary>True for a missing or empty file (a fresh save) and for a file that starts like a database and holds its first page.</summary>
     bool HasDatabaseHeader(out string reason)
     {
         reason = "";
@@ -284,9 +284,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Span<byte> head = stackalloc byte[100];
             using var f = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             int read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            if (read == head.Length && head[..HeaderMagic.Length].SequenceEqual(HeaderMagic)) return true;
-            reason = "not an SQLite database";
-            return false;
+            if (read < head.Length || !head[..HeaderMagic.Length].SequenceEqual(HeaderMagic))
+            {
+                reason = "not an SQLite database";
+                return false;
+            }
+            int pageSize = (head[16] << 8) | head[17];
+            if (pageSize == 1) pageSize = 65536;
+            if (info.Length < pageSize)
+            {
+                reason = "the file is cut short";
+                return false;
+            }
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

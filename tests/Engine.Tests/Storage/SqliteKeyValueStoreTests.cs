@@ -107,7 +107,35 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         }
     }
 
-    public static TheoryData<string> BadFiles => new() { "garbage", "foreign database", "newer format", "damaged pages" };
+    [Fact]
+    public void AFailedCommitKeepsTheChangesAndSucceedsLater()
+    {
+        using var store = new SqliteKeyValueStore(SavePath);
+        store.SetInt("a", 1);
+        store.Commit();
+
+        using var log = Debug.Capture();
+        using (var other = TempFolder.Connect(SavePath))
+        {
+            // Another writer holds the file: the store must not wait for it, nor drop the frame.
+            TempFolder.Scalar(other, "BEGIN IMMEDIATE");
+            store.SetInt("a", 2);
+            store.SetInt("b", 3);
+            store.Commit();
+            store.Commit();
+            Assert.Single(log.Errors);
+            Assert.Equal(2, store.GetInt("a"));
+            TempFolder.Scalar(other, "ROLLBACK");
+        }
+        store.Commit();
+        Assert.True(log.Contains($"Saving to {store.Path} works again."));
+
+        using var reader = TempFolder.Connect(SavePath, SqliteOpenMode.ReadOnly);
+        Assert.Equal(2L, TempFolder.Scalar(reader, "SELECT ivalue FROM kv WHERE key = 'a'"));
+        Assert.Equal(3L, TempFolder.Scalar(reader, "SELECT ivalue FROM kv WHERE key = 'b'"));
+    }
+
+    public static TheoryData<string> BadFiles => new() { "garbage", "cut short", "foreign database", "newer format", "damaged pages" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -115,7 +143,8 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         MakeBadFile(kind);
         var original = File.ReadAllBytes(SavePath);
-        if (kind == "garbage") File.WriteAllBytes(SavePath + "-wal", [1, 2, 3]);
+        bool withWal = kind is "garbage" or "cut short";
+        if (withWal) File.WriteAllBytes(SavePath + "-wal", [1, 2, 3]);
 
         using var log = Debug.Capture();
         string aside;
@@ -130,7 +159,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
 
         Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}(-\d+)?$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
-        if (kind == "garbage") Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
+        if (withWal) Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
         var error = Assert.Single(log.Errors);
         Assert.Contains(aside, error);
 
@@ -145,6 +174,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         {
             case "garbage":
                 File.WriteAllText(SavePath, "this is not a database, just some text that is long enough to have a header");
+                break;
+            case "cut short":
+                using (new SqliteKeyValueStore(SavePath)) { }
+                var head = File.ReadAllBytes(SavePath)[..200];
+                File.WriteAllBytes(SavePath, head);
                 break;
             case "foreign database":
                 using (var c = TempFolder.Connect(SavePath, SqliteOpenMode.ReadWriteCreate))
