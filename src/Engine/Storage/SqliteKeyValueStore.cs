@@ -18,7 +18,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public const int SchemaVersion = 1;
 
     const string CreateSql =
-        "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT)";
+        "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT) WITHOUT ROWID";
 
     readonly Dictionary<string, StoredValue> mValues = new(StringComparer.Ordinal);
     readonly HashSet<string> mDirty = new(StringComparer.Ordinal);
