@@ -227,6 +227,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }.ToString();
             mConnection = new SqliteConnection(cs);
             mConnection.Open();
+            // Until the file is known to be ours, closing must not fold its journal into it.
+            SetCheckpointOnClose(false);
 
             var check = Scalar("PRAGMA quick_check") as string;
             if (check != "ok") { reason = "integrity check: " + check; return OpenResult.NotOurs; }
@@ -252,6 +254,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Execute("PRAGMA synchronous=NORMAL");
             if (!LoadAll(out reason)) return OpenResult.NotOurs;
             PrepareCommands();
+            SetCheckpointOnClose(true);
             return OpenResult.Ok;
         }
         catch (SqliteException e) when (IsUnreadable(e))
@@ -270,6 +273,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             return OpenResult.Unavailable;
         }
     }
+
+    void SetCheckpointOnClose(bool on) =>
+        raw.sqlite3_db_config(mConnection!.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
 
     static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
 

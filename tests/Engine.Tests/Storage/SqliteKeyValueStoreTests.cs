@@ -91,8 +91,10 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         host.Step();
         Assert.Equal(99L, TempFolder.Scalar(reader, "SELECT ivalue FROM kv WHERE key = 'a'"));
 
+        store.SetString("at quit", "saved");
         host.Quit();
         Assert.True(Application.IsQuitting);
+        Assert.Equal("saved", TempFolder.Scalar(reader, "SELECT tvalue FROM kv WHERE key = 'at quit'"));
     }
 
     sealed class FrameWriter : Behaviour
@@ -160,6 +162,11 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Matches(@"save\.db\.corrupt-\d{8}-\d{6}(-\d+)?$", aside);
         Assert.Equal(original, File.ReadAllBytes(aside));
         if (withWal) Assert.Equal([1, 2, 3], File.ReadAllBytes(aside + "-wal"));
+        if (kind == "foreign database")
+        {
+            using var moved = TempFolder.Connect(aside);
+            Assert.Equal("keep me", TempFolder.Scalar(moved, "SELECT body FROM notes"));
+        }
         var error = Assert.Single(log.Errors);
         Assert.Contains(aside, error);
 
@@ -181,8 +188,15 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
                 File.WriteAllBytes(SavePath, head);
                 break;
             case "foreign database":
+                // Its last write still sits in its journal, as after a crash.
                 using (var c = TempFolder.Connect(SavePath, SqliteOpenMode.ReadWriteCreate))
-                    TempFolder.Scalar(c, "CREATE TABLE notes(body TEXT); INSERT INTO notes VALUES('keep me')");
+                {
+                    TempFolder.Scalar(c, "PRAGMA journal_mode=WAL");
+                    TempFolder.Scalar(c, "CREATE TABLE notes(body TEXT)");
+                    SQLitePCL.raw.sqlite3_db_config(c.Handle!, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+                    TempFolder.Scalar(c, "INSERT INTO notes VALUES('keep me')");
+                }
+                Assert.True(new FileInfo(SavePath + "-wal").Length > 0);
                 break;
             case "newer format":
                 using (new SqliteKeyValueStore(SavePath)) { }
