@@ -17,8 +17,8 @@ public interface IDeepCopy
 /// <summary>
 /// Copies a hierarchy for Instantiate. Field rules for components: references to objects of the copied
 /// hierarchy are remapped, lists, arrays, dictionaries, sets and queues get their own copy (elements
-/// remapped), <see cref="IDeepCopy"/> values copy themselves, delegates are dropped (listeners added by code belong to the original), and
-/// everything else (materials, meshes, sprites, strings) is shared.
+/// remapped), <see cref="IDeepCopy"/> values copy themselves, delegates are dropped (listeners added by
+/// code belong to the original), and everything else (materials, meshes, sprites, strings) is shared.
 /// </summary>
 static class Cloner
 {
