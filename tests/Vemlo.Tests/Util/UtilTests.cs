@@ -87,6 +87,14 @@ public class UtilTests : TestScene
     }
 
     [Fact]
+    public void GetTimeDesc_takes_whole_and_double_seconds()
+    {
+        Assert.Equal("1:06:40", Vemlo.Util.GetTimeDesc(4000L));
+        Assert.Equal("1D 1:01:01", Vemlo.Util.GetTimeDesc(90061.9));
+        Assert.Equal("00:00", Vemlo.Util.GetTimeDesc(double.NaN));
+    }
+
+    [Fact]
     public void Current_seconds_count_from_year_one_on_the_substituted_clock()
     {
         var saved = Vemlo.Util.Now;
