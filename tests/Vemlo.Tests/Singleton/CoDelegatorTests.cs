@@ -22,6 +22,17 @@ public class CoDelegatorTests : TestScene
     }
 
     [Fact]
+    public void A_batch_left_in_an_old_scene_does_not_swallow_new_calls()
+    {
+        var log = new List<string>();
+        CoDelegator.NextTickCall(() => log.Add("old"));
+        using var next = new HeadlessHost();
+        CoDelegator.NextTickCall(() => log.Add("new"));
+        next.Step(2);
+        Assert.Equal(["old", "new"], log);
+    }
+
+    [Fact]
     public void A_call_queued_by_a_running_batch_runs_in_the_next_batch()
     {
         var log = new List<string>();
