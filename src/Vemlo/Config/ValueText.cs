@@ -5,7 +5,20 @@ namespace Vemlo;
 /// <summary>The text encodings of stored numbers, with en-US conventions whatever the process culture.</summary>
 public static class ValueText
 {
-    public static readonly CultureInfo Culture = CultureInfo.GetCultureInfo("en-US");
+    /// <summary>
+    /// en-US number conventions with the spelled-out infinity and not-a-number symbols (the culture
+    /// data of some systems gives "∞"), so saves read the same everywhere.
+    /// </summary>
+    public static readonly CultureInfo Culture = BuildCulture();
+
+    static CultureInfo BuildCulture()
+    {
+        var c = (CultureInfo)CultureInfo.GetCultureInfo("en-US").Clone();
+        c.NumberFormat.PositiveInfinitySymbol = "Infinity";
+        c.NumberFormat.NegativeInfinitySymbol = "-Infinity";
+        c.NumberFormat.NaNSymbol = "NaN";
+        return CultureInfo.ReadOnly(c);
+    }
 
     /// <summary>General format, at most 15 significant digits; "Infinity", "-Infinity", "NaN".</summary>
     public static string FormatDouble(double value) => value.ToString("G15", Culture);
