@@ -78,6 +78,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
         if (GetComponent<CoDelegator>() == null) GameObject.AddComponent<CoDelegator>();
+        if (GetComponent<SoundMgr>() == null) GameObject.AddComponent<SoundMgr>();
         OnAddServices();
         // A desktop screen does not dim on its own while a window is shown: there is no sleep setting to change.
     }
@@ -147,8 +148,11 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
 
     static void InitPool(ResUsed? res)
     {
-        // POOL: ObjectPool.Init(); RegPrefab(res.mCoinFlyTxt); RegPrefab(res.mFxFly) once the pool lands.
-        _ = res;
+        var pool = ObjectPool.Instance;
+        pool.Init();
+        if (res == null) return;
+        pool.RegPrefab(res.mCoinFlyTxt);
+        pool.RegPrefab(res.mFxFly);
     }
 
     /// <summary>The frame's logic tick: the scheduled events always, the rest only once start-up is done.</summary>
@@ -184,7 +188,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         WindowMgr.Instance.CloseTopWindow();
     }
 
-    /// <summary>Services added to the launch object beside the task runner (sound...), at creation.</summary>
+    /// <summary>Further services added to the launch object beside the task runner and the sound manager, at creation.</summary>
     protected virtual void OnAddServices() { }
 
     protected virtual void OnPreInit() { }
