@@ -118,12 +118,27 @@ public sealed class MockAdsUI : Behaviour
     public static MockAdsUI Build(Transform parent)
     {
         var go = new GameObject(AdsMgr.MockChildName, rect: true);
+        go.Layer = UIRootTwoD.UILayer;
         go.Transform.SetParent(parent, false);
         var mock = go.AddComponent<MockAdsUI>();
-        var container = new GameObject("Container", rect: true);
-        container.Transform.SetParent(go.Transform, false);
+
+        var container = UIBuild.Child(go.Transform, "Container");
         container.SetActive(false);
+        var canvas = container.AddComponent<Canvas>();
+        canvas.sortingOrder = CanvasOrder;
+        // The backdrop swallows every tap: nothing behind an advertisement can be pressed.
+        container.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
+
+        mock.textUI = UIBuild.Child(container.Transform, "Text").AddComponent<Text>();
+        mock.timeTextUI = UIBuild.Child(container.Transform, "Time").AddComponent<Text>();
+        var close = UIBuild.Child(container.Transform, "btnClose");
+        close.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.9f);
+        mock.closeBtn = close.AddComponent<Button>();
+        UIBuild.Child(close.Transform, "Label").AddComponent<Text>().text = "Close";
         mock.Container = container;
         return mock;
     }
+
+    /// <summary>Above every window layer of <see cref="UIRootTwoD"/>.</summary>
+    public const int CanvasOrder = 1000;
 }

@@ -13,6 +13,15 @@ internal static class UIBuild
             SetLayerRecursive(go.Transform.GetChild(i).GameObject, layer);
     }
 
+    /// <summary>A new user-interface child in the scene, on the parent's layer.</summary>
+    public static GameObject Child(Transform parent, string name)
+    {
+        var go = new GameObject(name, rect: true);
+        go.Layer = parent.GameObject.Layer;
+        go.Transform.SetParent(parent, false);
+        return go;
+    }
+
     /// <summary>A full-area dark layer that also swallows taps meant for what lies behind it.</summary>
     public static GameObject DefaultMask()
     {
