@@ -53,7 +53,7 @@ public sealed class MockAdsUI : Behaviour
         Listen();
         Container.SetActive(true);
         if (closeBtn.Alive()) closeBtn!.GameObject.SetActive(false);
-        if (textUI.Alive()) textUI!.text = text;
+        if (textUI.Alive()) textUI!.Value = text;
         callback = cb;
         if (mCountdown != null) StopCoroutine(mCountdown);
         mCountdown = StartCoroutine(Countdown(showCloseMills));
@@ -64,11 +64,11 @@ public sealed class MockAdsUI : Behaviour
         int n = (int)seconds;
         while (n > 0)
         {
-            if (timeTextUI.Alive()) timeTextUI!.text = n.ToString();
+            if (timeTextUI.Alive()) timeTextUI!.Value = n.ToString();
             yield return new WaitForSecondsRealtime(1f);
             n--;
         }
-        if (timeTextUI.Alive()) timeTextUI!.text = "";
+        if (timeTextUI.Alive()) timeTextUI!.Value = "";
         if (closeBtn.Alive()) closeBtn!.GameObject.SetActive(true);
         mCountdown = null;
     }
@@ -125,16 +125,16 @@ public sealed class MockAdsUI : Behaviour
         var container = UIBuild.Child(go.Transform, "Container");
         container.SetActive(false);
         var canvas = container.AddComponent<Canvas>();
-        canvas.sortingOrder = CanvasOrder;
+        canvas.SortingOrder = CanvasOrder;
         // The backdrop swallows every tap: nothing behind an advertisement can be pressed.
-        container.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
+        container.AddComponent<Image>().Color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
 
         mock.textUI = UIBuild.Child(container.Transform, "Text").AddComponent<Text>();
         mock.timeTextUI = UIBuild.Child(container.Transform, "Time").AddComponent<Text>();
         var close = UIBuild.Child(container.Transform, "btnClose");
-        close.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.9f);
+        close.AddComponent<Image>().Color = new Color(1f, 1f, 1f, 0.9f);
         mock.closeBtn = close.AddComponent<Button>();
-        UIBuild.Child(close.Transform, "Label").AddComponent<Text>().text = "Close";
+        UIBuild.Child(close.Transform, "Label").AddComponent<Text>().Value = "Close";
         mock.Container = container;
         return mock;
     }

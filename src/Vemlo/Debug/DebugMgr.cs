@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.UI;
 using Debug = Engine.Debug;
 
 namespace Vemlo;

@@ -27,7 +27,7 @@ internal static class UIBuild
     {
         var go = GameObject.CreateDetached("Mask", rect: true);
         var img = go.AddComponent<Image>();
-        img.color = new Color(0f, 0f, 0f, 0.7f);
+        img.Color = new Color(0f, 0f, 0f, 0.7f);
         return go;
     }
 
@@ -36,7 +36,7 @@ internal static class UIBuild
     {
         var go = GameObject.CreateDetached("EmptyClose", rect: true);
         var img = go.AddComponent<Image>();
-        img.color = Color.Clear;
+        img.Color = Color.Clear;
         go.AddComponent<Button>();
         return go;
     }
