@@ -105,12 +105,12 @@ public sealed class MockAdsUI : Behaviour
     {
         if (mListening || !closeBtn.Alive()) return;
         mListening = true;
-        closeBtn!.onClick.AddListener(OnCloseClick);
+        closeBtn!.OnClick.AddListener(OnCloseClick);
     }
 
     protected override void OnDestroy()
     {
-        if (mListening && closeBtn.Alive()) closeBtn!.onClick.RemoveListener(OnCloseClick);
+        if (mListening && closeBtn.Alive()) closeBtn!.OnClick.RemoveListener(OnCloseClick);
         mListening = false;
     }
 

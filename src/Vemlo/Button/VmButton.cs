@@ -6,11 +6,16 @@ namespace Vemlo;
 /// <summary>
 /// The framework's push button: shrinks while pressed and springs back on release, reports a long
 /// press and repeats long-press ticks while held, and can be switched to react to double clicks only.
-/// A click that ends a long press is not a click.
+/// A click that ends a long press is not a click. It builds on the engine's button (interactable
+/// flag, press colours); its click event is the button's own.
 /// </summary>
-public class VmButton : Behaviour
+public class VmButton : Button
 {
-    public ButtonClickedEvent m_OnClick = new();
+    /// <summary>Longest gap between two clicks that make a double click, in real seconds.</summary>
+    public const float DoubleClickInterval = 0.3f;
+
+    /// <summary>The click event: the engine button's own.</summary>
+    public ButtonClickedEvent m_OnClick => OnClick;
     public ButtonLongPressEvent m_onLongPress = new();
     public float mLongPresssInterval = 0.1f;
     public ButtonLongPressEvent m_onLongPressTick = new();
@@ -26,24 +31,26 @@ public class VmButton : Behaviour
     public float _upDuration = 0.15f;
     [NoClone] RectTransform? _rectTransform;
 
-    public bool interactable = true;
+    [NoClone] int mClickCount;
+    [NoClone] float mLastClickTime = float.NegativeInfinity;
 
     // The running scale animation: from, to, length, and its timer (advanced by the physics step per frame).
     [NoClone] bool mScaling;
     [NoClone] float mScaleFrom, mScaleTo, mScaleDuration, mScaleTimer;
     [NoClone] int mScaleFrame = -1;
 
-    public ButtonClickedEvent onClick { get => m_OnClick; set => m_OnClick = value; }
+    public ButtonClickedEvent onClick => OnClick;
     public ButtonLongPressEvent onLongPress { get => m_onLongPress; set => m_onLongPress = value; }
     public ButtonLongPressEvent onLongPressTick { get => m_onLongPressTick; set => m_onLongPressTick = value; }
     public ButtonClickedEvent OnDoubleClick { get => m_onDoubleClick; set => m_onDoubleClick = value; }
 
     public RectTransform RectTransform => _rectTransform ??= Transform as RectTransform ?? GameObject.AddComponent<RectTransform>();
 
-    bool Usable => IsActiveAndEnabled && interactable;
+    bool Usable => IsActiveAndEnabled && IsInteractable();
 
-    public virtual void OnPointerDown()
+    public override void OnPointerDown(PointerEventData e)
     {
+        base.OnPointerDown(e);
         my_curPointDownTime = Time.TimeSinceStart;
         mLongProcessInvokeTime = 0f;
         my_longPressTrigger = false;
@@ -51,9 +58,17 @@ public class VmButton : Behaviour
         if (Usable) StartScale(1f, _downScale, _downDuration);
     }
 
-    public virtual void OnPointerUp() => EndPress();
+    public override void OnPointerUp(PointerEventData e)
+    {
+        base.OnPointerUp(e);
+        EndPress();
+    }
 
-    public virtual void OnPointerExit() => EndPress();
+    public override void OnPointerExit(PointerEventData e)
+    {
+        base.OnPointerExit(e);
+        EndPress();
+    }
 
     void EndPress()
     {
@@ -62,7 +77,23 @@ public class VmButton : Behaviour
         if (Usable) StartScale(RectTransform.LocalScale.X, 1f, _upDuration);
     }
 
-    public virtual void OnPointerClick(int clickCount)
+    public override void OnPointerClick(PointerEventData e)
+    {
+        e.Use();
+        OnClickCount(CountClick());
+    }
+
+    // Consecutive clicks within the interval count up, as a pointer's click count does.
+    int CountClick()
+    {
+        float now = Time.UnscaledTime;
+        mClickCount = now - mLastClickTime <= DoubleClickInterval ? mClickCount + 1 : 1;
+        mLastClickTime = now;
+        return mClickCount;
+    }
+
+    /// <summary>A click with the number of consecutive clicks it ends.</summary>
+    public void OnClickCount(int clickCount)
     {
         if (!Usable || my_longPressTrigger) return;
         if (!mEnableDoubleClick)
@@ -101,6 +132,7 @@ public class VmButton : Behaviour
 
     protected override void OnDisable()
     {
+        base.OnDisable();
         mScaling = false;
         if (Transform.Alive()) Transform.LocalScale = Vector3.One;
     }

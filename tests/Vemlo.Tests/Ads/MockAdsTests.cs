@@ -13,12 +13,12 @@ public class MockAdsTests : TestScene
         Host.Step();
         Assert.True(Mock.IsShowing);
         Assert.True(AdsMgr.IsShowingAd);
-        Assert.Equal("Reward Ads!", Mock.textUI!.text);
-        Assert.Equal("5", Mock.timeTextUI!.text);
+        Assert.Equal("Reward Ads!", Mock.textUI!.Value);
+        Assert.Equal("5", Mock.timeTextUI!.Value);
         Assert.False(Mock.closeBtn!.GameObject.ActiveSelf);
 
         Host.RunSeconds(2.5);
-        Assert.Equal("3", Mock.timeTextUI.text);
+        Assert.Equal("3", Mock.timeTextUI.Value);
         Host.RunSeconds(2.4);
         Assert.False(Mock.closeBtn.GameObject.ActiveSelf);
         Host.RunSeconds(0.2);
@@ -26,7 +26,7 @@ public class MockAdsTests : TestScene
         Host.RunSeconds(10);
         Assert.Empty(mResults);
 
-        Mock.closeBtn.onClick.Invoke();
+        Mock.closeBtn.OnClick.Invoke();
         Assert.Equal([true], mResults);
         Assert.False(Mock.IsShowing);
         Mock.Hide();
@@ -37,13 +37,13 @@ public class MockAdsTests : TestScene
     public void An_interstitial_shows_its_text_and_a_second_request_is_refused_at_once()
     {
         AdsMgr.Instance.ShowAd();
-        Assert.Equal("Normal Ads!", Mock.textUI!.text);
+        Assert.Equal("Normal Ads!", Mock.textUI!.Value);
         AdsMgr.Instance.ShowRewardAd("x", mResults.Add);
         Assert.Equal([false], mResults);
 
         Host.RunSeconds(1.1);
         Assert.True(Mock.closeBtn!.GameObject.ActiveSelf);
-        Mock.closeBtn.onClick.Invoke();
+        Mock.closeBtn.OnClick.Invoke();
         Assert.False(Mock.IsShowing);
     }
 

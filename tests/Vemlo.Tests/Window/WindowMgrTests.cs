@@ -235,7 +235,7 @@ public class WindowMgrTests
         Assert.Equal(0, layer.Transform.GetSiblingIndex());
         Assert.Equal(a.GameObject.Layer, layer.Layer);
 
-        layer.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        layer.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
         Assert.False(a.hasOpen);
         Assert.False(a.GameObject.ActiveSelf);
     }
