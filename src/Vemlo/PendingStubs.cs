@@ -32,3 +32,14 @@ namespace Engine.UI
 {
     public readonly record struct Rect(float X, float Y, float Width, float Height);
 }
+namespace Engine.UI
+{
+    public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+    public static class Overlay
+    {
+        public static readonly List<(string Kind, Rect Rect, string Text)> Items = new();
+        public static void Box(Rect rect, Color color) => Items.Add(("Box", rect, ""));
+        public static void Label(Rect rect, string text, float size, Color color, TextAnchor alignment = TextAnchor.MiddleLeft) => Items.Add(("Label", rect, text));
+        public static bool Button(Rect rect, string text, float size = 18f) { Items.Add(("Button", rect, text)); return false; }
+    }
+}

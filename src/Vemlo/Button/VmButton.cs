@@ -32,7 +32,7 @@ public class VmButton : Button
     [NoClone] RectTransform? _rectTransform;
 
     [NoClone] int mClickCount;
-    [NoClone] float mLastClickTime = float.NegativeInfinity;
+    float mLastClickTime = float.NegativeInfinity;
 
     // The running scale animation: from, to, length, and its timer (advanced by the physics step per frame).
     [NoClone] bool mScaling;
