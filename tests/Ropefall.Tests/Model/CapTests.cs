@@ -33,7 +33,7 @@ public class CapTests
         for (int i = 1; i < 8; i++) fac.OnSuccessUpgradeHeroByAD(false);
         Assert.Equal(8, fac.mHeroLevel.Val);
         Assert.Equal(CheckStatus.Fail_MAX, fac.CanUpHeroByAD().mCheckStatus);
-        Assert.Equal("Ropefall/ShowHero/ShowBall_2 True 3", windows[0]);
+        Assert.Equal($"Ropefall/ShowHero/ShowBall_2 True {RefHero.GetByKeys(1, 2)!.UnitPrice}", windows[0]);
         Assert.Equal(7, windows.Count);
 
         var locked = f.Factories.FactoryOfID(3)!;
