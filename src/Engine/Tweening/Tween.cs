@@ -35,20 +35,22 @@ public static class Tween
     }
 
     /// <summary>Stops every tween filed under the target (a transform, a fade target, or an id given to SetTarget).</summary>
-    public static int Kill(object target, bool complete = false) => Scene.Current?.Tweens.Kill(target, complete) ?? 0;
+    /// <remarks>The match is exact: a game object's own transform or images are other targets.</remarks>
+    public static int Kill(object target, bool complete = false) => Runner()?.Kill(target, complete) ?? 0;
 
-    public static bool IsTweening(object target) => Scene.Current?.Tweens.IsTweening(target) ?? false;
+    public static bool IsTweening(object target) => Runner()?.IsTweening(target) ?? false;
 
     public static void KillAll() => Scene.Current?.Tweens.KillAll();
 
-    // A setter that is a method or lambda of a component is filed under it and stops when it is destroyed.
+    // A setter that is a method of a component, or a lambda that captures only the component, is filed under
+    // it and stops when it is destroyed; lambdas capturing locals need SetTarget(component) for that.
     static void FileUnder(TweenCore c, object? target)
     {
         c.Id = target;
-        c.IdOwner = target as EngineObject;
+        c.Owner = target as EngineObject;
     }
 
-    internal static TweenRunner? Runner(GameObject? owner = null) => (owner?.Scene ?? Scene.Current)?.Tweens;
+    internal static TweenRunner? Runner() => Scene.Current?.Tweens;
 
     internal static Tweener Refuse(string why)
     {

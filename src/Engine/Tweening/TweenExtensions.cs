@@ -44,7 +44,7 @@ public static class TweenExtensions
         if (target == null) return Tween.Refuse("the fade target is missing");
         var owner = target as EngineObject;
         if (owner is { IsDestroyed: true }) return Tween.Refuse($"'{owner.Name}' is destroyed");
-        var runner = Tween.Runner((owner as Component)?.GameObject);
+        var runner = Tween.Runner();
         if (runner == null) return Tween.Refuse("there is no current scene");
         var c = runner.Create(TweenKind.Fade, duration);
         c.FadeTarget = target;
@@ -64,7 +64,7 @@ public static class TweenExtensions
     {
         if (transform == null) { Tween.Refuse("the transform is missing"); return null; }
         if (transform.IsDestroyed) { Tween.Refuse($"'{transform.Name}' is destroyed"); return null; }
-        var runner = Tween.Runner(transform.GameObject);
+        var runner = Tween.Runner();
         if (runner == null) { Tween.Refuse("there is no current scene"); return null; }
         var c = runner.Create(kind, duration);
         c.Transform = transform;

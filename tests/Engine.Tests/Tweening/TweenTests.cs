@@ -94,26 +94,29 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void IncrementalSpinPastThreeSixtyTurnsSmoothlyAcrossLoops()
     {
-        var go = new GameObject("spinner");
-        go.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360)
-            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
+        var full = new GameObject("full");
+        full.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 1f, RotateMode.FastBeyond360).SetEase(Ease.Linear);
         var fast = new GameObject("fast");
         fast.Transform.TweenLocalRotate(new Vector3(0, 360, 0), 1f).SetEase(Ease.Linear);
+        var spin = new GameObject("spinner");
+        spin.Transform.TweenLocalRotate(new Vector3(0, 120, 0), 1f, RotateMode.FastBeyond360)
+            .SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
 
         Run(0.25);
-        Near(90f, go.Transform.LocalEulerAngles.Y, 1e-2f);
-        Near(0f, Quaternion.Dot(fast.Transform.LocalRotation, Quaternion.Identity) - 1f, 1e-5f); // the short way: no turn
+        Near(90f, full.Transform.LocalEulerAngles.Y, 1e-2f);
+        Near(1f, MathF.Abs(Quaternion.Dot(fast.Transform.LocalRotation, Quaternion.Identity)), 1e-5f); // the short way: no turn
 
-        // Every frame turns by the same step, through the loop ends too: 360 / 16 degrees.
-        float previous = go.Transform.LocalEulerAngles.Y;
-        for (int i = 0; i < 40; i++)
+        // Each frame turns by the same 120 / 16 degrees, on through the loop ends and past 360.
+        float previous = spin.Transform.LocalEulerAngles.Y;
+        for (int i = 0; i < 64; i++)
         {
             mHost.Step();
-            float now = go.Transform.LocalEulerAngles.Y;
+            float now = spin.Transform.LocalEulerAngles.Y;
             float step = ((now - previous) % 360f + 360f) % 360f;
-            Near(22.5f, step, 1e-2f);
+            Near(7.5f, step, 1e-2f);
             previous = now;
         }
+        Near(150f, previous, 1e-2f); // 30 + 4 x 120 = 510 degrees
     }
 
     [Fact]
@@ -235,13 +238,16 @@ public sealed class TweenTests : IDisposable
     {
         var go = new GameObject("counter");
         var probe = go.AddComponent<FadeProbe>();
-        var tween = Tween.To(() => probe.Alpha, probe.SetAlpha, 0f, 1f);
+        var byMethod = Tween.To(() => probe.Alpha, probe.SetAlpha, 0f, 1f);
+        float scale = 2f;
+        var byId = Tween.To(() => probe.Alpha, v => probe.SetAlpha(v * scale), 0f, 1f).SetTarget(probe);
         Run(0.25);
         int writes = probe.Writes;
 
         EngineObject.Destroy(probe);
         Run(0.5);
-        Assert.False(tween.IsActive);
+        Assert.False(byMethod.IsActive);
+        Assert.False(byId.IsActive);
         Assert.Equal(writes, probe.Writes);
     }
 
