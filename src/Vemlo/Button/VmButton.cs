@@ -31,6 +31,8 @@ public class VmButton : Button
     public float _upDuration = 0.15f;
     [NoClone] RectTransform? _rectTransform;
 
+    // The release clears my_longPressTrigger before the click arrives, so the click asks this instead.
+    [NoClone] bool mLongPressedThisPress;
     [NoClone] int mClickCount;
     float mLastClickTime = float.NegativeInfinity;
 
@@ -54,6 +56,7 @@ public class VmButton : Button
         my_curPointDownTime = Time.TimeSinceStart;
         mLongProcessInvokeTime = 0f;
         my_longPressTrigger = false;
+        mLongPressedThisPress = false;
         my_isStartPress = true;
         if (Usable) StartScale(1f, _downScale, _downDuration);
     }
@@ -95,7 +98,7 @@ public class VmButton : Button
     /// <summary>A click with the number of consecutive clicks it ends.</summary>
     public void OnClickCount(int clickCount)
     {
-        if (!Usable || my_longPressTrigger) return;
+        if (!Usable || my_longPressTrigger || mLongPressedThisPress) return;
         if (!mEnableDoubleClick)
         {
             m_OnClick.Invoke();
@@ -120,6 +123,7 @@ public class VmButton : Button
         if (my_isStartPress && !my_longPressTrigger && now > my_curPointDownTime + my_longPressTime)
         {
             my_longPressTrigger = true;
+            mLongPressedThisPress = true;
             my_isStartPress = false;
             m_onLongPress.Invoke();
         }
