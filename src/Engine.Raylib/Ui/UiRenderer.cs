@@ -74,12 +74,14 @@ internal static class UiRenderer
     {
         var t = g.StateTint;
         var k = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * groupAlpha);
-        if (g.Desaturate > 0)
-        {
-            float grey = 0.3f * k.R + 0.59f * k.G + 0.11f * k.B;
-            k = Color.Lerp(k, new Color(grey, grey, grey, k.A), g.Desaturate);
-        }
-        return RaylibSpace.Color(k);
+        return RaylibSpace.Color(Grey(k, g.Desaturate));
+    }
+
+    static Color Grey(Color k, float amount)
+    {
+        if (amount <= 0) return k;
+        float grey = 0.3f * k.R + 0.59f * k.G + 0.11f * k.B;
+        return Color.Lerp(k, new Color(grey, grey, grey, k.A), amount);
     }
 
     static void DrawNode(in UiNode n)
@@ -130,7 +132,7 @@ internal static class UiRenderer
         var inner = r;
         if (img.OutlineColor.A > 0 && img.OutlineWidth > 0)
         {
-            var oc = img.OutlineColor;
+            var oc = Grey(img.OutlineColor, img.Desaturate);
             Rounded(UiTextures.Disc, r, radius, m, RaylibSpace.Color(oc.WithAlpha(oc.A * ga)), clip);
             inner = Grow(r, -img.OutlineWidth);
             radius = MathF.Max(0, radius - img.OutlineWidth);
