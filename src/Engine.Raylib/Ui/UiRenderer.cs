@@ -109,6 +109,8 @@ internal static class UiRenderer
             var rr = img.PreserveAspect ? Fit(r, new Vector2(sprite.Width, sprite.Height)) : r;
             if (filled && img.FillMethod == FillMethod.Radial360)
                 Radial(sprite, rr, m, color, img.FillAmount, img.FillOrigin, img.FillClockwise);
+            else if (img.Type == ImageType.Sliced && img.Sprite!.Border != Vector4.Zero)
+                Sliced(sprite, img.Sprite.Border, r, m, color);
             else
                 Piece(sprite, rr, new UiRect(0, 0, 1, 1), m, color, filled ? FillClip(rr, img) : null);
             return;
@@ -167,6 +169,25 @@ internal static class UiRenderer
             _ when img.FillOrigin == 1 => new UiRect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height),
             _ => new UiRect(r.X, r.Y, r.Width * f, r.Height),
         };
+    }
+
+    /// <summary>Nine-slice: the sprite's border (left, bottom, right, top, in pixels = reference units) keeps its size, the middle stretches.</summary>
+    static void Sliced(Texture2D tex, Vector4 border, UiRect r, Matrix3x2 m, Raylib_cs.Color c)
+    {
+        float tw = tex.Width, th = tex.Height;
+        float l = MathF.Min(border.X, r.Width * 0.5f), b = MathF.Min(border.Y, r.Height * 0.5f);
+        float rr = MathF.Min(border.Z, r.Width * 0.5f), t = MathF.Min(border.W, r.Height * 0.5f);
+        Span<float> xs = [r.XMin, r.XMin + l, r.XMax - rr, r.XMax];
+        Span<float> ys = [r.YMin, r.YMin + b, r.YMax - t, r.YMax];
+        Span<float> us = [0f, border.X / tw, 1f - border.Z / tw, 1f];
+        Span<float> vs = [1f, 1f - border.Y / th, border.W / th, 0f];
+        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
+        {
+            float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+            if (w <= 1e-4f || h <= 1e-4f) continue;
+            Piece(tex, new UiRect(xs[i], ys[j], w, h), UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]), m, c, null);
+        }
     }
 
     /// <summary>A rounded rectangle as nine pieces of a disc texture (corners are its quarters).</summary>
