@@ -134,7 +134,7 @@ public sealed class MockAdsUI : Behaviour
         backdrop.AddComponent<Image>().Color = new Color(0.04f, 0.05f, 0.08f, 0.94f);
 
         var panel = UIBuild.Child(container.Transform, "Panel");
-        Place(panel, new Vector2(0, 0), new Vector2(620, 560));
+        Place(panel, new Vector2(0, 0), new Vector2(620, 470));
         var panelImage = panel.AddComponent<Image>();
         panelImage.Color = Color.Hex("#25324a");
         panelImage.CornerRadius = 28;
@@ -142,28 +142,29 @@ public sealed class MockAdsUI : Behaviour
         panelImage.OutlineWidth = 3;
 
         var caption = UIBuild.Child(panel.Transform, "Caption");
-        Place(caption, new Vector2(0, 220), new Vector2(560, 50));
+        Place(caption, new Vector2(0, 180), new Vector2(560, 50));
         var captionText = caption.AddComponent<Text>();
         captionText.Value = "Advertisement";
         captionText.FontSize = 30;
         captionText.Color = Color.Hex("#9fb3d9");
 
         var text = UIBuild.Child(panel.Transform, "Text");
-        Place(text, new Vector2(0, 110), new Vector2(580, 120));
+        Place(text, new Vector2(0, 80), new Vector2(580, 120));
         mock.textUI = text.AddComponent<Text>();
         mock.textUI.FontSize = 72;
         mock.textUI.Style = FontStyle.Bold;
         mock.textUI.OutlineColor = new Color(0, 0, 0, 0.6f);
 
         var time = UIBuild.Child(panel.Transform, "Time");
-        Place(time, new Vector2(0, -50), new Vector2(240, 160));
+        // The close button takes the countdown's place when it ends.
+        Place(time, new Vector2(0, -100), new Vector2(240, 160));
         mock.timeTextUI = time.AddComponent<Text>();
         mock.timeTextUI.FontSize = 120;
         mock.timeTextUI.Style = FontStyle.Bold;
         mock.timeTextUI.Color = Color.Hex("#ffd24a");
 
         var close = UIBuild.Child(panel.Transform, "btnClose");
-        Place(close, new Vector2(0, -200), new Vector2(280, 96));
+        Place(close, new Vector2(0, -100), new Vector2(280, 96));
         var closeImage = close.AddComponent<Image>();
         closeImage.Color = Color.Hex("#4caf50");
         closeImage.CornerRadius = 48;
