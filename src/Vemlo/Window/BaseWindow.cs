@@ -209,7 +209,7 @@ public class BaseWindow : Behaviour
     {
         if (!windowInfo.closeOnEmpty || emptyClose.Alive()) return;
         var layer = WindowMgr.Instance.MakeCloseObject();
-        UIBuild.SetLayerRecursive(layer, GameObject.Layer);
+        FallbackParts.SetLayerRecursive(layer, GameObject.Layer);
         layer.Name = "EmptyClose";
         layer.Transform.SetParent(Transform, false);
         layer.Transform.SetAsFirstSibling();
