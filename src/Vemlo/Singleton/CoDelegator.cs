@@ -1,0 +1,70 @@
+using System.Collections;
+using Engine;
+
+namespace Vemlo;
+
+/// <summary>
+/// The framework's task runner: resumable tasks that outlive the component that asked for them, and
+/// batches of calls for the next frame or the end of the current frame.
+/// </summary>
+public sealed class CoDelegator : VmSceneSingleton<CoDelegator>
+{
+    static List<Action> mNextTickCalls = new();
+    static List<Action> mWaitForEndCalls = new();
+    static List<Action> sRunning = new();
+    static Coroutine? mNextTickCoroutine;
+    static Coroutine? mWaitForEndCoroutine;
+    static readonly WaitForEndOfFrame sEndOfFrame = new();
+
+    public static Coroutine Coroutine(IEnumerator routine) => Instance.StartCoroutine(routine);
+
+    public static void StopCoroutineEx(IEnumerator routine) => Instance.StopCoroutine(routine);
+
+    public static void StopCoroutineEx(Coroutine? routine) => Instance.StopCoroutine(routine);
+
+    /// <summary>Stops every task started from the iterator method of that name.</summary>
+    public static void StopCoroutineEx(string methodName) => Instance.StopCoroutine(methodName);
+
+    public static void NextTickCall(Action action)
+    {
+        mNextTickCalls.Add(action);
+        if (mNextTickCoroutine == null || mNextTickCoroutine.IsDone)
+            mNextTickCoroutine = Coroutine(NextTickBatch());
+    }
+
+    public static void WaitForEndCall(Action action)
+    {
+        mWaitForEndCalls.Add(action);
+        if (mWaitForEndCoroutine == null || mWaitForEndCoroutine.IsDone)
+            mWaitForEndCoroutine = Coroutine(WaitForEndBatch());
+    }
+
+    static IEnumerator NextTickBatch()
+    {
+        yield return null;
+        mNextTickCoroutine = null;
+        RunBatch(ref mNextTickCalls);
+    }
+
+    static IEnumerator WaitForEndBatch()
+    {
+        yield return sEndOfFrame;
+        mWaitForEndCoroutine = null;
+        RunBatch(ref mWaitForEndCalls);
+    }
+
+    // The queue is swapped out before the calls run, so a call that queues another lands in a new batch
+    // instead of changing the list being walked.
+    static void RunBatch(ref List<Action> queue)
+    {
+        var batch = queue;
+        queue = sRunning;
+        sRunning = batch;
+        for (int i = 0; i < batch.Count; i++)
+        {
+            try { batch[i](); }
+            catch (Exception e) { Debug.LogError("Queued call failed: " + e); }
+        }
+        batch.Clear();
+    }
+}
