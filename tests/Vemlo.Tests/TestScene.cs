@@ -23,6 +23,7 @@ public abstract class TestScene : IDisposable
         ObjectPool.DestroyInstance();
         ResUsed.ResetCache();
         BaseRefDataMgr.pendings = 0;
+        CoDelegator.Reset();
     }
 
     public virtual void Dispose()

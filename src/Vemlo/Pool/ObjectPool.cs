@@ -38,6 +38,8 @@ public sealed class ObjectPool : VmSingleton<ObjectPool>
             return;
         }
         Debug.Log(string.Format("ObjectPool RegPrefab {0} {1}", prefab.Name, prefab));
+        if (GODic.TryGetValue(prefab.Name, out var known) && known != null && !ReferenceEquals(known, prefab))
+            Debug.LogWarning($"ObjectPool RegPrefab {prefab.Name} is registered again; the later template is used");
         GODic[prefab.Name] = prefab;
     }
 

@@ -28,15 +28,27 @@ public sealed class CoDelegator : VmSceneSingleton<CoDelegator>
     public static void NextTickCall(Action action)
     {
         mNextTickCalls.Add(action);
-        if (mNextTickCoroutine == null || mNextTickCoroutine.IsDone)
+        if (!IsRunning(mNextTickCoroutine))
             mNextTickCoroutine = Coroutine(NextTickBatch());
     }
 
     public static void WaitForEndCall(Action action)
     {
         mWaitForEndCalls.Add(action);
-        if (mWaitForEndCoroutine == null || mWaitForEndCoroutine.IsDone)
+        if (!IsRunning(mWaitForEndCoroutine))
             mWaitForEndCoroutine = Coroutine(WaitForEndBatch());
+    }
+
+    // A batch of a scene that is no longer the current one will never be stepped again.
+    static bool IsRunning(Coroutine? batch) => batch != null && !batch.IsDone && ReferenceEquals(batch.Owner, Instance);
+
+    /// <summary>Drops queued calls and batch handles (tests that start a new scene).</summary>
+    public static void Reset()
+    {
+        mNextTickCalls.Clear();
+        mWaitForEndCalls.Clear();
+        mNextTickCoroutine = null;
+        mWaitForEndCoroutine = null;
     }
 
     static IEnumerator NextTickBatch()

@@ -59,10 +59,12 @@ public static partial class Util
     /// A duration: "mm:ss" below an hour, "h:mm:ss" below a day, "dD h:mm:ss" from a day on; "--:--" for
     /// exactly 0 unless containZero. Negative durations show as zero.
     /// </summary>
-    public static string GetTimeDesc(float seconds, bool containZero = true)
+    public static string GetTimeDesc(float seconds, bool containZero = true) => GetTimeDesc((double)seconds, containZero);
+
+    public static string GetTimeDesc(double seconds, bool containZero = true)
     {
         if (seconds == 0 && !containZero) return "--:--";
-        int s = Math.Max(0, (int)seconds);
+        int s = double.IsNaN(seconds) ? 0 : Math.Max(0, (int)Math.Min(seconds, int.MaxValue));
         string ss = TwoDigits(s % 60);
         string mm = TwoDigits(s % 3600 / 60);
         if (s < 3600) return mm + ":" + ss;
