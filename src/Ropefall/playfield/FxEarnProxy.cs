@@ -14,7 +14,6 @@ public class FxEarnProxy : Behaviour
     [NoClone] public FxEarnOnClear? OnClear;
     [NoClone] public Coroutine? mCoroutine;
     [NoClone] bool mLookedUp;
-    static readonly WaitForSeconds sTwoSeconds = new(2f);
 
     protected override void Awake()
     {
@@ -40,7 +39,7 @@ public class FxEarnProxy : Behaviour
 
     IEnumerator Timer()
     {
-        yield return sTwoSeconds;
+        yield return new WaitForSeconds(2f);
         mCoroutine = null;
         ClearData();
     }

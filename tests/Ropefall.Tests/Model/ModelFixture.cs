@@ -47,7 +47,7 @@ public class ModelFixture : IDisposable
         RefItemAdd.cacheMap.Clear();
         BaseRefDataMgr.pendings = 0;
         var list = new List<IEnumerator>();
-        GameLaunch.Instance.OnProcessRefDatas(list);
+        GameLaunch.Instance.AddFactoryTables(list);
         foreach (var task in list)
             while (task.MoveNext()) { }
     }
