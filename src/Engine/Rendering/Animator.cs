@@ -65,7 +65,9 @@ public sealed class Animator : Behaviour
         if (Controller == null) return;
         if (mCurrent == null)
         {
-            Rebind();
+            // A controller given after enabling: enter its default state, keeping triggers already set.
+            var def = Controller.DefaultState;
+            if (def != null) Play(def);
             if (mCurrent == null) return;
         }
         float dt = (UseUnscaledTime ? Time.UnscaledDeltaTime : Time.DeltaTime) * Speed;

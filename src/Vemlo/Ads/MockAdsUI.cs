@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 using Engine.UI;
 
@@ -53,7 +54,7 @@ public sealed class MockAdsUI : Behaviour
         Listen();
         Container.SetActive(true);
         if (closeBtn.Alive()) closeBtn!.GameObject.SetActive(false);
-        if (textUI.Alive()) textUI!.text = text;
+        if (textUI.Alive()) textUI!.Value = text;
         callback = cb;
         if (mCountdown != null) StopCoroutine(mCountdown);
         mCountdown = StartCoroutine(Countdown(showCloseMills));
@@ -64,11 +65,11 @@ public sealed class MockAdsUI : Behaviour
         int n = (int)seconds;
         while (n > 0)
         {
-            if (timeTextUI.Alive()) timeTextUI!.text = n.ToString();
+            if (timeTextUI.Alive()) timeTextUI!.Value = n.ToString();
             yield return new WaitForSecondsRealtime(1f);
             n--;
         }
-        if (timeTextUI.Alive()) timeTextUI!.text = "";
+        if (timeTextUI.Alive()) timeTextUI!.Value = "";
         if (closeBtn.Alive()) closeBtn!.GameObject.SetActive(true);
         mCountdown = null;
     }
@@ -105,12 +106,12 @@ public sealed class MockAdsUI : Behaviour
     {
         if (mListening || !closeBtn.Alive()) return;
         mListening = true;
-        closeBtn!.onClick.AddListener(OnCloseClick);
+        closeBtn!.OnClick.AddListener(OnCloseClick);
     }
 
     protected override void OnDestroy()
     {
-        if (mListening && closeBtn.Alive()) closeBtn!.onClick.RemoveListener(OnCloseClick);
+        if (mListening && closeBtn.Alive()) closeBtn!.OnClick.RemoveListener(OnCloseClick);
         mListening = false;
     }
 
@@ -124,19 +125,63 @@ public sealed class MockAdsUI : Behaviour
 
         var container = UIBuild.Child(go.Transform, "Container");
         container.SetActive(false);
-        var canvas = container.AddComponent<Canvas>();
-        canvas.sortingOrder = CanvasOrder;
+        container.AddComponent<Canvas>().SortingOrder = CanvasOrder;
         // The backdrop swallows every tap: nothing behind an advertisement can be pressed.
-        container.AddComponent<Image>().color = new Color(0.05f, 0.05f, 0.08f, 0.92f);
+        var backdrop = UIBuild.Child(container.Transform, "Backdrop");
+        var backdropRect = (RectTransform)backdrop.Transform;
+        backdropRect.Stretch();
+        backdropRect.FillsWindow = true;
+        backdrop.AddComponent<Image>().Color = new Color(0.04f, 0.05f, 0.08f, 0.94f);
 
-        mock.textUI = UIBuild.Child(container.Transform, "Text").AddComponent<Text>();
-        mock.timeTextUI = UIBuild.Child(container.Transform, "Time").AddComponent<Text>();
-        var close = UIBuild.Child(container.Transform, "btnClose");
-        close.AddComponent<Image>().color = new Color(1f, 1f, 1f, 0.9f);
+        var panel = UIBuild.Child(container.Transform, "Panel");
+        Place(panel, new Vector2(0, 0), new Vector2(620, 560));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = Color.Hex("#25324a");
+        panelImage.CornerRadius = 28;
+        panelImage.OutlineColor = Color.Hex("#5d7bb0");
+        panelImage.OutlineWidth = 3;
+
+        var caption = UIBuild.Child(panel.Transform, "Caption");
+        Place(caption, new Vector2(0, 220), new Vector2(560, 50));
+        var captionText = caption.AddComponent<Text>();
+        captionText.Value = "Advertisement";
+        captionText.FontSize = 30;
+        captionText.Color = Color.Hex("#9fb3d9");
+
+        var text = UIBuild.Child(panel.Transform, "Text");
+        Place(text, new Vector2(0, 110), new Vector2(580, 120));
+        mock.textUI = text.AddComponent<Text>();
+        mock.textUI.FontSize = 72;
+        mock.textUI.Style = FontStyle.Bold;
+        mock.textUI.OutlineColor = new Color(0, 0, 0, 0.6f);
+
+        var time = UIBuild.Child(panel.Transform, "Time");
+        Place(time, new Vector2(0, -50), new Vector2(240, 160));
+        mock.timeTextUI = time.AddComponent<Text>();
+        mock.timeTextUI.FontSize = 120;
+        mock.timeTextUI.Style = FontStyle.Bold;
+        mock.timeTextUI.Color = Color.Hex("#ffd24a");
+
+        var close = UIBuild.Child(panel.Transform, "btnClose");
+        Place(close, new Vector2(0, -200), new Vector2(280, 96));
+        var closeImage = close.AddComponent<Image>();
+        closeImage.Color = Color.Hex("#4caf50");
+        closeImage.CornerRadius = 48;
         mock.closeBtn = close.AddComponent<Button>();
-        UIBuild.Child(close.Transform, "Label").AddComponent<Text>().text = "Close";
+        var label = UIBuild.Child(close.Transform, "Label");
+        ((RectTransform)label.Transform).Stretch();
+        var labelText = label.AddComponent<Text>();
+        labelText.Value = "Close";
+        labelText.FontSize = 44;
+        labelText.Style = FontStyle.Bold;
         mock.Container = container;
         return mock;
+    }
+
+    static void Place(GameObject go, Vector2 position, Vector2 size)
+    {
+        var rt = (RectTransform)go.Transform;
+        rt.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
     }
 
     /// <summary>Above every window layer of <see cref="UIRootTwoD"/>.</summary>

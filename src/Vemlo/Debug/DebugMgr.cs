@@ -1,5 +1,6 @@
 using System.Text;
 using Engine;
+using Engine.UI;
 using Debug = Engine.Debug;
 
 namespace Vemlo;
@@ -27,6 +28,9 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
     public int initPosX = 40;
     public int width = 200;
     public int height = 70;
+    /// <summary>Where the frame rate and the live lines are drawn, at the reference width.</summary>
+    public Rect fpsRect = new(100, 100, 320, 80);
+    public Rect infoRect = new(320, 100, 640, 640);
     public readonly List<Func<string>> mDebugInfoForever = new();
     readonly List<DebugMenu> _menus = new();
 
@@ -61,6 +65,38 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
             if (m.Key is Key key && Input.GetKeyDown(key)) Run(m);
         }
     }
+
+    /// <summary>The layout numbers are for a window this wide; narrower or wider windows scale them.</summary>
+    public const float ReferenceWidth = 750f;
+
+    public float GuiScale => Math.Clamp(Screen.Width / ReferenceWidth, 0.5f, 2f);
+
+    protected override void LateUpdate()
+    {
+        if (!IsDebug || mIsHiden) return;
+        DrawOverlay();
+    }
+
+    void DrawOverlay()
+    {
+        var skin = guiSkin ??= new DebugSkin();
+        float k = GuiScale;
+        float size = skin.fontSize * k;
+        ShadowLabel(Scale(fpsRect, k), string.Format("fps:{0}", (int)fps), size, skin);
+        if (mDebugInfoForever.Count > 0) ShadowLabel(Scale(infoRect, k), LiveText(), size, skin);
+        foreach (var (label, area, onPress) in Rows())
+        {
+            if (Overlay.Button(Scale(area, k), label, size)) onPress();
+        }
+    }
+
+    static void ShadowLabel(Rect r, string text, float size, DebugSkin skin)
+    {
+        Overlay.Label(r with { X = r.X + 1, Y = r.Y + 1 }, text, size, skin.shadowColor, TextAnchor.UpperLeft);
+        Overlay.Label(r, text, size, skin.textColor, TextAnchor.UpperLeft);
+    }
+
+    static Rect Scale(Rect r, float k) => new(r.X * k, r.Y * k, r.Width * k, r.Height * k);
 
     static void Run(DebugMenu menu)
     {

@@ -214,8 +214,8 @@ public class BaseWindow : Behaviour
         layer.Transform.SetParent(Transform, false);
         layer.Transform.SetAsFirstSibling();
         var button = layer.GetComponent<Button>() ?? layer.AddComponent<Button>();
-        button.onClick.RemoveAllListeners();
-        button.onClick.AddListener(CloseWindow);
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(CloseWindow);
         emptyClose = layer;
     }
 

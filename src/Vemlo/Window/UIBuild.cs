@@ -26,8 +26,8 @@ internal static class UIBuild
     public static GameObject DefaultMask()
     {
         var go = GameObject.CreateDetached("Mask", rect: true);
-        var img = go.AddComponent<Image>();
-        img.color = new Color(0f, 0f, 0f, 0.7f);
+        FillWindow(go);
+        go.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.7f);
         return go;
     }
 
@@ -35,9 +35,16 @@ internal static class UIBuild
     public static GameObject DefaultCloseLayer()
     {
         var go = GameObject.CreateDetached("EmptyClose", rect: true);
-        var img = go.AddComponent<Image>();
-        img.color = Color.Clear;
+        FillWindow(go);
+        go.AddComponent<Image>().Color = Color.Clear;
         go.AddComponent<Button>();
         return go;
+    }
+
+    static void FillWindow(GameObject go)
+    {
+        var rt = (RectTransform)go.Transform;
+        rt.Stretch();
+        rt.FillsWindow = true;
     }
 }

@@ -67,7 +67,7 @@ public sealed class UIRootTwoD : Behaviour
         go.Layer = UILayer;
         go.Transform.SetParent(parent, false);
         var canvas = go.AddComponent<Canvas>();
-        canvas.sortingOrder = order;
+        canvas.SortingOrder = order;
         return canvas;
     }
 

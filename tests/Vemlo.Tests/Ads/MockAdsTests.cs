@@ -9,16 +9,27 @@ public class MockAdsTests : TestScene
     [Fact]
     public void A_rewarded_ad_counts_down_shows_its_close_button_after_five_seconds_and_pays_only_on_closing()
     {
+        int behind = 0;
+        var canvas = new Engine.GameObject("Game", rect: true);
+        canvas.AddComponent<Engine.UI.Canvas>();
+        var full = new Engine.GameObject("Full", rect: true);
+        full.Transform.SetParent(canvas.Transform, false);
+        ((Engine.RectTransform)full.Transform).Stretch();
+        full.AddComponent<Engine.UI.Image>();
+        full.AddComponent<Engine.UI.Button>().OnClick.AddListener(() => behind++);
+
         AdsMgr.Instance.ShowRewardAd("fly_boost", mResults.Add);
         Host.Step();
         Assert.True(Mock.IsShowing);
         Assert.True(AdsMgr.IsShowingAd);
-        Assert.Equal("Reward Ads!", Mock.textUI!.text);
-        Assert.Equal("5", Mock.timeTextUI!.text);
+        Assert.Equal("Reward Ads!", Mock.textUI!.Value);
+        Assert.Equal("5", Mock.timeTextUI!.Value);
         Assert.False(Mock.closeBtn!.GameObject.ActiveSelf);
 
+        // Taps before the close button shows change nothing, nor reach what lies behind.
+        Host.Click(((Engine.RectTransform)Mock.closeBtn.Transform).ScreenPosition());
         Host.RunSeconds(2.5);
-        Assert.Equal("3", Mock.timeTextUI.text);
+        Assert.Equal("3", Mock.timeTextUI.Value);
         Host.RunSeconds(2.4);
         Assert.False(Mock.closeBtn.GameObject.ActiveSelf);
         Host.RunSeconds(0.2);
@@ -26,8 +37,9 @@ public class MockAdsTests : TestScene
         Host.RunSeconds(10);
         Assert.Empty(mResults);
 
-        Mock.closeBtn.onClick.Invoke();
+        Host.Click(((Engine.RectTransform)Mock.closeBtn.Transform).ScreenPosition());
         Assert.Equal([true], mResults);
+        Assert.Equal(0, behind);
         Assert.False(Mock.IsShowing);
         Mock.Hide();
         Assert.Single(mResults);
@@ -37,13 +49,13 @@ public class MockAdsTests : TestScene
     public void An_interstitial_shows_its_text_and_a_second_request_is_refused_at_once()
     {
         AdsMgr.Instance.ShowAd();
-        Assert.Equal("Normal Ads!", Mock.textUI!.text);
+        Assert.Equal("Normal Ads!", Mock.textUI!.Value);
         AdsMgr.Instance.ShowRewardAd("x", mResults.Add);
         Assert.Equal([false], mResults);
 
         Host.RunSeconds(1.1);
         Assert.True(Mock.closeBtn!.GameObject.ActiveSelf);
-        Mock.closeBtn.onClick.Invoke();
+        Mock.closeBtn.OnClick.Invoke();
         Assert.False(Mock.IsShowing);
     }
 

@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 
 namespace Vemlo.Tests.DebugOverlay;
 
@@ -57,6 +58,33 @@ public class DebugMgrTests : TestScene
         Assert.Equal(["cmd1"], mRan);
         rows[13].OnPress();
         Assert.True(mgr.mIsHiden);
+    }
+
+    [Fact]
+    public void The_overlay_draws_the_rate_the_lines_and_the_column_and_its_buttons_answer_the_pointer()
+    {
+        // The overlay hears the pointer through the scene's event system, which the first canvas installs.
+        new GameObject("Canvas", rect: true).AddComponent<Canvas>();
+        var mgr = MakeWithCommands(2);
+        mgr.DebugForever(() => "bagCount:1");
+        Host.Step();
+        Assert.Contains(Overlay.Items, i => i.Kind == Overlay.Kind.Label && i.Text.StartsWith("fps:", StringComparison.Ordinal));
+        Assert.Contains(Overlay.Items, i => i.Kind == Overlay.Kind.Label && i.Text == "bagCount:1");
+        var unfold = Assert.Single(Overlay.Items, i => i.Kind == Overlay.Kind.Button);
+        Assert.Equal(DebugMgr.UnfoldLabel, unfold.Text);
+
+        Host.Click(unfold.Rect.Center);
+        Host.Step();
+        Assert.True(mgr.isOpen);
+        var buttons = Overlay.Items.Where(i => i.Kind == Overlay.Kind.Button).ToList();
+        Assert.Equal([DebugMgr.FoldLabel, "加钱-Q", "cmd1", DebugMgr.HideLabel], buttons.Select(b => b.Text));
+
+        Host.Click(buttons[1].Rect.Center);
+        Assert.Equal(["q"], mRan);
+        Host.Click(buttons[3].Rect.Center);
+        Host.Step();
+        Assert.True(mgr.mIsHiden);
+        Assert.Empty(Overlay.Items);
     }
 
     [Fact]

@@ -235,7 +235,8 @@ public class WindowMgrTests
         Assert.Equal(0, layer.Transform.GetSiblingIndex());
         Assert.Equal(a.GameObject.Layer, layer.Layer);
 
-        layer.GetComponent<Engine.UI.Button>()!.onClick.Invoke();
+        f.Host.Step();
+        f.Host.Click(new Vector2(20, 20));
         Assert.False(a.hasOpen);
         Assert.False(a.GameObject.ActiveSelf);
     }
