@@ -31,8 +31,10 @@ public sealed class RaylibHost : IDisposable
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
     public double FirstFrameMilliseconds { get; private set; }
-    /// <summary>Draw calls of the last frame (meshes and particles).</summary>
+    /// <summary>Instanced draw calls of the last frame.</summary>
     public int LastDrawCalls => mRenderer.DrawCalls;
+    /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
+    public int LastDrawnObjects => mRenderer.Instances;
 
     public int TargetFps
     {
