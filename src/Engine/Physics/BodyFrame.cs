@@ -12,8 +12,9 @@ readonly struct BodyFrame
     {
         Position = position;
         Angle = angle;
-        Cos = MathF.Cos(angle);
-        Sin = MathF.Sin(angle);
+        // Balls keep angle 0: skip the trigonometry on the hot path.
+        Cos = angle == 0f ? 1f : MathF.Cos(angle);
+        Sin = angle == 0f ? 0f : MathF.Sin(angle);
     }
 
     /// <summary>The frame of a world matrix: its origin and the turn of its x axis about z.</summary>
