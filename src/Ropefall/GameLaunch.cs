@@ -34,7 +34,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
 
     /// <summary>Adds the four factory tables to a table list, in load order.</summary>
-    public void AddFactoryTables(List<IEnumerator> co_list)
+    public static void AddFactoryTables(List<IEnumerator> co_list)
     {
         var project = Instance.mProjectShortName;
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefFactory.cacheMap, project + "/Refdata/Factory"));

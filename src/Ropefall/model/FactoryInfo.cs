@@ -188,16 +188,16 @@ public class FactoryInfo
 
     // A stored level outside the tuning arrays (a damaged save, or a scene with shorter arrays) must not
     // crash the checks that run every half second; the nearest entry is used and the fault logged once.
-    static bool sWarnedLevel;
+    bool mWarnedLevel;
 
-    static T AtLevel<T>(T[] values, int index, T fallback)
+    T AtLevel<T>(T[] values, int index, T fallback)
     {
         if (values.Length == 0) return fallback;
         if (index >= 0 && index < values.Length) return values[index];
-        if (!sWarnedLevel)
+        if (!mWarnedLevel)
         {
-            sWarnedLevel = true;
-            Debug.LogError($"Ball level index {index} lies outside the tuning table of {values.Length} entries; the nearest entry is used");
+            mWarnedLevel = true;
+            Debug.LogError($"Factory {RefFactoryID}: ball level index {index} lies outside the tuning table of {values.Length} entries; the nearest entry is used");
         }
         return values[Math.Clamp(index, 0, values.Length - 1)];
     }

@@ -43,7 +43,8 @@ public class HeroInfo
     public static string PriceLabel(float p)
     {
         float rounded = MathF.Round(p, MidpointRounding.ToEven);
-        if (Approximately(rounded, p)) return Util.ShortStr(p, false);
+        // The short form rounds small amounts up, so a price a hair above a whole number is given rounded.
+        if (Approximately(rounded, p)) return Util.ShortStr(rounded, false);
         if (p >= 1000f) return Util.ShortStr(p, false);
 
         var text = p.ToString("G7", CultureInfo.InvariantCulture);

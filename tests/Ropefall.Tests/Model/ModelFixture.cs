@@ -47,7 +47,7 @@ public class ModelFixture : IDisposable
         RefItemAdd.cacheMap.Clear();
         BaseRefDataMgr.pendings = 0;
         var list = new List<IEnumerator>();
-        GameLaunch.Instance.AddFactoryTables(list);
+        GameLaunch.AddFactoryTables(list);
         foreach (var task in list)
             while (task.MoveNext()) { }
     }
@@ -60,6 +60,8 @@ public class ModelFixture : IDisposable
         FactoryDataMgr.DestroyInstance();
         ModelHooks.Reset();
         Host = new HeadlessHost(Frame);
+        // Only its tuning values are wanted here; the launch sequence itself stays off.
+        GameLaunch.Instance.Enabled = false;
         Host.Step();
     }
 
