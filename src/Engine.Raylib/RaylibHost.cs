@@ -64,6 +64,9 @@ public sealed class RaylibHost : IDisposable
         Engine.Scene.Renderer = DrawFrame;
     }
 
+    /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
+    public InputScript? Script { get; set; }
+
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
 
@@ -101,6 +104,11 @@ public sealed class RaylibHost : IDisposable
         mInput.PointerPosition = Raylib.GetMousePosition();
         mInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         mInput.ScrollDelta = Raylib.GetMouseWheelMove();
+        if (Script != null && Script.TryGet(FramesDrawn, out var scripted, out bool held))
+        {
+            mInput.PointerPosition = scripted;
+            mInput.PointerHeld = held;
+        }
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
