@@ -1,0 +1,54 @@
+using System.Numerics;
+using Engine;
+using static Ropefall.Content.ContentKit;
+
+namespace Ropefall.Content;
+
+/// <summary>The ball templates, one per level: larger and more precious with each level, with a price label and a burst when they break.</summary>
+internal static class BallTemplates
+{
+    public const int HeroLayer = 8;
+
+    static readonly string[] sColors = ["#F4F6FA", "#7BD389", "#4FC3F7", "#B388FF", "#FF8A65", "#FFD54F", "#F06292", "#E53935"];
+
+    public static Color ColorOf(int level) => Color.Hex(sColors[Math.Clamp(level, 1, sColors.Length) - 1]);
+
+    public static float RadiusOf(int level) => 0.06f + 0.006f * (Math.Clamp(level, 1, 8) - 1);
+
+    public static GameObject Build(int level)
+    {
+        var root = GameObject.CreateDetached("Ball_" + level);
+        root.Tag = "Hero";
+        root.Layer = HeroLayer;
+        float r = RadiusOf(level);
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        Sphere(root, r, bounciness: 0.55f);
+        var hero = root.AddComponent<Hero>();
+        hero.mRigidbody = body;
+
+        var model = Node("Model", root.Transform);
+        var mat = new Material(ColorOf(level), "Ball " + level) { Smoothness = 0.85f };
+        Mesh("Mesh", model.Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(r * 2));
+        hero.mHeroModel = model;
+
+        var price = Node("Price", root.Transform);
+        hero.mPriceView = price.Transform;
+        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, 0, -r - 0.01f), 0.085f, Color.White, 0.2f);
+        hero.mTxtColor = Color.White;
+        hero.mTxtColorWhenHitAdd = Color.Hex("#FFC15A");
+        hero.mTxtColorWhenHitMul = Color.Hex("#6CF5E8");
+
+        var fx = Node("Break", root.Transform);
+        var burst = fx.AddComponent<ParticleBurst>();
+        burst.Count = 14;
+        burst.Color = ColorOf(level);
+        burst.Speed = 1.5f;
+        burst.Lifetime = 0.45f;
+        burst.Gravity = 3f;
+        burst.Size = 0.045f + 0.004f * level;
+        hero.mBreakVfx = burst;
+        SetLayer(root, HeroLayer);
+        return root;
+    }
+}
