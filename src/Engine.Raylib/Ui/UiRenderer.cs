@@ -25,7 +25,8 @@ internal static class UiRenderer
     static readonly List<float> sAngles = new();
 
     /// <summary>Draws the scene's canvases in sort order, then the immediate overlay, in screen space.</summary>
-    public static void Draw(Scene scene)
+    /// <param name="afterCanvas">Called after the elements of each canvas, in drawing order (3D models shown in the interface).</param>
+    public static void Draw(Scene scene, Action<Canvas>? afterCanvas = null)
     {
         sScale = Canvas.Scale;
         sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -37,15 +38,19 @@ internal static class UiRenderer
             {
                 es.BuildNodes();
                 var nodes = es.Nodes;
+                var canvases = es.Canvases;
+                int flushed = -1;
                 for (int i = 0; i < nodes.Count; i++)
                 {
                     var n = nodes[i];
+                    if (afterCanvas != null && n.CanvasIndex - 1 > flushed) flushed = AfterCanvases(canvases, flushed, n.CanvasIndex - 1, afterCanvas);
                     if (!n.Graphic.Alive()) continue;
                     SetClip(n.HasClip, n.Clip);
                     try { DrawNode(n); }
                     catch (Exception e) { Debug.LogError($"Drawing {n.Graphic.Name} failed: {e.Message}"); }
                 }
                 SetClip(false, default);
+                if (afterCanvas != null) AfterCanvases(canvases, flushed, canvases.Count - 1, afterCanvas);
             }
             DrawOverlay();
         }
@@ -54,6 +59,18 @@ internal static class UiRenderer
             SetClip(false, default);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    static int AfterCanvases(IReadOnlyList<Canvas> canvases, int flushed, int upTo, Action<Canvas> afterCanvas)
+    {
+        SetClip(false, default);
+        for (int k = flushed + 1; k <= upTo && k < canvases.Count; k++)
+        {
+            try { afterCanvas(canvases[k]); }
+            catch (Exception e) { Debug.LogError($"Drawing the models of canvas {canvases[k].Name} failed: {e.Message}"); }
+        }
+        Rlgl.DisableBackfaceCulling();
+        return upTo;
     }
 
     static void SetClip(bool on, UiRect clip)

@@ -13,6 +13,8 @@ namespace Ropefall.Content;
 /// </summary>
 internal static class MainWindowTemplate
 {
+    public const float OfferModelScale = 0.55f;
+
     public static GameObject Build()
     {
         var root = Root("Win_MainWindow");
@@ -70,6 +72,8 @@ internal static class MainWindowTemplate
         var view = right.GameObject.AddComponent<MainRightView>();
         view.btnAddHero = Offer("btnAddHero", right, Purple, null, "FREE", new Vector2(0, 240));
         var model = UiBuild.Element("HeroModel", view.btnAddHero.Transform, new Vector2(10), new Vector2(0, 14));
+        // The window gives the model scale 120; the preview rope is 1.5 long, so this keeps it inside the button.
+        model.LocalScale = new Vector3(OfferModelScale);
         view.mContainerOfHeroModel = model;
         view.btnBoost = Offer("btnBoost", right, Orange, "boost", "x2 SPEED", new Vector2(0, 80));
         view.btnCoins = Offer("btnCoins", right, Green, "chest", "COINS", new Vector2(0, -80));
