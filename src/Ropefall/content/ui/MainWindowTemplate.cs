@@ -42,6 +42,7 @@ internal static class MainWindowTemplate
         view.txtIncomePerSec = Label("txtIncomePerSec", coin, "0/S", 30, new Vector2(210, 40), new Vector2(10, -38), Color.Hex("#B8FF9A"));
 
         var buffs = At("Buffs", top, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(660, 60));
+        buffs.GameObject.AddComponent<RowLayout>().Spacing = 20;
         view.mSpeedTopBuffView = Buff("SpeedBuff", buffs, "boost", Orange, new Vector2(-168, 0));
         view.mProfitTopBuffView = Buff("ProfitBuff", buffs, "profit", Pink, new Vector2(168, 0));
         return view;
