@@ -61,7 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 r = normalize(cross(f, camUp));
             vec3 u = cross(r, f);
             // A little larger than the sphere so its perspective outline fits; the fragments outside are discarded.
-            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.3 - f * radius;
+            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.1 - f * radius;
             fragPosition = world;
             sphereCentre = centre;
             sphereRadius = radius;
@@ -87,7 +87,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float shininess = mix(8.0, 80.0, smoothness);
             float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim = rim * rim * rim * 0.18;
             return vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim, base.a);
         }
         """;
