@@ -206,8 +206,9 @@ public sealed class RaylibHost : IDisposable
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             return;
         }
-        Raylib.SetWindowSize(p.Width, p.Height);
-        Raylib.SetWindowPosition(p.X, p.Y);
+        var current = CurrentPlacement();
+        if (p.Width != current.Width || p.Height != current.Height) Raylib.SetWindowSize(p.Width, p.Height);
+        if (p.X != current.X || p.Y != current.Y) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
     void SavePlacement()
