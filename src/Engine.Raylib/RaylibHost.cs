@@ -31,8 +31,10 @@ public sealed class RaylibHost : IDisposable
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
     public double FirstFrameMilliseconds { get; private set; }
-    /// <summary>Draw calls of the last frame (meshes and particles).</summary>
+    /// <summary>Instanced draw calls of the last frame.</summary>
     public int LastDrawCalls => mRenderer.DrawCalls;
+    /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
+    public int LastDrawnObjects => mRenderer.Instances;
 
     public int TargetFps
     {
@@ -49,7 +51,7 @@ public sealed class RaylibHost : IDisposable
     {
         mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) Debug.LogError("The window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -68,6 +70,8 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Runs frames until the window is closed, the game quits, or <paramref name="maxFrames"/> frames were drawn (0: no limit).</summary>
     public void Run(int maxFrames = 0, string? finalScreenshot = null)
     {
+        var watch = Stopwatch.StartNew();
+        int startFrames = FramesDrawn;
         while (!mDisposed)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
@@ -76,6 +80,9 @@ public sealed class RaylibHost : IDisposable
             Step();
             if (last) break;
         }
+        int frames = FramesDrawn - startFrames;
+        if (frames > 1)
+            Debug.Log($"{frames} frames in {watch.Elapsed.TotalSeconds:0.00} s ({frames / watch.Elapsed.TotalSeconds:0.0} fps)");
         Engine.Quit();
     }
 
@@ -199,8 +206,9 @@ public sealed class RaylibHost : IDisposable
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             return;
         }
-        Raylib.SetWindowSize(p.Width, p.Height);
-        Raylib.SetWindowPosition(p.X, p.Y);
+        var current = CurrentPlacement();
+        if (p.Width != current.Width || p.Height != current.Height) Raylib.SetWindowSize(p.Width, p.Height);
+        if (p.X != current.X || p.Y != current.Y) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
     void SavePlacement()

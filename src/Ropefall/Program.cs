@@ -18,6 +18,7 @@ public static class Program
             return 0;
         }
         using var host = new RaylibHost();
+        if (options.Fps >= 0) host.TargetFps = options.Fps;
         if (options.Gallery) Gallery.GalleryScene.Build();
         else FirstPictureScene.Build(options.Balls);
         host.Run(options.Frames, options.Screenshot);
@@ -26,12 +27,12 @@ public static class Program
     }
 }
 
-/// <summary>The command line: --frames N, --screenshot path, --balls N, --gallery, --bare-window.</summary>
-internal sealed record LaunchOptions(int Frames, string? Screenshot, int Balls, bool Gallery, bool BareWindow)
+/// <summary>The command line: --frames N, --screenshot path, --balls N, --gallery, --bare-window, --fps N (0: unlimited).</summary>
+internal sealed record LaunchOptions(int Frames, string? Screenshot, int Balls, bool Gallery, bool BareWindow, int Fps)
 {
     public static LaunchOptions Parse(string[] args)
     {
-        int frames = 0, balls = FirstPictureScene.DefaultBalls;
+        int frames = 0, balls = FirstPictureScene.DefaultBalls, fps = -1;
         string? shot = null;
         bool gallery = false, bare = false;
         for (int i = 0; i < args.Length; i++)
@@ -44,12 +45,13 @@ internal sealed record LaunchOptions(int Frames, string? Screenshot, int Balls, 
                     if (i + 1 < args.Length) shot = args[++i];
                     else Debug.LogWarning("--screenshot needs a path");
                     break;
+                case "--fps": fps = ReadInt(args, ref i, fps); break;
                 case "--gallery": gallery = true; break;
                 case "--bare-window": bare = true; break;
                 default: Debug.LogWarning($"Unknown argument ignored: {args[i]}"); break;
             }
         }
-        return new LaunchOptions(frames, shot, balls, gallery, bare);
+        return new LaunchOptions(frames, shot, balls, gallery, bare, fps);
     }
 
     static int ReadInt(string[] args, ref int i, int fallback)

@@ -9,7 +9,7 @@ public sealed class BallSpawner : Behaviour
     static readonly string[] Palette = ["#FF6B6B", "#FFD93D", "#6BCB77", "#4D96FF", "#B983FF", "#FF9F45"];
 
     public int Target { get; set; } = FirstPictureScene.DefaultBalls;
-    public float Interval { get; set; } = 0.08f;
+    public float Interval { get; set; } = 0.05f;
 
     readonly List<GameObject> mBalls = new();
     Material[]? mMaterials;
@@ -28,20 +28,20 @@ public sealed class BallSpawner : Behaviour
     protected override void Update()
     {
         mBalls.RemoveAll(b => !b.Alive());
+        // Replace the balls that left in a steady trickle, spread over the frames.
         mTimer += Time.DeltaTime;
-        while (mTimer >= Interval && mBalls.Count < Target)
-        {
-            mTimer -= Interval;
-            Spawn(new Vector3(RandomX(), 4.3f, -0.2f));
-        }
-        if (mTimer > Interval) mTimer = Interval;
+        int due = Math.Min(Target - mBalls.Count, Math.Max(1, Target / 20));
+        if (mTimer < Interval) due = Math.Min(due, 0);
+        else mTimer = 0;
+        for (int i = 0; i < due; i++)
+            Spawn(new Vector3(RandomX(), 4.3f + (float)mRandom!.NextDouble() * 0.6f, -0.2f));
     }
 
     float RandomX() => ((float)mRandom!.NextDouble() - 0.5f) * 3.9f;
 
     void Spawn(Vector3 position)
     {
-        var ball = new GameObject("Ball") { Tag = "Hero" };
+        var ball = new GameObject("Ball") { Tag = "Hero", Layer = FirstPictureScene.BallLayer };
         ball.Transform.Position = position;
         ball.Transform.LocalScale = new Vector3(0.3f);
         var r = ball.AddComponent<MeshRenderer>();
@@ -54,6 +54,9 @@ public sealed class BallSpawner : Behaviour
         text.CharacterSize = 0.85f;
         text.OutlineWidth = 0.08f;
         text.Text = "1";
+        ball.AddComponent<SphereCollider>().Bounciness = 0.6f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.Velocity = new Vector3(((float)mRandom.NextDouble() - 0.5f) * 1.2f, -0.5f, 0);
         var motion = ball.AddComponent<BallMotion>();
         motion.Label = text;
         mBalls.Add(ball);
