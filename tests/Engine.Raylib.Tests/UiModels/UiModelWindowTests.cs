@@ -32,7 +32,7 @@ public class UiModelWindowTests
         // Kept after the run so a person can look at it.
         var shot = Path.Combine(Path.GetTempPath(), "ropefall-ui-models.png");
         File.Delete(shot);
-        Vector2 shown, covered, faded, masked, turned, world;
+        Vector2 shown, covered, faded, masked, turned, burst, world;
         float radius;
         using (var log = Debug.Capture())
         {
@@ -59,6 +59,11 @@ public class UiModelWindowTests
                 var cube = Sphere(turning, Red, 80f, PrimitiveType.Cube);
                 cube.Transform.LocalEulerAngles = new Vector3(25, 40, 0);
 
+                var sparks = UiBuild.Element("Sparks", hud.Transform, new Vector2(100, 100), new Vector2(180, -300));
+                var b = sparks.GameObject.AddComponent<ParticleBurst>();
+                (b.Count, b.Speed, b.Gravity, b.Size, b.Lifetime, b.Color) = (3, 0f, 0f, 60f, 100f, new Color(0.95f, 0.85f, 0.1f));
+                b.Play();
+
                 // Drawn by the 3D pass, this sphere would sit in the middle of the picture.
                 var cam = new GameObject("Camera").AddComponent<Camera>();
                 var modelWorld = model.Transform.Position;
@@ -73,6 +78,7 @@ public class UiModelWindowTests
                 faded = fade.ScreenPosition();
                 masked = mask.ScreenPosition();
                 turned = turning.ScreenPosition();
+                burst = sparks.ScreenPosition();
                 world = new Vector2(Screen.Width * 0.5f, Screen.Height * 0.5f);
                 radius = 60f * Canvas.Scale;
             }
@@ -98,6 +104,8 @@ public class UiModelWindowTests
             Assert.True(Reddish(At(masked)), "inside the mask");
             Assert.False(Reddish(At(masked + new Vector2(45f * Canvas.Scale, 0))), "the mask clips the model");
             Assert.True(Reddish(At(turned)), $"a turned cube is drawn through the mesh path: {At(turned)}");
+            var spark = At(burst);
+            Assert.True(spark.R > 150 && spark.G > 110 && spark.B < 90, $"a particle burst under the canvas is drawn there: {spark}");
             var middle = At(world);
             Assert.True(middle.G > middle.R, $"the 3D pass does not draw the model in the world: {middle}");
         }
