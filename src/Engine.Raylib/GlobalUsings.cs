@@ -1,0 +1,3 @@
+global using System.Numerics;
+global using Vector2 = System.Numerics.Vector2;
+global using Vector3 = System.Numerics.Vector3;

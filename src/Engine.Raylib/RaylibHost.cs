@@ -1,0 +1,223 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// The desktop window and its frame loop: opens the window, feeds mouse and keys to the engine each
+/// frame, reports focus changes (a window that never had focus counts as focused, for servers without a
+/// window manager) and the close request, draws the scene, and handles the window keys: F11 and
+/// Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to the game.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const string DefaultTitle = "Ropefall";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    const int UnfocusedFps = 5;
+
+    readonly InputFrame mInput = new();
+    readonly SceneRenderer mRenderer;
+    readonly string? mPlacementPath;
+    bool mEverFocused;
+    bool mFocused = true;
+    bool mDisposed;
+    string? mPendingScreenshot;
+    int mTargetFps = 60;
+    WindowPlacement? mWindowedPlacement;
+
+    public EngineHost Engine { get; }
+    public Scene Scene => Engine.Scene;
+    public int FramesDrawn { get; private set; }
+    /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
+    public double FirstFrameMilliseconds { get; private set; }
+    /// <summary>Draw calls of the last frame (meshes and particles).</summary>
+    public int LastDrawCalls => mRenderer.DrawCalls;
+
+    public int TargetFps
+    {
+        get => mTargetFps;
+        set
+        {
+            mTargetFps = Math.Max(0, value);
+            if (mFocused) Raylib.SetTargetFPS(mTargetFps);
+        }
+    }
+
+    /// <param name="placementPath">Where the window's size and position are remembered; null to forget them.</param>
+    public RaylibHost(string title = DefaultTitle, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
+    {
+        mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady()) Debug.LogError("The window could not be opened");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(200, 300);
+        Raylib.SetTargetFPS(mTargetFps);
+        RestorePlacement();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine = new EngineHost(new SystemClock());
+        mRenderer = new SceneRenderer();
+        Engine.Scene.Renderer = DrawFrame;
+    }
+
+    /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
+    public void RequestScreenshot(string path) => mPendingScreenshot = path;
+
+    /// <summary>Runs frames until the window is closed, the game quits, or <paramref name="maxFrames"/> frames were drawn (0: no limit).</summary>
+    public void Run(int maxFrames = 0, string? finalScreenshot = null)
+    {
+        while (!mDisposed)
+        {
+            if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
+            bool last = maxFrames > 0 && FramesDrawn + 1 >= maxFrames;
+            if (last && finalScreenshot != null) mPendingScreenshot = finalScreenshot;
+            Step();
+            if (last) break;
+        }
+        Engine.Quit();
+    }
+
+    /// <summary>One frame: input, focus, window keys, the engine's frame with drawing.</summary>
+    public void Step()
+    {
+        SampleInput();
+        UpdateFocus();
+        HandleWindowKeys();
+        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Engine.RunFrame(mInput);
+    }
+
+    void SampleInput()
+    {
+        mInput.PointerPosition = Raylib.GetMousePosition();
+        mInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        mInput.ScrollDelta = Raylib.GetMouseWheelMove();
+        mInput.KeysHeld.Clear();
+        foreach (var (key, rl) in KeyMap.Pairs)
+            if (Raylib.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
+    }
+
+    void UpdateFocus()
+    {
+        bool raw = Raylib.IsWindowFocused();
+        if (raw) mEverFocused = true;
+        bool focused = raw || !mEverFocused;
+        if (focused == mFocused) return;
+        mFocused = focused;
+        Raylib.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
+        Engine.SetFocus(focused);
+    }
+
+    void HandleWindowKeys()
+    {
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+            ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"ropefall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+    }
+
+    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ToggleFullScreen()
+    {
+        if (!IsFullScreen) mWindowedPlacement = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        Debug.Log(IsFullScreen ? "Full screen on" : "Full screen off");
+    }
+
+    void DrawFrame()
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            mRenderer.Draw(Engine.Scene);
+            if (mPendingScreenshot != null)
+            {
+                SaveScreenshot(mPendingScreenshot);
+                mPendingScreenshot = null;
+            }
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+            FramesDrawn++;
+            if (FramesDrawn == 1)
+            {
+                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms");
+            }
+        }
+    }
+
+    /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
+    static void SaveScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            // The 2D batch is still pending until the frame ends; the picture must include it.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            bool ok = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (ok) Debug.Log($"Screenshot saved to {full}");
+            else Debug.LogError($"Screenshot could not be written to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+        }
+    }
+
+    WindowPlacement CurrentPlacement()
+    {
+        var pos = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    static IEnumerable<(int, int, int, int)> Monitors()
+    {
+        int n = Raylib.GetMonitorCount();
+        for (int i = 0; i < n; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            yield return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+    }
+
+    void RestorePlacement()
+    {
+        if (mPlacementPath == null) return;
+        var p = WindowPlacement.Load(mPlacementPath);
+        if (p == null) return;
+        if (!p.FitsOn(Monitors()))
+        {
+            Debug.Log("The remembered window placement does not fit on a monitor; using the default");
+            return;
+        }
+        Raylib.SetWindowSize(p.Width, p.Height);
+        Raylib.SetWindowPosition(p.X, p.Y);
+    }
+
+    void SavePlacement()
+    {
+        if (mPlacementPath == null || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        var p = IsFullScreen ? mWindowedPlacement : CurrentPlacement();
+        p?.Save(mPlacementPath);
+    }
+
+    public void Dispose()
+    {
+        if (mDisposed) return;
+        mDisposed = true;
+        SavePlacement();
+        Engine.Dispose();
+        mRenderer.Dispose();
+        FontCache.UnloadAll();
+        Raylib.CloseWindow();
+    }
+}

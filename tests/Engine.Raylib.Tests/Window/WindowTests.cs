@@ -1,0 +1,56 @@
+using Engine;
+using Engine.Desktop;
+using Ropefall.FirstPicture;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests.Window;
+
+public class WindowTests
+{
+    [Fact]
+    public void FirstPictureDrawsSixtyFramesAndTheScreenshotIsNotBlank()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
+        var dir = Directory.CreateTempSubdirectory("rf-window").FullName;
+        var shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            using (var log = Debug.Capture())
+            {
+                using (var host = new RaylibHost(placementPath: null))
+                {
+                    FirstPictureScene.Build(40);
+                    host.Run(60, shot);
+                    Assert.Equal(60, host.FramesDrawn);
+                    Assert.True(host.LastDrawCalls > 40, "pegs, ropes and balls were drawn as meshes");
+                }
+                Assert.Empty(log.Errors);
+                Assert.Contains(log.Messages, m => m.StartsWith("first frame after ", StringComparison.Ordinal));
+            }
+            Assert.True(File.Exists(shot));
+            var image = RL.LoadImage(shot);
+            try
+            {
+                Assert.Equal(RaylibHost.DefaultWidth, image.Width);
+                Assert.Equal(RaylibHost.DefaultHeight, image.Height);
+                var colours = new HashSet<int>();
+                for (int y = 0; y < image.Height; y += 7)
+                    for (int x = 0; x < image.Width; x += 7)
+                    {
+                        var c = RL.GetImageColor(image, x, y);
+                        colours.Add(c.R << 16 | c.G << 8 | c.B);
+                    }
+                Assert.True(colours.Count > 50, $"only {colours.Count} distinct colours: the picture looks blank");
+            }
+            finally
+            {
+                RL.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+}
