@@ -596,6 +596,8 @@ public sealed class PhysicsWorld
         for (int i = 0; i < mBegun.Count; i++)
         {
             var rec = mBegun[i];
+            // Both sides hear of a contact or neither; checked once, before either side's callbacks.
+            if (!Reports(rec.A) || !Reports(rec.B)) continue;
             if (rec.Trigger)
             {
                 SendTrigger(rec.A, rec.B);
@@ -611,6 +613,9 @@ public sealed class PhysicsWorld
         }
         mBegun.Clear();
     }
+
+    /// <summary>A collider reports contacts while it is live and its body still detects collisions (a ball that broke in an earlier callback of this step hears no more).</summary>
+    static bool Reports(Collider c) => c.IsLive && (c.mOwner == null || c.mOwner.DetectCollisions);
 
     void SendCollision(Collider self, Collider other, Vector2 normal, Vector2 point, Vector2 relative)
     {

@@ -153,6 +153,23 @@ public class ContactTests
         Assert.InRange(AngleBetweenDeg(box.Log().Collisions[0].Normal.XY(), -Vector2.UnitY), 0f, 0.5f);
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void BallThatStopsDetectingInACallbackHearsNoMoreContactsOfThatStep(bool stop, int expected)
+    {
+        using var host = new HeadlessHost();
+        var left = Box(new Vector3(-0.5f, 0, 0), new Vector3(1f, 0.1f, 1f));
+        var right = Box(new Vector3(0.5f, 0, 0), new Vector3(1f, 0.1f, 1f));
+        var ball = Ball(new Vector3(0, 0.5f, 0), new Vector3(0, -1.5f, 0));
+        ball.Log().StopDetectingOnContact = stop;
+
+        host.RunSeconds(1);
+
+        Assert.Equal(expected, ball.Log().Collisions.Count);
+        Assert.Equal(expected, left.Log().Collisions.Count + right.Log().Collisions.Count);
+    }
+
     [Fact]
     public void BallsOfDifferentMassKeepMomentumAndBothHearOfTheContact()
     {
