@@ -31,7 +31,6 @@ public sealed class PhysicsWorld
     readonly List<ContactRecord> mBegun = new();
     readonly Collision mCollision = new();
     readonly int[] mLayerCollidesWith = new int[LayerMask.LayerCount];
-    readonly AVector2[] mShapeWork = new AVector2[8];
     Vector3 mGravity = DefaultGravity;
     double mAccumulator;
     float mSubStep;
