@@ -50,7 +50,9 @@ public abstract class Behaviour : Component
     {
         var scene = GameObject.Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene");
         var co = new Coroutine(this, routine);
-        if (!mLiveEnabled)
+        // Awake runs before the behaviour goes live, and may start its tasks already.
+        bool canRun = mLiveEnabled || (mAwoken && !mDestroyed && mEnabled && GameObject.ActiveInHierarchy);
+        if (!canRun)
         {
             // Matches the usual engine rule: an inactive behaviour cannot run tasks.
             Debug.LogWarning($"Coroutine couldn't be started because the game object '{Name}' is inactive!");
@@ -92,4 +94,6 @@ public abstract class Behaviour : Component
     }
 
     internal void OnCoroutineFinished(Coroutine co) => mCoroutines.Remove(co);
+
+    internal override void StopOwnedWork() => StopAllCoroutines();
 }

@@ -16,9 +16,9 @@ public interface IDeepCopy
 
 /// <summary>
 /// Copies a hierarchy for Instantiate. Field rules for components: references to objects of the copied
-/// hierarchy are remapped, lists and arrays get their own copy (elements remapped), <see cref="IDeepCopy"/>
-/// values copy themselves, delegates are dropped (listeners added by code belong to the original), and
-/// everything else (materials, meshes, sprites, strings) is shared.
+/// hierarchy are remapped, lists, arrays, dictionaries, sets and queues get their own copy (elements
+/// remapped), <see cref="IDeepCopy"/> values copy themselves, delegates are dropped (listeners added by
+/// code belong to the original), and everything else (materials, meshes, sprites, strings) is shared.
 /// </summary>
 static class Cloner
 {
@@ -107,16 +107,35 @@ static class Cloner
                     }
                 return copy;
             }
-            case IList list when v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(v, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
                 foreach (var e in list) copy.Add(e == null ? null : CopyElement(e, remap));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(v, typeof(Dictionary<,>)):
+            {
+                var type = v.GetType();
+                var copy = (IDictionary)Activator.CreateInstance(type, type.GetProperty("Comparer")!.GetValue(v))!;
+                foreach (DictionaryEntry e in dict) copy.Add(CopyElement(e.Key, remap)!, e.Value == null ? null : CopyElement(e.Value, remap));
+                return copy;
+            }
+            case IEnumerable items when IsGeneric(v, typeof(HashSet<>)) || IsGeneric(v, typeof(Queue<>)):
+            {
+                // Through a list, because both copy constructors take a sequence (and keep its order).
+                var type = v.GetType();
+                var buffer = (IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(type.GetGenericArguments()[0]))!;
+                foreach (var e in items) buffer.Add(e == null ? null : CopyElement(e, remap));
+                return IsGeneric(v, typeof(HashSet<>))
+                    ? Activator.CreateInstance(type, buffer, type.GetProperty("Comparer")!.GetValue(v))
+                    : Activator.CreateInstance(type, buffer);
+            }
             default:
                 return v;
         }
     }
+
+    static bool IsGeneric(object v, Type definition) => v.GetType().IsGenericType && v.GetType().GetGenericTypeDefinition() == definition;
 
     static object? CopyElement(object e, Func<object?, object?> remap) => e switch
     {

@@ -11,6 +11,9 @@ public abstract class Component : EngineObject
     GameObject? mGameObject;
     internal bool mAwoken;
     internal bool mLiveEnabled;
+    // The scene this component is registered with; the object's own scene may already have changed
+    // (moved under a detached template, or into another scene) when it leaves.
+    Scene? mLiveScene;
 
     public GameObject GameObject => mGameObject ?? throw new InvalidOperationException("Component is not attached");
     public Transform Transform => GameObject.Transform;
@@ -33,6 +36,7 @@ public abstract class Component : EngineObject
     {
         mAwoken = false;
         mLiveEnabled = false;
+        mLiveScene = null;
         mDestroyed = false;
     }
 
@@ -54,31 +58,55 @@ public abstract class Component : EngineObject
             if (mLiveEnabled)
             {
                 mLiveEnabled = false;
-                go.Scene?.Unregister(this);
+                Leave();
                 OnDisable();
             }
             return;
+        }
+        if (mLiveEnabled && mLiveScene != go.Scene)
+        {
+            Leave();
+            mLiveScene = go.Scene;
+            mLiveScene?.Register(this);
         }
         if (!mAwoken)
         {
             mAwoken = true;
             Awake();
-            if (mDestroyed || !go.ActiveInHierarchy) return;
+            if (mDestroyed || !go.ActiveInHierarchy)
+            {
+                StopOwnedWork();
+                return;
+            }
         }
         bool want = SelfEnabled;
         if (want && !mLiveEnabled)
         {
             mLiveEnabled = true;
-            go.Scene?.Register(this);
+            mLiveScene = go.Scene;
+            mLiveScene?.Register(this);
             OnEnable();
         }
         else if (!want && mLiveEnabled)
         {
             mLiveEnabled = false;
-            go.Scene?.Unregister(this);
+            Leave();
             OnDisable();
         }
+        else if (!want)
+        {
+            StopOwnedWork();
+        }
     }
+
+    void Leave()
+    {
+        mLiveScene?.Unregister(this);
+        mLiveScene = null;
+    }
+
+    /// <summary>Stops work a component may have started in Awake although it did not go live after it.</summary>
+    internal virtual void StopOwnedWork() { }
 
     internal void DestroyLifecycle()
     {
@@ -86,10 +114,11 @@ public abstract class Component : EngineObject
         if (mLiveEnabled)
         {
             mLiveEnabled = false;
-            mGameObject?.Scene?.Unregister(this);
+            Leave();
             OnDisable();
         }
         mDestroyed = true;
+        StopOwnedWork();
         if (mAwoken) OnDestroy();
     }
 }

@@ -9,20 +9,18 @@ public abstract class YieldInstruction
     internal abstract bool KeepWaiting { get; }
 }
 
+/// <summary>Waits for game (scaled) time. The end time is kept by the waiting coroutine, so one instance may be shared.</summary>
 public sealed class WaitForSeconds(float seconds) : YieldInstruction
 {
-    internal float mEnd = -1f;
     public float Seconds { get; } = seconds;
-    internal override bool KeepWaiting => Time.TimeSinceStart < mEnd;
-    internal void Begin() => mEnd = Time.TimeSinceStart + Seconds;
+    internal override bool KeepWaiting => false;
 }
 
+/// <summary>Waits for real (unscaled) time; also runs while the time scale is 0.</summary>
 public sealed class WaitForSecondsRealtime(float seconds) : YieldInstruction
 {
-    float mEnd = -1f;
     public float Seconds { get; } = seconds;
-    internal override bool KeepWaiting => Time.UnscaledTime < mEnd;
-    internal void Begin() => mEnd = Time.UnscaledTime + Seconds;
+    internal override bool KeepWaiting => false;
 }
 
 /// <summary>Resumes the coroutine after drawing, at the end of the current frame.</summary>
@@ -48,6 +46,8 @@ public sealed class Coroutine : YieldInstruction
     readonly Stack<IEnumerator> mStack = new();
     internal object? mWaitingOn;
     internal bool mAtEndOfFrame;
+    float mWaitEnd;
+    bool mWaitRealtime;
     int mLastStepFrame = -1;
 
     public Behaviour Owner { get; }
@@ -93,6 +93,7 @@ public sealed class Coroutine : YieldInstruction
         return mWaitingOn switch
         {
             null => true,
+            WaitForSeconds or WaitForSecondsRealtime => (mWaitRealtime ? Time.UnscaledTime : Time.TimeSinceStart) >= mWaitEnd,
             YieldInstruction y => !y.KeepWaiting,
             _ => true,
         };
@@ -133,11 +134,13 @@ public sealed class Coroutine : YieldInstruction
                     mAtEndOfFrame = true;
                     return true;
                 case WaitForSeconds w:
-                    w.Begin();
+                    mWaitRealtime = false;
+                    mWaitEnd = Time.TimeSinceStart + w.Seconds;
                     mWaitingOn = w;
                     return true;
                 case WaitForSecondsRealtime r:
-                    r.Begin();
+                    mWaitRealtime = true;
+                    mWaitEnd = Time.UnscaledTime + r.Seconds;
                     mWaitingOn = r;
                     return true;
                 case YieldInstruction other:

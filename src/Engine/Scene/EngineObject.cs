@@ -12,7 +12,8 @@ public abstract class EngineObject
 
     /// <summary>
     /// Destroys a game object (with its children) or removes a component. The work is done at the next
-    /// safe point of the frame, never in the middle of an update pass; the object counts as destroyed at once.
+    /// safe point of the frame (right after the current phase), never in the middle of an update pass; until
+    /// then the object is still alive, as callers of the same phase expect.
     /// </summary>
     public static void Destroy(EngineObject? obj)
     {

@@ -71,7 +71,7 @@ public sealed class GameObject : EngineObject
 
     internal void RefreshHierarchy()
     {
-        // Children first when going down, so a deactivated parent's children see OnDisable before it.
+        // Pre-order: an object's own components hear of the change before its children's.
         for (int i = 0; i < mComponents.Count; i++)
             mComponents[i].RefreshLifecycle();
         var t = mTransform;

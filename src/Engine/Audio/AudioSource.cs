@@ -1,0 +1,52 @@
+namespace Engine;
+
+/// <summary>
+/// A sound emitter. It keeps what the game asks of it (clip, volume, looping, playing) so logic and
+/// tests can read it back; no backend turns it into sound yet.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    float mVolume = 1f;
+    float mPlayStarted;
+    bool mPlaying;
+
+    /// <summary>Name of the clip's resource; null when none is set.</summary>
+    public string? Clip { get; set; }
+
+    /// <summary>Length of the clip in seconds, as its content declares it (0 when unknown).</summary>
+    public float ClipLength { get; set; }
+
+    public float Volume { get => mVolume; set => mVolume = Math.Clamp(value, 0f, 1f); }
+    public bool Loop { get; set; }
+    public bool Mute { get; set; }
+
+    /// <summary>True from Play until Stop, or until a clip that does not loop has run its length.</summary>
+    public bool IsPlaying
+    {
+        get
+        {
+            if (!mPlaying) return false;
+            if (!Loop && ClipLength > 0 && Time.UnscaledTime - mPlayStarted >= ClipLength) mPlaying = false;
+            return mPlaying;
+        }
+    }
+
+    /// <summary>Clips started with <see cref="PlayOneShot"/>, newest last (a record for tests and logs).</summary>
+    public List<(string Clip, float VolumeScale)> OneShots { get; } = new();
+
+    public void Play()
+    {
+        if (Clip == null) return;
+        mPlaying = true;
+        mPlayStarted = Time.UnscaledTime;
+    }
+
+    public void Stop() => mPlaying = false;
+
+    public void PlayOneShot(string clip, float volumeScale = 1f)
+    {
+        if (string.IsNullOrEmpty(clip)) return;
+        if (OneShots.Count >= 32) OneShots.RemoveAt(0);
+        OneShots.Add((clip, volumeScale));
+    }
+}

@@ -1,0 +1,470 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Engine;
+
+/// <summary>
+/// The save file: an SQLite database (WAL) with one row per key. Every read and write acts on an
+/// in-memory map; <see cref="Commit"/> writes the keys changed since the last commit in one
+/// transaction, so a crash loses at most the uncommitted frame and never leaves half a frame.
+/// A file that is not a readable save of ours is moved aside (never deleted) and a fresh save started;
+/// when no file can be used at all the store keeps working in memory. Nothing here throws for a bad file.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    /// <summary>"RPF1": tells our save files apart from any other SQLite database.</summary>
+    public const int ApplicationId = 0x52504631;
+    public const int SchemaVersion = 1;
+
+    const string CreateSql =
+        "CREATE TABLE kv(key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, ivalue INTEGER, rvalue REAL, tvalue TEXT) WITHOUT ROWID";
+
+    readonly Dictionary<string, StoredValue> mValues = new(StringComparer.Ordinal);
+    readonly HashSet<string> mDirty = new(StringComparer.Ordinal);
+    bool mClearPending;
+    bool mFailing;
+
+    SqliteConnection? mConnection;
+    // The per-frame statements go straight to SQLite: the ADO.NET command path costs more than the write.
+    sqlite3_stmt? mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll;
+
+    /// <summary>The save file this store was asked to use.</summary>
+    public string Path { get; }
+
+    /// <summary>False when no file could be opened and the values live in memory only.</summary>
+    public bool IsPersistent => mConnection != null;
+
+    /// <summary>Where an unreadable save file was moved to at opening, if one was.</summary>
+    public string? MovedAsidePath { get; private set; }
+
+    public int Count => mValues.Count;
+
+    public SqliteKeyValueStore(string path)
+    {
+        Path = System.IO.Path.GetFullPath(path);
+        Open();
+    }
+
+    /// <summary>Opens the save at its usual place (<see cref="DataPaths.SavePath"/>).</summary>
+    public static SqliteKeyValueStore OpenDefault() => new(DataPaths.SavePath);
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        mValues.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        mValues.TryGetValue(key, out var v) && v.Kind == ValueKind.Float ? v.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        mValues.TryGetValue(key, out var v) && v.Kind == ValueKind.Text ? v.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new StoredValue(ValueKind.Int, value, 0f, null));
+    public void SetFloat(string key, float value) => Set(key, new StoredValue(ValueKind.Float, 0, value, null));
+    public void SetString(string key, string value) => Set(key, new StoredValue(ValueKind.Text, 0, 0f, value ?? ""));
+
+    public bool HasKey(string key) => mValues.ContainsKey(key);
+
+    public void DeleteKey(string key)
+    {
+        if (mValues.Remove(key)) mDirty.Add(key);
+    }
+
+    public void DeleteAll()
+    {
+        mValues.Clear();
+        mDirty.Clear();
+        mClearPending = true;
+    }
+
+    void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        mValues[key] = value;
+        mDirty.Add(key);
+    }
+
+    /// <summary>Writes the changes since the last commit in one transaction. A failed commit keeps them for the next try.</summary>
+    public void Commit()
+    {
+        if (mDirty.Count == 0 && !mClearPending) return;
+        if (mConnection == null)
+        {
+            mDirty.Clear();
+            mClearPending = false;
+            return;
+        }
+        try
+        {
+            Run(mBegin!);
+            try
+            {
+                if (mClearPending) Run(mDeleteAll!);
+                foreach (var key in mDirty)
+                {
+                    if (mValues.TryGetValue(key, out var v)) Upsert(key, v);
+                    else
+                    {
+                        raw.sqlite3_bind_text(mDelete!, 1, key);
+                        Run(mDelete!);
+                    }
+                }
+                Run(mCommit!);
+            }
+            catch
+            {
+                TryRollback();
+                throw;
+            }
+            mDirty.Clear();
+            mClearPending = false;
+            if (mFailing)
+            {
+                mFailing = false;
+                Debug.Log($"Saving to {Path} works again.");
+            }
+        }
+        catch (SqliteException e)
+        {
+            // Logged once per run of failures: a full disk would otherwise log sixty lines a second.
+            if (!mFailing) Debug.LogError($"Saving to {Path} failed ({e.Message}); the changes are kept and saving is retried every frame.");
+            mFailing = true;
+        }
+    }
+
+    void Upsert(string key, StoredValue v)
+    {
+        var st = mUpsert!;
+        raw.sqlite3_bind_text(st, 1, key);
+        raw.sqlite3_bind_int(st, 2, (int)v.Kind);
+        raw.sqlite3_bind_null(st, 3);
+        raw.sqlite3_bind_null(st, 4);
+        raw.sqlite3_bind_null(st, 5);
+        switch (v.Kind)
+        {
+            case ValueKind.Int:
+                raw.sqlite3_bind_int(st, 3, v.Int);
+                break;
+            case ValueKind.Float:
+                // SQLite stores NaN as NULL; a NULL float reads back as NaN.
+                if (!float.IsNaN(v.Float)) raw.sqlite3_bind_double(st, 4, v.Float);
+                break;
+            default:
+                raw.sqlite3_bind_text(st, 5, v.Text);
+                break;
+        }
+        Run(st);
+    }
+
+    void Run(sqlite3_stmt st)
+    {
+        int rc = raw.sqlite3_step(st);
+        raw.sqlite3_reset(st);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW)
+            throw new SqliteException(raw.sqlite3_errmsg(mConnection!.Handle).utf8_to_string(), rc, raw.sqlite3_extended_errcode(mConnection.Handle));
+    }
+
+    /// <summary>Best effort: when BEGIN itself failed there is nothing to roll back.</summary>
+    void TryRollback()
+    {
+        raw.sqlite3_step(mRollback!);
+        raw.sqlite3_reset(mRollback!);
+    }
+
+    /// <summary>Commits what is pending and closes the file.</summary>
+    public void Dispose()
+    {
+        Commit();
+        CloseConnection();
+    }
+
+    // ---- opening ----
+
+    void Open()
+    {
+        try { Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot create the save folder for {Path} ({e.Message}); this session is not saved.");
+            return;
+        }
+
+        var result = TryOpen(out var reason);
+        if (result == OpenResult.NotOurs)
+        {
+            CloseConnection();
+            mValues.Clear();
+            var aside = MoveAside();
+            if (aside == null) return;
+            MovedAsidePath = aside;
+            Debug.LogError($"The save file {Path} could not be read ({reason}); it was moved to {aside} and a fresh save was started.");
+            result = TryOpen(out reason);
+        }
+        if (result != OpenResult.Ok)
+        {
+            CloseConnection();
+            mValues.Clear();
+            Debug.LogError($"Cannot open the save file {Path} ({reason}); this session is not saved.");
+        }
+    }
+
+    enum OpenResult { Ok, NotOurs, Unavailable }
+
+    OpenResult TryOpen(out string reason)
+    {
+        reason = "";
+        // SQLite itself would delete the journal beside a file too short to be a database, so such a
+        // file is recognised here, before SQLite touches it.
+        if (!HasDatabaseHeader(out reason)) return OpenResult.NotOurs;
+        try
+        {
+            var cs = new SqliteConnectionStringBuilder
+            {
+                DataSource = Path,
+                Mode = SqliteOpenMode.ReadWriteCreate,
+                Pooling = false,
+                // Another copy of the game holding the file must not freeze this one for long.
+                DefaultTimeout = 2,
+            }.ToString();
+            mConnection = new SqliteConnection(cs);
+            mConnection.Open();
+            // Until the file is known to be ours, closing must not fold its journal into it.
+            SetCheckpointOnClose(false);
+
+            var check = Scalar("PRAGMA quick_check") as string;
+            if (check != "ok") { reason = "integrity check: " + check; return OpenResult.NotOurs; }
+
+            long appId = Convert.ToInt64(Scalar("PRAGMA application_id"), CultureInfo.InvariantCulture);
+            long version = Convert.ToInt64(Scalar("PRAGMA user_version"), CultureInfo.InvariantCulture);
+            long tables = Convert.ToInt64(Scalar("SELECT count(*) FROM sqlite_schema"), CultureInfo.InvariantCulture);
+
+            if (appId == 0 && version == 0 && tables == 0)
+                CreateSchema();
+            else if (appId != ApplicationId)
+            {
+                reason = "not a save file of this game";
+                return OpenResult.NotOurs;
+            }
+            else if (version != SchemaVersion)
+            {
+                reason = $"unknown save format {version}";
+                return OpenResult.NotOurs;
+            }
+
+            Execute("PRAGMA journal_mode=WAL");
+            Execute("PRAGMA synchronous=NORMAL");
+            if (!LoadAll(out reason)) return OpenResult.NotOurs;
+            PrepareCommands();
+            SetCheckpointOnClose(true);
+            return OpenResult.Ok;
+        }
+        catch (SqliteException e) when (IsUnreadable(e))
+        {
+            reason = e.Message;
+            return OpenResult.NotOurs;
+        }
+        catch (SqliteException e)
+        {
+            reason = e.Message;
+            return OpenResult.Unavailable;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e.Message;
+            return OpenResult.Unavailable;
+        }
+    }
+
+    void SetCheckpointOnClose(bool on) =>
+        raw.sqlite3_db_config(mConnection!.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
+
+    static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
+
+    /// <summary>True for a missing or empty file (a fresh save) and for a file that starts like a database and holds its first page.</summary>
+    bool HasDatabaseHeader(out string reason)
+    {
+        reason = "";
+        try
+        {
+            var info = new FileInfo(Path);
+            if (!info.Exists || info.Length == 0) return true;
+            Span<byte> head = stackalloc byte[100];
+            using var f = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            int read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (read < head.Length || !head[..HeaderMagic.Length].SequenceEqual(HeaderMagic))
+            {
+                reason = "not an SQLite database";
+                return false;
+            }
+            int pageSize = (head[16] << 8) | head[17];
+            if (pageSize == 1) pageSize = 65536;
+            if (info.Length < pageSize)
+            {
+                reason = "the file is cut short";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not ours to judge: opening reports it.
+            return true;
+        }
+    }
+
+    /// <summary>Only a file whose content is bad is moved aside; a locked or read-only one is left alone.</summary>
+    static bool IsUnreadable(SqliteException e) =>
+        (e.SqliteErrorCode & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT;
+
+    void CreateSchema()
+    {
+        using var tx = mConnection!.BeginTransaction();
+        using (var cmd = mConnection.CreateCommand())
+        {
+            cmd.Transaction = tx;
+            cmd.CommandText = CreateSql;
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = $"PRAGMA application_id={ApplicationId}";
+            cmd.ExecuteNonQuery();
+            cmd.CommandText = $"PRAGMA user_version={SchemaVersion}";
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    bool LoadAll(out string reason)
+    {
+        reason = "";
+        int skipped = 0;
+        using var cmd = mConnection!.CreateCommand();
+        cmd.CommandText = "SELECT key, type, ivalue, rvalue, tvalue FROM kv";
+        SqliteDataReader reader;
+        try { reader = cmd.ExecuteReader(); }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == raw.SQLITE_ERROR)
+        {
+            reason = "its table is missing or malformed: " + e.Message;
+            return false;
+        }
+        using (reader)
+        {
+            while (reader.Read())
+            {
+                if (reader.IsDBNull(0) || reader.IsDBNull(1)) { skipped++; continue; }
+                var key = reader.GetString(0);
+                var value = ReadValue(reader);
+                if (value is { } v) mValues[key] = v;
+                else skipped++;
+            }
+        }
+        // Such rows stay in the file untouched until the game writes their key again.
+        if (skipped > 0) Debug.LogWarning($"The save file {Path} has {skipped} unreadable value(s); they read as absent.");
+        return true;
+    }
+
+    static StoredValue? ReadValue(SqliteDataReader r)
+    {
+        switch ((ValueKind)r.GetInt64(1))
+        {
+            case ValueKind.Int:
+                if (r.GetFieldType(2) != typeof(long)) return null;
+                long l = r.GetInt64(2);
+                return l is >= int.MinValue and <= int.MaxValue ? new StoredValue(ValueKind.Int, (int)l, 0f, null) : null;
+            case ValueKind.Float:
+                if (r.IsDBNull(3)) return new StoredValue(ValueKind.Float, 0, float.NaN, null);
+                var t = r.GetFieldType(3);
+                if (t != typeof(double) && t != typeof(long)) return null;
+                return new StoredValue(ValueKind.Float, 0, (float)r.GetDouble(3), null);
+            case ValueKind.Text:
+                if (r.IsDBNull(4)) return null;
+                return new StoredValue(ValueKind.Text, 0, 0f, r.GetString(4));
+            default:
+                return null;
+        }
+    }
+
+    void PrepareCommands()
+    {
+        mBegin = Prepare("BEGIN IMMEDIATE");
+        mCommit = Prepare("COMMIT");
+        mRollback = Prepare("ROLLBACK");
+        mDeleteAll = Prepare("DELETE FROM kv");
+        mUpsert = Prepare(
+            "INSERT INTO kv(key, type, ivalue, rvalue, tvalue) VALUES(?1, ?2, ?3, ?4, ?5) " +
+            "ON CONFLICT(key) DO UPDATE SET type = excluded.type, ivalue = excluded.ivalue, rvalue = excluded.rvalue, tvalue = excluded.tvalue");
+        mDelete = Prepare("DELETE FROM kv WHERE key = ?1");
+    }
+
+    sqlite3_stmt Prepare(string sql)
+    {
+        var db = mConnection!.Handle!;
+        int rc = raw.sqlite3_prepare_v2(db, sql, out var stmt);
+        if (rc != raw.SQLITE_OK)
+        {
+            stmt?.Dispose();
+            throw new SqliteException(raw.sqlite3_errmsg(db).utf8_to_string(), rc, raw.sqlite3_extended_errcode(db));
+        }
+        return stmt;
+    }
+
+    object? Scalar(string sql)
+    {
+        using var cmd = mConnection!.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    void Execute(string sql)
+    {
+        using var cmd = mConnection!.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    void CloseConnection()
+    {
+        foreach (var st in new[] { mBegin, mCommit, mRollback, mUpsert, mDelete, mDeleteAll })
+            st?.Dispose();
+        mBegin = mCommit = mRollback = mUpsert = mDelete = mDeleteAll = null;
+        if (mConnection != null)
+        {
+            try { mConnection.Dispose(); }
+            catch (SqliteException e) { Debug.LogWarning($"Closing the save file {Path} failed: {e.Message}"); }
+        }
+        mConnection = null;
+    }
+
+    /// <summary>Renames the file and its journal files to "save.db.corrupt-yyyyMMdd-HHmmss"; null when that fails.</summary>
+    string? MoveAside()
+    {
+        var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var aside = Path + ".corrupt-" + stamp;
+        for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
+            aside = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(Path, aside);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"The save file {Path} could not be read and could not be moved aside ({e.Message}); it is left as it is and this session is not saved.");
+            return null;
+        }
+        foreach (var suffix in new[] { "-wal", "-journal", "-shm" })
+        {
+            var src = Path + suffix;
+            if (!File.Exists(src)) continue;
+            try { File.Move(src, aside + suffix); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A journal left behind would be replayed into the fresh file, so then no fresh file is made.
+                if (suffix == "-shm") continue;
+                Debug.LogError($"Could not move {src} aside ({e.Message}); this session is not saved.");
+                return null;
+            }
+        }
+        return aside;
+    }
+
+    enum ValueKind { Int = 1, Float = 2, Text = 3 }
+
+    readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text);
+}

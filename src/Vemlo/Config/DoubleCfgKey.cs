@@ -1,0 +1,11 @@
+namespace Vemlo;
+
+/// <summary>Stored as text in the 15-significant-digit general format; unparsable text reads as 0.</summary>
+public class DoubleCfgKey : CfgKey<double>
+{
+    public DoubleCfgKey(double defaultValue) : base(defaultValue) { }
+    public DoubleCfgKey(string? key, double defaultValue) : base(key, defaultValue) { }
+
+    protected override void SaveVal(string key, double value) => LocalSave.SetDouble(key, value);
+    protected override double LoadVal(string key, double defaultValue) => LocalSave.GetDouble(key, defaultValue);
+}

@@ -1,0 +1,21 @@
+namespace Vemlo;
+
+/// <summary>
+/// Keeps observers in registration order (duplicates allowed) and tells each to recompute. Observers
+/// must not register or unregister while the subject notifies.
+/// </summary>
+public class Subject
+{
+    protected readonly List<Observer> mObservers = new();
+
+    public int ObserverCount => mObservers.Count;
+
+    public void Register(Observer observer) => mObservers.Add(observer);
+
+    public void UnRegister(Observer observer) => mObservers.Remove(observer);
+
+    public void Notify()
+    {
+        for (int i = 0; i < mObservers.Count; i++) mObservers[i].ReCompute();
+    }
+}

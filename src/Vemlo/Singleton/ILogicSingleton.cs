@@ -1,0 +1,8 @@
+namespace Vemlo;
+
+/// <summary>Base of the logic managers the launch creates once, in a fixed order.</summary>
+public abstract class ILogicSingleton
+{
+    /// <summary>One-time set-up, run inside <c>LogicSingleton&lt;T&gt;.Create</c>.</summary>
+    public virtual void Init() { }
+}

@@ -1,0 +1,252 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Vemlo;
+
+/// <summary>
+/// Base of every window. Life cycle: created hidden (AddClose, InitCtrl, once) → opening (OnPreOpen,
+/// InitMsg, shown, open animation, mask) → open (OnOpen) → closing (ClearMsg, OnPreClose, close
+/// animation) → hidden (OnClose) → opening again. Windows are opened and closed through
+/// <see cref="WindowMgr"/> or <see cref="CloseWindow"/>, never by calling DoOpen/DoClose.
+/// Animations run on unscaled time, so a paused game still opens its windows.
+/// </summary>
+public class BaseWindow : Behaviour
+{
+    public GameObject? emptyClose;
+    [NoClone] public MaskItemView? mask;
+    [NoClone] WindowInfo? m_windowInfo;
+    [NoClone] public bool hasOpen;
+    [NoClone] public Tweener tweener;
+    public CanvasGroup? canvasGroup;
+    [NoClone] bool mSetUp;
+
+    public WindowInfo windowInfo
+    {
+        get
+        {
+            if (m_windowInfo == null || m_windowInfo.IsDestroyed)
+                m_windowInfo = GetComponent<WindowInfo>() ?? GameObject.AddComponent<WindowInfo>();
+            return m_windowInfo;
+        }
+    }
+
+    /// <summary>Whether the Escape key may close this window; by default the pop-ups (masked or tap-to-close).</summary>
+    public virtual bool CanCloseByEscape => windowInfo.mask || windowInfo.closeOnEmpty;
+
+    /// <summary>Finds the child controls; runs once, when the window is created.</summary>
+    protected virtual void InitCtrl() { }
+    /// <summary>Called if the window object is ever destroyed (windows normally live for the whole run).</summary>
+    protected virtual void DestroyUI() { }
+    /// <summary>Fills the window before it shows.</summary>
+    protected virtual void OnPreOpen() { }
+    /// <summary>After the opening animation (at once when there is none).</summary>
+    protected virtual void OnOpen() { }
+    /// <summary>Before the closing animation.</summary>
+    protected virtual void OnPreClose() { }
+
+    /// <summary>After the closing animation: releases the mask and hides the window. Overrides must call it.</summary>
+    protected virtual void OnClose() => ReleaseAndHide();
+
+    /// <summary>Subscribes to the buses while the window is open.</summary>
+    protected virtual void InitMsg() { }
+    /// <summary>Undoes <see cref="InitMsg"/>.</summary>
+    protected virtual void ClearMsg() { }
+    /// <summary>For subclasses that bind their buttons in one place (from InitCtrl or InitMsg).</summary>
+    protected virtual void InitBtn() { }
+
+    /// <summary>Asks the window manager to close this window by its class name.</summary>
+    public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
+
+    protected override void Awake() => SetUpOnce();
+
+    protected override void OnDestroy()
+    {
+        KillTween();
+        DestroyUI();
+    }
+
+    /// <summary>The one-time set-up of a new window, before it is first hidden.</summary>
+    internal void SetUpOnce()
+    {
+        if (mSetUp) return;
+        mSetUp = true;
+        AddClose();
+        try { InitCtrl(); }
+        catch (Exception e) { Debug.LogError($"InitCtrl of {GetType().Name} failed: {e}"); }
+        canvasGroup = GetComponent<CanvasGroup>() ?? GameObject.AddComponent<CanvasGroup>();
+    }
+
+    public void DoOpen()
+    {
+        if (hasOpen) return;
+        hasOpen = true;
+        if (windowInfo.ResetWindow) ResetWindow();
+        Safe(OnPreOpen, nameof(OnPreOpen));
+        Safe(InitMsg, nameof(InitMsg));
+        GameObject.SetActive(true);
+        PlayOpenAnim();
+        AddMask();
+    }
+
+    public void DoClose(bool needPlay)
+    {
+        if (!hasOpen) return;
+        hasOpen = false;
+        Safe(ClearMsg, nameof(ClearMsg));
+        Safe(OnPreClose, nameof(OnPreClose));
+        if (needPlay) PlayCloseAnim();
+        else RunOnClose();
+    }
+
+    public void ResetWindow()
+    {
+        Transform.LocalPosition = windowInfo.openPos;
+        Transform.LocalScale = Vector3.One;
+        SetAlpha(1f);
+    }
+
+    public void PlayOpenAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.openAnimType)
+        {
+            case OpenAnimType.Position:
+                Transform.LocalPosition = info.defaultPos;
+                tweener = WindowTween.Move(Transform, info.openPos, info.animTime, AfterOpenAnim);
+                break;
+            case OpenAnimType.Scale:
+                Transform.LocalScale = Vector3.Zero;
+                tweener = WindowTween.Scale(Transform, Vector3.One, info.animTime, AfterOpenAnim);
+                break;
+            case OpenAnimType.Alpha:
+                SetAlpha(0f);
+                tweener = WindowTween.Fade(canvasGroup, 1f, info.animTime, AfterOpenAnim);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                SetAlpha(0f);
+                Transform.LocalScale = Vector3.Zero;
+                WindowTween.Fade(canvasGroup, 1f, info.animTime, null);
+                tweener = WindowTween.Scale(Transform, Vector3.One, info.animTime, AfterOpenAnim);
+                break;
+            case OpenAnimType.Custom:
+                Safe(OnOpen, nameof(OnOpen));
+                Debug.LogError("未实现");
+                break;
+            default:
+                Safe(OnOpen, nameof(OnOpen));
+                break;
+        }
+    }
+
+    void AfterOpenAnim()
+    {
+        tweener = default;
+        Safe(OnOpen, nameof(OnOpen));
+    }
+
+    public void PlayCloseAnim()
+    {
+        KillTween();
+        var info = windowInfo;
+        switch (info.closeAnimType)
+        {
+            case OpenAnimType.Position:
+                Transform.LocalPosition = info.openPos;
+                tweener = WindowTween.Move(Transform, info.defaultPos, info.animTime, AfterCloseAnim);
+                break;
+            case OpenAnimType.Scale:
+                tweener = WindowTween.Scale(Transform, Vector3.Zero, info.animTime, AfterCloseAnim);
+                break;
+            case OpenAnimType.Alpha:
+                tweener = WindowTween.Fade(canvasGroup, 0f, info.animTime, AfterCloseAnim);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                WindowTween.Fade(canvasGroup, 0f, info.animTime, null);
+                tweener = WindowTween.Scale(Transform, Vector3.Zero, info.animTime, AfterCloseAnim);
+                break;
+            case OpenAnimType.Custom:
+                RunOnClose();
+                Debug.LogError("未实现");
+                break;
+            default:
+                RunOnClose();
+                break;
+        }
+    }
+
+    void AfterCloseAnim()
+    {
+        tweener = default;
+        RunOnClose();
+    }
+
+    public void AddMask()
+    {
+        Debug.Log($"AddMask {windowInfo.mask}");
+        if (!windowInfo.mask) return;
+        ReleaseMask();
+        mask = WindowMgr.Instance.GetMaskView(Transform);
+    }
+
+    /// <summary>Gives a tap-to-close window its full-area layer, behind all its content.</summary>
+    public void AddClose()
+    {
+        if (!windowInfo.closeOnEmpty || emptyClose.Alive()) return;
+        var layer = WindowMgr.Instance.MakeCloseObject();
+        FallbackParts.SetLayerRecursive(layer, GameObject.Layer);
+        layer.Name = "EmptyClose";
+        layer.Transform.SetParent(Transform, false);
+        layer.Transform.SetAsFirstSibling();
+        var button = layer.GetComponent<Button>() ?? layer.AddComponent<Button>();
+        button.OnClick.RemoveAllListeners();
+        button.OnClick.AddListener(CloseWindow);
+        emptyClose = layer;
+    }
+
+    // A fault in one window's step is logged and must not leave the window half open or half closed.
+    void Safe(Action step, string name)
+    {
+        try { step(); }
+        catch (Exception e) { Debug.LogError($"{name} of {GetType().Name} failed: {e}"); }
+    }
+
+    void RunOnClose()
+    {
+        try { OnClose(); }
+        catch (Exception e)
+        {
+            Debug.LogError($"OnClose of {GetType().Name} failed: {e}");
+            ReleaseAndHide();
+        }
+    }
+
+    void ReleaseAndHide()
+    {
+        ReleaseMask();
+        if (GameObject.Alive()) GameObject.SetActive(false);
+    }
+
+    void ReleaseMask()
+    {
+        if (mask != null)
+        {
+            mask.State = UIMaskState.None;
+            if (mask.ItemGO.Alive()) mask.ItemGO.SetActive(false);
+            mask = null;
+        }
+    }
+
+    void SetAlpha(float alpha)
+    {
+        if (canvasGroup != null) canvasGroup.Alpha = alpha;
+    }
+
+    /// <summary>Stops the running window animations without completing them.</summary>
+    void KillTween()
+    {
+        tweener = default;
+        WindowTween.KillAll(Transform, canvasGroup);
+    }
+}

@@ -1,0 +1,7 @@
+namespace Vemlo;
+
+public enum UIMaskState
+{
+    None = 0,
+    Use = 1,
+}

@@ -1,0 +1,123 @@
+using Engine;
+
+namespace Ropefall.Tests.Model;
+
+/// <summary>Damaged saves and tables are logged and survived; the rest of the save stays as it was.</summary>
+public class BadSaveTests
+{
+    [Theory]
+    [InlineData("ropeadd", ItemType.RopeAdd)]
+    [InlineData("RopeMul", ItemType.RopeMul)]
+    [InlineData("garbage", ItemType.None)]
+    [InlineData("3", ItemType.None)]
+    [InlineData("", ItemType.None)]
+    public void StoredKindsAreReadByName(string stored, ItemType kind)
+    {
+        using var f = new ModelFixture();
+        var rope = f.Fac1.mItems[0];
+        f.Store.SetString(ScoreItemInfo.KeyPrefix(1, rope.mItemID) + "Type", stored);
+        f.Restart();
+        rope = f.Fac1.mItems[0];
+        Assert.Equal(kind, rope.mItemType);
+        using var log = Debug.Capture();
+        float buff = rope.Buff;
+        if (kind == ItemType.None)
+        {
+            Assert.Equal(1f, buff);
+            Assert.Contains("物品数据类Buff属性出错", log.Errors);
+        }
+        else Assert.Empty(log.Errors);
+    }
+
+    [Fact]
+    public void AnUnreadableRopeLevelOrIdListLosesNothingElse()
+    {
+        using var f = new ModelFixture();
+        f.Data.AddCoin(1234);
+        var second = f.Fac1.mItems[1];
+        f.Store.SetString(ScoreItemInfo.KeyPrefix(1, second.mItemID) + "LV", "high");
+        f.Store.SetString("Fac_1_ItemIDs", "1,x,2,2");
+        using var log = Debug.Capture();
+        f.Restart();
+
+        Assert.Equal([1, 2], f.Fac1.mItems.Select(i => i.mItemID));
+        Assert.Equal(1, f.Fac1.mItems[0].mLevel);
+        Assert.Equal(0, f.Fac1.mItems[1].mLevel);
+        Assert.Equal("", f.Fac1.mItems[1].Prefab);
+        Assert.Equal(1f, f.Fac1.mItems[1].Buff);
+        Assert.Contains(log.Errors, e => e.StartsWith("Fac_1_ItemIDs: entry 0"));
+        Assert.Contains(log.Errors, e => e.StartsWith("Fac_1_ItemIDs: entry 2"));
+        Assert.Contains("error RefFarmer key: facID 1 realFacID 1 level 0", log.Errors);
+        Assert.Equal(1234, f.Data.Coin);
+        Assert.True(f.Fac1.IsUnlock);
+        // The game goes on: the level-0 rope can be put in place and the bag still takes new ropes.
+        Assert.True(f.Fac1.MoveToEquipment(f.Fac1.mItems[1], 0, 1).mSuccess);
+        Assert.NotNull(f.Fac1.OnSuccessUpSummonItem());
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(-7, 1)]
+    [InlineData(5, 5)]
+    public void TheCurrentFactoryNumberIsClamped(int stored, int current)
+    {
+        using var f = new ModelFixture();
+        f.Store.SetInt("Fac_CurFacID", stored);
+        f.Restart();
+        Assert.Equal(current, f.Factories.CurFacID);
+        Assert.Equal(current, f.Store.GetInt("Fac_CurFacID"));
+        Assert.NotNull(f.Factories.CurFactoryInfo);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(99)]
+    [InlineData(-3)]
+    public void ABallLevelOutsideTheTablesDoesNotStopTheFactory(int level)
+    {
+        using var f = new ModelFixture();
+        f.Store.SetInt("Fac_1_HeroLevel", level);
+        using var log = Debug.Capture();
+        f.Restart();
+        var fac = f.Fac1;
+        f.Data.AddCoin(1e9);
+        _ = fac.CanAddHero();
+        _ = fac.CanUpHero();
+        _ = fac.IncomeBasePerSec;
+        fac.OnSuccessAddHero();
+        fac.OnSuccessUpgradeHero();
+        f.TickSeconds(1);
+        Assert.NotEmpty(fac.mHeros);
+        Assert.NotEmpty(log.Errors);
+    }
+
+    [Fact]
+    public void AMissingBallRowIsLoggedAndTheBallIsWorthNothing()
+    {
+        using var f = new ModelFixture();
+        RefHero.cacheMap.Remove(103);
+        using var log = Debug.Capture();
+        var hero = f.Fac1.OnSuccessUpSummonHero(3, false);
+        Assert.Equal(0f, hero.UnitPrice);
+        Assert.Contains("error RefHero key: facID 1 realFacID 1 level 3", log.Errors);
+        f.Fac1.mHeroLevel.Val = 2;
+        f.Fac1.OnSuccessUpgradeHeroByAD(false);
+        Assert.Equal(3, f.Fac1.mHeroLevel.Val);
+    }
+
+    [Fact]
+    public void WithoutFactoryTablesTheModelStartsEmpty()
+    {
+        using var f = new ModelFixture(start: false);
+        RefFactory.cacheMap.Clear();
+        using var log = Debug.Capture();
+        f.Data.Init();
+        var fdm = Vemlo.LogicSingleton<FactoryDataMgr>.Create();
+        Assert.Null(fdm.CurFactoryInfo);
+        Assert.Contains("error RefMap key:1", log.Errors);
+        fdm.LogicUpdate();
+        Assert.Equal(0, fdm.IncomeBasePerSec);
+        Assert.Equal(1, fdm.CurMaxItemLevel);
+        Assert.False(fdm.EnterNextWorld());
+    }
+}

@@ -1,0 +1,129 @@
+using Engine;
+
+namespace Ropefall.Tests.Model;
+
+public class LookupTests
+{
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(7, 1)]
+    [InlineData(3, 3)]
+    public void FactoryNumbersWrapOntoTheTable(int asked, int real)
+    {
+        using var f = new ModelFixture(start: false);
+        Assert.Equal(real, RefFactory.Loop2RealFacID(asked));
+        var row = RefFactory.GetRef(asked)!;
+        Assert.Equal(asked, row.Index);
+        Assert.Equal(RefFactory.cacheMap[real].PrefabName, row.PrefabName);
+        if (asked != real) Assert.NotSame(row, RefFactory.GetRef(asked));
+    }
+
+    [Fact]
+    public void BallLevelsWrapButRopeLevelsDoNot()
+    {
+        using var f = new ModelFixture(start: false);
+        var hero = RefHero.GetByKeys(1, 9)!;
+        Assert.Equal((1, 9, RefHero.GetByKeys(1, 1)!.UnitPrice), (hero.FactoryID, hero.Level, hero.UnitPrice));
+        var wrapped = RefHero.GetByKeys(5, 3)!;
+        Assert.Equal((5, RefHero.GetByKeys(2, 3)!.UnitPrice), (wrapped.FactoryID, wrapped.UnitPrice));
+
+        using var log = Debug.Capture();
+        Assert.Null(RefItemMul.GetByKeys(4, 9));
+        Assert.Null(RefItemAdd.GetByKeys(4, 9));
+        Assert.Equal(2, log.Errors.Count(e => e == "error RefFarmer key: facID 4 realFacID 1 level 9"));
+        Assert.Equal(4, RefItemAdd.GetByKeys(4, 3)!.FactoryID);
+    }
+
+    [Fact]
+    public void TheTablesHoldEveryLevelOfEveryFactory()
+    {
+        using var f = new ModelFixture(start: false);
+        Assert.Equal([FactoryType.A, FactoryType.B, FactoryType.C], RefFactory.cacheMap.Values.Select(r => r.FactoryType));
+        foreach (var fac in RefFactory.cacheMap.Keys)
+            for (int lv = 1; lv <= 8; lv++)
+            {
+                Assert.True(RefHero.cacheMap.Values.Count(r => r.FactoryID == fac && r.Level == lv) == 1);
+                Assert.True(RefItemMul.cacheMap.Values.Single(r => r.FactoryID == fac && r.Level == lv).Buff > 1);
+                Assert.True(RefItemAdd.cacheMap.Values.Single(r => r.FactoryID == fac && r.Level == lv).Buff > 0);
+            }
+        // Each world pays more per ball than the last.
+        Assert.True(RefHero.GetByKeys(2, 1)!.UnitPrice > RefHero.GetByKeys(1, 8)!.UnitPrice / 100);
+        Assert.True(RefHero.GetByKeys(3, 1)!.UnitPrice > RefHero.GetByKeys(2, 1)!.UnitPrice);
+    }
+
+    [Fact]
+    public void AFactoryPastTheTableGetsItsOwnKeysAndPrices()
+    {
+        using var f = new ModelFixture();
+        f.Factories.mKeyCurFacID.Val = 3;
+        f.Factories.FactoryOfID(3)!.mKeyUnlocked.Val = true;
+        f.Factories.NextFactor(true);
+        var fac4 = f.Factories.CurFactoryInfo!;
+        Assert.Equal(4, fac4.RefFactoryID);
+        Assert.Equal(4 * 20, fac4.SummonHeroTimesUpCost);
+        Assert.Equal(1000 + 2 * 1000 * 3, fac4.UpgradeHeroTimesUpCost);
+        Assert.Equal(["Fac_4_Unlocked", "Fac_4_ItemIDs", "Fac_4_HeroCount"], new[] { fac4.mKeyUnlocked.Key, fac4.mKeyItemIDList.Key, fac4.mHeroCount.Key });
+        Assert.False(f.Factories.IsShowNext());
+        Assert.True(f.Factories.IsShowPre());
+        Assert.Same(fac4, f.Factories.FactoryOfID(4));
+    }
+
+    [Fact]
+    public void FactoryChangeIsSentOnEveryMove()
+    {
+        using var f = new ModelFixture();
+        int changes = 0;
+        Vemlo.Send.RegisterMsg(Vemlo.SendType.FactoryChange, _ => changes++);
+        Assert.True(f.Factories.IsShowNext());
+        Assert.False(f.Factories.IsShowPre());
+        f.Factories.NextFactor(true);
+        Assert.Equal(2, f.Factories.CurFacID);
+        Assert.False(f.Factories.IsShowNext());
+        f.Factories.NextFactor(false);
+        f.Factories.NextFactor(false);
+        Assert.Equal(1, f.Factories.CurFacID);
+        Assert.Equal(2, changes);
+    }
+
+    [Theory]
+    [InlineData(2f, "2")]
+    [InlineData(2.5f, "2.5")]
+    [InlineData(2.25f, "2.25")]
+    [InlineData(2.204f, "2.2")]
+    [InlineData(12.34f, "12.34")]
+    [InlineData(12.5f, "12.5")]
+    [InlineData(12.05f, "12.05")]
+    [InlineData(123.45f, "123.4")]
+    [InlineData(123.05f, "123")]
+    [InlineData(999.5f, "999.5")]
+    [InlineData(1234.5f, "1.23K")]
+    [InlineData(2500000f, "2.5M")]
+    [InlineData(7.0000005f, "7")]
+    [InlineData(6.9999995f, "7")]
+    public void PriceLabels(float price, string label) => Assert.Equal(label, HeroInfo.PriceLabel(price));
+
+    [Fact]
+    public void HitsAddOrMultiplyThePrice()
+    {
+        using var f = new ModelFixture();
+        var hero = f.Fac1.OnSuccessUpSummonHero(1, false);
+        hero.UnitPrice = 3;
+        hero.UpgradeUnitPrice(2, ItemType.RopeAdd);
+        hero.UpgradeUnitPrice(1.5f, ItemType.RopeMul);
+        Assert.Equal((7.5f, "7.5"), (hero.UnitPrice, hero.mShortUnitPrice));
+        hero.UnitPrice = 10;
+        hero.UpgradeUnitPrice(1.5f, ItemType.RopeMul);
+        Assert.Equal("15", hero.mShortUnitPrice);
+    }
+
+    [Fact]
+    public void AnAddingRopeTakesItsTemplateFromTheMultiplyingTable()
+    {
+        using var f = new ModelFixture();
+        var rope = f.Fac1.OnSuccessUpSummonItem(ItemType.RopeAdd, 3, false, false)!;
+        Assert.Equal(RefItemMul.GetByKeys(1, 3)!.PrefabName, rope.Prefab);
+        Assert.Equal(RefItemAdd.GetByKeys(1, 3)!.Buff, rope.Buff);
+        Assert.NotEqual(RefItemMul.GetByKeys(1, 3)!.Buff, rope.Buff);
+    }
+}
