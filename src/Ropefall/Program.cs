@@ -15,14 +15,21 @@ public static class Program
         if (options.BareWindow)
         {
             BareWindow.Run(options.Frames);
+            Debug.CloseLogFile();
             return 0;
         }
-        using var host = new RaylibHost();
-        if (options.Fps >= 0) host.TargetFps = options.Fps;
-        if (options.Gallery) Gallery.GalleryScene.Build();
-        else FirstPictureScene.Build(options.Balls);
-        host.Run(options.Frames, options.Screenshot);
-        Debug.CloseLogFile();
+        try
+        {
+            using var host = new RaylibHost();
+            if (options.Fps >= 0) host.TargetFps = options.Fps;
+            if (options.Gallery) Gallery.GalleryScene.Build();
+            else FirstPictureScene.Build(options.Balls);
+            host.Run(options.Frames, options.Screenshot);
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+        }
         return 0;
     }
 }
