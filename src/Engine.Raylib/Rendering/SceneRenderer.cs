@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a scene into the current frame: per camera in depth order the clear (sky gradient or colour),
 /// the shaded 3D pass (opaque renderers, then transparent ones far to near, then particles) and the
-/// world labels; then the user interface, with the models that lie under its canvases. Owns every GPU resource it uses.
+/// world labels; then the user interface, with the models that lie under its canvases. Owns every GPU
+/// resource it uses.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
