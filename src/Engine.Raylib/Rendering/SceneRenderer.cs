@@ -1,4 +1,3 @@
-using Engine.UI;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -6,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a scene into the current frame: per camera in depth order the clear (sky gradient or colour),
 /// the shaded 3D pass (opaque renderers, then transparent ones far to near, then particles) and the
-/// world labels; then the user interface. Owns every GPU resource it uses.
+/// world labels; then the user interface, with the models that lie under its canvases. Owns every GPU
+/// resource it uses.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -15,15 +15,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader mSpheres = LitShader.ForSpheres();
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
+    readonly UiModelPass mUiModels;
     readonly List<(float Depth, MeshRenderer Renderer)> mTransparent = new();
     readonly InstanceBatches mOpaque = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
-    // Models shown inside the user interface (on the interface layer under a canvas), by canvas.
-    readonly Dictionary<Canvas, List<MeshRenderer>> mCanvasModels = new();
-    readonly Action<Canvas> mDrawCanvasModels;
-    Camera? mCanvasCamera;
 
-    public SceneRenderer() => mDrawCanvasModels = DrawCanvasModels;
+    public SceneRenderer() => mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
 
     public int DrawCalls { get; private set; }
 
@@ -32,8 +29,8 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         var lists = RenderLists.Of(scene);
+        mUiModels.Collect(lists);
         lists.InvalidateCameraOrder();
-        CollectCanvasModels(lists.Renderers);
         var cameras = lists.SortedCameras();
         if (cameras.Count == 0) ClearSky(null);
         for (int i = 0; i < cameras.Count; i++)
@@ -44,81 +41,10 @@ internal sealed class SceneRenderer : IDisposable
             Draw3D(lists, cam);
             mLabels.Draw(lists.Labels, cam);
         }
-        UiRenderer.Draw(scene, mCanvasModels.Count > 0 ? mDrawCanvasModels : null);
+        UiRenderer.Draw(scene, mUiModels);
+        DrawCalls += mUiModels.DrawCalls;
+        Instances += mUiModels.Instances;
     }
-
-    static bool OnCanvas(MeshRenderer r, out Canvas? canvas)
-    {
-        canvas = r.GameObject.Layer == Canvas.UILayer ? r.GameObject.GetComponentInParent<Canvas>() : null;
-        return canvas != null;
-    }
-
-    void CollectCanvasModels(List<MeshRenderer> renderers)
-    {
-        foreach (var list in mCanvasModels.Values) list.Clear();
-        bool any = false;
-        for (int i = 0; i < renderers.Count; i++)
-        {
-            var r = renderers[i];
-            if (!OnCanvas(r, out var canvas)) continue;
-            if (!mCanvasModels.TryGetValue(canvas!, out var list)) mCanvasModels[canvas!] = list = new List<MeshRenderer>();
-            list.Add(r);
-            any = true;
-        }
-        if (!any) mCanvasModels.Clear();
-    }
-
-    /// <summary>
-    /// The models of one canvas, after its elements: an orthographic view in which one unit is one reference
-    /// unit of the canvas, on a cleared depth buffer, so they show over their own canvas and under later ones.
-    /// </summary>
-    void DrawCanvasModels(Canvas canvas)
-    {
-        if (!mCanvasModels.TryGetValue(canvas, out var list) || list.Count == 0) return;
-        var cam = CanvasCamera();
-        float halfHeight = Screen.Height / Canvas.Scale * 0.5f;
-        cam.OrthographicSize = halfHeight;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
-        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Raylib.BeginMode3D(RaylibSpace.Camera(cam));
-        try
-        {
-            mShader.SetFrame(cam);
-            mSpheres.SetFrame(cam);
-            Matrix4x4.Invert(canvas.Transform.LocalToWorldMatrix, out var toCanvas);
-            mOpaque.Clear();
-            foreach (var r in list)
-            {
-                var m = r.Transform.LocalToWorldMatrix * toCanvas;
-                var instance = LitShader.Instance(RaylibSpace.Transform(m), r.Material?.Color ?? new Color(1f, 0f, 1f));
-                mOpaque.Add(KeyOf(r), instance);
-            }
-            foreach (var (key, batch) in mOpaque.All)
-                DrawBatch(key, batch.Instances, batch.Count);
-        }
-        finally
-        {
-            Raylib.EndMode3D();
-        }
-    }
-
-    Camera CanvasCamera()
-    {
-        if (mCanvasCamera != null) return mCanvasCamera;
-        // Detached: a helper of the renderer, never one of the scene's cameras.
-        var go = GameObject.CreateDetached("CanvasModelCamera");
-        go.Transform.Position = new Vector3(0, 0, -CanvasDepth);
-        mCanvasCamera = go.AddComponent<Camera>();
-        mCanvasCamera.Orthographic = true;
-        mCanvasCamera.NearClip = 1f;
-        mCanvasCamera.FarClip = CanvasDepth * 2f;
-        return mCanvasCamera;
-    }
-
-    const float CanvasDepth = 2000f;
 
     static void ClearSky(Camera? cam)
     {
@@ -160,9 +86,9 @@ internal sealed class SceneRenderer : IDisposable
             var renderers = lists.Renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
+                if (mUiModels.SkipsRenderer(i)) continue;
                 var r = renderers[i];
                 if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                if (mCanvasModels.Count > 0 && OnCanvas(r, out _)) continue;
                 var mat = r.Material;
                 if (mat != null && mat.IsTransparent)
                 {
@@ -234,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (int i = 0; i < bursts.Count; i++)
         {
+            if (mUiModels.SkipsBurst(i)) continue;
             var b = bursts[i];
             if (!b.IsPlaying || (cam.CullingMask & (1 << b.GameObject.Layer)) == 0) continue;
             var key = new BatchKey(b.Shape, null, false, 0.2f, b.Shape == PrimitiveType.Sphere);

@@ -7,10 +7,11 @@ using UiRect = Engine.UI.Rect;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the scene's canvases in sort order, then the immediate overlay, in screen space after the 3D
-/// pass. Every element goes through one textured-quad path with its full 2D matrix, so scale and
-/// rotation are honoured; rounded rectangles are nine pieces of an anti-aliased disc, so corners are
-/// smooth at any radius and size. Text is rasterised at its on-screen pixel size.
+/// Draws the scene's canvases in sort order, each followed by the 3D models under it (see
+/// <see cref="UiModelPass"/>), then the immediate overlay, in screen space after the 3D pass. Every
+/// element goes through one textured-quad path with its full 2D matrix, so scale and rotation are
+/// honoured; rounded rectangles are nine pieces of an anti-aliased disc, so corners are smooth at any
+/// radius and size. Text is rasterised at its on-screen pixel size.
 /// </summary>
 internal static class UiRenderer
 {
@@ -24,9 +25,11 @@ internal static class UiRenderer
     static readonly List<string> sLines = new();
     static readonly List<float> sAngles = new();
 
-    /// <summary>Draws the scene's canvases in sort order, then the immediate overlay, in screen space.</summary>
-    /// <param name="afterCanvas">Called after the elements of each canvas, in drawing order (3D models shown in the interface).</param>
-    public static void Draw(Scene scene, Action<Canvas>? afterCanvas = null)
+    /// <summary>
+    /// Draws the scene's canvases in sort order, each followed by its 3D models, then the immediate overlay,
+    /// in screen space.
+    /// </summary>
+    public static void Draw(Scene scene, UiModelPass? models = null)
     {
         sScale = Canvas.Scale;
         sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -39,18 +42,21 @@ internal static class UiRenderer
                 es.BuildNodes();
                 var nodes = es.Nodes;
                 var canvases = es.Canvases;
-                int flushed = -1;
+                // Canvases below this index have had their models drawn.
+                int modelsDone = 0;
                 for (int i = 0; i < nodes.Count; i++)
                 {
                     var n = nodes[i];
-                    if (afterCanvas != null && n.CanvasIndex - 1 > flushed) flushed = AfterCanvases(canvases, flushed, n.CanvasIndex - 1, afterCanvas);
+                    if (models != null)
+                        while (modelsDone < n.CanvasIndex) DrawModels(models, canvases[modelsDone++]);
                     if (!n.Graphic.Alive()) continue;
                     SetClip(n.HasClip, n.Clip);
                     try { DrawNode(n); }
                     catch (Exception e) { Debug.LogError($"Drawing {n.Graphic.Name} failed: {e.Message}"); }
                 }
                 SetClip(false, default);
-                if (afterCanvas != null) AfterCanvases(canvases, flushed, canvases.Count - 1, afterCanvas);
+                if (models != null)
+                    while (modelsDone < canvases.Count) DrawModels(models, canvases[modelsDone++]);
             }
             DrawOverlay();
         }
@@ -61,19 +67,14 @@ internal static class UiRenderer
         }
     }
 
-    static int AfterCanvases(IReadOnlyList<Canvas> canvases, int flushed, int upTo, Action<Canvas> afterCanvas)
+    static void DrawModels(UiModelPass models, Canvas canvas)
     {
-        SetClip(false, default);
-        for (int k = flushed + 1; k <= upTo && k < canvases.Count; k++)
-        {
-            try { afterCanvas(canvases[k]); }
-            catch (Exception e) { Debug.LogError($"Drawing the models of canvas {canvases[k].Name} failed: {e.Message}"); }
-        }
-        Rlgl.DisableBackfaceCulling();
-        return upTo;
+        try { models.DrawCanvas(canvas); }
+        catch (Exception e) { Debug.LogError($"Drawing the models of {canvas.Name} failed: {e.Message}"); }
     }
 
-    static void SetClip(bool on, UiRect clip)
+    /// <summary>Clips drawing to a rectangle in canvas root units, or stops clipping.</summary>
+    internal static void SetClip(bool on, UiRect clip)
     {
         if (on == sScissor && (!on || clip == sScissorRect)) return;
         if (sScissor) Raylib.EndScissorMode();
