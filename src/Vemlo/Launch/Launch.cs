@@ -106,10 +106,11 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         foreach (var feature in TableFeatures)
         {
             if (!IsFeatureEnabled(feature)) continue;
-            var loader = OnFeatureRefData(feature);
+            IEnumerator? loader = null;
+            Guard("table of " + feature, () => loader = OnFeatureRefData(feature));
             if (loader != null) co_list.Add(loader);
         }
-        OnProcessRefDatas(co_list);
+        Guard(nameof(OnProcessRefDatas), () => OnProcessRefDatas(co_list));
         int count = co_list.Count;
         for (int i = 0; i < count; i++)
             yield return CoDelegator.Coroutine(co_list[i]);
@@ -134,16 +135,23 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
             // A packaging fault; the game still starts, with the framework's plain masks and without the shared effects.
             Debug.LogError("ResUsed could not be loaded: windows use plain masks and the pool gets no shared effects");
         }
-        InitPool(res);
-        OnInitServices();
+        Guard("ObjectPool", () => InitPool(res));
+        Guard(nameof(OnInitServices), OnInitServices);
         foreach (var feature in Enum.GetValues<LaunchFeature>())
-            if (IsFeatureEnabled(feature)) OnCreateLogicManager(feature);
-        InitBaseCommands();
-        OnInitLogic();
-        if (mEnableOffline) OnOfflinePause(false);
-        OnLogicReady();
+            if (IsFeatureEnabled(feature)) Guard("create " + feature, () => OnCreateLogicManager(feature));
+        Guard(nameof(InitBaseCommands), InitBaseCommands);
+        Guard(nameof(OnInitLogic), OnInitLogic);
+        if (mEnableOffline) Guard(nameof(OnOfflinePause), () => OnOfflinePause(false));
+        Guard(nameof(OnLogicReady), OnLogicReady);
         windows.CloseWindow(LoadingWindowName);
         inited = true;
+    }
+
+    // A failing step is logged and start-up goes on: a game without one feature beats a frozen loading screen.
+    static void Guard(string step, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Debug.LogError($"Launch step {step} failed: {e}"); }
     }
 
     static void InitPool(ResUsed? res)

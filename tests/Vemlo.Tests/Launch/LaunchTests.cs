@@ -34,7 +34,13 @@ public sealed class RecordingLaunch : Launch<RecordingLaunch>
     }
 
     protected override void OnInitServices() => Log.Add("OnInitServices");
-    protected override void OnCreateLogicManager(LaunchFeature feature) => Log.Add("create " + feature);
+    public static LaunchFeature? ThrowOn;
+
+    protected override void OnCreateLogicManager(LaunchFeature feature)
+    {
+        if (feature == ThrowOn) throw new InvalidOperationException("broken manager");
+        Log.Add("create " + feature);
+    }
     protected override void InitBaseCommands() => Log.Add("InitBaseCommands");
     protected override void OnInitLogic() => Log.Add("OnInitLogic");
     protected override void OnOfflinePause(bool paused) => Log.Add("pause " + paused);
@@ -57,6 +63,7 @@ public class LaunchTests : TestScene
         WindowFixture.Steps.Clear();
         RecordingLaunch.Log.Clear();
         RecordingLaunch.LoaderFrames = 1;
+        RecordingLaunch.ThrowOn = null;
         EventManager.AddListener<LGEventGameSave>(OnSave);
     }
 
@@ -180,6 +187,18 @@ public class LaunchTests : TestScene
         Assert.True(launch.inited);
         Assert.Contains("无法获得窗口LoadingWindow资源！", log.Errors);
         Assert.Contains(log.Errors, e => e.StartsWith("ResUsed could not be loaded", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_failing_start_up_step_is_logged_and_the_rest_still_runs()
+    {
+        RecordingLaunch.ThrowOn = LaunchFeature.Offline;
+        using var log = Debug.Capture();
+        var launch = MakeLaunch(allFlags: false);
+        Host.Step(30);
+        Assert.True(launch.inited);
+        Assert.Contains(log.Errors, e => e.StartsWith("Launch step create Offline failed", StringComparison.Ordinal));
+        Assert.Equal(["create Rate", "create Fly", "create MoreAd"], RecordingLaunch.Log.Where(l => l.StartsWith("create", StringComparison.Ordinal)));
     }
 
     [Fact]
