@@ -74,12 +74,14 @@ internal static class UiRenderer
     {
         var t = g.StateTint;
         var k = new Color(c.R * t.R, c.G * t.G, c.B * t.B, c.A * t.A * groupAlpha);
-        if (g.Desaturate > 0)
-        {
-            float grey = 0.3f * k.R + 0.59f * k.G + 0.11f * k.B;
-            k = Color.Lerp(k, new Color(grey, grey, grey, k.A), g.Desaturate);
-        }
-        return RaylibSpace.Color(k);
+        return RaylibSpace.Color(Grey(k, g.Desaturate));
+    }
+
+    static Color Grey(Color k, float amount)
+    {
+        if (amount <= 0) return k;
+        float grey = 0.3f * k.R + 0.59f * k.G + 0.11f * k.B;
+        return Color.Lerp(k, new Color(grey, grey, grey, k.A), amount);
     }
 
     static void DrawNode(in UiNode n)
@@ -107,6 +109,8 @@ internal static class UiRenderer
             var rr = img.PreserveAspect ? Fit(r, new Vector2(sprite.Width, sprite.Height)) : r;
             if (filled && img.FillMethod == FillMethod.Radial360)
                 Radial(sprite, rr, m, color, img.FillAmount, img.FillOrigin, img.FillClockwise);
+            else if (img.Type == ImageType.Sliced && img.Sprite!.Border != Vector4.Zero)
+                Sliced(sprite, img.Sprite.Border, r, m, color);
             else
                 Piece(sprite, rr, new UiRect(0, 0, 1, 1), m, color, filled ? FillClip(rr, img) : null);
             return;
@@ -130,7 +134,7 @@ internal static class UiRenderer
         var inner = r;
         if (img.OutlineColor.A > 0 && img.OutlineWidth > 0)
         {
-            var oc = img.OutlineColor;
+            var oc = Grey(img.OutlineColor, img.Desaturate);
             Rounded(UiTextures.Disc, r, radius, m, RaylibSpace.Color(oc.WithAlpha(oc.A * ga)), clip);
             inner = Grow(r, -img.OutlineWidth);
             radius = MathF.Max(0, radius - img.OutlineWidth);
@@ -165,6 +169,25 @@ internal static class UiRenderer
             _ when img.FillOrigin == 1 => new UiRect(r.XMax - r.Width * f, r.Y, r.Width * f, r.Height),
             _ => new UiRect(r.X, r.Y, r.Width * f, r.Height),
         };
+    }
+
+    /// <summary>Nine-slice: the sprite's border (left, bottom, right, top, in pixels = reference units) keeps its size, the middle stretches.</summary>
+    static void Sliced(Texture2D tex, Vector4 border, UiRect r, Matrix3x2 m, Raylib_cs.Color c)
+    {
+        float tw = tex.Width, th = tex.Height;
+        float l = MathF.Min(border.X, r.Width * 0.5f), b = MathF.Min(border.Y, r.Height * 0.5f);
+        float rr = MathF.Min(border.Z, r.Width * 0.5f), t = MathF.Min(border.W, r.Height * 0.5f);
+        Span<float> xs = [r.XMin, r.XMin + l, r.XMax - rr, r.XMax];
+        Span<float> ys = [r.YMin, r.YMin + b, r.YMax - t, r.YMax];
+        Span<float> us = [0f, border.X / tw, 1f - border.Z / tw, 1f];
+        Span<float> vs = [1f, 1f - border.Y / th, border.W / th, 0f];
+        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
+        {
+            float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+            if (w <= 1e-4f || h <= 1e-4f) continue;
+            Piece(tex, new UiRect(xs[i], ys[j], w, h), UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]), m, c, null);
+        }
     }
 
     /// <summary>A rounded rectangle as nine pieces of a disc texture (corners are its quarters).</summary>

@@ -8,22 +8,25 @@ namespace Engine.Raylib.Tests.Ui;
 
 public class GalleryWindowTests
 {
-    [Fact]
-    public void GalleryDrawsWithChineseGlyphsAndSavesAScreenshot()
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void GalleryDrawsWithChineseGlyphsAndSavesAScreenshot(int width, int height)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         // Kept after the run so a person can look at it.
-        var shot = Path.Combine(Path.GetTempPath(), "ropefall-gallery.png");
+        var shot = Path.Combine(Path.GetTempPath(), $"ropefall-gallery-{width}x{height}.png");
         File.Delete(shot);
         Rect chinese;
         using (var log = Debug.Capture())
         {
-            using (var host = new RaylibHost(placementPath: null))
+            using (var host = new RaylibHost(width: width, height: height, placementPath: null))
             {
                 GalleryScene.Build();
                 host.Run(30, shot);
                 Assert.Equal(30, host.FramesDrawn);
+                Assert.Equal((width, height), (Screen.Width, Screen.Height));
 
                 var font = FontCache.Get(32);
                 Assert.True(FontCache.HasGameFont, "the game's font loaded");
@@ -51,7 +54,8 @@ public class GalleryWindowTests
                     var c = RL.GetImageColor(image, x, y);
                     if (c.R > 200 && c.G > 180 && c.B < 150) yellow++;
                 }
-            Assert.True(yellow > 150, $"only {yellow} label pixels in the Chinese header text");
+            float area = chinese.Width * chinese.Height;
+            Assert.True(yellow > area * 0.008f, $"only {yellow} label pixels in the Chinese header text ({area:0} pixels)");
         }
         finally
         {

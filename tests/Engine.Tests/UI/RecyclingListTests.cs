@@ -72,4 +72,26 @@ public sealed class RecyclingListTests : UiFixture
         Assert.Equal([1, 2, 3], list.VisibleCells.Select(v => v.Number));
         Assert.Equal(1f, scroll.VerticalNormalizedPosition);
     }
+
+    [Fact]
+    public void AnInstantiatedListMakesItsOwnCellsUnderItsOwnContent()
+    {
+        var list = MakeList(out var scroll);
+        list.ShowCells(10);
+        var copyGo = EngineObject.Instantiate(list.GameObject, Canvas.Transform);
+        var copy = copyGo.GetComponent<RecyclingList>()!;
+        var copyScroll = copyGo.GetComponent<ScrollRect>()!;
+        Assert.NotSame(scroll, copy.ScrollRect);
+        Assert.Same(copyScroll, copy.ScrollRect);
+        Assert.Equal(0, copy.CellCount);
+
+        var numbers = new List<int>();
+        copy.Init(copyScroll.Content!.Find("item")!.GameObject, (cell, n) => numbers.Add(n));
+        copy.ShowCells(3);
+        Assert.Equal([1, 2, 3], numbers);
+        Assert.All(copy.VisibleCells, v => Assert.True(v.Cell.Transform.IsChildOf(copyScroll.Content!)));
+        // The original is untouched.
+        Assert.Equal(10, list.CellCount);
+        Assert.All(list.VisibleCells, v => Assert.True(v.Cell.Transform.IsChildOf(scroll.Content!)));
+    }
 }
