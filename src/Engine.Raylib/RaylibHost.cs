@@ -31,8 +31,10 @@ public sealed class RaylibHost : IDisposable
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
     public double FirstFrameMilliseconds { get; private set; }
-    /// <summary>Draw calls of the last frame (meshes and particles).</summary>
+    /// <summary>Instanced draw calls of the last frame.</summary>
     public int LastDrawCalls => mRenderer.DrawCalls;
+    /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
+    public int LastDrawnObjects => mRenderer.Instances;
 
     public int TargetFps
     {
@@ -49,7 +51,7 @@ public sealed class RaylibHost : IDisposable
     {
         mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) Debug.LogError("The window could not be opened");
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -62,12 +64,17 @@ public sealed class RaylibHost : IDisposable
         Engine.Scene.Renderer = DrawFrame;
     }
 
+    /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
+    public InputScript? Script { get; set; }
+
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
 
     /// <summary>Runs frames until the window is closed, the game quits, or <paramref name="maxFrames"/> frames were drawn (0: no limit).</summary>
     public void Run(int maxFrames = 0, string? finalScreenshot = null)
     {
+        var watch = Stopwatch.StartNew();
+        int startFrames = FramesDrawn;
         while (!mDisposed)
         {
             if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
@@ -76,6 +83,9 @@ public sealed class RaylibHost : IDisposable
             Step();
             if (last) break;
         }
+        int frames = FramesDrawn - startFrames;
+        if (frames > 1)
+            Debug.Log($"{frames} frames in {watch.Elapsed.TotalSeconds:0.00} s ({frames / watch.Elapsed.TotalSeconds:0.0} fps)");
         Engine.Quit();
     }
 
@@ -94,6 +104,11 @@ public sealed class RaylibHost : IDisposable
         mInput.PointerPosition = Raylib.GetMousePosition();
         mInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
         mInput.ScrollDelta = Raylib.GetMouseWheelMove();
+        if (Script != null && Script.TryGet(FramesDrawn, out var scripted, out bool held))
+        {
+            mInput.PointerPosition = scripted;
+            mInput.PointerHeld = held;
+        }
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
             if (Raylib.IsKeyDown(rl)) mInput.KeysHeld.Add(key);

@@ -1,15 +1,15 @@
 using System.Collections;
+using Engine;
 using Vemlo;
 
 namespace Ropefall;
 
 /// <summary>
-/// The game's launch component: its table list and the tuning values the model and the play field read.
+/// The game's launch component: its table list, the tuning values the model and the play field read,
+/// and the game's steps of the start-up and of the logic tick.
 /// </summary>
 public class GameLaunch : Launch<GameLaunch>
 {
-    public GameLaunch() => mProjectShortName = "Ropefall";
-
     /// <summary>Base of a factory's unlock price: factory n costs this × 2^(n − 2).</summary>
     public double mBaseFacUnlockCost = 250000;
     public int mMaxItemLevel = 8;
@@ -17,6 +17,11 @@ public class GameLaunch : Launch<GameLaunch>
     public int mBagCount = 8;
     public int[] mMaxBallCount = [10, 12, 14, 16, 18, 20, 22, 24];
     public double[] mBaseUpgradeCosts = [0, 1000, 8000, 36000, 144000, 432000, 1000000, 4000000];
+
+    public GameLaunch()
+    {
+        mProjectShortName = "Ropefall";
+    }
 
     protected override void OnPreInit()
     {
@@ -28,24 +33,7 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
 
-    // The model's share of start-up and of the tick; the camera, the main window and the play field join
-    // these steps when they are built.
-    protected override void OnInitServices() => DataMgr.Instance.Init();
-
-    protected override void OnInitLogic()
-    {
-        var factories = FactoryDataMgr.Create();
-        FactoryMgr.Instance.mIModeFacory = factories;
-        FactoryMgr.Instance.mIModeHero = factories;
-    }
-
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
-
-    protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
-
-    protected override void OnLogicUpdate() => FactoryDataMgr.Instance?.LogicUpdate();
-
-    /// <summary>Adds the loaders of the four factory tables to a table list, in load order.</summary>
+    /// <summary>Adds the four factory tables to a table list, in load order.</summary>
     public static void AddFactoryTables(List<IEnumerator> co_list)
     {
         var project = Instance.mProjectShortName;
@@ -53,5 +41,64 @@ public class GameLaunch : Launch<GameLaunch>
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefHero.cacheMap, project + "/Refdata/Hero"));
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefItemMul.cacheMap, project + "/Refdata/ItemMul"));
         co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefItemAdd.cacheMap, project + "/Refdata/ItemAdd"));
+    }
+
+    protected override void OnInitServices()
+    {
+        var camera = CameraMgr.Instance;
+        camera.Init();
+        ModelHooks.ScaleScene = camera.ScaleScene;
+        ModelHooks.ResetCameraPos = camera.ResetPos;
+        ModelHooks.OpenWindowCount = OpenWindowCount;
+        DataMgr.Instance.Init();
+    }
+
+    static int OpenWindowCount() => WindowMgr.Instance.openList.Count;
+
+    protected override void OnCreateLogicManager(LaunchFeature feature)
+    {
+        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr,
+        // RateMgr, OfflineMgr, FlyMgr + FlyWrapperWindow, AdTriggerMgr) are created here, in this order,
+        // with LogicSingleton<T>.Create(), once their classes exist.
+    }
+
+    protected override void OnInitLogic()
+    {
+        var fdm = LogicSingleton<FactoryDataMgr>.Create();
+        FactoryMgr.Instance.mIModeFacory = fdm;
+        FactoryMgr.Instance.mIModeHero = fdm;
+        // WIRING: WindowMgr.Instance.OpenWindow<MainWindow>() goes here once the main window exists.
+        var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
+        view.Init();
+        DebugMgr.Instance.DebugForever(DebugCounts);
+    }
+
+    static string DebugCounts()
+    {
+        var fac = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
+        if (fac == null) return "";
+        return string.Format("bagCount:{0},equipedCount:{1},obCount:{2}", fac.mBagItemCount, fac.mEquipedItemCount, fac.mEquipedSubject.ObserverCount);
+    }
+
+    protected override void OnOfflinePause(bool paused)
+    {
+        // WIRING: OfflineMgr.Instance.OnPause(paused) once the offline earnings exist.
+    }
+
+    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+
+    protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
+
+    protected override void OnFeatureLogicUpdate(LaunchFeature feature)
+    {
+        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
+    }
+
+    protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
+
+    protected override void OnLogicUpdate()
+    {
+        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.Desktop;
-using Ropefall.FirstPicture;
+using Ropefall.Content;
 
 namespace Ropefall;
 
@@ -17,39 +17,52 @@ public static class Program
             BareWindow.Run(options.Frames);
             return 0;
         }
+        using var store = SqliteKeyValueStore.OpenDefault();
+        Storage.Current = store;
+        Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
         using var host = new RaylibHost();
+        if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
         if (options.Gallery) Gallery.GalleryScene.Build();
-        else FirstPictureScene.Build(options.Balls);
+        else if (options.FirstPicture) FirstPicture.FirstPictureScene.Build(FirstPicture.FirstPictureScene.DefaultBalls);
+        else
+        {
+            PlayfieldContent.Register();
+            GameScene.Build();
+        }
         host.Run(options.Frames, options.Screenshot);
         Debug.CloseLogFile();
         return 0;
     }
 }
 
-/// <summary>The command line: --frames N, --screenshot path, --balls N, --gallery, --bare-window.</summary>
-internal sealed record LaunchOptions(int Frames, string? Screenshot, int Balls, bool Gallery, bool BareWindow)
+/// <summary>The command line: --frames N, --screenshot path, --gallery, --first-picture, --bare-window, --input-script file.</summary>
+internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, string? InputScript)
 {
     public static LaunchOptions Parse(string[] args)
     {
-        int frames = 0, balls = FirstPictureScene.DefaultBalls;
-        string? shot = null;
-        bool gallery = false, bare = false;
+        int frames = 0;
+        string? shot = null, script = null;
+        bool gallery = false, first = false, bare = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--frames": frames = ReadInt(args, ref i, frames); break;
-                case "--balls": balls = ReadInt(args, ref i, balls); break;
                 case "--screenshot":
                     if (i + 1 < args.Length) shot = args[++i];
                     else Debug.LogWarning("--screenshot needs a path");
                     break;
+                case "--input-script":
+                    if (i + 1 < args.Length) script = args[++i];
+                    else Debug.LogWarning("--input-script needs a path");
+                    break;
                 case "--gallery": gallery = true; break;
+                case "--first-picture": first = true; break;
                 case "--bare-window": bare = true; break;
                 default: Debug.LogWarning($"Unknown argument ignored: {args[i]}"); break;
             }
         }
-        return new LaunchOptions(frames, shot, balls, gallery, bare);
+        return new LaunchOptions(frames, shot, gallery, first, bare, script);
     }
 
     static int ReadInt(string[] args, ref int i, int fallback)

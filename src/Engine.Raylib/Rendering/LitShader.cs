@@ -4,39 +4,72 @@ using RlMaterial = Raylib_cs.Material;
 namespace Engine.Desktop;
 
 /// <summary>
-/// The 3D pass's shader: texture times colour, lit by a hemisphere ambient (sky above, ground below), one
-/// directional light with a soft highlight, and a faint rim; unlit materials skip the light. Owns the
-/// shader and the raylib material that carries it.
+/// The 3D pass's shaders: texture times colour, lit by a hemisphere ambient (sky above, ground below), one
+/// directional light with a soft highlight, and a faint rim; unlit materials skip the light. Two variants
+/// share the lighting: one for meshes, and one that draws spheres as camera-facing quads traced per pixel
+/// (exactly round, and four vertices instead of hundreds: vertex work is what software GL is slowest at).
+/// Both draw instanced; each instance's matrix carries its colour in the bottom row, which a transform does
+/// not need (it is always 0, 0, 0, 1). Owns each shader and the raylib material that carries it.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    const string VertexSource = """
+    const string MeshVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            vec4 world = m * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // Exact for the uniform cross-sections of the built-in meshes, and far cheaper than an inverse per vertex.
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            gl_Position = mvp * world;
         }
         """;
 
-    const string FragmentSource = """
+    const string ImpostorVertex = """
         #version 330
-        in vec3 fragPosition;
-        in vec2 fragTexCoord;
-        in vec3 fragNormal;
-        uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform vec3 viewPos;
+        uniform vec3 viewDir;
+        uniform vec3 camUp;
+        uniform float ortho;
+        out vec3 fragPosition;
+        out vec4 fragColor;
+        flat out vec3 sphereCentre;
+        flat out float sphereRadius;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec3 centre = m[3].xyz;
+            float radius = 0.5 * length(m[0].xyz);
+            vec3 f = ortho > 0.5 ? viewDir : normalize(centre - viewPos);
+            vec3 r = normalize(cross(f, camUp));
+            vec3 u = cross(r, f);
+            // A little larger than the sphere so its perspective outline fits; the fragments outside are discarded.
+            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.3 - f * radius;
+            fragPosition = world;
+            sphereCentre = centre;
+            sphereRadius = radius;
+            gl_Position = mvp * vec4(world, 1.0);
+        }
+        """;
+
+    const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientSky;
@@ -44,14 +77,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform float unlit;
         uniform float smoothness;
-        out vec4 finalColor;
-        void main()
+        vec4 shade(vec4 base, vec3 n, vec3 v)
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
-            if (unlit > 0.5) { finalColor = base; return; }
-            vec3 n = normalize(fragNormal);
+            if (unlit > 0.5) return base;
             vec3 l = normalize(-lightDir);
-            vec3 v = normalize(viewPos - fragPosition);
             float ndl = dot(n, l);
             float diffuse = max(ndl, 0.0) * 0.85 + max(ndl * 0.5 + 0.5, 0.0) * 0.15;
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
@@ -59,21 +88,69 @@ internal sealed unsafe class LitShader : IDisposable
             float shininess = mix(8.0, 80.0, smoothness);
             float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55 * step(0.0, ndl);
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
-            vec3 c = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim;
-            finalColor = vec4(c, base.a);
+            return vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim, base.a);
+        }
+        """;
+
+    const string MeshFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            finalColor = shade(base, normalize(fragNormal), normalize(viewPos - fragPosition));
+        }
+        """;
+
+    const string ImpostorFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec4 fragColor;
+        flat in vec3 sphereCentre;
+        flat in float sphereRadius;
+        uniform vec4 colDiffuse;
+        uniform mat4 mvp;
+        uniform vec3 viewDir;
+        uniform float ortho;
+        out vec4 finalColor;
+        """ + Lighting + """
+        void main()
+        {
+            vec3 dir = ortho > 0.5 ? viewDir : normalize(fragPosition - viewPos);
+            vec3 origin = ortho > 0.5 ? fragPosition - viewDir * (4.0 * sphereRadius) : viewPos;
+            vec3 oc = origin - sphereCentre;
+            float b = dot(oc, dir);
+            float c = dot(oc, oc) - sphereRadius * sphereRadius;
+            float disc = b * b - c;
+            if (disc < 0.0) discard;
+            vec3 hit = origin + dir * (-b - sqrt(disc));
+            vec3 n = (hit - sphereCentre) / sphereRadius;
+            vec4 clip = mvp * vec4(hit, 1.0);
+            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            finalColor = shade(colDiffuse * fragColor, n, -dir);
         }
         """;
 
     readonly Shader mShader;
-    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness;
+    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho;
     float mLastUnlit = -1, mLastSmoothness = -1;
     RlMaterial mMaterial;
 
-    public LitShader()
+    public static LitShader ForMeshes() => new(MeshVertex, MeshFragment, "lighting");
+    public static LitShader ForSpheres() => new(ImpostorVertex, ImpostorFragment, "sphere");
+
+    LitShader(string vertex, string fragment, string what)
     {
-        mShader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        mShader = Raylib.LoadShaderFromMemory(vertex, fragment);
         if (!Raylib.IsShaderValid(mShader))
-            Debug.LogError("The lighting shader did not compile; meshes are drawn with the default shader");
+            Debug.LogError($"The {what} shader did not compile; its objects are drawn with the default shader");
         mLightDir = Raylib.GetShaderLocation(mShader, "lightDir");
         mLightColor = Raylib.GetShaderLocation(mShader, "lightColor");
         mAmbientSky = Raylib.GetShaderLocation(mShader, "ambientSky");
@@ -81,15 +158,33 @@ internal sealed unsafe class LitShader : IDisposable
         mViewPos = Raylib.GetShaderLocation(mShader, "viewPos");
         mUnlit = Raylib.GetShaderLocation(mShader, "unlit");
         mSmoothness = Raylib.GetShaderLocation(mShader, "smoothness");
+        mViewDir = Raylib.GetShaderLocation(mShader, "viewDir");
+        mCamUp = Raylib.GetShaderLocation(mShader, "camUp");
+        mOrtho = Raylib.GetShaderLocation(mShader, "ortho");
+        // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
+        mShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(mShader, "instanceTransform");
+        mShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
         mMaterial = Raylib.LoadMaterialDefault();
         mMaterial.Shader = mShader;
     }
 
     public RlMaterial Material => mMaterial;
 
-    /// <summary>The light of the frame, in raylib space.</summary>
-    public void SetFrame(Vector3 viewPosition)
+    /// <summary>An instance matrix for the shaders: the raylib transform with the colour in its bottom row.</summary>
+    public static Matrix4x4 Instance(in Matrix4x4 raylibTransform, Color color)
     {
+        var m = raylibTransform;
+        m.M41 = color.R;
+        m.M42 = color.G;
+        m.M43 = color.B;
+        m.M44 = color.A;
+        return m;
+    }
+
+    /// <summary>The light and view of the frame, in raylib space.</summary>
+    public void SetFrame(Camera cam)
+    {
+        var t = cam.Transform;
         var dir = RaylibSpace.Point(Vector3.Normalize(RenderSettings.LightDirection));
         var light = RenderSettings.LightColor * RenderSettings.LightIntensity;
         SetVec3(mLightDir, dir);
@@ -98,21 +193,27 @@ internal sealed unsafe class LitShader : IDisposable
         var ground = RenderSettings.AmbientGroundColor;
         SetVec3(mAmbientSky, new Vector3(sky.R, sky.G, sky.B));
         SetVec3(mAmbientGround, new Vector3(ground.R, ground.G, ground.B));
-        SetVec3(mViewPos, RaylibSpace.Point(viewPosition));
+        SetVec3(mViewPos, RaylibSpace.Point(t.Position));
+        if (mViewDir >= 0) SetVec3(mViewDir, RaylibSpace.Point(t.Forward));
+        if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(t.Up));
+        if (mOrtho >= 0) Raylib.SetShaderValue(mShader, mOrtho, cam.Orthographic ? 1f : 0f, ShaderUniformDataType.Float);
         mLastUnlit = mLastSmoothness = -1;
     }
 
-    /// <summary>Per-draw surface: colour, texture (0 for none), lit or not.</summary>
-    public void SetSurface(Color color, Texture2D? texture, bool unlit, float smoothness)
+    /// <summary>Per-batch surface: texture (none: white), lit or not; colours come with the instances.</summary>
+    public void SetSurface(Texture2D? texture, bool unlit, float smoothness)
     {
-        mMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibSpace.Color(color);
+        mMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float u = unlit ? 1f : 0f;
         if (u != mLastUnlit) { Raylib.SetShaderValue(mShader, mUnlit, u, ShaderUniformDataType.Float); mLastUnlit = u; }
         if (smoothness != mLastSmoothness) { Raylib.SetShaderValue(mShader, mSmoothness, smoothness, ShaderUniformDataType.Float); mLastSmoothness = smoothness; }
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(mShader, loc, v, ShaderUniformDataType.Vec3);
+    void SetVec3(int loc, Vector3 v)
+    {
+        if (loc >= 0) Raylib.SetShaderValue(mShader, loc, v, ShaderUniformDataType.Vec3);
+    }
 
     public void Dispose()
     {

@@ -10,16 +10,20 @@ namespace Engine.Desktop;
 internal sealed class SceneRenderer : IDisposable
 {
     readonly MeshLibrary mMeshes = new();
-    readonly LitShader mShader = new();
+    readonly LitShader mShader = LitShader.ForMeshes();
+    readonly LitShader mSpheres = LitShader.ForSpheres();
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
     readonly List<(float Depth, MeshRenderer Renderer)> mTransparent = new();
+    readonly InstanceBatches mOpaque = new();
+    readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
     public int DrawCalls { get; private set; }
 
     public void Draw(Scene scene)
     {
         DrawCalls = 0;
+        Instances = 0;
         var lists = RenderLists.Of(scene);
         lists.InvalidateCameraOrder();
         var cameras = lists.SortedCameras();
@@ -67,9 +71,11 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(RaylibSpace.Camera(cam));
         try
         {
-            mShader.SetFrame(cam.Transform.Position);
+            mShader.SetFrame(cam);
+            mSpheres.SetFrame(cam);
             var view = cam.WorldToCameraMatrix;
             mTransparent.Clear();
+            mOpaque.Clear();
             var renderers = lists.Renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
@@ -82,14 +88,21 @@ internal sealed class SceneRenderer : IDisposable
                     mTransparent.Add((Vector3.Transform(r.Transform.Position, view).Z, r));
                     continue;
                 }
-                DrawRenderer(r);
+                mOpaque.Add(KeyOf(r), Instance(r));
             }
+            AddParticles(lists.Bursts, cam);
+            foreach (var (key, batch) in mOpaque.All)
+                DrawBatch(key, batch.Instances, batch.Count);
             if (mTransparent.Count > 0)
             {
+                // Far to near, one at a time, so blending layers correctly.
                 mTransparent.Sort((a, b) => b.Depth.CompareTo(a.Depth));
-                foreach (var (_, r) in mTransparent) DrawRenderer(r);
+                foreach (var (_, r) in mTransparent)
+                {
+                    mSingle[0] = Instance(r);
+                    DrawBatch(KeyOf(r), mSingle, 1);
+                }
             }
-            DrawParticles(lists.Bursts, cam);
         }
         finally
         {
@@ -97,31 +110,58 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void DrawRenderer(MeshRenderer r)
+    static BatchKey KeyOf(MeshRenderer r)
     {
         var mat = r.Material;
-        var color = mat?.Color ?? new Color(1f, 0f, 1f);
-        mShader.SetSurface(color, mTextures.Get(mat?.Texture), mat?.Unlit ?? false, mat?.Smoothness ?? 0.3f);
-        Raylib.DrawMesh(mMeshes.Get(r.Mesh), mShader.Material, RaylibSpace.Transform(r.Transform.LocalToWorldMatrix));
-        DrawCalls++;
+        var key = new BatchKey(r.Mesh, mat?.Texture, mat?.Unlit ?? false, mat?.Smoothness ?? 0.3f);
+        if (key.Mesh == PrimitiveType.Sphere && key.Texture == null && IsUniform(r.Transform.LossyScale))
+            key = key with { Traced = true };
+        return key;
     }
 
-    void DrawParticles(List<ParticleBurst> bursts, Camera cam)
+    static bool IsUniform(Vector3 s) =>
+        MathF.Abs(MathF.Abs(s.X) - MathF.Abs(s.Y)) <= 1e-3f * MathF.Abs(s.X) && MathF.Abs(MathF.Abs(s.X) - MathF.Abs(s.Z)) <= 1e-3f * MathF.Abs(s.X);
+
+    static Matrix4x4 Instance(MeshRenderer r) =>
+        LitShader.Instance(RaylibSpace.Transform(r.Transform.LocalToWorldMatrix), r.Material?.Color ?? new Color(1f, 0f, 1f));
+
+    void DrawBatch(BatchKey key, Matrix4x4[] instances, int count)
+    {
+        if (count == 0) return;
+        if (key.Traced)
+        {
+            // Quads turn to face the camera, so their winding varies: no culling for them.
+            mSpheres.SetSurface(null, key.Unlit, key.Smoothness);
+            Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
+            Rlgl.EnableBackfaceCulling();
+        }
+        else
+        {
+            mShader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
+            Raylib.DrawMeshInstanced(mMeshes.Get(key.Mesh), mShader.Material, instances, count);
+        }
+        DrawCalls++;
+        Instances += count;
+    }
+
+    /// <summary>Objects drawn in the last frame (meshes and particles).</summary>
+    public int Instances { get; private set; }
+
+    void AddParticles(List<ParticleBurst> bursts, Camera cam)
     {
         for (int i = 0; i < bursts.Count; i++)
         {
             var b = bursts[i];
             if (!b.IsPlaying || (cam.CullingMask & (1 << b.GameObject.Layer)) == 0) continue;
-            var mesh = mMeshes.Get(b.Shape);
+            var key = new BatchKey(b.Shape, null, false, 0.2f, b.Shape == PrimitiveType.Sphere);
             foreach (ref readonly var p in b.Particles)
             {
                 var c = b.ColorAt(p);
                 if (c.A <= 0.01f) continue;
-                mShader.SetSurface(c, null, false, 0.2f);
-                float s = ParticleBurst.SizeAt(p);
-                var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateTranslation(p.Position);
-                Raylib.DrawMesh(mesh, mShader.Material, RaylibSpace.Transform(m));
-                DrawCalls++;
+                // Fading particles are drawn with the opaque batch: small and short-lived, sorting them is not worth it.
+                var m = Matrix4x4.CreateScale(ParticleBurst.SizeAt(p)) * Matrix4x4.CreateTranslation(p.Position);
+                mOpaque.Add(key, LitShader.Instance(RaylibSpace.Transform(m), c));
             }
         }
     }
@@ -131,6 +171,7 @@ internal sealed class SceneRenderer : IDisposable
         mLabels.Dispose();
         mTextures.Dispose();
         mShader.Dispose();
+        mSpheres.Dispose();
         mMeshes.Dispose();
     }
 }

@@ -13,6 +13,12 @@ public class Transform : Component
     Transform? mParent;
     List<Transform> mChildren = new();
 
+    // Change stamps let physics find moved transforms without comparing matrices: every change takes the
+    // next value of one global counter, so "changed since S" is "any stamp up the parent chain is above S".
+    static long sChangeStamp;
+    internal long mChangeStamp;
+    internal static long CurrentChangeStamp => sChangeStamp;
+
     public Transform? Parent
     {
         get => mParent;
@@ -23,9 +29,9 @@ public class Transform : Component
     public Transform GetChild(int index) => mChildren[index];
     public Transform Root => mParent == null ? this : mParent.Root;
 
-    public Vector3 LocalPosition { get => mLocalPosition; set { mLocalPosition = value; OnTransformChanged(); } }
-    public Quaternion LocalRotation { get => mLocalRotation; set { mLocalRotation = Quaternion.Normalize(value); OnTransformChanged(); } }
-    public Vector3 LocalScale { get => mLocalScale; set { mLocalScale = value; OnTransformChanged(); } }
+    public Vector3 LocalPosition { get => mLocalPosition; set { mLocalPosition = value; MarkChanged(); } }
+    public Quaternion LocalRotation { get => mLocalRotation; set { mLocalRotation = Quaternion.Normalize(value); MarkChanged(); } }
+    public Vector3 LocalScale { get => mLocalScale; set { mLocalScale = value; MarkChanged(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -86,6 +92,20 @@ public class Transform : Component
     /// <summary>Hook for subclasses (layout) that cache derived values.</summary>
     protected virtual void OnTransformChanged() { }
 
+    void MarkChanged()
+    {
+        mChangeStamp = ++sChangeStamp;
+        OnTransformChanged();
+    }
+
+    /// <summary>True when this transform or any ancestor changed after the given stamp.</summary>
+    internal bool ChangedSince(long stamp)
+    {
+        for (var t = this; t != null; t = t.mParent)
+            if (t.mChangeStamp > stamp) return true;
+        return false;
+    }
+
     public void SetParent(Transform? parent, bool worldPositionStays = true)
     {
         if (parent == mParent) return;
@@ -120,7 +140,7 @@ public class Transform : Component
             go.SetSceneRecursive(scene);
             go.RefreshHierarchy();
         }
-        OnTransformChanged();
+        MarkChanged();
         OnParentChanged();
     }
 
@@ -191,6 +211,7 @@ public class Transform : Component
         replacement.mLocalPosition = mLocalPosition;
         replacement.mLocalRotation = mLocalRotation;
         replacement.mLocalScale = mLocalScale;
+        replacement.mChangeStamp = ++sChangeStamp;
         replacement.mParent = mParent;
         if (mParent != null)
         {

@@ -9,7 +9,7 @@ public sealed class BallSpawner : Behaviour
     static readonly string[] Palette = ["#FF6B6B", "#FFD93D", "#6BCB77", "#4D96FF", "#B983FF", "#FF9F45"];
 
     public int Target { get; set; } = FirstPictureScene.DefaultBalls;
-    public float Interval { get; set; } = 0.08f;
+    public float Interval { get; set; } = 0.05f;
 
     readonly List<GameObject> mBalls = new();
     Material[]? mMaterials;
@@ -28,13 +28,13 @@ public sealed class BallSpawner : Behaviour
     protected override void Update()
     {
         mBalls.RemoveAll(b => !b.Alive());
+        // Replace the balls that left in a steady trickle, spread over the frames.
         mTimer += Time.DeltaTime;
-        while (mTimer >= Interval && mBalls.Count < Target)
-        {
-            mTimer -= Interval;
-            Spawn(new Vector3(RandomX(), 4.3f, -0.2f));
-        }
-        if (mTimer > Interval) mTimer = Interval;
+        int due = Math.Min(Target - mBalls.Count, Math.Max(1, Target / 20));
+        if (mTimer < Interval) due = Math.Min(due, 0);
+        else mTimer = 0;
+        for (int i = 0; i < due; i++)
+            Spawn(new Vector3(RandomX(), 4.3f + (float)mRandom!.NextDouble() * 0.6f, -0.2f));
     }
 
     float RandomX() => ((float)mRandom!.NextDouble() - 0.5f) * 3.9f;

@@ -23,7 +23,8 @@ public class WindowTests
                     FirstPictureScene.Build(40);
                     host.Run(60, shot);
                     Assert.Equal(60, host.FramesDrawn);
-                    Assert.True(host.LastDrawCalls > 40, "pegs, ropes and balls were drawn as meshes");
+                    Assert.True(host.LastDrawnObjects > 40, "pegs, ropes and balls were drawn");
+                    Assert.True(host.LastDrawCalls < 12, "objects that look alike share a draw call");
                 }
                 Assert.Empty(log.Errors);
                 Assert.Contains(log.Messages, m => m.StartsWith("first frame after ", StringComparison.Ordinal));

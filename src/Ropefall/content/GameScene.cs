@@ -1,0 +1,53 @@
+using System.Numerics;
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Content;
+
+/// <summary>
+/// The game's one scene: light, the main camera driven by the camera manager's virtual camera, the
+/// window root, the launch object and the drag controller. The launch builds the rest when it starts.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>Seen straight on, slightly from above, so the pegs show their depth.</summary>
+    public const float CameraTilt = 5f;
+    public const float CameraFov = 30f;
+    public const float CameraDistance = 13.4f;
+    public static readonly Vector3 CameraTarget = new(0, -0.32f, BoardLayout.PlayZ);
+
+    public static GameLaunch Build()
+    {
+        RenderSettings.Reset();
+        RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, 0.55f));
+        RenderSettings.AmbientSkyColor = new Color(0.55f, 0.58f, 0.66f);
+        PlayfieldContent.ConfigurePhysics();
+
+        var camGo = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
+        var cam = camGo.AddComponent<Camera>();
+        cam.NearClip = 0.5f;
+        cam.FarClip = 60f;
+
+        var mgrGo = new GameObject("CameraMgr");
+        var target = new GameObject("CameraTarget");
+        target.Transform.SetParent(mgrGo.Transform, false);
+        target.Transform.LocalPosition = CameraTarget;
+        var vcGo = new GameObject("VirtualCamera");
+        vcGo.Transform.SetParent(mgrGo.Transform, false);
+        vcGo.Transform.EulerAngles = new Vector3(CameraTilt, 0, 0);
+        var vc = vcGo.AddComponent<VirtualCamera>();
+        vc.Orthographic = false;
+        vc.FieldOfView = CameraFov;
+        vc.CameraDistance = CameraDistance;
+        vc.Follow = target.Transform;
+        vc.Target = cam;
+        var mgr = mgrGo.AddComponent<CameraMgr>();
+        mgr.mVirtualCamera = vc;
+        vc.Apply();
+
+        UIRootTwoD.Build();
+        var launch = new GameObject("GameLaunch").AddComponent<GameLaunch>();
+        new GameObject("UserDrag").AddComponent<UserDrag>();
+        return launch;
+    }
+}

@@ -1,0 +1,292 @@
+using System.Numerics;
+using Engine;
+using Vemlo;
+
+namespace Ropefall;
+
+/// <summary>
+/// The scene view of one factory: one item view per rope of its model and one ball view per live ball.
+/// It re-parents item views between the bag and the rope frame as the model moves them, marks the pegs
+/// in use, classifies drop targets and shows the floating coin texts. It mirrors the model and never
+/// changes its rules, except that clearing the view drops the balls in flight.
+/// </summary>
+public class Factory : Behaviour, FxEarnOnClear
+{
+    public Material? mSunBox;
+    public Transform? mTable;
+    public Transform? mBalls;
+    public Transform? mRopes;
+    public Transform? mHolder;
+    public Animation? mPipeAnimation;
+
+    [NoClone] public FactoryInfo? mFacInfo;
+    [NoClone] SortedDictionary<int, ScoreItem>? mScoreItemMap;
+    [NoClone] SortedDictionary<int, Hero>? mHeroMap;
+    [NoClone] List<FxEarnProxy>? mEarnProxyList;
+    [NoClone] List<ScoreItem>? mItemSnapshot;
+    [NoClone] List<Hero>? mHeroSnapshot;
+
+    /// <summary>Opens the next-world window with (can unlock now, unlock cost); installed by the window layer.</summary>
+    public static Action<bool, double> OpenNewWorldWindow { get; set; } = DefaultOpenNewWorld;
+
+    /// <summary>Closes the next-world window; installed by the window layer.</summary>
+    public static Action CloseNewWorldWindow { get; set; } = NoOp;
+
+    static void DefaultOpenNewWorld(bool canUnlock, double cost) => Debug.Log($"NewWorldWindow {canUnlock} {cost}");
+    static void NoOp() { }
+
+    public SortedDictionary<int, ScoreItem> mScoreItems => mScoreItemMap ??= new SortedDictionary<int, ScoreItem>();
+    public SortedDictionary<int, Hero> mHeros => mHeroMap ??= new SortedDictionary<int, Hero>();
+    public List<FxEarnProxy> earnProxyList => mEarnProxyList ??= new List<FxEarnProxy>();
+
+    public Holder? HolderAt(int index)
+    {
+        if (mHolder == null || index < 0 || index >= mHolder.ChildCount) return null;
+        return mHolder.GetChild(index).GameObject.GetComponent<Holder>();
+    }
+
+    public int HolderCount => mHolder?.ChildCount ?? 0;
+
+    public void SetData(FactoryInfo info)
+    {
+        mFacInfo = info;
+        GameObject.SetActive(true);
+        CreateItemViews();
+        foreach (var view in mScoreItems.Values)
+        {
+            var item = view.mScoreItemInfo;
+            if (item == null || !item.mIsEquiped) continue;
+            SetHolderInUse(item.mHolderIndex1.Val, true);
+            SetHolderInUse(item.mHolderIndex2.Val, true);
+        }
+        if (info.IsUnlock) CloseNewWorldWindow();
+        else OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
+        if (mSunBox != null) RenderSettings.Skybox = mSunBox;
+    }
+
+    void SetHolderInUse(int index, bool inUse)
+    {
+        var h = HolderAt(index);
+        if (h != null) h.mIsInUse = inUse;
+    }
+
+    public void ClearData()
+    {
+        Debug.Log(string.Format("工厂 ClearData FactoryID {0} mItems num {1}", mFacInfo?.RefFactoryID ?? 0, mScoreItems.Count));
+        foreach (var view in mScoreItems.Values)
+        {
+            var item = view.mScoreItemInfo;
+            if (item == null || !item.mIsEquiped) continue;
+            SetHolderInUse(item.mHolderIndex1.Val, false);
+            SetHolderInUse(item.mHolderIndex2.Val, false);
+        }
+        foreach (var view in mScoreItems.Values.ToArray()) view.ClearData();
+        mScoreItems.Clear();
+        foreach (var hero in mHeros.Values.ToArray())
+        {
+            if (hero.mHeroInfo != null) mFacInfo?.RemoveHero(hero.mHeroInfo);
+            hero.Drop();
+        }
+        mHeros.Clear();
+        foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
+        earnProxyList.Clear();
+        mFacInfo = null;
+        ObjectPool.Instance.Recycle(GameObject);
+    }
+
+    public void LogicUpdate()
+    {
+        var items = mItemSnapshot ??= new List<ScoreItem>();
+        items.Clear();
+        foreach (var v in mScoreItems.Values) items.Add(v);
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].mScoreItemInfo != null) items[i].LogicUpdate();
+        items.Clear();
+
+        var heroes = mHeroSnapshot ??= new List<Hero>();
+        heroes.Clear();
+        foreach (var h in mHeros.Values) heroes.Add(h);
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].mHeroInfo != null) heroes[i].LogicUpdate();
+        heroes.Clear();
+    }
+
+    // ---- item views ----
+
+    public void CreateItemViews()
+    {
+        if (mFacInfo == null) return;
+        var items = mFacInfo.mItems;
+        for (int i = 0; i < items.Count; i++)
+            if (!mScoreItems.ContainsKey(items[i].mItemID)) CreateItem(items[i]);
+    }
+
+    public Transform ItemParent(ScoreItemInfo info)
+    {
+        if (info.mIsEquiped) return mRopes ?? Transform;
+        if (mTable == null) return Transform;
+        int pos = info.mItemPos;
+        if (pos < 0 || pos >= mTable.ChildCount)
+        {
+            Debug.LogError($"Item {info.mItemID} has bag slot {pos}, the bag has {mTable.ChildCount}; shown in the last slot");
+            pos = Math.Clamp(pos, 0, mTable.ChildCount - 1);
+            if (mTable.ChildCount == 0) return mTable;
+        }
+        return mTable.GetChild(pos);
+    }
+
+    public ScoreItem? CreateItem(ScoreItemInfo info)
+    {
+        Debug.Log(string.Format("生成 Item View：ID {0} ,索引 {1}  ,mLevel {2} ,Prefab {3} ", info.mItemID, info.mItemPos, info.mLevel, info.Prefab));
+        var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Rope"), info.Prefab, ItemParent(info), true);
+        if (go == null) return null;
+        var view = go.GetComponent<ScoreItem>();
+        if (view == null)
+        {
+            Debug.LogError("Rope template has no ScoreItem component: " + info.Prefab);
+            ObjectPool.Instance.Recycle(go);
+            return null;
+        }
+        view.SetData(this, info);
+        mScoreItems[info.mItemID] = view;
+        return view;
+    }
+
+    public void AddItemView(int itemID)
+    {
+        if (mScoreItems.ContainsKey(itemID) || mFacInfo == null) return;
+        var info = mFacInfo.GetItemInfoByID(itemID);
+        if (info != null) CreateItem(info);
+    }
+
+    public void MergeItemView(int fromID, int targetID)
+    {
+        if (mScoreItems.TryGetValue(targetID, out var target)) target.ClearData();
+        if (mScoreItems.TryGetValue(fromID, out var from)) from.ClearData();
+        var info = mFacInfo?.GetItemInfoByID(fromID);
+        if (info != null) CreateItem(info);
+    }
+
+    public void EquipItemView(int itemID)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        view.Transform.SetParent(ItemParent(view.mScoreItemInfo), true);
+        view.Reset();
+        view.mSmokeVfx?.Play();
+    }
+
+    public void BackItemView(int itemID)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        view.Transform.SetParent(ItemParent(view.mScoreItemInfo), true);
+        view.Reset();
+    }
+
+    public void SwapItemView(int toTableID, int toEquipID)
+    {
+        if (mScoreItems.ContainsKey(toTableID)) BackItemView(toTableID);
+        if (mScoreItems.ContainsKey(toEquipID)) EquipItemView(toEquipID);
+    }
+
+    public void ChangeHolder(int itemID, bool isFirst)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        var info = view.mScoreItemInfo;
+        int index = isFirst ? info.mHolderIndex1.Val : info.mHolderIndex2.Val;
+        var holder = HolderAt(index);
+        var end = isFirst ? view.mStartTransform : view.mEndTransform;
+        if (holder == null || end == null) return;
+        var hp = holder.Transform.Position;
+        end.Position = new Vector3(hp.X, hp.Y, info.mPosAtEquipedZ);
+        var handle = end.GameObject.GetComponent<Item>();
+        if (handle != null) handle.mIsSelected = false;
+        holder.mIsInUse = true;
+    }
+
+    /// <summary>A view tells its factory it left (merged away, cleared).</summary>
+    internal void ForgetItem(ScoreItem view)
+    {
+        if (view.mScoreItemInfo != null && mScoreItems.TryGetValue(view.mScoreItemInfo.mItemID, out var known) && ReferenceEquals(known, view))
+            mScoreItems.Remove(view.mScoreItemInfo.mItemID);
+    }
+
+    internal void ForgetHero(Hero view)
+    {
+        if (view.mHeroInfo != null && mHeros.TryGetValue(view.mHeroInfo.mHeroID, out var known) && ReferenceEquals(known, view))
+            mHeros.Remove(view.mHeroInfo.mHeroID);
+    }
+
+    // ---- drop targets ----
+
+    public PosData PosType(Transform colliderNode)
+    {
+        var parent = colliderNode.Parent;
+        var grand = parent?.Parent;
+        if (parent == null || grand == null) return PosData.None;
+        switch (grand.GameObject.Name)
+        {
+            case "Table":
+                Debug.Log("拖拽到合成台");
+                return new PosData(ItemType.Table, parent.GetSiblingIndex());
+            case "Ropes":
+                Debug.Log("拖拽到绳子");
+                return new PosData(ItemType.Rope, 0);
+            case "FactoryColliders":
+                Debug.Log("拖拽到底座");
+                return new PosData(ItemType.Holder, 0);
+            case "Input Spline Path":
+                Debug.Log("拖拽到顶点");
+                return new PosData(ItemType.Vertex, 0);
+            default:
+                return PosData.None;
+        }
+    }
+
+    // ---- balls ----
+
+    public Hero? CreateHero(HeroInfo info)
+    {
+        var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Hero"), info.Prefab, mBalls ?? Transform, true);
+        if (go == null) return null;
+        if (mPipeAnimation != null)
+        {
+            if (mPipeAnimation.IsPlaying) mPipeAnimation.Rewind();
+            mPipeAnimation.Play();
+        }
+        var hero = go.GetComponent<Hero>();
+        if (hero == null)
+        {
+            Debug.LogError("Ball template has no Hero component: " + info.Prefab);
+            ObjectPool.Instance.Recycle(go);
+            return null;
+        }
+        hero.SetData(this, info);
+        mHeros[info.mHeroID] = hero;
+        return hero;
+    }
+
+    public void AddHeroView(int heroID)
+    {
+        if (mHeros.ContainsKey(heroID) || mFacInfo == null) return;
+        var info = mFacInfo.GetHeroInfoByID(heroID);
+        if (info != null) CreateHero(info);
+    }
+
+    // ---- coin texts ----
+
+    public void ShowEarn(int heroID, float gain)
+    {
+        if (!mHeros.TryGetValue(heroID, out var hero)) return;
+        var go = ObjectPool.Instance.Get("Particle", "CoinFlyTxt", null, false);
+        if (go == null) return;
+        var data = DataMgr.Instance;
+        go.Transform.Position = hero.Transform.Position + data.FlyEarnTxtOffset;
+        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale);
+        CameraMgr.Instance.LookCamera(go.Transform);
+        var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
+        proxy.SetData(gain, this);
+        if (!earnProxyList.Contains(proxy)) earnProxyList.Add(proxy);
+    }
+
+    public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+}

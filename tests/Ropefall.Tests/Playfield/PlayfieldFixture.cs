@@ -1,0 +1,121 @@
+using System.Numerics;
+using Engine;
+using Ropefall.Content;
+using Vemlo;
+
+namespace Ropefall.Tests.Playfield;
+
+/// <summary>
+/// The real game scene on the headless host: the launch, the content, the physics and the drag
+/// controller, on a memory store. Pointer helpers aim at world points through the real camera.
+/// </summary>
+public sealed class PlayfieldFixture : IDisposable
+{
+    public const double Frame = 1.0 / 60.0;
+
+    public MemoryKeyValueStore Store { get; }
+    public HeadlessHost Host { get; private set; } = null!;
+    public GameLaunch Launch { get; private set; } = null!;
+    public List<string> Log { get; } = new();
+
+    readonly IKeyValueStore mPreviousStore;
+    readonly Func<DateTime> mPreviousNow;
+    readonly IDisposable mLogHook;
+
+    public PlayfieldFixture(MemoryKeyValueStore? store = null, bool start = true)
+    {
+        mPreviousStore = Storage.Current;
+        mPreviousNow = Util.Now;
+        Store = store ?? new MemoryKeyValueStore();
+        Storage.Current = Store;
+        Util.Now = () => new DateTime(2026, 1, 1, 12, 0, 0);
+        Debug.ConsoleEnabled = false;
+        mLogHook = Debug.AddHook(OnLog);
+        if (start) Start();
+    }
+
+    void OnLog(LogLevel level, string message) => Log.Add(message);
+
+    public void Start()
+    {
+        ResetStatics();
+        Host = new HeadlessHost(Frame, 540, 960);
+        Init.OnBeforeSceneLoadRuntimeMethod();
+        PlayfieldContent.Register();
+        Launch = GameScene.Build();
+        for (int i = 0; i < 30 && !Launch.inited; i++) Host.Step();
+        Assert.True(Launch.inited, "the launch did not finish its start-up");
+        Host.Step();
+    }
+
+    /// <summary>Quits and starts a new run on the same store, as a relaunch would.</summary>
+    public void Restart()
+    {
+        Host.Quit();
+        Host.Dispose();
+        Start();
+    }
+
+    static void ResetStatics()
+    {
+        EventManager.Clear();
+        Send.DestroyInstance();
+        FactoryMgr.DestroyInstance();
+        FactoryDataMgr.DestroyInstance();
+        ObjectPool.DestroyInstance();
+        WindowMgr.DestroyInstance();
+        ModelHooks.Reset();
+        ResUsed.ResetCache();
+        RefFactory.cacheMap.Clear();
+        RefHero.cacheMap.Clear();
+        RefItemMul.cacheMap.Clear();
+        RefItemAdd.cacheMap.Clear();
+        BaseRefDataMgr.pendings = 0;
+    }
+
+    public Factory View => GameViewMgr.Instance.mCurFacView!;
+    public FactoryInfo Model => FactoryDataMgr.Instance!.CurFactoryInfo!;
+    public Camera Camera => Camera.Main!;
+
+    public ScoreItem ViewOf(ScoreItemInfo item) => View.mScoreItems[item.mItemID];
+
+    public Vector2 Screen(Vector3 world)
+    {
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.X, s.Y);
+    }
+
+    public Vector3 PegPosition(int index) => View.HolderAt(index)!.Transform.Position;
+
+    /// <summary>Index of the peg nearest to a board point.</summary>
+    public int PegNear(float x, float y)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < View.HolderCount; i++)
+        {
+            var p = PegPosition(i);
+            float d = Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(x, y));
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return best;
+    }
+
+    public void Drag(Vector3 fromWorld, Vector3 toWorld, int steps = 8) => Host.Drag(Screen(fromWorld), Screen(toWorld), steps);
+
+    public void RunSeconds(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>Stops the firing loop so a test places its own balls.</summary>
+    public void HoldFire() => Model.mHeroCount.Val = 0;
+
+    public void Dispose()
+    {
+        mLogHook.Dispose();
+        if (Environment.GetEnvironmentVariable("PLAYFIELD_LOG") is { Length: > 0 } path) File.WriteAllLines(path, Log);
+        Host.Dispose();
+        ResetStatics();
+        Storage.Current = mPreviousStore;
+        Util.Now = mPreviousNow;
+        Debug.ConsoleEnabled = true;
+    }
+}
