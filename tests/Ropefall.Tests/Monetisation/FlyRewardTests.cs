@@ -201,3 +201,18 @@ public class FlyRewardTests
         Assert.Equal([true, false], states);
     }
 }
+
+public class FlyBadgeTests
+{
+    [Fact]
+    public void Only_the_drawn_rewards_badge_shows()
+    {
+        using var f = new MonetFixture();
+        f.Data.FlyRewardTypes = [FlyRewardType.Profit];
+        f.Fly.OpenFly();
+        var container = f.FlyView.rewardModelContainer!;
+        Assert.Same(f.FlyView.Transform, container.Parent);
+        var shown = Enumerable.Range(0, container.ChildCount).Select(container.GetChild).Where(c => c.GameObject.ActiveSelf).Select(c => c.Name);
+        Assert.Equal(["Profit"], shown);
+    }
+}

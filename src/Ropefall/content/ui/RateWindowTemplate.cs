@@ -36,7 +36,7 @@ internal static class RateWindowTemplate
             star.Color = Gold;
         }
 
-        var body = Label("txtDesc", bg.Transform, "If you like the game, please take a moment to rate it. Thank you for playing!",
+        var body = Label("txtDesc", bg.Transform, "Having fun? Please take a moment to rate the game. Thank you!",
             36, Ink, new Vector2(520, 170), new Vector2(0, 10));
         body.Wrap = true;
 

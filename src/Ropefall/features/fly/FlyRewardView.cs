@@ -33,7 +33,7 @@ public class FlyRewardView : Behaviour
     public int dir = 1;
     public FlyRewardType curRewardType = FlyRewardType.Coin;
 
-    [NoClone] readonly List<GameObject> mModels = new();
+    [NoClone] List<GameObject> mModels = new();
     [NoClone] float mShownTime;
     [NoClone] bool mShown;
     [NoClone] bool mLeaving;
@@ -47,7 +47,8 @@ public class FlyRewardView : Behaviour
     /// <summary>The window's control set-up: collect the reward models, hide.</summary>
     public void InitCtrl()
     {
-        mModels.Clear();
+        // A fresh list: copies of the template do not run field initialisers for uncopied fields.
+        mModels = new List<GameObject>();
         if (rewardModelContainer != null)
             for (int i = 0; i < rewardModelContainer.ChildCount; i++)
                 mModels.Add(rewardModelContainer.GetChild(i).GameObject);
