@@ -64,10 +64,11 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnInitLogic()
     {
+        HudWiring.Install();
         var fdm = LogicSingleton<FactoryDataMgr>.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
-        // WIRING: WindowMgr.Instance.OpenWindow<MainWindow>() goes here once the main window exists.
+        WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
         DebugMgr.Instance.DebugForever(DebugCounts);

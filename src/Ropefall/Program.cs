@@ -27,6 +27,7 @@ public static class Program
         else
         {
             PlayfieldContent.Register();
+            HudContent.Register();
             GameScene.Build();
         }
         host.Run(options.Frames, options.Screenshot);

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+
+namespace Ropefall;
+
+/// <summary>
+/// Stretches a window's rectangle over the whole game window instead of the portrait reference area, so
+/// that panels anchored to its edges sit at the window's edges in a wide window as well.
+/// </summary>
+public class WindowFit : Behaviour
+{
+    [NoClone] Vector2 mFitted = new(-1);
+
+    protected override void Awake() => Fit();
+
+    protected override void OnEnable() => Fit();
+
+    protected override void LateUpdate() => Fit();
+
+    public void Fit()
+    {
+        if (Transform is not RectTransform rt) return;
+        var window = Canvas.WindowRect;
+        var size = new Vector2(window.Width, window.Height);
+        if (size == mFitted) return;
+        mFitted = size;
+        var extra = size - Canvas.ReferenceResolution;
+        // Only ever wider or taller than the reference area, never smaller.
+        extra = Vector2.Max(extra, Vector2.Zero);
+        rt.Set(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, extra);
+    }
+}
