@@ -7,11 +7,38 @@ namespace Ropefall;
 /// The desktop stand-in for the publisher's SDK: advertisements are the framework's mock display
 /// (rewarded "Reward Ads!" with its close button after 5 seconds, interstitial "Normal Ads!"), analytics
 /// go to the log. With ROPEFALL_ADS=instant the mock completes every request at once.
+/// While an advertisement covers the screen game time stands still, as a phone's full-screen
+/// advertisement stops the game behind it: ad time is neither play time nor boost time.
 /// </summary>
 public sealed class DesktopAdSdk : IAdSdk
 {
     public event Action? RewardedAdShown;
     public event Action? InterstitialAdShown;
+
+    float? mPausedScale;
+
+    /// <summary>True while this stand-in holds game time still.</summary>
+    public bool IsPausing => mPausedScale != null;
+
+    void Pause(MockAdsUI mock)
+    {
+        if (mock.instant || mPausedScale != null) return;
+        mPausedScale = Time.TimeScale;
+        Time.TimeScale = 0f;
+    }
+
+    void Resume()
+    {
+        if (mPausedScale is not float scale) return;
+        mPausedScale = null;
+        Time.TimeScale = scale;
+    }
+
+    // A display that vanished without reporting (a scene change) must not leave the game frozen.
+    void Heal(MockAdsUI? mock)
+    {
+        if (mPausedScale != null && (mock == null || !mock.IsShowing)) Resume();
+    }
 
     static MockAdsUI? Mock()
     {
@@ -23,12 +50,14 @@ public sealed class DesktopAdSdk : IAdSdk
     public bool IsRewardedAdReady()
     {
         var mock = Mock();
+        Heal(mock);
         return mock != null && !mock.IsShowing;
     }
 
     public void ShowRewardedAd(string placement, Action onDone, Action? onFail = null)
     {
         var mock = Mock();
+        Heal(mock);
         if (mock == null || mock.IsShowing)
         {
             Debug.LogWarning("DesktopAdSdk rewarded ad refused: " + placement);
@@ -37,8 +66,10 @@ public sealed class DesktopAdSdk : IAdSdk
         }
         Debug.Log("DesktopAdSdk ShowRewardedAd " + placement);
         RewardedAdShown?.Invoke();
+        Pause(mock);
         mock.ShowMessge(AdsMgr.RewardAdText, AdsMgr.RewardAdCloseDelay, rewarded =>
         {
+            Resume();
             if (rewarded) onDone();
             else onFail?.Invoke();
         });
@@ -47,6 +78,7 @@ public sealed class DesktopAdSdk : IAdSdk
     public void ShowInterstitial()
     {
         var mock = Mock();
+        Heal(mock);
         // Declined while another advertisement is up, as a real SDK declines without a loaded one.
         if (mock == null || mock.IsShowing)
         {
@@ -55,7 +87,8 @@ public sealed class DesktopAdSdk : IAdSdk
         }
         Debug.Log("DesktopAdSdk ShowInterstitial");
         InterstitialAdShown?.Invoke();
-        mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ => { });
+        Pause(mock);
+        mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ => Resume());
     }
 
     public void TrackDesignEvent(string eventName) => Debug.Log("Analytics design event " + eventName);

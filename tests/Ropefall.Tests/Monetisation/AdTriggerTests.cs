@@ -37,26 +37,51 @@ public class AdTriggerTests
         Assert.Equal(3, Interstitials(log));
     }
 
+    /// <summary>An SDK that has no interstitial loaded and counts the requests.</summary>
+    sealed class NoInterstitialSdk : IAdSdk
+    {
+        public int Requests;
+        public event Action? RewardedAdShown { add { } remove { } }
+        public event Action? InterstitialAdShown { add { } remove { } }
+        public bool IsRewardedAdReady() => false;
+        public void ShowRewardedAd(string placement, Action onDone, Action? onFail = null) { }
+        public void ShowInterstitial() => Requests++;
+        public void TrackDesignEvent(string eventName) { }
+    }
+
     [Fact]
     public void Ninety_seconds_of_play_force_an_interstitial_and_a_declined_one_waits_another_ninety()
     {
         using var f = new MonetFixture();
-        // A rewarded ad on screen makes the stand-in decline the interstitial.
-        f.Data.ShowRewardAD("fly_boost", () => { });
-        using var log = Debug.Capture();
+        var sdk = new NoInterstitialSdk();
+        AdFlow.Install(sdk);
         f.TickSeconds(89.9);
-        Assert.Equal(0, Interstitials(log));
+        Assert.Equal(0, sdk.Requests);
         f.TickSeconds(0.2);
-        Assert.Equal(1, Interstitials(log));
-        Assert.Contains("DesktopAdSdk interstitial declined", log.Messages);
+        Assert.Equal(1, sdk.Requests);
+        f.TickSeconds(89.7);
+        Assert.Equal(1, sdk.Requests);
+        f.TickSeconds(0.4);
+        Assert.Equal(2, sdk.Requests);
+    }
+
+    [Fact]
+    public void Game_time_stands_still_while_the_stand_in_shows_an_advertisement()
+    {
+        using var f = new MonetFixture();
+        f.Data.OpenBoost();
+        f.Data.ShowRewardAD("fly_boost", () => { });
+        f.TickSeconds(120);
+        Assert.Equal(0f, f.Trigger.mCurShowAdTime);
+        Assert.Equal(0f, f.Data.boostTime);
+        // The stand-in declines an interstitial while the rewarded one is up.
+        f.Data.ShowIntertitialAd();
         Assert.Equal("Reward Ads!", f.Mock.textUI!.Value);
 
         f.Click(f.Mock.closeBtn!);
-        f.TickSeconds(89.7);
-        Assert.Equal(1, Interstitials(log));
-        f.TickSeconds(0.4);
-        Assert.Equal(2, Interstitials(log));
-        Assert.Equal("Normal Ads!", f.Mock.textUI.Value);
+        f.TickSeconds(1);
+        Assert.InRange(f.Data.boostTime, 0.9f, 1.1f);
+        Assert.InRange(f.Trigger.mCurShowAdTime, 0.9f, 1.1f);
     }
 
     [Fact]

@@ -49,7 +49,8 @@ public class FlyRewardTests
     [Fact]
     public void A_flying_reward_comes_after_120_seconds_leaves_untouched_after_30_and_the_next_waits_120_after_it_is_gone()
     {
-        using var f = new MonetFixture();
+        // Instant ads: the forced interstitials on the way hold no game time.
+        using var f = new MonetFixture(instantAds: true);
         var view = f.FlyView;
         f.TickSeconds(119.9);
         Assert.False(view.IsShown);
