@@ -74,6 +74,8 @@ public class FlyRewardView : Behaviour
     {
         Debug.Log("OnShowFlyReward");
         StopMoving();
+        // Over the head-up display, which opened after the carrier window in the same layer.
+        if (Transform.Parent != null) Transform.Parent.SetAsLastSibling();
         GameObject.SetActive(true);
         mShown = true;
         mLeaving = false;
