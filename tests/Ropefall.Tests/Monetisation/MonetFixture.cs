@@ -88,6 +88,7 @@ public sealed class MonetFixture : IDisposable
         AdFlow.Reset();
         WindowMgr.DestroyInstance();
         Model.Dispose();
+        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 }

@@ -29,6 +29,8 @@ public sealed class MonetLaunchTests : IDisposable
         AdTriggerMgr.DestroyInstance();
         AdFlow.Reset();
         HudHooks.Reset();
+        // Later tests of the bare play field must not find the windows' templates.
+        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 

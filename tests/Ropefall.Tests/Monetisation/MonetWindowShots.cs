@@ -85,6 +85,7 @@ public class MonetWindowShots
             WindowMgr.DestroyInstance();
             ModelHooks.Reset();
             Storage.Current = previousStore;
+            Resources.Clear();
             if (keep == null) Directory.Delete(dir, true);
         }
     }
