@@ -51,12 +51,14 @@ public class GameLaunch : Launch<GameLaunch>
         ModelHooks.ResetCameraPos = camera.ResetPos;
         ModelHooks.OpenWindowCount = OpenWindowCount;
         DataMgr.Instance.Init();
+        MonetWiring.InstallServices();
     }
 
     static int OpenWindowCount() => WindowMgr.Instance.openList.Count;
 
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
+        if (MonetWiring.CreateManager(feature)) return;
         // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr,
         // RateMgr, OfflineMgr, FlyMgr + FlyWrapperWindow, AdTriggerMgr) are created here, in this order,
         // with LogicSingleton<T>.Create(), once their classes exist.
@@ -90,8 +92,11 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
+    protected override void InitBaseCommands() => GameDebugCommands.Register();
+
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        if (MonetWiring.LogicUpdate(feature)) return;
         // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
     }
 

@@ -31,6 +31,7 @@ public static class Program
             {
                 PlayfieldContent.Register();
                 HudContent.Register();
+                MonetContent.Register();
                 GameScene.Build();
             }
             host.Run(options.Frames, options.Screenshot);

@@ -82,8 +82,9 @@ public static class Overlay
         if (sScene != Scene.Current) return false;
         var list = sFrame == Time.FrameCount ? sLast : sCurrent;
         if (sFrame < Time.FrameCount - 1) return false;
+        // Labels only show text: a press on one still belongs to what lies behind it.
         for (int i = 0; i < list.Count; i++)
-            if (Contains(list[i].Rect, screen)) return true;
+            if (list[i].Kind != Kind.Label && Contains(list[i].Rect, screen)) return true;
         return false;
     }
 

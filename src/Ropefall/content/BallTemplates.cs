@@ -9,11 +9,11 @@ internal static class BallTemplates
 {
     public const int HeroLayer = 8;
 
-    static readonly string[] sColors = ["#F4F6FA", "#7BD389", "#4FC3F7", "#B388FF", "#FF8A65", "#FFD54F", "#F06292", "#E53935"];
+    static readonly string[] sColors = ["#FF5A5F", "#3DBE6B", "#2F9BFF", "#9B5CFF", "#FF8A1F", "#FFC928", "#FF4FA3", "#20D9C8"];
 
     public static Color ColorOf(int level) => Color.Hex(sColors[Math.Clamp(level, 1, sColors.Length) - 1]);
 
-    public static float RadiusOf(int level) => 0.06f + 0.006f * (Math.Clamp(level, 1, 8) - 1);
+    public static float RadiusOf(int level) => 0.08f + 0.006f * (Math.Clamp(level, 1, 8) - 1);
 
     public static GameObject Build(int level)
     {
@@ -34,7 +34,7 @@ internal static class BallTemplates
 
         var price = Node("Price", root.Transform);
         hero.mPriceView = price.Transform;
-        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, 0, -r - 0.01f), 0.085f, Color.White, 0.2f);
+        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, r + 0.07f, -r - 0.01f), 0.1f, Color.White, 0.22f);
         hero.mTxtColor = Color.White;
         hero.mTxtColorWhenHitAdd = Color.Hex("#FFC15A");
         hero.mTxtColorWhenHitMul = Color.Hex("#6CF5E8");

@@ -51,9 +51,6 @@ internal static class FactoryTemplates
         Mesh("Gutter", parent, PrimitiveType.Cube, gutter, new Vector3(0, BoardLayout.WallY, -0.05f), new Vector3(hw * 2 + 0.2f, 0.12f, 0.5f));
         var bag = Lit(theme.Bag, "Bag", 0.3f);
         Mesh("Bag Tray", parent, PrimitiveType.Cube, bag, new Vector3(0, BoardLayout.BagY, 0.05f), new Vector3(hw * 2 + 0.2f, 0.5f, 0.2f));
-        // Faint guide dots under the launcher's mouth so the player sees where the balls come from.
-        var accent = new Material(Color.Hex(theme.Accent), "Accent") { Smoothness = 0.6f };
-        Mesh("Launch Pad", parent, PrimitiveType.Cube, accent, new Vector3(1.55f, 2.32f, 0.09f), new Vector3(0.5f, 0.3f, 0.02f));
     }
 
     static Animation BuildPipe(Transform parent, FactoryTheme theme)
@@ -87,8 +84,10 @@ internal static class FactoryTemplates
         {
             var peg = Node("Holder_" + i, holders.Transform, new Vector3(pegs[i].X, pegs[i].Y, -0.1f));
             peg.AddComponent<Holder>();
-            Mesh("Shaft", peg.Transform, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.1f), new Vector3(0.07f, 0.1f, 0.07f), new Vector3(90, 0, 0));
-            Mesh("Cap", peg.Transform, PrimitiveType.Sphere, capMat, Vector3.Zero, new Vector3(0.09f));
+            Mesh("Base", peg.Transform, PrimitiveType.Cylinder, capMat, new Vector3(0, 0, 0.19f), new Vector3(0.15f, 0.015f, 0.15f), new Vector3(90, 0, 0));
+            Mesh("Shaft", peg.Transform, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.1f), new Vector3(0.075f, 0.1f, 0.075f), new Vector3(90, 0, 0));
+            Mesh("Cap", peg.Transform, PrimitiveType.Sphere, shaftMat, Vector3.Zero, new Vector3(0.11f));
+            Mesh("Shine", peg.Transform, PrimitiveType.Sphere, capMat, new Vector3(-0.015f, 0.015f, -0.035f), new Vector3(0.035f));
         }
         return holders.Transform;
     }
@@ -100,7 +99,7 @@ internal static class FactoryTemplates
         for (int i = 0; i < bagCount; i++)
         {
             var slot = Node("Slot_" + i, table.Transform, new Vector3(BoardLayout.SlotX(i, bagCount), BoardLayout.BagY, BoardLayout.PlayZ));
-            Mesh("Tray", slot.Transform, PrimitiveType.Cube, slotMat, new Vector3(0, 0, 0.2f), new Vector3(0.39f, 0.39f, 0.06f));
+            Mesh("Tray", slot.Transform, PrimitiveType.Cube, slotMat, new Vector3(0, 0, 0.1f), new Vector3(0.4f, 0.4f, 0.04f));
             var col = Node("Collider", slot.Transform);
             col.Layer = EquipLayer;
             Box(col, new Vector3(0.42f, 0.42f, 0.3f), trigger: true);

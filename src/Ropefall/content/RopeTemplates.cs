@@ -59,7 +59,7 @@ internal static class RopeTemplates
 
         var label = Node("Buff", root.Transform);
         view.mBuffView = label.Transform;
-        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.1f, -0.08f), 0.11f, Color.White, 0.16f);
+        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.12f, -0.08f), 0.13f, Color.White, 0.2f);
 
         var smoke = Node("Smoke", root.Transform);
         var burst = smoke.AddComponent<ParticleBurst>();

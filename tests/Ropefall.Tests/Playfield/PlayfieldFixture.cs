@@ -111,6 +111,7 @@ public sealed class PlayfieldFixture : IDisposable
     public void Dispose()
     {
         mLogHook.Dispose();
+        if (Environment.GetEnvironmentVariable("PLAYFIELD_LOG") is { Length: > 0 } path) File.WriteAllLines(path, Log);
         Host.Dispose();
         ResetStatics();
         Storage.Current = mPreviousStore;

@@ -1,0 +1,105 @@
+using Engine;
+using Engine.Desktop;
+using Ropefall.Content;
+using Vemlo;
+
+namespace Ropefall.Tests.Monetisation;
+
+/// <summary>
+/// The flying badge, the offers, the rating prompt and the mock advertisement drawn over the running
+/// game in a portrait and a wide window. Set ROPEFALL_SHOT_DIR to keep the pictures.
+/// </summary>
+public class MonetWindowShots
+{
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 720)]
+    public void The_monetisation_windows_draw_over_the_game(int width, int height)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
+        var keep = Environment.GetEnvironmentVariable("ROPEFALL_SHOT_DIR");
+        var dir = keep ?? Directory.CreateTempSubdirectory("rf-monet").FullName;
+        var previousStore = Storage.Current;
+        Storage.Current = new MemoryKeyValueStore();
+        var shots = new List<string>();
+        try
+        {
+            using var log = Debug.Capture();
+            using (var host = new RaylibHost(width: width, height: height, placementPath: null))
+            {
+                void Shot(string name, int frames)
+                {
+                    for (int i = 0; i < frames - 1; i++) host.Step();
+                    var path = Path.Combine(dir, $"{name}-{width}x{height}.png");
+                    host.RequestScreenshot(path);
+                    host.Step();
+                    shots.Add(path);
+                }
+
+                Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
+                PlayfieldContent.Register();
+                MonetContent.Register();
+                GameScene.Build();
+                for (int i = 0; i < 30; i++) host.Step();
+                AdFlow.Reset();
+                AdFlow.Install();
+                RateMgr.Create();
+                FlyMgr.Create();
+                WindowMgr.Instance.OpenWindow<FlyWrapperWindow>();
+                AdTriggerMgr.Create();
+
+                DataMgr.Instance.FlyRewardTypes = [FlyRewardType.Coin];
+                FlyMgr.Instance!.OpenFly();
+                Shot("fly-coin", 150);
+
+                var offer = FlyRewardWindow.Instance!;
+                FactoryMgr.Instance.mIModeFacory = new FixedIncome(12.5);
+                offer.OpenWindow(FlyRewardType.Coin);
+                Shot("offer-coin", 40);
+                WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
+                offer.OpenWindow(FlyRewardType.AddHero);
+                Shot("offer-addhero", 40);
+                WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
+                offer.OpenWindow(FlyRewardType.Boost);
+                Shot("offer-boost", 40);
+                WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
+
+                Send.SendMsg(SendType.ShowRate);
+                Shot("rate", 40);
+                WindowMgr.Instance.CloseWindow<RateWindow>();
+                DataMgr.Instance.ShowRewardAD("fly_boost", () => { });
+                Shot("reward-ad", 40);
+            }
+            // The loading window belongs to another part of the interface and may not be built yet.
+            var errors = log.Errors.Where(e => !e.Contains("LoadingWindow")).ToList();
+            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            foreach (var shot in shots) AssertNotBlank(shot);
+        }
+        finally
+        {
+            RateMgr.DestroyInstance();
+            FlyMgr.DestroyInstance();
+            AdTriggerMgr.DestroyInstance();
+            AdFlow.Reset();
+            WindowMgr.DestroyInstance();
+            ModelHooks.Reset();
+            Storage.Current = previousStore;
+            Resources.Clear();
+            if (keep == null) Directory.Delete(dir, true);
+        }
+    }
+
+    sealed class FixedIncome(double perSec) : IModeFacory
+    {
+        public int CurFacID => 1;
+        public double IncomeBasePerSec => perSec;
+    }
+
+    /// <summary>A drawn picture compresses far worse than a blank one.</summary>
+    static void AssertNotBlank(string path)
+    {
+        Assert.True(File.Exists(path), path);
+        Assert.True(new FileInfo(path).Length > 30_000, $"{path} looks blank");
+    }
+}
