@@ -45,13 +45,17 @@ public class HudWindowTests
             DataMgr.Instance.AddCoin(fac.SummonItemTimesUpCost + 5);
             Run(host, 40);
             int bag = fac.mBagItemCount, views = view.mScoreItems.Count;
+            double coins = DataMgr.Instance.Coin, cost = fac.SummonItemTimesUpCost;
             Click(host, main._mMainBottomView!.cBtnRunner!.btnMain!);
             Run(host, 20);
             Assert.Equal(bag + 1, fac.mBagItemCount);
             Assert.Equal(views + 1, view.mScoreItems.Count);
-            Assert.Equal(5, DataMgr.Instance.Coin, 6);
+            // The balls go on paying meanwhile, a few coins at most.
+            Assert.InRange(DataMgr.Instance.Coin, coins - cost, coins - cost + 40);
 
             // "Add Ball" without coins: the mock advertisement, and the ball only once it is closed.
+            DataMgr.Instance.mKeyCoin.Val = 0;
+            main.Refresh();
             int heroes = fac.mHeroCount.Val;
             var addBall = main._mMainBottomView.cBtnAddHero!;
             Assert.True(addBall.goADInfo!.ActiveSelf);
