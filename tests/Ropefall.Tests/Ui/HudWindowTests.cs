@@ -12,7 +12,7 @@ public class HudWindowTests
     static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "ropefall-hud");
 
     [Fact]
-    public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndShowsItsWindows()
+    public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndMovesOnToTheNextWorld()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
@@ -63,11 +63,7 @@ public class HudWindowTests
             Run(host, 10);
             Assert.True(AdsMgr.IsShowingAd);
             Assert.Equal(heroes, fac.mHeroCount.Val);
-            var close = ads.mockAdsUI!.closeBtn!;
-            Run(host, 600, () => close.GameObject.ActiveInHierarchy);
-            Click(host, close);
-            Run(host, 10);
-            Assert.False(AdsMgr.IsShowingAd);
+            CloseAdvertisement(host, ads);
             Assert.Equal(heroes + 1, fac.mHeroCount.Val);
 
             // The offers on the right with the turning rope, a toast, and the screenshot of the main window.
@@ -85,6 +81,32 @@ public class HudWindowTests
             Click(host, NewFloorWindow.Instance!.btnOK!);
             Run(host, 30);
             Assert.False(WindowMgr.Instance.IsOpen<NewFloorWindow>());
+            // Closing it asks for an interstitial, which the player sits through.
+            CloseAdvertisement(host, ads);
+
+            // The next world: locked and too dear at first; with the coins, the arrows' round trip shows the
+            // window again with its button on, and the button unlocks the factory.
+            var bottom = main._mMainBottomView;
+            Click(host, bottom.btnNext!);
+            Run(host, 40);
+            Assert.Equal(2, FactoryDataMgr.Instance!.CurFacID);
+            var world = NewWorldWindow.Instance!;
+            Assert.True(WindowMgr.Instance.IsOpen<NewWorldWindow>());
+            Assert.False(world.mBtnEnter!.Interactable);
+            Shot(host, "next-world-window.png");
+            var fac2 = FactoryDataMgr.Instance!.CurFactoryInfo!;
+            DataMgr.Instance.AddCoin(fac2.UnlockCost);
+            Click(host, bottom.btnPre!);
+            Run(host, 20);
+            Click(host, bottom.btnNext!);
+            Run(host, 40);
+            Assert.True(world.mBtnEnter.Interactable);
+            Click(host, world.mBtnEnter);
+            Run(host, 40);
+            Assert.True(fac2.IsUnlock);
+            Assert.False(WindowMgr.Instance.IsOpen<NewWorldWindow>());
+            Assert.True(bottom.cBtnRunner!.GameObject.ActiveSelf);
+            Shot(host, "second-world.png");
         }
         finally
         {
@@ -95,6 +117,16 @@ public class HudWindowTests
             Resources.Clear();
             Storage.Current = previousStore;
         }
+    }
+
+    static void CloseAdvertisement(RaylibHost host, AdsMgr ads)
+    {
+        if (!AdsMgr.IsShowingAd) return;
+        var close = ads.mockAdsUI!.closeBtn!;
+        Run(host, 600, () => close.GameObject.ActiveInHierarchy);
+        Click(host, close);
+        Run(host, 10);
+        Assert.False(AdsMgr.IsShowingAd);
     }
 
     static void Run(RaylibHost host, int frames, Func<bool>? until = null)

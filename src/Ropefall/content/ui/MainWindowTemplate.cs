@@ -111,9 +111,9 @@ internal static class MainWindowTemplate
         view.mGuide = Guide(bottom);
 
         // The arrows sit in the top corners, clear of the bag, the pegs and the offers.
-        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(16, -30), "arrow_left");
-        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-16, -30), "arrow_right");
-        view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(38, 38), 32).Transform;
+        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(16, -16), "arrow_left");
+        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-16, -16), "arrow_right");
+        view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
         return view;
     }
 
@@ -135,9 +135,9 @@ internal static class MainWindowTemplate
 
     static VmButton Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string icon)
     {
-        var btn = Button(name, parent, new Vector2(104, 104), Color.Hex("#5B6BE8"), null, 52);
-        ((RectTransform)btn.Transform).Set(anchor, anchor, anchor, pos, new Vector2(104, 104));
-        Icon("imgIcon", btn.Transform, icon, 70);
+        var btn = Button(name, parent, new Vector2(96, 96), Color.Hex("#5B6BE8"), null, 48);
+        ((RectTransform)btn.Transform).Set(anchor, anchor, anchor, pos, new Vector2(96, 96));
+        Icon("imgIcon", btn.Transform, icon, 64);
         return btn;
     }
 
