@@ -75,6 +75,15 @@ public class HudWindowTests
             Assert.NotNull(main.mHeroModelOfAdBtn);
             Shot(host, "main-window.png");
 
+            // A cash reward from the middle of the screen flies to the counter.
+            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, new Vector3(0, -200, 0), 20);
+            Run(host, 16);
+            var layer = CoinFlight.Layer()!;
+            Assert.Equal(20, Enumerable.Range(0, layer.ChildCount).Count(i => layer.GetChild(i).GameObject.ActiveSelf));
+            Shot(host, "coin-burst.png");
+            Run(host, 180);
+            Assert.Equal(0, Enumerable.Range(0, layer.ChildCount).Count(i => layer.GetChild(i).GameObject.ActiveSelf));
+
             NewFloorWindow.OpenWindow(GameLaunch.Instance.ProjectResPath("ShowHero/ShowBall_2"), true, "50");
             Run(host, 40);
             Shot(host, "new-ball-window.png");
@@ -141,13 +150,18 @@ public class HudWindowTests
 
     static void Click(RaylibHost host, Component target)
     {
+        // A forced interstitial may come up at any time; the player closes it first.
+        if (!target.GameObject.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) CloseAdvertisement(host, AdsMgr.Instance);
         var at = ((RectTransform)target.Transform).ScreenPosition();
         int f = host.FramesDrawn;
         host.Script!.Add(f, at, false);
         host.Script.Add(f + 1, at, true);
         host.Script.Add(f + 2, at, false);
         host.Script.Add(f + 3, at, false);
-        Run(host, 4);
+        for (int i = 0; i < 4; i++)
+        {
+            host.Step();
+            }
     }
 
     static void Shot(RaylibHost host, string name)
