@@ -158,10 +158,7 @@ public class HudWindowTests
         host.Script.Add(f + 1, at, true);
         host.Script.Add(f + 2, at, false);
         host.Script.Add(f + 3, at, false);
-        for (int i = 0; i < 4; i++)
-        {
-            host.Step();
-            }
+        Run(host, 4);
     }
 
     static void Shot(RaylibHost host, string name)
