@@ -15,24 +15,31 @@ public static class Program
         if (options.BareWindow)
         {
             BareWindow.Run(options.Frames);
+            Debug.CloseLogFile();
             return 0;
         }
-        using var store = SqliteKeyValueStore.OpenDefault();
-        Storage.Current = store;
-        Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-        using var host = new RaylibHost();
-        if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
-        if (options.Gallery) Gallery.GalleryScene.Build();
-        else if (options.FirstPicture) FirstPicture.FirstPictureScene.Build(FirstPicture.FirstPictureScene.DefaultBalls);
-        else
+        try
         {
-            PlayfieldContent.Register();
-            HudContent.Register();
-            MonetContent.Register();
-            GameScene.Build();
+            using var store = SqliteKeyValueStore.OpenDefault();
+            Storage.Current = store;
+            Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
+            using var host = new RaylibHost();
+            if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
+            if (options.Gallery) Gallery.GalleryScene.Build();
+            else if (options.FirstPicture) FirstPicture.FirstPictureScene.Build(FirstPicture.FirstPictureScene.DefaultBalls);
+            else
+            {
+                PlayfieldContent.Register();
+                HudContent.Register();
+                MonetContent.Register();
+                GameScene.Build();
+            }
+            host.Run(options.Frames, options.Screenshot);
         }
-        host.Run(options.Frames, options.Screenshot);
-        Debug.CloseLogFile();
+        finally
+        {
+            Debug.CloseLogFile();
+        }
         return 0;
     }
 }

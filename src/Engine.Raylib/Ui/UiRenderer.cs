@@ -7,10 +7,11 @@ using UiRect = Engine.UI.Rect;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the scene's canvases in sort order, then the immediate overlay, in screen space after the 3D
-/// pass. Every element goes through one textured-quad path with its full 2D matrix, so scale and
-/// rotation are honoured; rounded rectangles are nine pieces of an anti-aliased disc, so corners are
-/// smooth at any radius and size. Text is rasterised at its on-screen pixel size.
+/// Draws the scene's canvases in sort order, each followed by the 3D models under it (see
+/// <see cref="UiModelPass"/>), then the immediate overlay, in screen space after the 3D pass. Every
+/// element goes through one textured-quad path with its full 2D matrix, so scale and rotation are
+/// honoured; rounded rectangles are nine pieces of an anti-aliased disc, so corners are smooth at any
+/// radius and size. Text is rasterised at its on-screen pixel size.
 /// </summary>
 internal static class UiRenderer
 {
@@ -24,8 +25,11 @@ internal static class UiRenderer
     static readonly List<string> sLines = new();
     static readonly List<float> sAngles = new();
 
-    /// <summary>Draws the scene's canvases in sort order, then the immediate overlay, in screen space.</summary>
-    public static void Draw(Scene scene)
+    /// <summary>
+    /// Draws the scene's canvases in sort order, each followed by its 3D models, then the immediate overlay,
+    /// in screen space.
+    /// </summary>
+    public static void Draw(Scene scene, UiModelPass? models = null)
     {
         sScale = Canvas.Scale;
         sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -37,15 +41,22 @@ internal static class UiRenderer
             {
                 es.BuildNodes();
                 var nodes = es.Nodes;
+                var canvases = es.Canvases;
+                // Canvases below this index have had their models drawn.
+                int modelsDone = 0;
                 for (int i = 0; i < nodes.Count; i++)
                 {
                     var n = nodes[i];
+                    if (models != null)
+                        while (modelsDone < n.CanvasIndex) DrawModels(models, canvases[modelsDone++]);
                     if (!n.Graphic.Alive()) continue;
                     SetClip(n.HasClip, n.Clip);
                     try { DrawNode(n); }
                     catch (Exception e) { Debug.LogError($"Drawing {n.Graphic.Name} failed: {e.Message}"); }
                 }
                 SetClip(false, default);
+                if (models != null)
+                    while (modelsDone < canvases.Count) DrawModels(models, canvases[modelsDone++]);
             }
             DrawOverlay();
         }
@@ -56,7 +67,14 @@ internal static class UiRenderer
         }
     }
 
-    static void SetClip(bool on, UiRect clip)
+    static void DrawModels(UiModelPass models, Canvas canvas)
+    {
+        try { models.DrawCanvas(canvas); }
+        catch (Exception e) { Debug.LogError($"Drawing the models of {canvas.Name} failed: {e.Message}"); }
+    }
+
+    /// <summary>Clips drawing to a rectangle in canvas root units, or stops clipping.</summary>
+    internal static void SetClip(bool on, UiRect clip)
     {
         if (on == sScissor && (!on || clip == sScissorRect)) return;
         if (sScissor) Raylib.EndScissorMode();
