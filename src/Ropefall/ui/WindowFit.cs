@@ -10,6 +10,8 @@ namespace Ropefall;
 /// </summary>
 public class WindowFit : Behaviour
 {
+    /// <summary>Widest span in reference units: in a very wide window the panels stay near the play field.</summary>
+    public float MaxWidth = 1100f;
     [NoClone] Vector2 mFitted = new(-1);
 
     protected override void Awake() => Fit();
@@ -22,7 +24,7 @@ public class WindowFit : Behaviour
     {
         if (Transform is not RectTransform rt) return;
         var window = Canvas.WindowRect;
-        var size = new Vector2(window.Width, window.Height);
+        var size = new Vector2(MathF.Min(window.Width, MathF.Max(MaxWidth, Canvas.ReferenceResolution.X)), window.Height);
         if (size == mFitted) return;
         mFitted = size;
         var extra = size - Canvas.ReferenceResolution;

@@ -13,6 +13,8 @@ namespace Ropefall.Content;
 /// </summary>
 internal static class MainWindowTemplate
 {
+    public const float OfferModelScale = 0.55f;
+
     public static GameObject Build()
     {
         var root = Root("Win_MainWindow");
@@ -40,6 +42,7 @@ internal static class MainWindowTemplate
         view.txtIncomePerSec = Label("txtIncomePerSec", coin, "0/S", 30, new Vector2(210, 40), new Vector2(10, -38), Color.Hex("#B8FF9A"));
 
         var buffs = At("Buffs", top, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(660, 60));
+        buffs.GameObject.AddComponent<RowLayout>().Spacing = 20;
         view.mSpeedTopBuffView = Buff("SpeedBuff", buffs, "boost", Orange, new Vector2(-168, 0));
         view.mProfitTopBuffView = Buff("ProfitBuff", buffs, "profit", Pink, new Vector2(168, 0));
         return view;
@@ -70,6 +73,8 @@ internal static class MainWindowTemplate
         var view = right.GameObject.AddComponent<MainRightView>();
         view.btnAddHero = Offer("btnAddHero", right, Purple, null, "FREE", new Vector2(0, 240));
         var model = UiBuild.Element("HeroModel", view.btnAddHero.Transform, new Vector2(10), new Vector2(0, 14));
+        // The window gives the model scale 120; the preview rope is 1.5 long, so this keeps it inside the button.
+        model.LocalScale = new Vector3(OfferModelScale);
         view.mContainerOfHeroModel = model;
         view.btnBoost = Offer("btnBoost", right, Orange, "boost", "x2 SPEED", new Vector2(0, 80));
         view.btnCoins = Offer("btnCoins", right, Green, "chest", "COINS", new Vector2(0, -80));
