@@ -61,7 +61,10 @@ public class MonetWindowShots
                 WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
                 offer.OpenWindow(FlyRewardType.Boost);
                 Shot("offer-boost", 40);
-                WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
+                // Closed as the player closes it: the offer waits on the right edge.
+                offer.CloseWindow();
+                Shot("side-button", 40);
+                Assert.True(FlyMgr.Instance.Logic(FlyRewardType.Boost)!.IsShowFlyBtn);
 
                 Send.SendMsg(SendType.ShowRate);
                 Shot("rate", 40);
