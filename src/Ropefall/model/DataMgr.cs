@@ -85,7 +85,7 @@ public class DataMgr : BaseDataMgr<DataMgr>
     /// </summary>
     public void ReserveItemID(int id)
     {
-        if (mMaxItemID == null || id <= mMaxItemID.Val) return;
+        if (id <= mMaxItemID.Val) return;
         Debug.LogWarning($"Global_MaxItemID {mMaxItemID.Val} is below the saved rope {id}; raised");
         mMaxItemID.Val = id;
     }
