@@ -11,6 +11,8 @@ namespace Ropefall;
 public class GameLaunch : Launch<GameLaunch>
 {
     /// <summary>Base of a factory's unlock price: factory n costs this × 2^(n − 2).</summary>
+    // There is no scene file to hold the tuned value, so it lives here: with a base of 1 the second
+    // world would cost one coin, less than a rope.
     public double mBaseFacUnlockCost = 250000;
     public int mMaxItemLevel = 8;
     public int mMaxHeroLevel = 8;

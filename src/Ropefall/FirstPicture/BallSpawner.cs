@@ -16,8 +16,11 @@ public sealed class BallSpawner : Behaviour
     float mTimer;
     System.Random? mRandom;
 
+    BurstPool? mBursts;
+
     protected override void Start()
     {
+        mBursts = new GameObject("Bursts").AddComponent<BurstPool>();
         mRandom = new System.Random(7);
         mMaterials = Palette.Select(h => new Material(Color.Hex(h), "Ball " + h) { Smoothness = 0.8f }).ToArray();
         // Start with a full board so the first picture already shows the target count.
@@ -59,6 +62,8 @@ public sealed class BallSpawner : Behaviour
         body.Velocity = new Vector3(((float)mRandom.NextDouble() - 0.5f) * 1.2f, -0.5f, 0);
         var motion = ball.AddComponent<BallMotion>();
         motion.Label = text;
+        motion.Body = body;
+        motion.Bursts = mBursts;
         mBalls.Add(ball);
     }
 }

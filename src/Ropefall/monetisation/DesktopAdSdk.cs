@@ -17,9 +17,6 @@ public sealed class DesktopAdSdk : IAdSdk
 
     float? mPausedScale;
 
-    /// <summary>True while this stand-in holds game time still.</summary>
-    public bool IsPausing => mPausedScale != null;
-
     void Pause(MockAdsUI mock)
     {
         if (mock.instant || mPausedScale != null) return;

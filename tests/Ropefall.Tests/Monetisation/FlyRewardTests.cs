@@ -131,6 +131,35 @@ public class FlyRewardTests
     }
 
     [Fact]
+    public void A_free_rope_offer_turns_a_preview_of_the_highest_rope_and_gives_it_back_on_closing()
+    {
+        using var f = new MonetFixture();
+        var container = f.Offer.mContainerOfHeroModel!;
+        f.Offer.OpenWindow(FlyRewardType.AddHero);
+        f.TickSeconds(0.5);
+
+        Assert.True(container.GameObject.ActiveSelf);
+        Assert.False(f.Offer.imgIcon!.GameObject.ActiveSelf);
+        var model = container.GetChild(0).GameObject;
+        Assert.Equal("ShowRope_1(Clone)", model.Name);
+        Assert.Equal(UIRootTwoD.UILayer, model.Layer);
+        Assert.Equal(new System.Numerics.Vector3(FlyRewardWindow.HeroModelScale), model.Transform.LocalScale);
+        f.TickSeconds(2.5);
+        // 360 degrees every 5 seconds, for 3 seconds since it opened.
+        Assert.InRange(container.LocalEulerAngles.Y, 205f, 227f);
+
+        f.Click(f.Offer.btnClose!);
+        Assert.False(model.ActiveSelf);
+        Assert.Equal(1, ObjectPool.Instance.ParkedCount("ShowRope_1(Clone)"));
+
+        // The other offers show their icon.
+        f.TickSeconds(0.5);
+        f.Offer.OpenWindow(FlyRewardType.Profit);
+        Assert.False(container.GameObject.ActiveSelf);
+        Assert.True(f.Offer.imgIcon.GameObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_cash_offer_pays_30_to_60_seconds_of_base_income_after_the_ad_and_flies_the_coins()
     {
         using var f = new MonetFixture();

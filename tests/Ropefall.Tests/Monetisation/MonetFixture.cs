@@ -26,6 +26,7 @@ public sealed class MonetFixture : IDisposable
         AdFlow.Reset();
         Engine.Random.InitState(7);
         UIRootTwoD.Build();
+        PlayfieldContent.Register();
         MonetContent.Register();
 
         DataMgr.Instance.Init();

@@ -38,16 +38,14 @@ public class MonetWindowShots
                 }
 
                 Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-                PlayfieldContent.Register();
-                MonetContent.Register();
-                GameScene.Build();
-                for (int i = 0; i < 30; i++) host.Step();
                 AdFlow.Reset();
-                AdFlow.Install();
-                RateMgr.Create();
-                FlyMgr.Create();
-                WindowMgr.Instance.OpenWindow<FlyWrapperWindow>();
-                AdTriggerMgr.Create();
+                PlayfieldContent.Register();
+                HudContent.Register();
+                MonetContent.Register();
+                var launch = GameScene.Build();
+                for (int i = 0; i < 60 && !launch.inited; i++) host.Step();
+                Assert.True(launch.inited);
+                Assert.True(FlyMgr.HasInstance && WindowMgr.Instance.IsOpen<FlyWrapperWindow>());
 
                 DataMgr.Instance.FlyRewardTypes = [FlyRewardType.Coin];
                 FlyMgr.Instance!.OpenFly();
@@ -63,7 +61,10 @@ public class MonetWindowShots
                 WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
                 offer.OpenWindow(FlyRewardType.Boost);
                 Shot("offer-boost", 40);
-                WindowMgr.Instance.CloseWindow<FlyRewardWindow>();
+                // Closed as the player closes it: the offer waits on the right edge.
+                offer.CloseWindow();
+                Shot("side-button", 40);
+                Assert.True(FlyMgr.Instance.Logic(FlyRewardType.Boost)!.IsShowFlyBtn);
 
                 Send.SendMsg(SendType.ShowRate);
                 Shot("rate", 40);
@@ -71,9 +72,7 @@ public class MonetWindowShots
                 DataMgr.Instance.ShowRewardAD("fly_boost", () => { });
                 Shot("reward-ad", 40);
             }
-            // The loading window belongs to another part of the interface and may not be built yet.
-            var errors = log.Errors.Where(e => !e.Contains("LoadingWindow")).ToList();
-            Assert.True(errors.Count == 0, string.Join("\n", errors));
+            Assert.True(!log.Errors.Any(), string.Join("\n", log.Errors));
             foreach (var shot in shots) AssertNotBlank(shot);
         }
         finally
@@ -84,6 +83,7 @@ public class MonetWindowShots
             AdFlow.Reset();
             WindowMgr.DestroyInstance();
             ModelHooks.Reset();
+            HudHooks.Reset();
             Storage.Current = previousStore;
             Resources.Clear();
             if (keep == null) Directory.Delete(dir, true);

@@ -22,6 +22,9 @@ internal static class FlyWindowsTemplate
         (FlyRewardType.Profit, Color.Hex("#F0524F"), "profit"),
     ];
 
+    /// <summary>Scale of the preview container: a rope preview (about 1.8 units wide) at 500 fills about 380 units.</summary>
+    public const float HeroPreviewFit = 0.42f;
+
     public static GameObject BuildWrapper()
     {
         var (go, info) = Window<FlyWrapperWindow>(nameof(FlyWrapperWindow));
@@ -86,7 +89,12 @@ internal static class FlyWindowsTemplate
         Glow("Glow", stage.Transform, 290, Gold, Vector2.Zero);
         var icon = UiBuild.Icon("imgIcon", stage.Transform, "coin", 220);
         win.imgIcon = icon;
-        // No 3D preview container: interface canvases draw flat, so the free rope is a drawn picture.
+        // The window scales the preview model by 500; this container brings the rope back to the stage's size.
+        var model = UiBuild.Element("mContainerOfHeroModel", stage.Transform, new Vector2(240));
+        model.LocalScale = new Vector3(HeroPreviewFit);
+        model.GameObject.SetActive(false);
+        win.mContainerOfHeroModel = model;
+        // Shown instead when there is no preview model to show.
         var rope = RopeIcon("AddRunnerIcon", stage.Transform, 220, Vector2.Zero);
         rope.GameObject.SetActive(false);
         win.mAddRunnerIcon = rope.GameObject;

@@ -24,6 +24,8 @@ public class FlyRewardView : Behaviour
     public const float LEAVE_TIME = 2.0f;
     /// <summary>Reference pixels per unit of the relative points.</summary>
     public const float UnitsPerPoint = 100f;
+    public const float PulseScale = 1.08f;
+    public const float PulseTime = 0.55f;
 
     public Button? btnReward;
     public Transform? rewardModelContainer;
@@ -91,9 +93,6 @@ public class FlyRewardView : Behaviour
             rewardModelContainer.TweenScale(PulseScale, PulseTime).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
         }
     }
-
-    public const float PulseScale = 1.08f;
-    public const float PulseTime = 0.55f;
 
     void StartFly()
     {

@@ -27,10 +27,7 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     public Sprite? Sprite_FLY_Boost;
     public Sprite? Sprite_FLY_Coin;
     public Sprite? Sprite_FLY_profit;
-    /// <summary>
-    /// A drawn picture of a rope that stands in for the AddHero icon where no preview model is shown
-    /// (the desktop interface draws flat; the template gives no model container). May be absent.
-    /// </summary>
+    /// <summary>A drawn rope that stands in for the AddHero preview when there is no model to show. May be absent.</summary>
     public GameObject? mAddRunnerIcon;
 
     public string AddRunnerTitle = "ADD";
