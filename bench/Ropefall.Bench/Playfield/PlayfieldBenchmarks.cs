@@ -8,6 +8,7 @@ namespace Ropefall.Bench.Playfield;
 /// 20 ropes. Target: a frame within 1 ms median with no steady allocation beyond what rope hits make.
 /// </summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class PlayfieldFrameBenchmarks
 {
     PlayfieldLoad mLoad = null!;

@@ -46,7 +46,11 @@ public static class GameScene
         vc.Apply();
 
         UIRootTwoD.Build();
-        var launch = new GameObject("GameLaunch").AddComponent<GameLaunch>();
+        var launchGo = new GameObject("GameLaunch");
+        launchGo.SetActive(false);
+        var launch = launchGo.AddComponent<GameLaunch>();
+        launch.mUIPrefabs = [LaunchContent.LoadingWindow()];
+        launchGo.SetActive(true);
         new GameObject("UserDrag").AddComponent<UserDrag>();
         return launch;
     }
