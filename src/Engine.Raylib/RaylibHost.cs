@@ -19,8 +19,7 @@ public sealed class RaylibHost : IDisposable
     readonly InputFrame mInput = new();
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
-    bool mEverFocused;
-    bool mFocused = true;
+    readonly FocusTracker mFocus = new();
     bool mDisposed;
     string? mPendingScreenshot;
     int mTargetFps = 60;
@@ -42,7 +41,7 @@ public sealed class RaylibHost : IDisposable
         set
         {
             mTargetFps = Math.Max(0, value);
-            if (mFocused) Raylib.SetTargetFPS(mTargetFps);
+            if (mFocus.Focused) Raylib.SetTargetFPS(mTargetFps);
         }
     }
 
@@ -116,11 +115,9 @@ public sealed class RaylibHost : IDisposable
 
     void UpdateFocus()
     {
-        bool raw = Raylib.IsWindowFocused();
-        if (raw) mEverFocused = true;
-        bool focused = raw || !mEverFocused;
-        if (focused == mFocused) return;
-        mFocused = focused;
+        if (!mFocus.Update(Raylib.IsWindowFocused())) return;
+        bool focused = mFocus.Focused;
+        // Paused while away, as on a phone: a few frames a second keep the window alive.
         Raylib.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
         Engine.SetFocus(focused);
     }
@@ -214,8 +211,9 @@ public sealed class RaylibHost : IDisposable
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             return;
         }
-        Raylib.SetWindowSize(p.Width, p.Height);
-        Raylib.SetWindowPosition(p.X, p.Y);
+        var current = CurrentPlacement();
+        if (p.Width != current.Width || p.Height != current.Height) Raylib.SetWindowSize(p.Width, p.Height);
+        if (p.X != current.X || p.Y != current.Y) Raylib.SetWindowPosition(p.X, p.Y);
     }
 
     void SavePlacement()

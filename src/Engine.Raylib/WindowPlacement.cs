@@ -1,8 +1,12 @@
-using System.Text.Json;
+using System.Globalization;
 
 namespace Engine.Desktop;
 
-/// <summary>The window's last size and position, kept in a small JSON file in the data folder.</summary>
+/// <summary>
+/// The window's last size and position, kept in a small JSON file in the data folder
+/// ({"X":0,"Y":0,"Width":540,"Height":960}). Read and written by hand: loading the JSON library costs
+/// tens of milliseconds before the first frame, for four numbers.
+/// </summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
 {
     public const string FileName = "window.json";
@@ -14,22 +18,50 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
     public static WindowPlacement? Load(string path)
     {
         if (!File.Exists(path)) return null;
-        try
-        {
-            var p = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path));
-            if (p == null || p.Width < MinSide || p.Height < MinSide)
-            {
-                Debug.LogWarning($"Ignoring window placement in {path}: the size is not usable");
-                return null;
-            }
-            return p;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException)
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Ignoring window placement in {path}: {e.Message}");
             return null;
         }
+        var p = Parse(text);
+        if (p == null)
+        {
+            Debug.LogWarning($"Ignoring window placement in {path}: it is not a placement record");
+            return null;
+        }
+        if (p.Width < MinSide || p.Height < MinSide)
+        {
+            Debug.LogWarning($"Ignoring window placement in {path}: the size is not usable");
+            return null;
+        }
+        return p;
     }
+
+    internal static WindowPlacement? Parse(string text)
+    {
+        var t = text.Trim();
+        if (t.Length < 2 || t[0] != '{' || t[^1] != '}') return null;
+        int? x = null, y = null, w = null, h = null;
+        foreach (var part in t[1..^1].Split(','))
+        {
+            int colon = part.IndexOf(':');
+            if (colon < 0) return null;
+            var key = part[..colon].Trim().Trim('"');
+            if (!int.TryParse(part[(colon + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return null;
+            switch (key)
+            {
+                case "X": x = v; break;
+                case "Y": y = v; break;
+                case "Width": w = v; break;
+                case "Height": h = v; break;
+            }
+        }
+        return x is { } xv && y is { } yv && w is { } wv && h is { } hv ? new WindowPlacement(xv, yv, wv, hv) : null;
+    }
+
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height}}}");
 
     public void Save(string path)
     {
@@ -37,7 +69,7 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(this));
+            File.WriteAllText(tmp, ToJson());
             File.Move(tmp, path, true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -9,21 +9,27 @@ namespace Ropefall.Bench;
 /// <summary>
 /// One fixed step of the engine's physics (adapter, transform sync and contact dispatch included) against
 /// a bare Aether.Physics2D world holding the same bodies: 200 balls bouncing off each other and off 40
-/// turned static boxes inside a walled arena, without gravity and without losses, so that the state stays
-/// busy however long the benchmark runs.
+/// turned static boxes inside a walled arena, without gravity. Each iteration replays the same
+/// <see cref="Steps"/> steps from the same settled state in fresh worlds, so both sides measure the same
+/// scene however the chaotic motion would have drifted in a long run; world building and the first step
+/// (which creates the shapes) are outside the measurement.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
 {
+    const int Steps = 250;
     const int BallCount = 200;
     const int BoxCount = 40;
     const float ArenaHalf = 2f;
     const float BallRadius = 0.04f;
     const float Speed = 1.5f;
     const float Dt = 0.02f;
+    const float S = 10f; // scene unit in physics metres, as the engine runs it
 
     Scene mScene = null!;
     World mBare = null!;
+    List<BoxSpec> mBoxes = null!;
+    List<BallSpec> mBalls = null!;
 
     readonly record struct BoxSpec(Vector2 Position, Vector2 Size, float Angle);
     readonly record struct BallSpec(Vector2 Position, Vector2 Velocity);
@@ -32,28 +38,58 @@ public class PhysicsStepBench
     public void Setup()
     {
         var (boxes, balls) = Layout();
-        BuildEngine(boxes, balls);
-        BuildBare(boxes, balls);
-        // Let both worlds settle into their steady state before measuring.
-        for (int i = 0; i < 200; i++)
+        mBoxes = boxes;
+        // Settle the grid start into busy motion once; every iteration starts from there.
+        var world = BuildBare(boxes, balls);
+        for (int i = 0; i < 150; i++) world.Step(Dt);
+        mBalls = new List<BallSpec>();
+        foreach (var body in world.BodyList)
+            if (body.BodyType == BodyType.Dynamic)
+                mBalls.Add(new BallSpec(new Vector2(body.Position.X, body.Position.Y) / S, new Vector2(body.LinearVelocity.X, body.LinearVelocity.Y) / S));
+        // A short job warms up too briefly for the tiered JIT to finish both code paths: warm them here.
+        for (int round = 0; round < 8; round++)
         {
-            mScene.Physics.Step(Dt);
-            mBare.Step(Dt);
+            SetupBare();
+            BareAetherStep();
+            SetupEngine();
+            EngineFixedStep();
+            CleanupEngine();
         }
     }
 
-    [GlobalCleanup]
-    public void Cleanup()
+    [IterationSetup(Target = nameof(BareAetherStep))]
+    public void SetupBare()
+    {
+        mBare = BuildBare(mBoxes, mBalls);
+        mBare.Step(Dt);
+    }
+
+    [IterationSetup(Target = nameof(EngineFixedStep))]
+    public void SetupEngine()
+    {
+        BuildEngine(mBoxes, mBalls);
+        mScene.Physics.Step(Dt);
+    }
+
+    [IterationCleanup(Target = nameof(EngineFixedStep))]
+    public void CleanupEngine()
     {
         mScene.Clear();
         if (Scene.Current == mScene) Scene.Current = null;
     }
 
-    [Benchmark(Baseline = true)]
-    public void BareAetherStep() => mBare.Step(Dt);
+    [Benchmark(Baseline = true, OperationsPerInvoke = Steps)]
+    public void BareAetherStep()
+    {
+        for (int i = 0; i < Steps; i++) mBare.Step(Dt);
+    }
 
-    [Benchmark]
-    public void EngineFixedStep() => mScene.Physics.Step(Dt);
+    [Benchmark(OperationsPerInvoke = Steps)]
+    public void EngineFixedStep()
+    {
+        var physics = mScene.Physics;
+        for (int i = 0; i < Steps; i++) physics.Step(Dt);
+    }
 
     static (List<BoxSpec> Boxes, List<BallSpec> Balls) Layout()
     {
@@ -120,28 +156,36 @@ public class PhysicsStepBench
         }
     }
 
-    void BuildBare(List<BoxSpec> boxes, List<BallSpec> balls)
+    /// <summary>Creates bodies and fixtures in the order the engine does, so both worlds start alike.</summary>
+    static World BuildBare(List<BoxSpec> boxes, List<BallSpec> balls)
     {
-        const float s = 10f;
-        mBare = new World(new AVector2(0, 0));
-        foreach (var b in boxes)
-        {
-            var body = mBare.CreateBody(new AVector2(b.Position.X * s, b.Position.Y * s), b.Angle, BodyType.Static);
-            var f = body.CreateRectangle(b.Size.X * s, b.Size.Y * s, 1f, AVector2.Zero);
-            f.Friction = 0;
-            f.Restitution = 1;
-        }
+        var world = new World(new AVector2(0, 0));
+        var ballBodies = new List<Body>();
         foreach (var b in balls)
         {
-            var body = mBare.CreateBody(new AVector2(b.Position.X * s, b.Position.Y * s), 0, BodyType.Dynamic);
+            var body = world.CreateBody(new AVector2(b.Position.X * S, b.Position.Y * S), 0, BodyType.Dynamic);
             body.FixedRotation = true;
             body.IgnoreGravity = true;
-            var f = body.CreateCircle(BallRadius * s, 1f);
+            body.LinearVelocity = new AVector2(b.Velocity.X * S, b.Velocity.Y * S);
+            ballBodies.Add(body);
+        }
+        var boxBodies = new List<Body>();
+        foreach (var b in boxes)
+            boxBodies.Add(world.CreateBody(new AVector2(b.Position.X * S, b.Position.Y * S), b.Angle, BodyType.Static));
+        foreach (var body in ballBodies)
+        {
+            var f = body.CreateCircle(BallRadius * S, 1f);
             f.Friction = 0;
             f.Restitution = 1;
             body.Mass = 1f;
-            body.LinearVelocity = new AVector2(b.Velocity.X * s, b.Velocity.Y * s);
         }
+        for (int i = 0; i < boxes.Count; i++)
+        {
+            var f = boxBodies[i].CreateRectangle(boxes[i].Size.X * S, boxes[i].Size.Y * S, 1f, AVector2.Zero);
+            f.Friction = 0;
+            f.Restitution = 1;
+        }
+        return world;
     }
 
     /// <summary>Stands for the game's ball view: hears every contact.</summary>

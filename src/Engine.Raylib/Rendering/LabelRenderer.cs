@@ -76,10 +76,12 @@ internal sealed class LabelRenderer : IDisposable
             float w = MathF.Max(1f, label.OutlineWidth * px);
             var oc = label.OutlineColor;
             var outline = RaylibSpace.Color(oc.WithAlpha(oc.A * label.Color.A));
-            for (int k = 0; k < 8; k++)
+            // Four diagonal copies read as an outline at these widths and cost half of eight: blended
+            // glyph quads are most of a label's price in software GL.
+            for (int k = 0; k < 4; k++)
             {
-                float a = k * MathF.PI / 4f;
-                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, px, spacing, outline);
+                var d = new Vector2((k & 1) == 0 ? -w : w, (k & 2) == 0 ? -w : w);
+                Raylib.DrawTextEx(font, text, pos + d, px, spacing, outline);
             }
         }
         Raylib.DrawTextEx(font, text, pos, px, spacing, color);

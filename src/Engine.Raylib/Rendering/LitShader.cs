@@ -61,7 +61,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 r = normalize(cross(f, camUp));
             vec3 u = cross(r, f);
             // A little larger than the sphere so its perspective outline fits; the fragments outside are discarded.
-            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.3 - f * radius;
+            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.1 - f * radius;
             fragPosition = world;
             sphereCentre = centre;
             sphereRadius = radius;
@@ -87,7 +87,8 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 h = normalize(l + v);
             float shininess = mix(8.0, 80.0, smoothness);
             float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55 * step(0.0, ndl);
-            float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.18;
+            float rim = 1.0 - max(dot(n, v), 0.0);
+            rim = rim * rim * rim * 0.18;
             return vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim, base.a);
         }
         """;
@@ -181,22 +182,26 @@ internal sealed unsafe class LitShader : IDisposable
         return m;
     }
 
-    /// <summary>The light and view of the frame, in raylib space.</summary>
+    /// <summary>The light and view of the frame: the scene's light, seen from the camera.</summary>
     public void SetFrame(Camera cam)
     {
         var t = cam.Transform;
-        var dir = RaylibSpace.Point(Vector3.Normalize(RenderSettings.LightDirection));
-        var light = RenderSettings.LightColor * RenderSettings.LightIntensity;
-        SetVec3(mLightDir, dir);
+        SetFrame(t.Position, t.Forward, t.Up, cam.Orthographic, RenderSettings.LightDirection,
+            RenderSettings.LightColor * RenderSettings.LightIntensity, RenderSettings.AmbientSkyColor, RenderSettings.AmbientGroundColor);
+    }
+
+    /// <summary>The light and view of the frame, given in engine coordinates.</summary>
+    public void SetFrame(Vector3 viewPosition, Vector3 viewForward, Vector3 viewUp, bool orthographic,
+        Vector3 lightDirection, Color light, Color ambientSky, Color ambientGround)
+    {
+        SetVec3(mLightDir, RaylibSpace.Point(Vector3.Normalize(lightDirection)));
         SetVec3(mLightColor, new Vector3(light.R, light.G, light.B));
-        var sky = RenderSettings.AmbientSkyColor;
-        var ground = RenderSettings.AmbientGroundColor;
-        SetVec3(mAmbientSky, new Vector3(sky.R, sky.G, sky.B));
-        SetVec3(mAmbientGround, new Vector3(ground.R, ground.G, ground.B));
-        SetVec3(mViewPos, RaylibSpace.Point(t.Position));
-        if (mViewDir >= 0) SetVec3(mViewDir, RaylibSpace.Point(t.Forward));
-        if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(t.Up));
-        if (mOrtho >= 0) Raylib.SetShaderValue(mShader, mOrtho, cam.Orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+        SetVec3(mAmbientSky, new Vector3(ambientSky.R, ambientSky.G, ambientSky.B));
+        SetVec3(mAmbientGround, new Vector3(ambientGround.R, ambientGround.G, ambientGround.B));
+        SetVec3(mViewPos, RaylibSpace.Point(viewPosition));
+        if (mViewDir >= 0) SetVec3(mViewDir, RaylibSpace.Point(viewForward));
+        if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(viewUp));
+        if (mOrtho >= 0) Raylib.SetShaderValue(mShader, mOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
         mLastUnlit = mLastSmoothness = -1;
     }
 

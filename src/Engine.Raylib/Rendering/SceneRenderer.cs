@@ -5,7 +5,8 @@ namespace Engine.Desktop;
 /// <summary>
 /// Draws a scene into the current frame: per camera in depth order the clear (sky gradient or colour),
 /// the shaded 3D pass (opaque renderers, then transparent ones far to near, then particles) and the
-/// world labels; then the user interface. Owns every GPU resource it uses.
+/// world labels; then the user interface, with the models that lie under its canvases. Owns every GPU
+/// resource it uses.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
@@ -14,9 +15,12 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader mSpheres = LitShader.ForSpheres();
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
+    readonly UiModelPass mUiModels;
     readonly List<(float Depth, MeshRenderer Renderer)> mTransparent = new();
     readonly InstanceBatches mOpaque = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
+
+    public SceneRenderer() => mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
 
     public int DrawCalls { get; private set; }
 
@@ -25,6 +29,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         Instances = 0;
         var lists = RenderLists.Of(scene);
+        mUiModels.Collect(lists);
         lists.InvalidateCameraOrder();
         var cameras = lists.SortedCameras();
         if (cameras.Count == 0) ClearSky(null);
@@ -36,7 +41,9 @@ internal sealed class SceneRenderer : IDisposable
             Draw3D(lists, cam);
             mLabels.Draw(lists.Labels, cam);
         }
-        UiRenderer.Draw(scene);
+        UiRenderer.Draw(scene, mUiModels);
+        DrawCalls += mUiModels.DrawCalls;
+        Instances += mUiModels.Instances;
     }
 
     static void ClearSky(Camera? cam)
@@ -79,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
             var renderers = lists.Renderers;
             for (int i = 0; i < renderers.Count; i++)
             {
+                if (mUiModels.SkipsRenderer(i)) continue;
                 var r = renderers[i];
                 if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
                 var mat = r.Material;
@@ -152,6 +160,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         for (int i = 0; i < bursts.Count; i++)
         {
+            if (mUiModels.SkipsBurst(i)) continue;
             var b = bursts[i];
             if (!b.IsPlaying || (cam.CullingMask & (1 << b.GameObject.Layer)) == 0) continue;
             var key = new BatchKey(b.Shape, null, false, 0.2f, b.Shape == PrimitiveType.Sphere);

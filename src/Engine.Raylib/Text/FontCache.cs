@@ -1,16 +1,80 @@
+using System.Globalization;
 using Raylib_cs;
 
 namespace Engine.Desktop;
 
-// Placeholder until the game's font ships: every size is raylib's built-in font.
+/// <summary>
+/// The game's font, rasterised once per pixel size with exactly the code points it ships
+/// ("Fonts/ropefall.ttf" and its ".codepoints" list in the resource folder). When the font cannot be
+/// loaded the built-in font is used for that size, with one log line. Also the one owner of the user
+/// interface's textures: <see cref="UnloadAll"/> releases fonts and sprites together.
+/// </summary>
 public static class FontCache
 {
+    public const string FontPath = "Fonts/ropefall.ttf";
+    public const string CodepointsPath = "Fonts/ropefall.codepoints";
+    const int MaxSize = 256;
+
+    static readonly Dictionary<int, Font> sFonts = new();
+    static int[]? sCodepoints;
+    static bool sFailed;
+
     /// <summary>A font rasterised at the given pixel size (loaded once per size).</summary>
     public static Font Get(int pixelSize)
     {
-        _ = pixelSize;
+        pixelSize = Math.Clamp(pixelSize, 6, MaxSize);
+        if (sFonts.TryGetValue(pixelSize, out var f)) return f;
+        f = Load(pixelSize);
+        sFonts[pixelSize] = f;
+        return f;
+    }
+
+    /// <summary>True when the game's font (not the built-in fallback) is in use.</summary>
+    public static bool HasGameFont => !sFailed && sFonts.Values.Any(IsOwn);
+
+    static bool IsOwn(Font f) => f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+
+    static Font Load(int size)
+    {
+        if (sFailed) return Raylib.GetFontDefault();
+        var path = Resources.ResolveFile(FontPath);
+        if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
+        sCodepoints ??= ReadCodepoints();
+        var cps = sCodepoints;
+        var font = cps.Length > 0 ? Raylib.LoadFontEx(path, size, cps, cps.Length) : Raylib.LoadFontEx(path, size, null!, 0);
+        if (!IsOwn(font)) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    static Font Fail(string message)
+    {
+        sFailed = true;
+        Debug.LogError(message);
         return Raylib.GetFontDefault();
     }
 
-    public static void UnloadAll() { }
+    static int[] ReadCodepoints()
+    {
+        var text = Resources.LoadText(CodepointsPath);
+        if (text == null)
+        {
+            Debug.LogWarning($"{CodepointsPath} not found; loading the font's Latin range only");
+            return Enumerable.Range(32, 95).ToArray();
+        }
+        var list = new List<int>();
+        foreach (var line in text.Split('\n'))
+            if (int.TryParse(line.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var cp) && cp > 0)
+                list.Add(cp);
+        return list.ToArray();
+    }
+
+    public static void UnloadAll()
+    {
+        foreach (var f in sFonts.Values)
+            if (IsOwn(f)) Raylib.UnloadFont(f);
+        sFonts.Clear();
+        sFailed = false;
+        UiTextures.UnloadAll();
+    }
 }

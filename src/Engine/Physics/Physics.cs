@@ -19,6 +19,16 @@ public static class Physics
         }
     }
 
+    /// <summary>Contacts closing slower than this (scene units per second) do not bounce; 0.1 by default.</summary>
+    public static float BounceThreshold
+    {
+        get => World?.BounceThreshold ?? 0.1f;
+        set
+        {
+            if (World is { } w) w.BounceThreshold = MathF.Max(0f, value);
+        }
+    }
+
     /// <summary>
     /// The nearest collider (triggers included) that the ray enters within <paramref name="maxDistance"/>,
     /// among colliders on the layers of <paramref name="layerMask"/>. Exact 3D tests; a ray that starts

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
@@ -30,9 +31,9 @@ public sealed class PhysicsWorld
     readonly List<ContactRecord> mBegun = new();
     readonly Collision mCollision = new();
     readonly int[] mLayerCollidesWith = new int[LayerMask.LayerCount];
-    readonly AVector2[] mShapeWork = new AVector2[8];
     Vector3 mGravity = DefaultGravity;
     double mAccumulator;
+    float mSubStep;
     bool mStepping;
 
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
@@ -43,6 +44,7 @@ public sealed class PhysicsWorld
         mScene = scene;
         mWorld = new World(PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y));
         mWorld.ContactManager.BeginContact = OnBeginContact;
+        mWorld.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(mLayerCollidesWith, ~0);
     }
 
@@ -61,6 +63,13 @@ public sealed class PhysicsWorld
             mWorld.Gravity = PhysicsUnits.ToPhysics(value.X, value.Y);
         }
     }
+
+    /// <summary>
+    /// Contacts that close slower than this (scene units per second, at the start of a step) do not
+    /// bounce. The physics scale lowers the library's own threshold so that slow balls bounce; this one
+    /// is the threshold the game sees.
+    /// </summary>
+    public float BounceThreshold { get; set; } = 0.1f;
 
     internal int BodyCount => mBodies.Count;
     internal int ColliderCount => mColliders.Count;
@@ -96,7 +105,12 @@ public sealed class PhysicsWorld
             float travel = MathF.Sqrt(maxSpeedSq) * dt;
             if (travel > MaxTravelPerStep) split = Math.Min(MaxSplit, (int)MathF.Ceiling(travel / MaxTravelPerStep));
             float h = dt / split;
-            for (int i = 0; i < split; i++) mWorld.Step(h);
+            mSubStep = h;
+            for (int i = 0; i < split; i++)
+            {
+                if (i > 0) SaveStepStartVelocities();
+                mWorld.Step(h);
+            }
             WriteTransforms();
         }
         catch (Exception e)
@@ -317,9 +331,11 @@ public sealed class PhysicsWorld
                 }
                 if (c.mFilterLayer != c.GameObject.Layer) ApplyFilter(c);
             }
+            var v = body.LinearVelocity;
+            rb.mStepStartVelocity = v;
             if (body.Awake && body.BodyType == BodyType.Dynamic)
             {
-                float s = body.LinearVelocity.LengthSquared();
+                float s = v.LengthSquared();
                 if (s > maxSpeedSq) maxSpeedSq = s;
             }
         }
@@ -590,12 +606,73 @@ public sealed class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Runs inside the library's step for every contact it updates, before the solver reads the restitution.
+    /// The solver bounces off the closing speed after this step's gravity was added; at the physics scale
+    /// that extra speed is above the library's bounce threshold, which would keep balls at rest hopping
+    /// and make bouncy balls gain height. So the restitution is scaled to bounce off the closing speed the
+    /// bodies had when the step began, and contacts that closed slower than <see cref="BounceThreshold"/>
+    /// do not bounce. Continuous-collision updates come after the velocities were integrated; the regular
+    /// ones before, and the solver adds this step's gravity to them.
+    /// </summary>
+    void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        float e = MathF.Max(fa.Restitution, fb.Restitution);
+        if (e <= 0) return;
+        int count = contact.Manifold.PointCount;
+        if (count == 0) return;
+        contact.GetWorldManifold(out var normal, out var points);
+        var p = count >= 2 ? (points[0] + points[1]) * 0.5f : points[0];
+        var ba = fa.Body;
+        var bb = fb.Body;
+        var now = ba.GetLinearVelocityFromWorldPoint(ref p) - bb.GetLinearVelocityFromWorldPoint(ref p);
+        var gained = GainedThisStep(ba) - GainedThisStep(bb);
+        float closingNow = now.X * normal.X + now.Y * normal.Y;
+        float closingAtStart = closingNow - (gained.X * normal.X + gained.Y * normal.Y);
+        if (closingAtStart < PhysicsUnits.ToPhysics(BounceThreshold))
+        {
+            contact.Restitution = 0;
+            return;
+        }
+        float solverClosing = closingNow;
+        if (!Integrated(ba) && !Integrated(bb))
+        {
+            var g = mWorld.Gravity;
+            var pull = (Pulled(ba) ? g : default) - (Pulled(bb) ? g : default);
+            solverClosing += (pull.X * normal.X + pull.Y * normal.Y) * mSubStep;
+        }
+        contact.Restitution = solverClosing > 1e-6f ? Math.Clamp(e * closingAtStart / solverClosing, 0f, 4f) : e;
+    }
+
+    static bool Pulled(Body b) => b.BodyType == BodyType.Dynamic && !b.IgnoreGravity;
+
+    static AVector2 GainedThisStep(Body b) =>
+        b.BodyType == BodyType.Dynamic && b.Tag is Rigidbody rb ? b.LinearVelocity - rb.mStepStartVelocity : default;
+
+    /// <summary>The library integrates every awake body before it solves; a moving dynamic body that kept its start velocity has not been yet.</summary>
+    static bool Integrated(Body b) =>
+        b.BodyType == BodyType.Dynamic && b.Tag is Rigidbody rb && rb.mStepStartVelocity != b.LinearVelocity;
+
+    /// <summary>Saves the velocities that <see cref="OnPreSolve"/> compares against, before each library step.</summary>
+    void SaveStepStartVelocities()
+    {
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            var b = mBodies[i].mBody!;
+            mBodies[i].mStepStartVelocity = b.LinearVelocity;
+        }
+    }
+
     void DispatchContacts()
     {
         // Callbacks may disable colliders or add bodies; records are checked one by one.
         for (int i = 0; i < mBegun.Count; i++)
         {
             var rec = mBegun[i];
+            // Both sides hear of a contact or neither; checked once, before either side's callbacks.
+            if (!Reports(rec.A) || !Reports(rec.B)) continue;
             if (rec.Trigger)
             {
                 SendTrigger(rec.A, rec.B);
@@ -611,6 +688,9 @@ public sealed class PhysicsWorld
         }
         mBegun.Clear();
     }
+
+    /// <summary>A collider reports contacts while it is live and its body still detects collisions (a ball that broke in an earlier callback of this step hears no more).</summary>
+    static bool Reports(Collider c) => c.IsLive && (c.mOwner == null || c.mOwner.DetectCollisions);
 
     void SendCollision(Collider self, Collider other, Vector2 normal, Vector2 point, Vector2 relative)
     {

@@ -33,6 +33,7 @@ public sealed class Rigidbody : Component
     [NoClone] internal Matrix4x4 mParentToWorld;
     [NoClone] internal Matrix4x4 mWorldToParent;
     [NoClone] internal Quaternion mParentRotation;
+    [NoClone] internal nkast.Aether.Physics2D.Common.Vector2 mStepStartVelocity;
 
     /// <summary>Velocity in scene units per second; z is ignored. Non-finite values are refused.</summary>
     public Vector3 Velocity

@@ -20,7 +20,10 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public Color NormalColor { get; set; } = Color.White;
     public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
     public Color PressedColor { get; set; } = new(0.78f, 0.78f, 0.78f);
-    public Color DisabledColor { get; set; } = new(0.62f, 0.62f, 0.62f, 0.75f);
+    public Color DisabledColor { get; set; } = new(0.85f, 0.85f, 0.85f, 0.9f);
+
+    /// <summary>How grey the target graphic turns while not interactable.</summary>
+    public float DisabledDesaturate { get; set; } = 0.85f;
 
     public bool IsPressed => mPressed;
 
@@ -54,7 +57,9 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     void ApplyTint()
     {
         if (TargetGraphic == null) return;
-        TargetGraphic.StateTint = !IsInteractable() ? DisabledColor : mPressed ? PressedColor : mHover ? HighlightedColor : NormalColor;
+        bool on = IsInteractable();
+        TargetGraphic.StateTint = !on ? DisabledColor : mPressed ? PressedColor : mHover ? HighlightedColor : NormalColor;
+        TargetGraphic.Desaturate = on ? 0f : DisabledDesaturate;
     }
 
     public virtual void OnPointerDown(PointerEventData e)

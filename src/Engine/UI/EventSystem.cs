@@ -257,6 +257,12 @@ public sealed class EventSystem : IPointerEventSystem
                 d.Dragging = true;
                 d.Target = hit;
                 Send(mDragHandler!, d, static (IBeginDragHandler h, PointerEventData e) => h.OnBeginDrag(e));
+                // The movement up to the threshold counts, so the content stays under the finger.
+                d.Reset(pos, pos - mPressPosition);
+                d.PressPosition = mPressPosition;
+                d.Dragging = true;
+                d.Target = hit;
+                Send(mDragHandler!, d, static (IDragHandler h, PointerEventData e) => h.OnDrag(e));
             }
             else if (mDragging && mDragHandler.Alive() && Input.PointerDelta != Vector2.Zero)
             {

@@ -25,6 +25,9 @@ public abstract class Graphic : Behaviour, IFadeTarget
     /// <summary>Tint from a selectable's state (pressed, disabled) multiplied into the colour when drawn.</summary>
     public Color StateTint { get; set; } = Color.White;
 
+    /// <summary>How far the drawn colour is turned grey (0 to 1): disabled buttons.</summary>
+    public float Desaturate { get; set; }
+
     protected internal override void Awake()
     {
         if (Transform is not Engine.RectTransform)

@@ -23,6 +23,8 @@ public static class Overlay
     static List<Item> sCurrent = new();
     static List<Item> sLast = new();
     static int sFrame = -1;
+    // Submissions belong to one scene: a new host (a new scene) starts with an empty overlay.
+    static Scene? sScene;
     static Vector2 sPressPosition;
 
     public static Color ButtonColor { get; set; } = new(0.16f, 0.18f, 0.24f, 0.92f);
@@ -30,10 +32,15 @@ public static class Overlay
     public static Color ButtonTextColor { get; set; } = Color.White;
 
     /// <summary>The items submitted this frame, in order (the backend draws them).</summary>
-    public static IReadOnlyList<Item> Items => sFrame == Time.FrameCount ? sCurrent : Array.Empty<Item>();
+    public static IReadOnlyList<Item> Items => sFrame == Time.FrameCount && sScene == Scene.Current ? sCurrent : Array.Empty<Item>();
 
     static List<Item> Target()
     {
+        if (sScene != Scene.Current)
+        {
+            Reset();
+            sScene = Scene.Current;
+        }
         if (sFrame != Time.FrameCount)
         {
             (sLast, sCurrent) = (sCurrent, sLast);
@@ -72,6 +79,7 @@ public static class Overlay
     /// <summary>Whether the point is over an item of the last complete frame (called before this frame's submissions).</summary>
     public static bool HitTest(Vector2 screen)
     {
+        if (sScene != Scene.Current) return false;
         var list = sFrame == Time.FrameCount ? sLast : sCurrent;
         if (sFrame < Time.FrameCount - 1) return false;
         // Labels only show text: a press on one still belongs to what lies behind it.
@@ -86,5 +94,6 @@ public static class Overlay
         sCurrent.Clear();
         sLast.Clear();
         sFrame = -1;
+        sScene = null;
     }
 }

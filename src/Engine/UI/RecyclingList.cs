@@ -2,7 +2,7 @@ namespace Engine.UI;
 
 /// <summary>
 /// A vertical list on a <see cref="UI.ScrollRect"/> that makes only as many cells as can be seen (plus one
-/// above and below) from a template and reuses them while scrolling. The cell callback receives the cell
+/// above) from a template and reuses them while scrolling. The cell callback receives the cell
 /// object and its 1-based number each time a cell is given a number, and for every visible cell on
 /// <see cref="RefreshVisible"/>. The template is hidden and stays where it is; cells are laid out from the
 /// top of the content.
@@ -109,7 +109,7 @@ public sealed class RecyclingList : Behaviour
         if (mCount > 0)
         {
             first = Math.Max(0, (int)MathF.Floor((offset - PaddingTop) / Step) - 1);
-            last = Math.Min(mCount - 1, (int)MathF.Floor((offset + viewH - PaddingTop) / Step) + 1);
+            last = Math.Min(mCount - 1, (int)MathF.Floor((offset + viewH - PaddingTop) / Step));
         }
         for (int i = mShownCells.Count - 1; i >= 0; i--)
         {

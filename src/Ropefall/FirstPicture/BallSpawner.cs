@@ -16,8 +16,11 @@ public sealed class BallSpawner : Behaviour
     float mTimer;
     System.Random? mRandom;
 
+    BurstPool? mBursts;
+
     protected override void Start()
     {
+        mBursts = new GameObject("Bursts").AddComponent<BurstPool>();
         mRandom = new System.Random(7);
         mMaterials = Palette.Select(h => new Material(Color.Hex(h), "Ball " + h) { Smoothness = 0.8f }).ToArray();
         // Start with a full board so the first picture already shows the target count.
@@ -41,7 +44,7 @@ public sealed class BallSpawner : Behaviour
 
     void Spawn(Vector3 position)
     {
-        var ball = new GameObject("Ball") { Tag = "Hero" };
+        var ball = new GameObject("Ball") { Tag = "Hero", Layer = FirstPictureScene.BallLayer };
         ball.Transform.Position = position;
         ball.Transform.LocalScale = new Vector3(0.3f);
         var r = ball.AddComponent<MeshRenderer>();
@@ -54,8 +57,13 @@ public sealed class BallSpawner : Behaviour
         text.CharacterSize = 0.85f;
         text.OutlineWidth = 0.08f;
         text.Text = "1";
+        ball.AddComponent<SphereCollider>().Bounciness = 0.6f;
+        var body = ball.AddComponent<Rigidbody>();
+        body.Velocity = new Vector3(((float)mRandom.NextDouble() - 0.5f) * 1.2f, -0.5f, 0);
         var motion = ball.AddComponent<BallMotion>();
         motion.Label = text;
+        motion.Body = body;
+        motion.Bursts = mBursts;
         mBalls.Add(ball);
     }
 }

@@ -15,8 +15,13 @@ public static class FirstPictureScene
     public const int Rows = 7;
     public const float Spacing = 0.9f;
 
+    /// <summary>The balls' layer; balls pass through each other and meet only the board.</summary>
+    public const int BallLayer = 8;
+
     public static void Build(int balls)
     {
+        Physics.Gravity = new Vector3(0, -4.5f, 0);
+        Physics.IgnoreLayerCollision(BallLayer, BallLayer);
         RenderSettings.SetSkyGradient(Color.Hex("#6FA8E8"), Color.Hex("#FCE9D4"));
         RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.4f, -0.8f, 0.55f));
 
@@ -30,8 +35,8 @@ public static class FirstPictureScene
         var frameMat = new Material(Color.Hex("#46546F"), "Frame") { Smoothness = 0.35f };
         Box("Backing", board.Transform, new Vector3(0, 0.15f, 0.3f), new Vector3(4.6f, 7.9f, 0.25f),
             new Material(Color.Hex("#FFF7EC"), "Backing") { Smoothness = 0.05f });
-        Box("Left Rail", board.Transform, new Vector3(-2.38f, 0.15f, 0.05f), new Vector3(0.16f, 7.9f, 0.6f), frameMat);
-        Box("Right Rail", board.Transform, new Vector3(2.38f, 0.15f, 0.05f), new Vector3(0.16f, 7.9f, 0.6f), frameMat);
+        Box("Left Rail", board.Transform, new Vector3(-2.38f, 0.15f, 0.05f), new Vector3(0.16f, 7.9f, 0.6f), frameMat).AddComponent<BoxCollider>();
+        Box("Right Rail", board.Transform, new Vector3(2.38f, 0.15f, 0.05f), new Vector3(0.16f, 7.9f, 0.6f), frameMat).AddComponent<BoxCollider>();
 
         var pegMat = new Material(Color.Hex("#6A7BA2"), "Peg") { Smoothness = 0.6f };
         var capMat = new Material(Color.Hex("#8FA0C8"), "PegCap") { Smoothness = 0.8f };
@@ -45,11 +50,12 @@ public static class FirstPictureScene
                 Peg(board.Transform, pegs[r, c], pegMat, capMat);
             }
 
-        Rope(board.Transform, "Rope A", pegs[1, 0], pegs[2, 2], new Material(Color.Hex("#F28C38"), "RopeAdd") { Smoothness = 0.5f });
-        Rope(board.Transform, "Rope B", pegs[4, 4], pegs[5, 1], new Material(Color.Hex("#23B5A5"), "RopeMul") { Smoothness = 0.5f });
+        Rope(board.Transform, "Rope A", pegs[1, 0], pegs[2, 2], new Material(Color.Hex("#F28C38"), "RopeAdd") { Smoothness = 0.5f }, add: 1);
+        Rope(board.Transform, "Rope B", pegs[3, 4], pegs[5, 2], new Material(Color.Hex("#23B5A5"), "RopeMul") { Smoothness = 0.5f }, multiply: 2);
 
         var wall = Box("Bottom Wall", board.Transform, new Vector3(0, -3.7f, 0.05f), new Vector3(4.92f, 0.3f, 0.6f), frameMat);
         wall.Tag = "Wall";
+        wall.AddComponent<BoxCollider>();
 
         var spawner = new GameObject("Spawner").AddComponent<BallSpawner>();
         spawner.Target = balls;
@@ -85,9 +91,10 @@ public static class FirstPictureScene
         var cr = cap.AddComponent<MeshRenderer>();
         cr.Mesh = PrimitiveType.Sphere;
         cr.Material = capMat;
+        cap.AddComponent<SphereCollider>().Bounciness = 0.5f;
     }
 
-    static void Rope(Transform parent, string name, Vector3 a, Vector3 b, Material mat)
+    static void Rope(Transform parent, string name, Vector3 a, Vector3 b, Material mat, float add = 0, float multiply = 1)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -98,5 +105,12 @@ public static class FirstPictureScene
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = PrimitiveType.Cylinder;
         r.Material = mat;
+        go.Tag = "Line";
+        var box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1, 2, 1);
+        box.Bounciness = 0.7f;
+        var value = go.AddComponent<RopeValue>();
+        value.Add = add;
+        value.Multiply = multiply;
     }
 }

@@ -28,9 +28,11 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
     public int initPosX = 40;
     public int width = 200;
     public int height = 70;
-    /// <summary>Where the frame rate and the live lines are drawn, at the reference width.</summary>
-    public Rect fpsRect = new(100, 100, 320, 80);
-    public Rect infoRect = new(320, 100, 640, 640);
+    /// <summary>Where the frame rate and the live lines are drawn, at the reference width: beside the column, so the unfolded column never covers them.</summary>
+    public Rect fpsRect = new(260, 12, 320, 50);
+    public Rect infoRect = new(260, 56, 480, 640);
+    /// <summary>Pixels between two buttons of the column (inside the row pitch).</summary>
+    public int rowGap = 4;
     public readonly List<Func<string>> mDebugInfoForever = new();
     readonly List<DebugMenu> _menus = new();
 
@@ -86,7 +88,8 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
         if (mDebugInfoForever.Count > 0) ShadowLabel(Scale(infoRect, k), LiveText(), size, skin);
         foreach (var (label, area, onPress) in Rows())
         {
-            if (Overlay.Button(Scale(area, k), label, size)) onPress();
+            var r = area with { Y = area.Y + rowGap * 0.5f, Height = Math.Max(1f, area.Height - rowGap) };
+            if (Overlay.Button(Scale(r, k), label, size)) onPress();
         }
     }
 

@@ -106,10 +106,11 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         foreach (var feature in TableFeatures)
         {
             if (!IsFeatureEnabled(feature)) continue;
-            var loader = OnFeatureRefData(feature);
+            IEnumerator? loader = null;
+            Guard("table of " + feature, () => loader = OnFeatureRefData(feature));
             if (loader != null) co_list.Add(loader);
         }
-        OnProcessRefDatas(co_list);
+        Guard(nameof(OnProcessRefDatas), () => OnProcessRefDatas(co_list));
         int count = co_list.Count;
         for (int i = 0; i < count; i++)
             yield return CoDelegator.Coroutine(co_list[i]);

@@ -46,16 +46,7 @@ public class BaseWindow : Behaviour
     protected virtual void OnPreClose() { }
 
     /// <summary>After the closing animation: releases the mask and hides the window. Overrides must call it.</summary>
-    protected virtual void OnClose()
-    {
-        if (mask != null)
-        {
-            mask.State = UIMaskState.None;
-            if (mask.ItemGO.Alive()) mask.ItemGO.SetActive(false);
-            mask = null;
-        }
-        if (GameObject.Alive()) GameObject.SetActive(false);
-    }
+    protected virtual void OnClose() => ReleaseAndHide();
 
     /// <summary>Subscribes to the buses while the window is open.</summary>
     protected virtual void InitMsg() { }
@@ -91,8 +82,8 @@ public class BaseWindow : Behaviour
         if (hasOpen) return;
         hasOpen = true;
         if (windowInfo.ResetWindow) ResetWindow();
-        OnPreOpen();
-        InitMsg();
+        Safe(OnPreOpen, nameof(OnPreOpen));
+        Safe(InitMsg, nameof(InitMsg));
         GameObject.SetActive(true);
         PlayOpenAnim();
         AddMask();
@@ -102,10 +93,10 @@ public class BaseWindow : Behaviour
     {
         if (!hasOpen) return;
         hasOpen = false;
-        ClearMsg();
-        OnPreClose();
+        Safe(ClearMsg, nameof(ClearMsg));
+        Safe(OnPreClose, nameof(OnPreClose));
         if (needPlay) PlayCloseAnim();
-        else OnClose();
+        else RunOnClose();
     }
 
     public void ResetWindow()
@@ -140,11 +131,11 @@ public class BaseWindow : Behaviour
                 tweener = WindowTween.Scale(Transform, Vector3.One, info.animTime, AfterOpenAnim);
                 break;
             case OpenAnimType.Custom:
-                OnOpen();
+                Safe(OnOpen, nameof(OnOpen));
                 Debug.LogError("未实现");
                 break;
             default:
-                OnOpen();
+                Safe(OnOpen, nameof(OnOpen));
                 break;
         }
     }
@@ -152,7 +143,7 @@ public class BaseWindow : Behaviour
     void AfterOpenAnim()
     {
         tweener = default;
-        OnOpen();
+        Safe(OnOpen, nameof(OnOpen));
     }
 
     public void PlayCloseAnim()
@@ -176,11 +167,11 @@ public class BaseWindow : Behaviour
                 tweener = WindowTween.Scale(Transform, Vector3.Zero, info.animTime, AfterCloseAnim);
                 break;
             case OpenAnimType.Custom:
-                OnClose();
+                RunOnClose();
                 Debug.LogError("未实现");
                 break;
             default:
-                OnClose();
+                RunOnClose();
                 break;
         }
     }
@@ -188,19 +179,14 @@ public class BaseWindow : Behaviour
     void AfterCloseAnim()
     {
         tweener = default;
-        OnClose();
+        RunOnClose();
     }
 
     public void AddMask()
     {
         Debug.Log($"AddMask {windowInfo.mask}");
         if (!windowInfo.mask) return;
-        if (mask != null)
-        {
-            mask.State = UIMaskState.None;
-            if (mask.ItemGO.Alive()) mask.ItemGO.SetActive(false);
-            mask = null;
-        }
+        ReleaseMask();
         mask = WindowMgr.Instance.GetMaskView(Transform);
     }
 
@@ -209,7 +195,7 @@ public class BaseWindow : Behaviour
     {
         if (!windowInfo.closeOnEmpty || emptyClose.Alive()) return;
         var layer = WindowMgr.Instance.MakeCloseObject();
-        UIBuild.SetLayerRecursive(layer, GameObject.Layer);
+        FallbackParts.SetLayerRecursive(layer, GameObject.Layer);
         layer.Name = "EmptyClose";
         layer.Transform.SetParent(Transform, false);
         layer.Transform.SetAsFirstSibling();
@@ -217,6 +203,39 @@ public class BaseWindow : Behaviour
         button.OnClick.RemoveAllListeners();
         button.OnClick.AddListener(CloseWindow);
         emptyClose = layer;
+    }
+
+    // A fault in one window's step is logged and must not leave the window half open or half closed.
+    void Safe(Action step, string name)
+    {
+        try { step(); }
+        catch (Exception e) { Debug.LogError($"{name} of {GetType().Name} failed: {e}"); }
+    }
+
+    void RunOnClose()
+    {
+        try { OnClose(); }
+        catch (Exception e)
+        {
+            Debug.LogError($"OnClose of {GetType().Name} failed: {e}");
+            ReleaseAndHide();
+        }
+    }
+
+    void ReleaseAndHide()
+    {
+        ReleaseMask();
+        if (GameObject.Alive()) GameObject.SetActive(false);
+    }
+
+    void ReleaseMask()
+    {
+        if (mask != null)
+        {
+            mask.State = UIMaskState.None;
+            if (mask.ItemGO.Alive()) mask.ItemGO.SetActive(false);
+            mask = null;
+        }
     }
 
     void SetAlpha(float alpha)

@@ -161,7 +161,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         }
 
         var maskGo = view.ItemGO;
-        UIBuild.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
+        FallbackParts.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
         maskGo.Name = "Mask";
         maskGo.Transform.SetParent(winTR.Parent, false);
         int index = winTR.GetSiblingIndex();
@@ -180,7 +180,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
             mWarnedNoMaskPrefab = true;
             Debug.LogWarning("WindowMgr: no mask template was given; using a plain dark mask");
         }
-        return EngineObject.Instantiate(UIBuild.DefaultMask());
+        return EngineObject.Instantiate(FallbackParts.DefaultMask());
     }
 
     /// <summary>The tap-to-close layer of a window: from the close template, or a plain invisible one.</summary>
@@ -192,7 +192,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
             mWarnedNoClosePrefab = true;
             Debug.LogWarning("WindowMgr: no tap-to-close template was given; using a plain invisible layer");
         }
-        return EngineObject.Instantiate(UIBuild.DefaultCloseLayer());
+        return EngineObject.Instantiate(FallbackParts.DefaultCloseLayer());
     }
 
     /// <summary>

@@ -197,4 +197,49 @@ public class BodySyncTests
         Assert.Equal(0f, b.Transform.Position.Y, 1e-5f);
         Assert.Equal(2, host.Scene.Physics.BodyCount);
     }
+
+    [Fact]
+    public void UnfrozenBodyWritesItsTurnAboutZAndKeepsItsTilt()
+    {
+        using var host = new HeadlessHost();
+        var go = new GameObject("Spinner");
+        go.Transform.LocalEulerAngles = new Vector3(30f, 0, 0);
+        go.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 0.2f, 0.2f);
+        var rb = go.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.FreezeRotation = false;
+        rb.AngularDrag = 0;
+        rb.AngularVelocity = new Vector3(0, 0, MathF.PI / 2);
+
+        host.RunSeconds(1);
+
+        // A quarter turn about world z, applied on top of the tilt about x.
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2) * QuaternionUtil.Euler(new Vector3(30f, 0, 0));
+        float dot = MathF.Abs(Quaternion.Dot(expected, go.Transform.Rotation));
+        Assert.True(dot > 0.999f, $"rotation {go.Transform.Rotation}, expected {expected}");
+    }
+
+    [Fact]
+    public void KinematicBodyFollowsItsTransformAndPushesBalls()
+    {
+        using var host = new HeadlessHost();
+        var paddle = new GameObject("Paddle");
+        paddle.Transform.Position = new Vector3(0, -0.5f, 0);
+        paddle.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.1f, 1f);
+        var rb = paddle.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        var ball = PhysicsTestScene.Ball(new Vector3(0, 0.3f, 0), Vector3.Zero, gravity: true, bounciness: 0f);
+
+        host.RunSeconds(1);
+        Assert.Equal(-0.5f, paddle.Transform.Position.Y, 1e-5f);
+        Assert.Equal(-0.4f, ball.Transform.Position.Y, 0.01f);
+        Assert.Same(rb, Assert.Single(ball.Log().Collisions).OtherBody);
+
+        for (int i = 0; i < 30; i++)
+        {
+            paddle.Transform.Position += new Vector3(0, 0.01f, 0);
+            host.Step();
+        }
+        Assert.True(ball.Transform.Position.Y > -0.15f, $"the ball rides the paddle up, at {ball.Transform.Position}");
+    }
 }

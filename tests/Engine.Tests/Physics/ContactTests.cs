@@ -136,21 +136,72 @@ public class ContactTests
         Assert.InRange(travelled, 0.9f * 1.5f * 0.04f, 1.1f * 1.5f * 0.06f);
     }
 
-    [Fact]
-    public void ResterReportsItsContactOnce()
+    /// <summary>
+    /// At the physics scale one step of gravity is faster than the library's bounce threshold; a ball at
+    /// rest on a box must still settle, whatever its bounciness, and report its contact once.
+    /// </summary>
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.9f)]
+    public void BallAtRestReportsItsContactOnceAndSettles(float bounciness)
     {
         using var host = new HeadlessHost();
         var box = Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f));
-        var ball = Ball(new Vector3(0, 0.2f, 0), Vector3.Zero, gravity: true, bounciness: 0f);
+        var ball = Ball(new Vector3(0, 0.05f + BallRadius + 0.001f, 0), Vector3.Zero, gravity: true, bounciness: bounciness);
 
         host.RunSeconds(3);
 
         var hit = Assert.Single(ball.Log().Collisions);
         Assert.Equal(BallRadius + 0.05f, ball.Transform.Position.Y, 0.003f);
+        Assert.InRange(ball.Velocity.Length(), 0f, 0.01f);
         Assert.InRange(AngleBetweenDeg(hit.Normal.XY(), Vector2.UnitY), 0f, 0.5f);
         Assert.Equal(0.05f, hit.Point.Y, 0.003f);
         Assert.Single(box.Log().Collisions);
         Assert.InRange(AngleBetweenDeg(box.Log().Collisions[0].Normal.XY(), -Vector2.UnitY), 0f, 0.5f);
+    }
+
+    [Fact]
+    public void DroppedBallBouncesLowerEachTimeThenRests()
+    {
+        using var host = new HeadlessHost();
+        Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f));
+        var ball = Ball(new Vector3(0, 0.2f, 0), Vector3.Zero, gravity: true, bounciness: 0.5f);
+        var speeds = new List<float>();
+        var seen = 0;
+        for (int i = 0; i < 240; i++)
+        {
+            host.Step();
+            if (ball.Log().Collisions.Count > seen)
+            {
+                seen = ball.Log().Collisions.Count;
+                speeds.Add(ball.Log().Collisions[^1].Velocity.Y);
+            }
+        }
+
+        Assert.True(speeds.Count is >= 3 and <= 8, string.Join(" ", speeds));
+        // The ball meets the box at about 1.4 units/s, 1.2 at the start of that step: it rebounds at half
+        // of a speed in between, and each rebound is about half the last.
+        Assert.InRange(speeds[0], 0.55f, 0.72f);
+        for (int i = 1; i < speeds.Count; i++) Assert.True(speeds[i] < 0.75f * speeds[i - 1], string.Join(" ", speeds));
+        Assert.InRange(ball.Velocity.Length(), 0f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 1)]
+    public void BallThatStopsDetectingInACallbackHearsNoMoreContactsOfThatStep(bool stop, int expected)
+    {
+        using var host = new HeadlessHost();
+        var left = Box(new Vector3(-0.5f, 0, 0), new Vector3(1f, 0.1f, 1f));
+        var right = Box(new Vector3(0.5f, 0, 0), new Vector3(1f, 0.1f, 1f));
+        var ball = Ball(new Vector3(0, 0.5f, 0), new Vector3(0, -1.5f, 0));
+        ball.Log().StopDetectingOnContact = stop;
+
+        host.RunSeconds(1);
+
+        Assert.Equal(expected, ball.Log().Collisions.Count);
+        Assert.Equal(expected, left.Log().Collisions.Count + right.Log().Collisions.Count);
     }
 
     [Fact]

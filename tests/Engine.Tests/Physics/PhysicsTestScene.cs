@@ -55,10 +55,12 @@ sealed class ContactLog : Behaviour
     public readonly List<(Collider Other, Rigidbody? OtherBody, Vector3 Velocity, Vector3 Normal, Vector3 Point)> Collisions = new();
     public readonly List<Collider> Triggers = new();
     public float? SpeedAfterBounce;
+    public bool StopDetectingOnContact;
 
     protected internal override void OnCollisionEnter(Collision collision)
     {
         Collisions.Add((collision.Collider, collision.Rigidbody, collision.Velocity, collision.Normal, collision.Point));
+        if (StopDetectingOnContact && GetComponent<Rigidbody>() is { } body) body.DetectCollisions = false;
         if (SpeedAfterBounce is { } speed && GetComponent<Rigidbody>() is { } rb)
         {
             var v = collision.Velocity;

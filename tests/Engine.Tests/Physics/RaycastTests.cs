@@ -45,20 +45,19 @@ public class RaycastTests
         Assert.Equal(new Collider[] { near, far }, all.Select(h => h.Collider!).ToArray());
     }
 
+    /// <summary>A unit cube turned 45 degrees about x or y meets a ray along z at its edge, sqrt(0.5) before its centre.</summary>
     [Theory]
-    [InlineData(0f, 45f, 0f, 0.5f)]
+    [InlineData(0f, 45f, 0f, 0.70710678f)]
     [InlineData(0f, 0f, 45f, 0.5f)]
     [InlineData(45f, 0f, 0f, 0.70710678f)]
-    public void OrientedBoxesAreTestedExactlyInThreeDimensions(float ex, float ey, float ez, float expectedHalfDepth)
+    public void OrientedBoxesAreTestedExactlyInThreeDimensions(float ex, float ey, float ez, float nearSide)
     {
         using var host = new HeadlessHost();
         var box = Box("Box", Vector3.Zero, 0, new Vector3(ex, ey, ez));
 
         Assert.True(Physics.Raycast(Forward, out var hit));
         Assert.Same(box, hit.Collider);
-        float expectedNear = ey != 0 || ex != 0 ? 0.70710678f : 0.5f;
-        Assert.Equal(10f - expectedNear, hit.Distance, 1e-4f);
-        _ = expectedHalfDepth;
+        Assert.Equal(10f - nearSide, hit.Distance, 1e-4f);
         Assert.True(Vector3.Dot(hit.Normal, Forward.Direction) < 0);
         Assert.Equal(1f, hit.Normal.Length(), 1e-4f);
     }

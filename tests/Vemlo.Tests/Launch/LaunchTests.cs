@@ -232,6 +232,12 @@ public class LaunchTests : TestScene
         WindowMgr.Instance.OpenWindow<WinB>();
         WindowMgr.Instance.OpenWindow<WinA>();
 
+        // An advertisement on screen keeps Escape from closing what lies under it.
+        AdsMgr.Instance.ShowAd();
+        Host.TapKey(Key.Escape);
+        Assert.True(WindowMgr.Instance.IsOpen<WinA>());
+        AdsMgr.Instance.mockAdsUI!.Hide();
+
         Host.TapKey(Key.Escape);
         Assert.False(WindowMgr.Instance.IsOpen<WinA>());
         Host.TapKey(Key.Escape);

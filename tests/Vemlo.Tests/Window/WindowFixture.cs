@@ -64,6 +64,13 @@ public abstract class RecordingWindow<T> : BaseWindowWrapper<T> where T : BaseWi
 }
 
 public sealed class WinA : RecordingWindow<WinA>;
+
+/// <summary>A window whose own steps fail.</summary>
+public sealed class BrokenWindow : BaseWindowWrapper<BrokenWindow>
+{
+    protected override void OnPreOpen() => throw new InvalidOperationException("no data");
+    protected override void OnClose() => throw new InvalidOperationException("half closed");
+}
 public sealed class WinB : RecordingWindow<WinB>;
 public sealed class WinC : RecordingWindow<WinC>;
 public sealed class WinD : RecordingWindow<WinD>;

@@ -203,6 +203,21 @@ public class WindowMgrTests
     }
 
     [Fact]
+    public void A_window_whose_steps_fail_still_opens_and_closes()
+    {
+        using var f = new WindowFixture();
+        f.Register<BrokenWindow>(i => i.mask = true);
+        using var log = Debug.Capture();
+        var w = f.Mgr.OpenWindow<BrokenWindow>()!;
+        Assert.True(w.GameObject.ActiveSelf);
+        Assert.NotNull(w.mask);
+        f.Mgr.CloseWindow<BrokenWindow>();
+        Assert.False(w.GameObject.ActiveSelf);
+        Assert.Equal(UIMaskState.None, f.Mgr.maskItemViewList[0].State);
+        Assert.Equal(2, log.Errors.Count());
+    }
+
+    [Fact]
     public void Escape_closes_the_front_closable_window_of_the_highest_layer()
     {
         using var f = new WindowFixture();

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Vemlo;
 
 /// <summary>Small code-built pieces the framework falls back on when the game gave no template.</summary>
-internal static class UIBuild
+internal static class FallbackParts
 {
     public static void SetLayerRecursive(GameObject go, int layer)
     {
