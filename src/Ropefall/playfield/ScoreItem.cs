@@ -56,6 +56,8 @@ public class ScoreItem : Behaviour
     {
         mFactory = baseFactory;
         mScoreItemInfo = info;
+        // A pooled view may come back for the other kind: its warning look must be applied afresh.
+        mWarningKnown = false;
         mLineRenderer ??= mLine?.GameObject.GetComponent<MeshRenderer>();
         var kindMat = info.mItemType == ItemType.RopeMul ? mMulMaterial : mAddMaterial;
         if (kindMat != null)

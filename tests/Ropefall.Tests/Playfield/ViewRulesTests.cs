@@ -129,4 +129,28 @@ public class ViewRulesTests
         Assert.True(f.View.HolderAt(h2)!.mIsInUse);
         Assert.Equal(2, f.View.mScoreItems.Count);
     }
+
+    [Fact]
+    public void APooledRopeViewComingBackForTheOtherKindTakesThatKindsColour()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var m = f.Model;
+        var addA = m.OnSuccessUpSummonItem(ItemType.RopeAdd, 2, false, false)!;
+        var addB = m.OnSuccessUpSummonItem(ItemType.RopeAdd, 2, false, false)!;
+        f.Host.Step();
+        m.MergeInBag(addA, addB);
+        f.Host.Step();
+        foreach (var old in m.mItems.ToArray()) if (old.mLevel == 1) m.BackToTable(old, old.mItemPos);
+        var mulA = m.OnSuccessUpSummonItem(ItemType.RopeMul, 1, false, false);
+        var bagMul = m.mItems.First(i => i.mItemType == ItemType.RopeMul && i.mLevel == 1 && !ReferenceEquals(i, mulA));
+        m.MoveToEquipment(bagMul, f.PegNear(0f, 1.11f), f.PegNear(0.5f, 1.11f));
+        f.Host.Step();
+        Assert.Equal(CheckStatus.Success, m.MergeInEquip(mulA!, bagMul).mCheckStatus);
+        f.Host.Step(2);
+
+        var view = f.ViewOf(mulA!);
+        Assert.Equal(2, mulA!.mLevel);
+        Assert.Same(view.mMulMaterial, view.mLine!.GameObject.GetComponent<MeshRenderer>()!.Material);
+    }
 }
