@@ -31,7 +31,7 @@ public static class Program
             else
             {
                 PlayfieldContent.Register();
-                GameScene.Build();
+                GameScene.Build(options.Developer);
             }
             host.Run(options.Frames, options.Screenshot);
         }
@@ -45,15 +45,16 @@ public static class Program
 
 /// <summary>
 /// The command line: --frames N, --screenshot path, --fps N (0: unlimited), --gallery, --first-picture,
-/// --bare-window, --input-script file (timed pointer input, "frame x y held" per line).
+/// --bare-window, --input-script file (timed pointer input, "frame x y held" per line), --debug (the
+/// developer overlay and its key commands).
 /// </summary>
-internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, int Fps, string? InputScript)
+internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, int Fps, string? InputScript, bool Developer)
 {
     public static LaunchOptions Parse(string[] args)
     {
         int frames = 0, fps = -1;
         string? shot = null, script = null;
-        bool gallery = false, first = false, bare = false;
+        bool gallery = false, first = false, bare = false, developer = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -68,13 +69,14 @@ internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Galler
                     else Debug.LogWarning("--input-script needs a path");
                     break;
                 case "--fps": fps = ReadInt(args, ref i, fps); break;
+                case "--debug": developer = true; break;
                 case "--gallery": gallery = true; break;
                 case "--first-picture": first = true; break;
                 case "--bare-window": bare = true; break;
                 default: Debug.LogWarning($"Unknown argument ignored: {args[i]}"); break;
             }
         }
-        return new LaunchOptions(frames, shot, gallery, first, bare, fps, script);
+        return new LaunchOptions(frames, shot, gallery, first, bare, fps, script, developer);
     }
 
     static int ReadInt(string[] args, ref int i, int fallback)

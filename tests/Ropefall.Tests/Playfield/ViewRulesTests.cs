@@ -153,4 +153,17 @@ public class ViewRulesTests
         Assert.Equal(2, mulA!.mLevel);
         Assert.Same(view.mMulMaterial, view.mLine!.GameObject.GetComponent<MeshRenderer>()!.Material);
     }
+
+    [Fact]
+    public void DeveloperKeysWorkOnlyWithTheDeveloperOverlayOn()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        f.Host.TapKey(Key.Q);
+        Assert.Equal(0, DataMgr.Instance.Coin);
+        DebugMgr.Instance.IsDebug = true;
+        f.Host.TapKey(Key.Q);
+        Assert.Equal(Math.Pow(10, 96), DataMgr.Instance.Coin);
+        Assert.Contains(DebugMgr.Instance.Menus, m => m.Name == "清除");
+    }
 }
