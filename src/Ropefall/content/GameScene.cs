@@ -51,7 +51,9 @@ public static class GameScene
         var launchGo = new GameObject("GameLaunch");
         launchGo.SetActive(false);
         var launch = launchGo.AddComponent<GameLaunch>();
-        launch.mUIPrefabs = [LaunchContent.LoadingWindow()];
+        // A plain loading window of our own, unless the window content brought its own.
+        if (!Resources.IsRegistered(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + "LoadingWindow"))
+            launch.mUIPrefabs = [LaunchContent.LoadingWindow()];
         launchGo.SetActive(true);
         new GameObject("UserDrag").AddComponent<UserDrag>();
         return launch;
