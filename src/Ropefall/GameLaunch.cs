@@ -62,23 +62,7 @@ public class GameLaunch : Launch<GameLaunch>
         // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
-    protected override void InitBaseCommands()
-    {
-        var debug = DebugMgr.Instance;
-        debug.AddDebugMenu("二小时-A", Key.A, () => DataMgr.Instance.AddCoin(FactoryMgr.Instance.IncomeBasePerSec));
-        debug.AddDebugMenu("加钱-Q", Key.Q, () => DataMgr.Instance.AddCoin(Math.Pow(10, 96)));
-        debug.AddDebugMenu("钻石-W", Key.W, () => DataMgr.Instance.AddDiamond((float)1e30));
-        // WIRING: the tips and flying rewards put their actions here (TipGift, FlyMgr, TipGuide, TipNews).
-        debug.AddDebugMenu("Gift-E", () => Debug.Log("Gift-E: the tips are not part of this build yet"));
-        debug.AddDebugMenu("OpenBoost-R", Key.R, () => DataMgr.Instance.OpenBoost());
-        debug.AddDebugMenu("飞行-T", Key.T, () => Debug.Log("飞行-T: the flying rewards are not part of this build yet"));
-        debug.AddDebugMenu("Guide-Y", Key.Y, () => Debug.Log("Guide-Y: the tips are not part of this build yet"));
-        debug.AddDebugMenu("Auto-U", Key.U, () => Debug.Log("Auto-U: the flying rewards are not part of this build yet"));
-        debug.AddDebugMenu("Rate-I", Key.I, () => Send.SendMsg(SendType.ShowRate, Array.Empty<object>()));
-        debug.AddDebugMenu("News-O", Key.O, () => Debug.Log("News-O: the tips are not part of this build yet"));
-        debug.AddDebugMenu("Pause-P", Key.P, () => { });
-        debug.AddDebugMenu("清除", () => DataMgr.Instance.ClearData());
-    }
+    // WIRING: InitBaseCommands (the debug menu entries) comes with the window layer's debug commands.
 
     protected override void OnInitLogic()
     {

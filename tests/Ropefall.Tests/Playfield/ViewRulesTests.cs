@@ -155,15 +155,14 @@ public class ViewRulesTests
     }
 
     [Fact]
-    public void DeveloperKeysWorkOnlyWithTheDeveloperOverlayOn()
+    public void TheGameSceneShowsNoDeveloperOverlayAndRunsNoDeveloperKeys()
     {
         using var f = new PlayfieldFixture();
         f.HoldFire();
-        f.Host.TapKey(Key.Q);
-        Assert.Equal(0, DataMgr.Instance.Coin);
-        DebugMgr.Instance.IsDebug = true;
-        f.Host.TapKey(Key.Q);
-        Assert.Equal(Math.Pow(10, 96), DataMgr.Instance.Coin);
-        Assert.Contains(DebugMgr.Instance.Menus, m => m.Name == "清除");
+        bool ran = false;
+        DebugMgr.Instance.AddDebugMenu("probe", Key.Z, () => ran = true);
+        f.Host.TapKey(Key.Z);
+        Assert.False(DebugMgr.Instance.IsDebug);
+        Assert.False(ran);
     }
 }
