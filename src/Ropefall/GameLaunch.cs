@@ -66,6 +66,8 @@ public class GameLaunch : Launch<GameLaunch>
         // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
+    // WIRING: InitBaseCommands (the debug menu entries) comes with the window layer's debug commands.
+
     protected override void OnInitLogic()
     {
         HudWiring.Install();
