@@ -110,9 +110,9 @@ internal static class MainWindowTemplate
 
         view.mGuide = Guide(bottom);
 
-        // The arrows sit in the top corners, clear of the bag, the pegs, the offers and the debug overlay's button.
-        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(12, -72), "arrow_left");
-        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-12, -72), "arrow_right");
+        // The arrows sit in the top corners, level with the balance, clear of the bag, the pegs and the offers.
+        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(14, -16), "arrow_left");
+        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-14, -16), "arrow_right");
         view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
         return view;
     }
