@@ -34,6 +34,9 @@ public class HeroInfo
     {
         if (itemType == ItemType.RopeMul) UnitPrice *= buff;
         else UnitPrice += buff;
+        // A ball's running price is a 32-bit float: a long run of multiplying hits would reach infinity,
+        // and paying that out would leave the coin balance infinite for good.
+        if (!float.IsFinite(UnitPrice)) UnitPrice = float.MaxValue;
         UpdateUnitPriceStr();
     }
 

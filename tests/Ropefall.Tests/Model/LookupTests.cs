@@ -128,6 +128,18 @@ public class LookupTests
     }
 
     [Fact]
+    public void APriceStopsAtTheLargestFloatInsteadOfInfinity()
+    {
+        using var f = new ModelFixture();
+        var hero = f.Fac1.OnSuccessUpSummonHero(1, false);
+        hero.UnitPrice = float.MaxValue / 2;
+        hero.UpgradeUnitPrice(3.3f, ItemType.RopeMul);
+        Assert.Equal(float.MaxValue, hero.UnitPrice);
+        hero.UpgradeUnitPrice(5f, ItemType.RopeAdd);
+        Assert.True(float.IsFinite(hero.UnitPrice));
+    }
+
+    [Fact]
     public void AnAddingRopeTakesItsTemplateFromTheMultiplyingTable()
     {
         using var f = new ModelFixture();
