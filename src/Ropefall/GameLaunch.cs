@@ -11,6 +11,8 @@ namespace Ropefall;
 public class GameLaunch : Launch<GameLaunch>
 {
     /// <summary>Base of a factory's unlock price: factory n costs this × 2^(n − 2).</summary>
+    // There is no scene file to hold the tuned value, so it lives here: with a base of 1 the second
+    // world would cost one coin, less than a rope.
     public double mBaseFacUnlockCost = 250000;
     public int mMaxItemLevel = 8;
     public int mMaxHeroLevel = 8;
@@ -51,25 +53,26 @@ public class GameLaunch : Launch<GameLaunch>
         ModelHooks.ResetCameraPos = camera.ResetPos;
         ModelHooks.OpenWindowCount = OpenWindowCount;
         DataMgr.Instance.Init();
+        MonetWiring.InstallServices();
     }
 
     static int OpenWindowCount() => WindowMgr.Instance.openList.Count;
 
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
+        if (MonetWiring.CreateManager(feature)) return;
         // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr,
         // RateMgr, OfflineMgr, FlyMgr + FlyWrapperWindow, AdTriggerMgr) are created here, in this order,
         // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
-    // WIRING: InitBaseCommands (the debug menu entries) comes with the window layer's debug commands.
-
     protected override void OnInitLogic()
     {
+        HudWiring.Install();
         var fdm = LogicSingleton<FactoryDataMgr>.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
-        // WIRING: WindowMgr.Instance.OpenWindow<MainWindow>() goes here once the main window exists.
+        WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
         DebugMgr.Instance.DebugForever(DebugCounts);
@@ -91,8 +94,11 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
+    protected override void InitBaseCommands() => GameDebugCommands.Register();
+
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        if (MonetWiring.LogicUpdate(feature)) return;
         // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
     }
 

@@ -31,6 +31,8 @@ public static class Program
             else
             {
                 PlayfieldContent.Register();
+                HudContent.Register();
+                MonetContent.Register();
                 GameScene.Build(options.Developer);
             }
             host.Run(options.Frames, options.Screenshot);

@@ -42,7 +42,20 @@ public abstract class BaseDataMgr<T> : VmSceneSingleton<T> where T : BaseDataMgr
     {
         double old = mKeyCoin.Val;
         mKeyCoin.Val = old + val;
-        OnCoinChange3?.Invoke(mKeyCoin.Val, old, val);
+        double now = mKeyCoin.Val;
+        Notify(OnCoinChange3, nameof(OnCoinChange3), h => h(now, old, val));
+    }
+
+    // A failing listener is logged and the others still run: the paid action that changed the coins
+    // must go on to give what was paid for.
+    static void Notify<TH>(TH? handlers, string name, Action<TH> call) where TH : Delegate
+    {
+        if (handlers == null) return;
+        foreach (var d in handlers.GetInvocationList())
+        {
+            try { call((TH)d); }
+            catch (Exception e) { Debug.LogError($"Listener of {name} failed: {e}"); }
+        }
     }
 
     public void AddDiamond(double val)
@@ -73,7 +86,8 @@ public abstract class BaseDataMgr<T> : VmSceneSingleton<T> where T : BaseDataMgr
         Debug.Log(string.Format("DataMgr ChangeStatus {0}=>{1} {2}=>{3}", old, newStatus, SubStatus, subStatus));
         gameStatus = newStatus;
         subGameStatuses.Push(subStatus);
-        ActGameStatusChange?.Invoke(new GameStatusData(old, newStatus, subStatus));
+        var data = new GameStatusData(old, newStatus, subStatus);
+        Notify(ActGameStatusChange, nameof(ActGameStatusChange), h => h(data));
     }
 
     /// <summary>Erases the whole store (the debug menu).</summary>

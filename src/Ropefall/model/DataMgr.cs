@@ -69,8 +69,25 @@ public class DataMgr : BaseDataMgr<DataMgr>
     /// <summary>A new ID for a rope or a ball; one counter for both, kept across runs. The first is 1.</summary>
     public int NewItemID()
     {
+        if (mMaxItemID.Val < 0)
+        {
+            // A saved rope needs a positive ID to be loaded again.
+            Debug.LogError($"Global_MaxItemID {mMaxItemID.Val} is negative; counting on from 0");
+            mMaxItemID.Val = 0;
+        }
         mMaxItemID.Val = mMaxItemID.Val + 1;
         return mMaxItemID.Val;
+    }
+
+    /// <summary>
+    /// Raises the counter to a saved rope's ID when a damaged save holds it lower, so a new rope cannot
+    /// take that ID and overwrite the saved one's keys.
+    /// </summary>
+    public void ReserveItemID(int id)
+    {
+        if (id <= mMaxItemID.Val) return;
+        Debug.LogWarning($"Global_MaxItemID {mMaxItemID.Val} is below the saved rope {id}; raised");
+        mMaxItemID.Val = id;
     }
 
     // ---- speed boost ----

@@ -59,6 +59,7 @@ public class FactoryInfo
                 continue;
             }
             mItems.Add(new ScoreItemInfo(this, id));
+            if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
         }
         mKeyItemSummonLV = new IntCfgKey(string.Format("Fac_{0}_ItemSummonLv", idx), 0);
         mKeyHeroSummonLV = new IntCfgKey(string.Format("Fac_{0}_HeroSummonLv", idx), 1);
@@ -71,7 +72,7 @@ public class FactoryInfo
 
         // The flags otherwise follow the messages only, so a profit buff still running from an earlier
         // run (or a boost opened before this factory was first visited) would not count.
-        if (DataMgr.HasInstance)
+        if (DataMgr.HasInstance && DataMgr.Instance.inited)
         {
             mIsProfitBuff = DataMgr.Instance.ProfitOpen;
             mIsBoostBuff = DataMgr.Instance.BoostOpen;
@@ -501,7 +502,9 @@ public class FactoryInfo
     void RemoveItem(ScoreItemInfo item)
     {
         mItems.Remove(item);
-        mKeyItemIDList.Val.Remove(item.mItemID);
+        // A damaged list may name an ID twice; a repeat left behind would bring the erased rope back,
+        // keyless, at the next launch.
+        mKeyItemIDList.Val.RemoveAll(id => id == item.mItemID);
         mKeyItemIDList.Save();
         item.ClearData();
     }

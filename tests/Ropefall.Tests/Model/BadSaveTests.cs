@@ -55,6 +55,38 @@ public class BadSaveTests
         Assert.NotNull(f.Fac1.OnSuccessUpSummonItem());
     }
 
+    [Fact]
+    public void ARopeNamedTwiceInTheIdListStaysErasedAfterAMerge()
+    {
+        using var f = new ModelFixture();
+        f.Store.SetString("Fac_1_ItemIDs", "1,2,2");
+        f.Restart();
+        var target = f.Fac1.GetItemInfoByID(2)!;
+        var from = f.Fac1.OnSuccessUpSummonItem(target.mItemType, 1, false, false)!;
+        Assert.True(f.Fac1.MergeInBag(from, target).mSuccess);
+
+        f.Restart();
+        Assert.Equal([1, from.mItemID], f.Fac1.mItems.Select(i => i.mItemID));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(-4)]
+    public void AnIdCounterBelowTheSavedRopesHandsOutFreshIds(int stored)
+    {
+        using var f = new ModelFixture();
+        f.Store.SetInt("Global_MaxItemID", stored);
+        using var log = Debug.Capture();
+        f.Restart();
+        var rope = f.Fac1.OnSuccessUpSummonItem(ItemType.RopeAdd, 5, false, false)!;
+        Assert.Equal(3, rope.mItemID);
+        Assert.NotEmpty(log.Warnings);
+
+        f.Restart();
+        Assert.Equal([(1, 1), (2, 1), (3, 5)], f.Fac1.mItems.Select(i => (i.mItemID, i.mLevel)));
+    }
+
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-7, 1)]

@@ -39,6 +39,23 @@ public class EconomyTests
     }
 
     [Fact]
+    public void AFailingCoinListenerDoesNotStopAPaidAction()
+    {
+        using var f = new ModelFixture();
+        f.Data.AddCoin(50);
+        var seen = new List<double>();
+        f.Data.OnCoinChange3 += (_, _, _) => throw new InvalidOperationException("listener fault");
+        f.Data.OnCoinChange3 += (_, _, change) => seen.Add(change);
+        using var log = Debug.Capture();
+
+        f.Fac1.UpSummonItem();
+
+        Assert.Equal((0, 3), (f.Data.Coin, f.Fac1.mItems.Count));
+        Assert.Equal([-50.0], seen);
+        Assert.Contains(log.Errors, e => e.StartsWith("Listener of OnCoinChange3 failed"));
+    }
+
+    [Fact]
     public void ProfitBuffExtendsAndEndsWithinASecond()
     {
         using var f = new ModelFixture();

@@ -53,7 +53,12 @@ public class ItemMoveTests
         int slot = target.mItemPos;
 
         Assert.True(b.Fac.CheckMerge(from, target));
+        // Listeners see the finished merge: the target's keys gone, the survivor's level written.
+        (int keys, string? level) seen = (-1, null);
+        EventManager.AddListener<LGEventMergeItem>(_ =>
+            seen = (b.F.Store.Values.Keys.Count(k => k.StartsWith(ScoreItemInfo.KeyPrefix(1, target.mItemID))), b.Stored(from, "LV")));
         var r = b.Fac.MergeInBag(from, target);
+        Assert.Equal((0, "8"), seen);
 
         Assert.Same(CheckResult.DefaultSuccess, r);
         Assert.Equal(8, from.mLevel);

@@ -36,6 +36,16 @@ public class LookupTests
     }
 
     [Fact]
+    public void OfTwoBallRowsForOneFactoryAndLevelTheOneLoadedFirstIsUsed()
+    {
+        using var f = new ModelFixture(start: false);
+        // A lower key loaded later: the order of loading decides, not the key.
+        RefHero.cacheMap[1] = new RefHero { HeroID = 1, FactoryID = 1, Level = 1, UnitPrice = 999 };
+        Assert.Equal(3, RefHero.GetByKeys(1, 1)!.UnitPrice);
+        Assert.Equal(3, RefHero.GetByKeys(4, 9)!.UnitPrice);
+    }
+
+    [Fact]
     public void TheTablesHoldEveryLevelOfEveryFactory()
     {
         using var f = new ModelFixture(start: false);

@@ -1,0 +1,105 @@
+using Engine;
+
+namespace Ropefall.Tests.Monetisation;
+
+public class AdTriggerTests
+{
+    static int Interstitials(LogCapture log) => log.Messages.Count(m => m == "DataMgr  ShowInterstitialAD ");
+
+    [Fact]
+    public void The_fifteenth_press_forces_an_interstitial_and_counting_starts_again()
+    {
+        using var f = new MonetFixture();
+        using var log = Debug.Capture();
+        for (int i = 0; i < 14; i++) f.Trigger.IncClickCount();
+        Assert.Equal(0, Interstitials(log));
+        Assert.Equal(14, f.Trigger.mClickCount);
+
+        f.Trigger.IncClickCount();
+
+        Assert.Equal(1, Interstitials(log));
+        Assert.Contains("AdTriggerMgr  ShowInterstitialAD ", log.Messages);
+        Assert.True(f.Mock.IsShowing);
+        Assert.Equal("Normal Ads!", f.Mock.textUI!.Value);
+        Assert.Equal(0, f.Trigger.mClickCount);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(0)]
+    [InlineData(-3)]
+    public void A_threshold_of_one_or_less_makes_every_press_ask_for_an_interstitial(int threshold)
+    {
+        using var f = new MonetFixture(instantAds: true);
+        f.Data.TriggerAdAfterClickCount = threshold;
+        using var log = Debug.Capture();
+        for (int i = 0; i < 3; i++) f.Trigger.IncClickCount();
+        Assert.Equal(3, Interstitials(log));
+    }
+
+    /// <summary>An SDK that has no interstitial loaded and counts the requests.</summary>
+    sealed class NoInterstitialSdk : IAdSdk
+    {
+        public int Requests;
+        public event Action? RewardedAdShown { add { } remove { } }
+        public event Action? InterstitialAdShown { add { } remove { } }
+        public bool IsRewardedAdReady() => false;
+        public void ShowRewardedAd(string placement, Action onDone, Action? onFail = null) { }
+        public void ShowInterstitial() => Requests++;
+        public void TrackDesignEvent(string eventName) { }
+    }
+
+    [Fact]
+    public void Ninety_seconds_of_play_force_an_interstitial_and_a_declined_one_waits_another_ninety()
+    {
+        using var f = new MonetFixture();
+        var sdk = new NoInterstitialSdk();
+        AdFlow.Install(sdk);
+        f.TickSeconds(89.9);
+        Assert.Equal(0, sdk.Requests);
+        f.TickSeconds(0.2);
+        Assert.Equal(1, sdk.Requests);
+        f.TickSeconds(89.7);
+        Assert.Equal(1, sdk.Requests);
+        f.TickSeconds(0.4);
+        Assert.Equal(2, sdk.Requests);
+    }
+
+    [Fact]
+    public void Game_time_stands_still_while_the_stand_in_shows_an_advertisement()
+    {
+        using var f = new MonetFixture();
+        f.Data.OpenBoost();
+        f.Data.ShowRewardAD("fly_boost", () => { });
+        f.TickSeconds(120);
+        Assert.Equal(0f, f.Trigger.mCurShowAdTime);
+        Assert.Equal(0f, f.Data.boostTime);
+        // The stand-in declines an interstitial while the rewarded one is up.
+        f.Data.ShowIntertitialAd();
+        Assert.Equal("Reward Ads!", f.Mock.textUI!.Value);
+
+        f.Click(f.Mock.closeBtn!);
+        f.TickSeconds(1);
+        Assert.InRange(f.Data.boostTime, 0.9f, 1.1f);
+        Assert.InRange(f.Trigger.mCurShowAdTime, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void Any_advertisement_shown_or_asked_for_restarts_both_counts()
+    {
+        using var f = new MonetFixture(instantAds: true);
+        using var log = Debug.Capture();
+
+        f.Trigger.mClickCount = 10;
+        f.Trigger.mCurShowAdTime = 80;
+        f.Data.ShowRewardAD("Spin", () => { });
+        Assert.Contains("AdTriggerMgr OnRVShownEvent", log.Messages);
+        Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+
+        f.Trigger.mClickCount = 10;
+        f.Trigger.mCurShowAdTime = 80;
+        f.Data.ShowIntertitialAd();
+        Assert.Contains("AdTriggerMgr OnInterShownEvent", log.Messages);
+        Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+    }
+}

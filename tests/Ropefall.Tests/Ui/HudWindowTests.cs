@@ -1,0 +1,130 @@
+using System.Numerics;
+using Engine;
+using Engine.Desktop;
+using Ropefall.Content;
+using Vemlo;
+
+namespace Ropefall.Tests.Ui;
+
+/// <summary>The real game in a window: a fresh game played through the pointer, with screenshots kept for a person to look at.</summary>
+public class HudWindowTests
+{
+    static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "ropefall-hud");
+
+    [Fact]
+    public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndShowsItsWindows()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
+        Directory.CreateDirectory(ShotDir);
+        var previousStore = Storage.Current;
+        Storage.Current = new MemoryKeyValueStore();
+        Resources.Clear();
+        WindowMgr.DestroyInstance();
+        ObjectPool.DestroyInstance();
+        Send.DestroyInstance();
+        EventManager.Clear();
+        ModelHooks.Reset();
+        HudHooks.Reset();
+        try
+        {
+            using var host = new RaylibHost(placementPath: null) { Script = new InputScript() };
+            PlayfieldContent.Register();
+            HudContent.Register();
+            GameScene.Build();
+            var ads = AdsMgr.Instance;
+            ModelHooks.ShowRewardAD = (placement, done) => ads.ShowRewardAd(placement, ok => { if (ok) done(); });
+
+            Run(host, 240, () => GameLaunch.Instance.inited && WindowMgr.Instance.IsOpen<MainWindow>());
+            var main = MainWindow.Instance!;
+            var fac = FactoryDataMgr.Instance!.CurFactoryInfo!;
+            var view = GameViewMgr.Instance.mCurFacView!;
+            Run(host, 40);
+
+            // "Add Rope" with enough coins: the coins go and the bag shows one more rope.
+            DataMgr.Instance.AddCoin(fac.SummonItemTimesUpCost + 5);
+            Run(host, 40);
+            int bag = fac.mBagItemCount, views = view.mScoreItems.Count;
+            double coins = DataMgr.Instance.Coin, cost = fac.SummonItemTimesUpCost;
+            Click(host, main._mMainBottomView!.cBtnRunner!.btnMain!);
+            Run(host, 20);
+            Assert.Equal(bag + 1, fac.mBagItemCount);
+            Assert.Equal(views + 1, view.mScoreItems.Count);
+            // The balls go on paying meanwhile, a few coins at most.
+            Assert.InRange(DataMgr.Instance.Coin, coins - cost, coins - cost + 40);
+
+            // "Add Ball" without coins: the mock advertisement, and the ball only once it is closed.
+            DataMgr.Instance.mKeyCoin.Val = 0;
+            main.Refresh();
+            int heroes = fac.mHeroCount.Val;
+            var addBall = main._mMainBottomView.cBtnAddHero!;
+            Assert.True(addBall.goADInfo!.ActiveSelf);
+            Click(host, addBall.btnMain!);
+            Run(host, 10);
+            Assert.True(AdsMgr.IsShowingAd);
+            Assert.Equal(heroes, fac.mHeroCount.Val);
+            var close = ads.mockAdsUI!.closeBtn!;
+            Run(host, 600, () => close.GameObject.ActiveInHierarchy);
+            Click(host, close);
+            Run(host, 10);
+            Assert.False(AdsMgr.IsShowingAd);
+            Assert.Equal(heroes + 1, fac.mHeroCount.Val);
+
+            // The offers on the right with the turning rope, a toast, and the screenshot of the main window.
+            HudHooks.FlyBtnLeftTime = t => t is FlyRewardType.AddHero or FlyRewardType.Profit ? 12f : 0f;
+            DataMgr.Instance.OpenBoost();
+            MsgTipWindow.ShowTip(DataMgr.Instance.Strings.NoEnoughtGold);
+            Run(host, 40);
+            Assert.True(main.mMainRightView!.btnAddHero!.GameObject.ActiveSelf);
+            Assert.NotNull(main.mHeroModelOfAdBtn);
+            Shot(host, "main-window.png");
+
+            NewFloorWindow.OpenWindow(GameLaunch.Instance.ProjectResPath("ShowHero/ShowBall_2"), true, "50");
+            Run(host, 40);
+            Shot(host, "new-ball-window.png");
+            Click(host, NewFloorWindow.Instance!.btnOK!);
+            Run(host, 30);
+            Assert.False(WindowMgr.Instance.IsOpen<NewFloorWindow>());
+        }
+        finally
+        {
+            ModelHooks.Reset();
+            HudHooks.Reset();
+            WindowMgr.DestroyInstance();
+            ObjectPool.DestroyInstance();
+            Resources.Clear();
+            Storage.Current = previousStore;
+        }
+    }
+
+    static void Run(RaylibHost host, int frames, Func<bool>? until = null)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            if (until != null && until()) return;
+            host.Step();
+        }
+        if (until != null) Assert.True(until(), "condition not reached in time");
+    }
+
+    static void Click(RaylibHost host, Component target)
+    {
+        var at = ((RectTransform)target.Transform).ScreenPosition();
+        int f = host.FramesDrawn;
+        host.Script!.Add(f, at, false);
+        host.Script.Add(f + 1, at, true);
+        host.Script.Add(f + 2, at, false);
+        host.Script.Add(f + 3, at, false);
+        Run(host, 4);
+    }
+
+    static void Shot(RaylibHost host, string name)
+    {
+        var path = Path.Combine(ShotDir, name);
+        File.Delete(path);
+        host.RequestScreenshot(path);
+        host.Step();
+        host.Step();
+        Assert.True(File.Exists(path), path);
+    }
+}
