@@ -66,8 +66,6 @@ public class GameLaunch : Launch<GameLaunch>
         // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
-    // WIRING: InitBaseCommands (the debug menu entries) comes with the window layer's debug commands.
-
     protected override void OnInitLogic()
     {
         HudWiring.Install();

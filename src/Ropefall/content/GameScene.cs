@@ -13,8 +13,8 @@ public static class GameScene
     /// <summary>Seen straight on, slightly from above, so the pegs show their depth.</summary>
     public const float CameraTilt = 5f;
     public const float CameraFov = 30f;
-    public const float CameraDistance = 13.4f;
-    public static readonly Vector3 CameraTarget = new(0, -0.32f, BoardLayout.PlayZ);
+    public const float CameraDistance = 14.0f;
+    public static readonly Vector3 CameraTarget = new(0, -0.1f, BoardLayout.PlayZ);
 
     /// <param name="developer">Shows the developer overlay and enables its key commands (which hand out coins).</param>
     public static GameLaunch Build(bool developer = false)

@@ -56,11 +56,11 @@ public class ViewRulesTests
         using var f = new PlayfieldFixture();
         Screen.SetSize(width, height);
         f.Host.Step();
-        var edge = f.Screen(new Vector3(1.8f, -0.32f, -0.2f));
-        var centre = f.Screen(new Vector3(0f, -0.32f, -0.2f));
+        var edge = f.Screen(new Vector3(1.8f, -0.1f, -0.2f));
+        var centre = f.Screen(new Vector3(0f, -0.1f, -0.2f));
         // At the standard shape the board's half width covers this share of the window; taller windows keep it.
         float share = (edge.X - centre.X) / width;
-        Assert.InRange(share, 0.44f, 0.46f);
+        Assert.InRange(share, 0.41f, 0.44f);
     }
 
     [Fact]
