@@ -138,6 +138,21 @@ public static partial class Util
     /// <summary>A shallow copy (tables hand out copies of their rows).</summary>
     public static T MemberwiseCopy<T>(T obj) where T : class => (T)sMemberwiseClone(obj);
 
+    /// <summary>
+    /// Poses the object at pos seconds of the named clip (-1: its end) and leaves it still there;
+    /// nothing when the animation or the clip is missing.
+    /// </summary>
+    public static void SeekPos(Animation? animation, string animName, float pos)
+    {
+        if (!animation.Alive()) return;
+        var state = animation![animName];
+        if (state == null) return;
+        animation.Play(animName);
+        state.Time = pos == -1 ? state.Length : pos;
+        animation.Sample();
+        animation.Stop();
+    }
+
     /// <summary>True when the pointer is over a user-interface element.</summary>
     public static bool IsPointerOverUIObject() => Scene.Current?.EventSystem?.IsPointerOverUI ?? false;
 
