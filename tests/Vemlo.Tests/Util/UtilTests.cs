@@ -160,6 +160,20 @@ public class UtilTests : TestScene
         Assert.Equal(x, go.Transform.LocalPosition.X, 3);
     }
 
+    [Theory]
+    [InlineData("{0} of {1}", new object[] { 1.5, "x" }, "1.5 of x", false)]
+    [InlineData("plain", new object[0], "plain", false)]
+    [InlineData("{0} and {1}", new object[] { 1 }, "{0} and {1}", true)]
+    public void SetText_fills_the_placeholders_and_survives_a_bad_format(string format, object[] args, string shown, bool logged)
+    {
+        var label = new GameObject("label", rect: true).AddComponent<Engine.UI.Text>();
+        using var log = Debug.Capture();
+        Vemlo.Util.SetText(label, format, args);
+        Vemlo.Util.SetText(null, format, args);
+        Assert.Equal(shown, label.Value);
+        Assert.Equal(logged, log.Errors.Any());
+    }
+
     sealed class Row
     {
         public int Id;
