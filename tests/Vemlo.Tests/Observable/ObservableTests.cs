@@ -44,6 +44,24 @@ public class ObservableTests : TestScene
         Assert.Equal(10, down.Val);
     }
 
+    sealed class Failing : Observer
+    {
+        public void ReCompute() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_failing_observer_is_logged_and_the_others_still_recompute()
+    {
+        var log = new List<string>();
+        var subject = new Subject();
+        subject.Register(new Failing());
+        subject.Register(new Recorder(log, "after"));
+        using var capture = Debug.Capture();
+        subject.Notify();
+        Assert.Equal(["after"], log);
+        Assert.Single(capture.Errors);
+    }
+
     [Fact]
     public void Force_compute_recomputes_at_every_read_without_notifying()
     {
