@@ -24,6 +24,7 @@ public static class Program
             Storage.Current = store;
             Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
             using var host = new RaylibHost();
+            if (options.Fps >= 0) host.TargetFps = options.Fps;
             if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
             if (options.Gallery) Gallery.GalleryScene.Build();
             else if (options.FirstPicture) FirstPicture.FirstPictureScene.Build(FirstPicture.FirstPictureScene.DefaultBalls);
@@ -32,7 +33,7 @@ public static class Program
                 PlayfieldContent.Register();
                 HudContent.Register();
                 MonetContent.Register();
-                GameScene.Build();
+                GameScene.Build(options.Developer);
             }
             host.Run(options.Frames, options.Screenshot);
         }
@@ -44,14 +45,18 @@ public static class Program
     }
 }
 
-/// <summary>The command line: --frames N, --screenshot path, --gallery, --first-picture, --bare-window, --input-script file.</summary>
-internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, string? InputScript)
+/// <summary>
+/// The command line: --frames N, --screenshot path, --fps N (0: unlimited), --gallery, --first-picture,
+/// --bare-window, --input-script file (timed pointer input, "frame x y held" per line), --debug (the
+/// developer overlay and its key commands).
+/// </summary>
+internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, int Fps, string? InputScript, bool Developer)
 {
     public static LaunchOptions Parse(string[] args)
     {
-        int frames = 0;
+        int frames = 0, fps = -1;
         string? shot = null, script = null;
-        bool gallery = false, first = false, bare = false;
+        bool gallery = false, first = false, bare = false, developer = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -65,13 +70,15 @@ internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Galler
                     if (i + 1 < args.Length) script = args[++i];
                     else Debug.LogWarning("--input-script needs a path");
                     break;
+                case "--fps": fps = ReadInt(args, ref i, fps); break;
+                case "--debug": developer = true; break;
                 case "--gallery": gallery = true; break;
                 case "--first-picture": first = true; break;
                 case "--bare-window": bare = true; break;
                 default: Debug.LogWarning($"Unknown argument ignored: {args[i]}"); break;
             }
         }
-        return new LaunchOptions(frames, shot, gallery, first, bare, script);
+        return new LaunchOptions(frames, shot, gallery, first, bare, fps, script, developer);
     }
 
     static int ReadInt(string[] args, ref int i, int fallback)

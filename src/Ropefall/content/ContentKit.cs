@@ -46,7 +46,7 @@ internal static class ContentKit
         return c;
     }
 
-    public static TextMesh Label(string name, Transform parent, Vector3 localPos, float size, Color color, float outline = 0.12f)
+    public static TextMesh Label(string name, Transform parent, Vector3 localPos, float size, Color color, float outline = 0.07f)
     {
         var go = Node(name, parent, localPos);
         var t = go.AddComponent<TextMesh>();

@@ -13,7 +13,7 @@ internal static class EffectTemplates
         var root = GameObject.CreateDetached("CoinFlyTxt");
         root.AddComponent<FxEarnProxy>();
         // The root is scaled by the fly-text base scale (0.1), so the child works in tenths.
-        var text = Label("Text (TMP)", root.Transform, Vector3.Zero, 1.7f, Color.Hex("#FFD84A"), 0.18f);
+        var text = Label("Text (TMP)", root.Transform, Vector3.Zero, 1.7f, Color.Hex("#FFD84A"), 0.08f);
         text.OutlineColor = new Color(0.35f, 0.18f, 0.02f, 0.9f);
         var anim = root.AddComponent<Animation>();
         anim.PlayAutomatically = true;

@@ -13,10 +13,11 @@ public static class GameScene
     /// <summary>Seen straight on, slightly from above, so the pegs show their depth.</summary>
     public const float CameraTilt = 5f;
     public const float CameraFov = 30f;
-    public const float CameraDistance = 13.4f;
-    public static readonly Vector3 CameraTarget = new(0, -0.32f, BoardLayout.PlayZ);
+    public const float CameraDistance = 14.0f;
+    public static readonly Vector3 CameraTarget = new(0, -0.1f, BoardLayout.PlayZ);
 
-    public static GameLaunch Build()
+    /// <param name="developer">Shows the developer overlay and enables its key commands (which hand out coins).</param>
+    public static GameLaunch Build(bool developer = false)
     {
         RenderSettings.Reset();
         RenderSettings.LightDirection = Vector3.Normalize(new Vector3(0.35f, -0.75f, 0.55f));
@@ -46,7 +47,14 @@ public static class GameScene
         vc.Apply();
 
         UIRootTwoD.Build();
-        var launch = new GameObject("GameLaunch").AddComponent<GameLaunch>();
+        DebugMgr.Instance.IsDebug = developer;
+        var launchGo = new GameObject("GameLaunch");
+        launchGo.SetActive(false);
+        var launch = launchGo.AddComponent<GameLaunch>();
+        // A plain loading window of our own, unless the window content brought its own.
+        if (!Resources.IsRegistered(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + "LoadingWindow"))
+            launch.mUIPrefabs = [LaunchContent.LoadingWindow()];
+        launchGo.SetActive(true);
         new GameObject("UserDrag").AddComponent<UserDrag>();
         return launch;
     }

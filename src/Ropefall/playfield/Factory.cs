@@ -25,6 +25,8 @@ public class Factory : Behaviour, FxEarnOnClear
     [NoClone] List<FxEarnProxy>? mEarnProxyList;
     [NoClone] List<ScoreItem>? mItemSnapshot;
     [NoClone] List<Hero>? mHeroSnapshot;
+    [NoClone] bool mItemsDirty;
+    [NoClone] bool mHerosDirty;
 
     /// <summary>Opens the next-world window with (can unlock now, unlock cost); installed by the window layer.</summary>
     public static Action<bool, double> OpenNewWorldWindow { get; set; } = DefaultOpenNewWorld;
@@ -82,12 +84,14 @@ public class Factory : Behaviour, FxEarnOnClear
         }
         foreach (var view in mScoreItems.Values.ToArray()) view.ClearData();
         mScoreItems.Clear();
+        mItemsDirty = true;
         foreach (var hero in mHeros.Values.ToArray())
         {
             if (hero.mHeroInfo != null) mFacInfo?.RemoveHero(hero.mHeroInfo);
             hero.Drop();
         }
         mHeros.Clear();
+        mHerosDirty = true;
         foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
         earnProxyList.Clear();
         mFacInfo = null;
@@ -96,19 +100,28 @@ public class Factory : Behaviour, FxEarnOnClear
 
     public void LogicUpdate()
     {
+        // Walking a sorted map allocates its enumerator's stack, so the id-ordered snapshots are rebuilt
+        // only after a view came or went.
         var items = mItemSnapshot ??= new List<ScoreItem>();
-        items.Clear();
-        foreach (var v in mScoreItems.Values) items.Add(v);
+        if (mItemsDirty || items.Count != mScoreItems.Count)
+        {
+            items.Clear();
+            foreach (var v in mScoreItems.Values) items.Add(v);
+            mItemsDirty = false;
+        }
         for (int i = 0; i < items.Count; i++)
             if (items[i].mScoreItemInfo != null) items[i].LogicUpdate();
-        items.Clear();
 
         var heroes = mHeroSnapshot ??= new List<Hero>();
-        heroes.Clear();
-        foreach (var h in mHeros.Values) heroes.Add(h);
+        if (mHerosDirty || heroes.Count != mHeros.Count)
+        {
+            heroes.Clear();
+            foreach (var h in mHeros.Values) heroes.Add(h);
+            mHerosDirty = false;
+        }
+        // A ball that breaks in this pass leaves the map; the snapshot keeps the pass going.
         for (int i = 0; i < heroes.Count; i++)
             if (heroes[i].mHeroInfo != null) heroes[i].LogicUpdate();
-        heroes.Clear();
     }
 
     // ---- item views ----
@@ -149,6 +162,7 @@ public class Factory : Behaviour, FxEarnOnClear
         }
         view.SetData(this, info);
         mScoreItems[info.mItemID] = view;
+        mItemsDirty = true;
         return view;
     }
 
@@ -207,13 +221,19 @@ public class Factory : Behaviour, FxEarnOnClear
     internal void ForgetItem(ScoreItem view)
     {
         if (view.mScoreItemInfo != null && mScoreItems.TryGetValue(view.mScoreItemInfo.mItemID, out var known) && ReferenceEquals(known, view))
+        {
             mScoreItems.Remove(view.mScoreItemInfo.mItemID);
+            mItemsDirty = true;
+        }
     }
 
     internal void ForgetHero(Hero view)
     {
         if (view.mHeroInfo != null && mHeros.TryGetValue(view.mHeroInfo.mHeroID, out var known) && ReferenceEquals(known, view))
+        {
             mHeros.Remove(view.mHeroInfo.mHeroID);
+            mHerosDirty = true;
+        }
     }
 
     // ---- drop targets ----
@@ -262,6 +282,7 @@ public class Factory : Behaviour, FxEarnOnClear
         }
         hero.SetData(this, info);
         mHeros[info.mHeroID] = hero;
+        mHerosDirty = true;
         return hero;
     }
 

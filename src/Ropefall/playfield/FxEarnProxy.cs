@@ -33,6 +33,13 @@ public class FxEarnProxy : Behaviour
         OnClear = clearAction;
         if (txtEarn != null) txtEarn.Text = mPreStr + UnitPriceToStr(gain) + mSufStr;
         GameObject.SetActive(true);
+        // A text cleared early comes back from the pool mid-animation; its rise starts over.
+        var anim = GetComponent<Animation>();
+        if (anim != null)
+        {
+            anim.Rewind();
+            anim.Play();
+        }
         if (mCoroutine != null) StopCoroutine(mCoroutine);
         mCoroutine = StartCoroutine(Timer());
     }

@@ -43,6 +43,13 @@ public class ScoreItem : Behaviour
     [NoClone] Action? mRefreshLabel;
     [NoClone] bool mWarning;
     [NoClone] bool mWarningKnown;
+    [NoClone] bool mLaidOut;
+    [NoClone] Vector3 mLaidStart;
+    [NoClone] Vector3 mLaidEnd;
+    [NoClone] int mLengthH1 = int.MinValue;
+    [NoClone] int mLengthH2 = int.MinValue;
+    [NoClone] float mLengthMax = float.NaN;
+    [NoClone] bool mLengthTooLong;
 
     public Factory? mBaseFactory => mFactory;
 
@@ -56,6 +63,9 @@ public class ScoreItem : Behaviour
     {
         mFactory = baseFactory;
         mScoreItemInfo = info;
+        // A pooled view may come back for the other kind: its warning look must be applied afresh.
+        mWarningKnown = false;
+        mLengthH1 = int.MinValue;
         mLineRenderer ??= mLine?.GameObject.GetComponent<MeshRenderer>();
         var kindMat = info.mItemType == ItemType.RopeMul ? mMulMaterial : mAddMaterial;
         if (kindMat != null)
@@ -95,6 +105,7 @@ public class ScoreItem : Behaviour
             if (mEndTransform != null) mEndTransform.LocalPosition = new Vector3(0.12f, 0, 0);
             SetWarning(false, true);
         }
+        mLaidOut = false;
         LayOut();
     }
 
@@ -154,6 +165,11 @@ public class ScoreItem : Behaviour
     {
         var s = mStartPos;
         var e = mEndPos;
+        // Most ticks nothing moved: the pose written last time still holds.
+        if (mLaidOut && s == mLaidStart && e == mLaidEnd) return;
+        mLaidOut = true;
+        mLaidStart = s;
+        mLaidEnd = e;
         float length = Vector3.Distance(s, e);
         var mid = (s + e) * 0.5f;
         float angle = MathF.Atan2(e.Y - s.Y, e.X - s.X) * Mathf.Rad2Deg;
@@ -204,10 +220,21 @@ public class ScoreItem : Behaviour
     public bool CheckLength()
     {
         var info = mScoreItemInfo;
-        var h1 = mFactory?.HolderAt(info?.mHolderIndex1.Val ?? -1);
-        var h2 = mFactory?.HolderAt(info?.mHolderIndex2.Val ?? -1);
-        if (info == null || h1 == null || h2 == null) return false;
-        return Vector3.Distance(h1.Transform.Position, h2.Transform.Position) > info.mMaxLineLength;
+        if (info == null) return false;
+        int i1 = info.mHolderIndex1.Val, i2 = info.mHolderIndex2.Val;
+        // Pegs never move, so the answer holds until the rope changes pegs or allowed length.
+        if (i1 == mLengthH1 && i2 == mLengthH2 && info.mMaxLineLength == mLengthMax) return mLengthTooLong;
+        var h1 = mFactory?.HolderAt(i1);
+        var h2 = mFactory?.HolderAt(i2);
+        bool tooLong = h1 != null && h2 != null && Vector3.Distance(h1.Transform.Position, h2.Transform.Position) > info.mMaxLineLength;
+        if (h1 != null && h2 != null)
+        {
+            mLengthH1 = i1;
+            mLengthH2 = i2;
+            mLengthMax = info.mMaxLineLength;
+            mLengthTooLong = tooLong;
+        }
+        return tooLong;
     }
 
     /// <summary>True when the point lies within the rope's length of the peg of the end not being dragged.</summary>

@@ -56,7 +56,7 @@ public sealed class PlayfieldFixture : IDisposable
         Start();
     }
 
-    static void ResetStatics()
+    internal static void ResetStatics()
     {
         EventManager.Clear();
         Send.DestroyInstance();

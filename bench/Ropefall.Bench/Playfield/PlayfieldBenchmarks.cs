@@ -1,0 +1,43 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+
+namespace Ropefall.Bench.Playfield;
+
+/// <summary>
+/// The whole play field at its heaviest: model tick, view tick and physics with 100 balls in flight over
+/// 20 ropes. Target: a frame within 1 ms median with no steady allocation beyond what rope hits make.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class PlayfieldFrameBenchmarks
+{
+    PlayfieldLoad mLoad = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        mLoad = new PlayfieldLoad();
+        for (int i = 0; i < 300; i++) mLoad.Frame();
+        if (mLoad.BallsInFlight != PlayfieldLoad.Balls) throw new InvalidOperationException($"{mLoad.BallsInFlight} balls in flight");
+    }
+
+    [Benchmark]
+    public void Frame() => mLoad.Frame();
+
+    [GlobalCleanup]
+    public void Cleanup() => mLoad.Dispose();
+}
+
+/// <summary>Ten minutes of game time at the same load, run headless. Target: within 10 seconds.</summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
+public class PlayfieldTenMinutesBenchmarks
+{
+    [Benchmark]
+    public int TenMinutes()
+    {
+        using var load = new PlayfieldLoad();
+        int frames = (int)Math.Ceiling(600.0 / load.Host.FrameDelta);
+        for (int i = 0; i < frames; i++) load.Frame();
+        return load.BallsInFlight;
+    }
+}

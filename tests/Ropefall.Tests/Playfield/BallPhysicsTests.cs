@@ -1,0 +1,160 @@
+using System.Numerics;
+using Vemlo;
+
+namespace Ropefall.Tests.Playfield;
+
+/// <summary>Balls fired by the real firing loop into the real physics, bouncing off ropes placed by the tests.</summary>
+public class BallPhysicsTests
+{
+    static readonly Vector3 InThePath = new(0.6f, 1.3f, -0.2f);
+
+    sealed class Payouts : IDisposable
+    {
+        public readonly List<(LGEventEarnCoin Event, Vector3 At)> List = new();
+        readonly PlayfieldFixture mF;
+
+        public Payouts(PlayfieldFixture f)
+        {
+            mF = f;
+            EventManager.AddListener<LGEventEarnCoin>(OnEarn);
+        }
+
+        void OnEarn(LGEventEarnCoin e)
+        {
+            var at = mF.View.mHeros.TryGetValue(e.mTargetID, out var h) ? h.Transform.Position : new Vector3(float.NaN);
+            List.Add((e, at));
+        }
+
+        public void Dispose() => EventManager.RemoveListener<LGEventEarnCoin>(OnEarn);
+    }
+
+    static float BasePrice => RefHero.GetByKeys(1, 1)!.UnitPrice;
+
+    [Fact]
+    public void ABallOverOneEquippedRopePaysItsPriceTimesTheBuff()
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        Assert.True(rope.mIsEquiped);
+        using var paid = new Payouts(f);
+
+        f.RunSeconds(3);
+
+        var first = Assert.Single(paid.List).Event;
+        Assert.Equal(1, first.mFactoryID);
+        Assert.Equal(BasePrice * rope.Buff, first.mCoin, 4);
+        Assert.Equal(first.mCoin, DataMgr.Instance.Coin, 4);
+        Assert.Empty(f.Model.mHeros);
+        Assert.Empty(f.View.mHeros);
+    }
+
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, true)]
+    public void TheFifthHitInAWindowBreaksTheBallAtItsPriceBeforeThatHit(int earlierHits, bool breaks)
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        bool primed = false;
+        void Prime(LGEventAddHero e)
+        {
+            if (primed) return;
+            primed = true;
+            var hero = f.View.mHeros[e.mHeroID];
+            hero.mCurCount = earlierHits;
+            hero.mHeroInfo!.mMaxTime = 10f;
+        }
+        EventManager.AddListener<LGEventAddHero>(Prime);
+        using var paid = new Payouts(f);
+
+        f.RunSeconds(3);
+
+        var (earn, at) = paid.List[0];
+        if (breaks)
+        {
+            Assert.Equal(BasePrice, earn.mCoin, 4);
+            Assert.True(at.Y > -1.2f, $"the ball should break on the rope, not at the wall (y {at.Y})");
+        }
+        else
+        {
+            Assert.Equal(BasePrice * rope.Buff, earn.mCoin, 4);
+            Assert.True(at.Y < -1.6f, $"the ball should pay at the wall (y {at.Y})");
+        }
+    }
+
+    [Theory]
+    [InlineData(0.6f, true)]
+    [InlineData(1.2f, false)]
+    public void ATooLongRopeTurnsToTriggersAndLetsBallsThrough(float maxLength, bool tooLong)
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        rope.mMaxLineLength = maxLength;
+        // Two pegs of the same row 1.0 apart, across the balls' path.
+        int a = f.PegNear(0f, 1.11f), b = f.PegNear(1f, 1.11f);
+        f.Model.MoveToEquipment(rope, a, b);
+        using var paid = new Payouts(f);
+        f.Host.Step();
+        var view = f.ViewOf(rope);
+
+        Assert.Equal(tooLong, rope.mIsTooLong.Val);
+        Assert.Equal(tooLong, view.mLineCollider!.IsTrigger);
+        Assert.All(view.mVertexColliders, c => Assert.Equal(tooLong, c.IsTrigger));
+        Assert.Same(tooLong ? view.material_2 : view.material_1, view.mLine!.GameObject.GetComponent<Engine.MeshRenderer>()!.Material);
+
+        f.RunSeconds(5);
+        var earn = paid.List[0].Event;
+        if (tooLong) Assert.Equal(BasePrice, earn.mCoin, 4);
+        else Assert.True(earn.mCoin > BasePrice * 1.01f, $"a solid rope should have scored ({earn.mCoin})");
+    }
+
+    [Theory]
+    [InlineData(0.5f, false)]
+    [InlineData(0.4999f, true)]
+    public void PegsExactlyTheAllowedLengthApartAreNotTooLong(float maxLength, bool tooLong)
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = f.Model.mItems[0];
+        rope.mMaxLineLength = maxLength;
+        f.Model.MoveToEquipment(rope, f.PegNear(0f, 1.11f), f.PegNear(0.5f, 1.11f));
+        f.Host.Step();
+        Assert.Equal(tooLong, f.ViewOf(rope).CheckLength());
+        Assert.Equal(tooLong, rope.mIsTooLong.Val);
+    }
+
+    [Fact]
+    public void SwitchingFactoriesDropsTheFlyingBallsWithoutPayment()
+    {
+        string? newWorld = null;
+        using var f = new PlayfieldFixture();
+        Factory.OpenNewWorldWindow = (can, cost) => newWorld = $"{can} {cost}";
+        try
+        {
+            var old = f.Model;
+            var oldView = f.View;
+            f.RunSeconds(0.6);
+            var flying = f.View.mHeros.Values.ToList();
+            Assert.NotEmpty(flying);
+            using var paid = new Payouts(f);
+            double coins = DataMgr.Instance.Coin;
+
+            FactoryDataMgr.Instance!.NextFactor(true);
+            f.RunSeconds(3);
+
+            Assert.Empty(old.mHeros);
+            Assert.All(flying, h => Assert.False(h.GameObject.ActiveSelf));
+            Assert.DoesNotContain(paid.List, p => p.Event.mFactoryID == 1);
+            Assert.Equal(coins, DataMgr.Instance.Coin);
+            Assert.Equal(2, f.View.mFacInfo!.RefFactoryID);
+            Assert.False(oldView.GameObject.ActiveSelf);
+            Assert.Equal($"False {f.Model.UnlockCost}", newWorld);
+        }
+        finally
+        {
+            Factory.OpenNewWorldWindow = (can, cost) => { };
+        }
+    }
+}
