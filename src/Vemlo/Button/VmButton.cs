@@ -107,12 +107,30 @@ public class VmButton : Button
         if (clickCount == 2) m_onDoubleClick.Invoke();
     }
 
-    /// <summary>Fires the click as a keyboard confirm does.</summary>
+    /// <summary>How long a confirm without a pointer shows the pressed colours, in real seconds.</summary>
+    public float colorFadeDuration = 0.1f;
+
+    // A confirm has no pointer: the button's own press colours are driven with a stand-in event.
+    static readonly PointerEventData sConfirmData = new();
+    [NoClone] Coroutine? mConfirmFeedback;
+
+    /// <summary>Fires the click as a keyboard confirm does, then shows the pressed colours for a moment.</summary>
     public void Press()
     {
         if (!Usable) return;
         Debug.Log("OnPress");
         m_OnClick.Invoke();
+        if (!Usable) return;
+        if (mConfirmFeedback != null) StopCoroutine(mConfirmFeedback);
+        base.OnPointerDown(sConfirmData);
+        mConfirmFeedback = StartCoroutine(EndConfirmFeedback());
+    }
+
+    System.Collections.IEnumerator EndConfirmFeedback()
+    {
+        yield return new WaitForSecondsRealtime(colorFadeDuration);
+        mConfirmFeedback = null;
+        base.OnPointerUp(sConfirmData);
     }
 
     protected override void Update()

@@ -1,9 +1,12 @@
+using Engine;
+
 namespace Vemlo;
 
 /// <summary>
 /// A parameterless change event that exists as an object, so an observer can be handed the event
 /// itself (<see cref="StateVal{T}.Observe(ChangeEvent)"/>). Use it like a C# event: += and -=.
 /// Listeners run in the order added; those added or removed while it fires count from the next time.
+/// A failing listener is logged and the others still run, so an assignment never throws.
 /// </summary>
 public sealed class ChangeEvent
 {
@@ -11,7 +14,15 @@ public sealed class ChangeEvent
 
     public void Add(Action handler) => mHandlers += handler;
     public void Remove(Action handler) => mHandlers -= handler;
-    public void Invoke() => mHandlers?.Invoke();
+    public void Invoke()
+    {
+        if (mHandlers == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(mHandlers))
+        {
+            try { h(); }
+            catch (Exception e) { Debug.LogError("Change listener failed: " + e); }
+        }
+    }
     public int Count => mHandlers?.GetInvocationList().Length ?? 0;
 
     public static ChangeEvent operator +(ChangeEvent e, Action handler)
@@ -34,7 +45,15 @@ public sealed class ChangeEvent<T>
 
     public void Add(Action<T, T> handler) => mHandlers += handler;
     public void Remove(Action<T, T> handler) => mHandlers -= handler;
-    public void Invoke(T newValue, T oldValue) => mHandlers?.Invoke(newValue, oldValue);
+    public void Invoke(T newValue, T oldValue)
+    {
+        if (mHandlers == null) return;
+        foreach (var h in Delegate.EnumerateInvocationList(mHandlers))
+        {
+            try { h(newValue, oldValue); }
+            catch (Exception e) { Debug.LogError("Change listener failed: " + e); }
+        }
+    }
     public int Count => mHandlers?.GetInvocationList().Length ?? 0;
 
     public static ChangeEvent<T> operator +(ChangeEvent<T> e, Action<T, T> handler)

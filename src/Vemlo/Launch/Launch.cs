@@ -71,8 +71,9 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
     public override void InitSingleton()
     {
         Debug.Log(" Launch Awake Begin......");
-        // All number text, saved or shown, uses "." as the decimal point.
-        var culture = CultureInfo.GetCultureInfo("en-US");
+        // All number text, saved or shown, uses "." as the decimal point; the framework's en-US copy also
+        // spells infinity out, which plain en-US does not on every system.
+        var culture = ValueText.Culture;
         CultureInfo.DefaultThreadCurrentCulture = culture;
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;

@@ -19,6 +19,7 @@ public class StateVal<T> : Subject, Observer
     protected readonly List<ChangeEvent> mObserveredEvents = new();
     protected readonly List<Subject> mObserveredSubjects = new();
     readonly Action mReComputeAction;
+    bool mIniting;
 
     public StateVal() : this(false) { }
 
@@ -60,7 +61,7 @@ public class StateVal<T> : Subject, Observer
     {
         get
         {
-            if (!inited) Init();
+            if (!inited && !mIniting) Init();
             if (mForceCompute) _val = ComputeVal();
             return _val;
         }
@@ -73,7 +74,11 @@ public class StateVal<T> : Subject, Observer
 
     public void Init()
     {
-        ReCompute();
+        // An observer that reads this value while its first computation notifies gets the value just
+        // assigned, instead of starting the first computation again without end.
+        mIniting = true;
+        try { ReCompute(); }
+        finally { mIniting = false; }
         inited = true;
         OnInited?.Invoke();
     }

@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Vemlo;
 
 /// <summary>
@@ -16,6 +18,11 @@ public class Subject
 
     public void Notify()
     {
-        for (int i = 0; i < mObservers.Count; i++) mObservers[i].ReCompute();
+        for (int i = 0; i < mObservers.Count; i++)
+        {
+            // One failing observer must not keep the change from the others or from the notifier's caller.
+            try { mObservers[i].ReCompute(); }
+            catch (Exception e) { Debug.LogError($"Observer {mObservers[i].GetType().Name} failed: {e}"); }
+        }
     }
 }

@@ -92,7 +92,10 @@ public class RefBase
 
     public TEnum GetEnum<TEnum>(string name) where TEnum : struct, Enum => (TEnum)GetEnum(name, typeof(TEnum));
 
-    /// <summary>A column of values separated by ';'.</summary>
+    /// <summary>
+    /// A column of values separated by ';'. An empty cell is an empty list, not a list of one default
+    /// element; empty elements between separators do give the default.
+    /// </summary>
     public List<TElem> GetList<TElem>(string name)
     {
         var list = new List<TElem>();

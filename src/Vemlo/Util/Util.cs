@@ -80,6 +80,21 @@ public static partial class Util
 
     public static double CurrentSecondsOfDouble() => Now().Ticks / (double)TimeSpan.TicksPerSecond;
 
+    /// <summary>
+    /// Sets the label to str with its numbered placeholders filled from objs; a missing label is ignored.
+    /// A format that does not fit its arguments (table text) is logged and shown as written.
+    /// </summary>
+    public static void SetText(Engine.UI.Text? text, string str, params object?[] objs)
+    {
+        if (!text.Alive()) return;
+        try { text!.Value = string.Format(ValueText.Culture, str, objs); }
+        catch (FormatException e)
+        {
+            Debug.LogError($"SetText: \"{str}\" does not fit its {objs.Length} argument(s): {e.Message}");
+            text!.Value = str;
+        }
+    }
+
     /// <summary>A byte count with two decimals and the first unit under which it is below 1024.</summary>
     public static string BytesToReadableValue(long number)
     {
@@ -137,6 +152,21 @@ public static partial class Util
 
     /// <summary>A shallow copy (tables hand out copies of their rows).</summary>
     public static T MemberwiseCopy<T>(T obj) where T : class => (T)sMemberwiseClone(obj);
+
+    /// <summary>
+    /// Poses the object at pos seconds of the named clip (-1: its end) and leaves it still there;
+    /// nothing when the animation or the clip is missing.
+    /// </summary>
+    public static void SeekPos(Animation? animation, string animName, float pos)
+    {
+        if (!animation.Alive()) return;
+        var state = animation![animName];
+        if (state == null) return;
+        animation.Play(animName);
+        state.Time = pos == -1 ? state.Length : pos;
+        animation.Sample();
+        animation.Stop();
+    }
 
     /// <summary>True when the pointer is over a user-interface element.</summary>
     public static bool IsPointerOverUIObject() => Scene.Current?.EventSystem?.IsPointerOverUI ?? false;

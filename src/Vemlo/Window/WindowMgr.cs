@@ -164,6 +164,9 @@ public class WindowMgr : VmSingleton<WindowMgr>
         FallbackParts.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
         maskGo.Name = "Mask";
         maskGo.Transform.SetParent(winTR.Parent, false);
+        // A reused mask may already sit before the window; taken out to the end first, inserting it at
+        // the window's place cannot shift the window.
+        maskGo.Transform.SetAsLastSibling();
         int index = winTR.GetSiblingIndex();
         maskGo.Transform.SetSiblingIndex(index);
         winTR.SetSiblingIndex(maskGo.Transform.GetSiblingIndex() + 1);

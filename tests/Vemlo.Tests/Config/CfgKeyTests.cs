@@ -157,6 +157,24 @@ public class CfgKeyTests : TestScene
     }
 
     [Fact]
+    public void A_failing_listener_is_logged_and_the_assignment_completes()
+    {
+        var key = new DoubleCfgKey("c", 0);
+        var seen = new List<string>();
+        key.OnChange += (_, _) => throw new InvalidOperationException("broken view");
+        key.OnChange += (n, _) => seen.Add("change " + n);
+        key.OnChange0 += () => throw new InvalidOperationException("broken too");
+        key.OnChange0 += () => seen.Add("change0");
+        using var log = Debug.Capture();
+
+        key.Val = 7;
+        Assert.Equal(["change 7", "change0"], seen);
+        Assert.Equal(7, key.Val);
+        Assert.Equal("7", Store.GetString("c"));
+        Assert.Equal(2, log.Errors.Count(e => e.StartsWith("Change listener failed", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Listener_assigning_the_same_key_re_enters()
     {
         var key = new IntCfgKey("i", 0);

@@ -167,6 +167,10 @@ public class LaunchTests : TestScene
         var launch = MakeLaunch(allFlags: false);
         Assert.Equal("en-US", CultureInfo.CurrentCulture.Name);
         Assert.Equal("1.5", 1.5.ToString());
+        Assert.Equal("Infinity", double.PositiveInfinity.ToString());
+        Assert.Equal("-Infinity", double.NegativeInfinity.ToString());
+        Assert.Same(ValueText.Culture, CultureInfo.DefaultThreadCurrentCulture);
+        Assert.Same(ValueText.Culture, CultureInfo.DefaultThreadCurrentUICulture);
         Assert.NotNull(launch.GetComponent<CoDelegator>());
         Assert.NotNull(launch.GetComponent<SoundMgr>());
 

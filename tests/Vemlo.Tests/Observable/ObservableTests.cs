@@ -25,6 +25,43 @@ public class ObservableTests : TestScene
         Assert.Equal(1, computed);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_chained_value_read_before_its_source_ever_was_computes_once_each(bool readDownstreamFirst)
+    {
+        float source = 3;
+        int upCount = 0, downCount = 0;
+        var up = new StateVal<float>().BindExpr(() => { upCount++; return source; });
+        var down = new StateVal<float>().BindExpr(() => { downCount++; return up.Val * 2; }).Observe(up);
+
+        if (readDownstreamFirst) Assert.Equal(6, down.Val);
+        else Assert.Equal(3, up.Val);
+        Assert.Equal(6, down.Val);
+        Assert.Equal(1, upCount);
+        source = 5;
+        up.ReCompute();
+        Assert.Equal(10, down.Val);
+    }
+
+    sealed class Failing : Observer
+    {
+        public void ReCompute() => throw new InvalidOperationException("broken");
+    }
+
+    [Fact]
+    public void A_failing_observer_is_logged_and_the_others_still_recompute()
+    {
+        var log = new List<string>();
+        var subject = new Subject();
+        subject.Register(new Failing());
+        subject.Register(new Recorder(log, "after"));
+        using var capture = Debug.Capture();
+        subject.Notify();
+        Assert.Equal(["after"], log);
+        Assert.Single(capture.Errors);
+    }
+
     [Fact]
     public void Force_compute_recomputes_at_every_read_without_notifying()
     {

@@ -141,6 +141,39 @@ public class UtilTests : TestScene
         Assert.Null(Vemlo.Util.AddMissingComponent<AudioSource>((Component?)null));
     }
 
+    [Theory]
+    [InlineData(0.5f, 5f)]
+    [InlineData(-1f, 10f)]
+    public void SeekPos_leaves_the_object_posed_and_still(float pos, float x)
+    {
+        var go = new GameObject("anim");
+        var anim = go.AddComponent<Animation>();
+        anim.PlayAutomatically = false;
+        anim.AddClip(new AnimationClip("open")
+            .AddCurve("", AnimationProperty.LocalPosition, new Keyframe(0, Vector3.Zero), new Keyframe(1, new Vector3(10, 0, 0))));
+
+        Vemlo.Util.SeekPos(anim, "open", pos);
+        Assert.Equal(x, go.Transform.LocalPosition.X, 3);
+        Assert.False(anim.IsPlaying);
+        Vemlo.Util.SeekPos(anim, "missing", 0);
+        Vemlo.Util.SeekPos(null, "open", 0);
+        Assert.Equal(x, go.Transform.LocalPosition.X, 3);
+    }
+
+    [Theory]
+    [InlineData("{0} of {1}", new object[] { 1.5, "x" }, "1.5 of x", false)]
+    [InlineData("plain", new object[0], "plain", false)]
+    [InlineData("{0} and {1}", new object[] { 1 }, "{0} and {1}", true)]
+    public void SetText_fills_the_placeholders_and_survives_a_bad_format(string format, object[] args, string shown, bool logged)
+    {
+        var label = new GameObject("label", rect: true).AddComponent<Engine.UI.Text>();
+        using var log = Debug.Capture();
+        Vemlo.Util.SetText(label, format, args);
+        Vemlo.Util.SetText(null, format, args);
+        Assert.Equal(shown, label.Value);
+        Assert.Equal(logged, log.Errors.Any());
+    }
+
     sealed class Row
     {
         public int Id;

@@ -103,6 +103,9 @@ public class VmButtonTests : TestScene
     {
         mButton.Press();
         Assert.Equal(["click"], mFired);
+        Assert.True(mButton.IsPressed);
+        Host.RunSeconds(0.2);
+        Assert.False(mButton.IsPressed);
         mButton.Interactable = false;
         mButton.Press();
         Assert.Single(mFired);

@@ -70,6 +70,24 @@ public class WindowMgrTests
         Assert.Null(WinC.Instance!.mask);
     }
 
+    [Fact]
+    public void A_reused_mask_lands_directly_behind_a_window_that_is_not_the_front_one()
+    {
+        using var f = new WindowFixture();
+        f.Register<WinA>(i => i.mask = true);
+        f.Register<WinB>();
+        f.Register<WinC>();
+        f.Mgr.OpenWindow<WinA>();
+        f.Mgr.CloseWindow<WinA>();
+        var b = f.Mgr.OpenWindow<WinB>()!;
+        var c = f.Mgr.OpenWindow<WinC>()!;
+
+        // The freed mask lies before B, and C lies after B: the mask must end up between them, B's turn unchanged.
+        var mask = f.Mgr.GetMaskView(b.Transform).ItemGO.Transform;
+        Assert.Equal(b.Transform.GetSiblingIndex() - 1, mask.GetSiblingIndex());
+        Assert.True(c.Transform.GetSiblingIndex() > b.Transform.GetSiblingIndex());
+    }
+
     [Theory]
     [InlineData(OpenAnimType.None, new[] { "WinA.OnPreOpen", "WinA.InitMsg", "WinA.OnOpen", "AddMask True" })]
     [InlineData(OpenAnimType.Scale, new[] { "WinA.OnPreOpen", "WinA.InitMsg", "AddMask True" })]
