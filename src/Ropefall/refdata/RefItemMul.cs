@@ -42,7 +42,7 @@ public class RefItemMul : RefBase
             copy.FactoryID = facID;
             return copy;
         }
-        Engine.Debug.LogError(string.Format("error RefFarmer key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
+        RefMiss.LogError(nameof(RefItemMul), string.Format("error RefFarmer key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
         return null;
     }
 
