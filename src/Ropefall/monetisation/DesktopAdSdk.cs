@@ -9,13 +9,19 @@ namespace Ropefall;
 /// go to the log. With ROPEFALL_ADS=instant the mock completes every request at once.
 /// While an advertisement covers the screen game time stands still, as a phone's full-screen
 /// advertisement stops the game behind it: ad time is neither play time nor boost time.
+/// Like a real SDK it paces interstitials: one that would follow the last closed one within
+/// <see cref="MinInterstitialGapSeconds"/> of real time is declined, so a forced one and a window's
+/// closing one do not come back to back.
 /// </summary>
 public sealed class DesktopAdSdk : IAdSdk
 {
     public event Action? RewardedAdShown;
     public event Action? InterstitialAdShown;
 
+    public const float MinInterstitialGapSeconds = 30f;
+
     float? mPausedScale;
+    float mLastInterstitialEnd = float.NegativeInfinity;
 
     void Pause(MockAdsUI mock)
     {
@@ -82,10 +88,19 @@ public sealed class DesktopAdSdk : IAdSdk
             Debug.Log("DesktopAdSdk interstitial declined");
             return;
         }
+        if (!mock.instant && Time.UnscaledTime - mLastInterstitialEnd < MinInterstitialGapSeconds)
+        {
+            Debug.Log("DesktopAdSdk interstitial declined: the last one closed moments ago");
+            return;
+        }
         Debug.Log("DesktopAdSdk ShowInterstitial");
         InterstitialAdShown?.Invoke();
         Pause(mock);
-        mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ => Resume());
+        mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ =>
+        {
+            mLastInterstitialEnd = Time.UnscaledTime;
+            Resume();
+        });
     }
 
     public void TrackDesignEvent(string eventName) => Debug.Log("Analytics design event " + eventName);
