@@ -189,4 +189,50 @@ public class DragDropTests
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
+    {
+        using var f = new PlayfieldFixture();
+        var openNewWorld = Factory.OpenNewWorldWindow;
+        Factory.OpenNewWorldWindow = (can, cost) => { };
+        try
+        {
+            f.HoldFire();
+            var rope = Kind(f, ItemType.RopeMul);
+            if (equipped) f.Drag(f.ViewOf(rope).Transform.Position, BoardPoint);
+            var view = f.ViewOf(rope);
+            var grab = equipped ? (view.mStartPos + view.mEndPos) / 2 : view.Transform.Position;
+            var before = (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val);
+            f.Host.PointerPress(f.Screen(grab));
+            f.Host.Step();
+            f.Host.MovePointer(f.Screen(grab + new Vector3(0.3f, 0.3f, 0)));
+            f.Host.Step();
+
+            // Within one frame: the new factory's ropes come from the pool, one of them the very view being dragged.
+            FactoryDataMgr.Instance!.NextFactor(true);
+            var next = f.Model;
+            next.mKeyUnlocked.Val = true;
+            for (int i = 0; i < 4; i++) next.OnSuccessUpSummonItem(i % 2 == 0 ? ItemType.RopeMul : ItemType.RopeAdd, 1, false, false);
+            f.Host.Step();
+            Assert.Contains(view, f.View.mScoreItems.Values);
+            var nextBefore = next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList();
+            var target = equipped ? f.View.mTable!.GetChild(6).Position : BoardPoint;
+            f.Host.MovePointer(f.Screen(target));
+            f.Host.Step();
+            f.Host.PointerRelease();
+            f.Host.Step();
+
+            Assert.Equal(before, (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val));
+            Assert.Equal(nextBefore, next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList());
+            foreach (var v in f.View.mScoreItems.Values.Where(v => !v.mScoreItemInfo!.mIsEquiped))
+                Assert.Equal(Vector3.Zero, v.Transform.LocalPosition);
+        }
+        finally
+        {
+            Factory.OpenNewWorldWindow = openNewWorld;
+        }
+    }
 }
