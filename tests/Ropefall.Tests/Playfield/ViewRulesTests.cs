@@ -103,8 +103,32 @@ public class ViewRulesTests
             var view = f.ViewOf(item);
             var sign = item.mItemType == ItemType.RopeMul ? "×" : "+";
             var colour = item.mItemType == ItemType.RopeMul ? view.mMulTypeTxtColor : view.mAddTypeTxtColor;
-            Assert.Equal(sign + item.Buff.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mTxtBuff!.Text);
+            Assert.Equal(sign + item.Buff.ToString("G7", System.Globalization.CultureInfo.InvariantCulture), view.mTxtBuff!.Text);
             Assert.Equal(colour.WithAlpha(1f), view.mTxtBuff.Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, "×2")]
+    [InlineData(1.5f, "×1.5")]
+    [InlineData(1.2345678f, "×1.234568")]
+    public void ARopeLabelWritesItsBuffWithAtMostSevenDigits(float buff, string expected)
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var item = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        var row = RefItemMul.GetByKeys(f.Model.RefFactoryID, item.mLevel)!;
+        float was = row.Buff;
+        try
+        {
+            row.Buff = buff;
+            f.ViewOf(item).Reset();
+            f.Host.Step();
+            Assert.Equal(expected, f.ViewOf(item).mTxtBuff!.Text);
+        }
+        finally
+        {
+            row.Buff = was;
         }
     }
 
