@@ -87,6 +87,7 @@ public class ViewRulesTests
         Assert.Equal(4f, mgr.mVirtualCamera.OrthographicSize, 4);
         mgr.ScaleScene((2f - 1) * 0.1f / 2f + 1);
         Assert.Equal(4.2f, mgr.mVirtualCamera.OrthographicSize, 4);
+        Assert.Equal(1.05f, mgr.mCameraOrthScale, 4);
         mgr.ScaleScene(1f);
         Screen.SetSize(500, 1200);
         mgr.RefreshRatio(false);
