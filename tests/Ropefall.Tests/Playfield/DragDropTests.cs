@@ -235,4 +235,27 @@ public class DragDropTests
             Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
+
+    [Fact]
+    public void AWindowOpeningMidDragLeavesTheRopeWholeAndItsPegsMarked()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = Kind(f, ItemType.RopeMul);
+        var view = f.ViewOf(rope);
+        f.Host.PointerPress(f.Screen(view.Transform.Position));
+        f.Host.Step();
+        NewWorldWindow.OpenWindow(false, 100);
+        f.Host.MovePointer(f.Screen(BoardPoint));
+        f.Host.Step();
+        f.Host.PointerRelease();
+        f.Host.Step(2);
+
+        Assert.Null(Assert.Single(Engine.Scene.Current!.FindObjectsOfType<UserDrag>()).DraggedBagItem);
+        if (rope.mIsEquiped)
+            Assert.All(new[] { rope.mHolderIndex1.Val, rope.mHolderIndex2.Val }, i => Assert.True(f.View.HolderAt(i)!.mIsInUse));
+        else
+            Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+        Assert.DoesNotContain(f.Log, l => l.Contains("Exception"));
+    }
 }
