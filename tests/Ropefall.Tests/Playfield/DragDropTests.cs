@@ -127,6 +127,26 @@ public class DragDropTests
     }
 
     [Fact]
+    public void TwoEqualBagRopesAtTheTopLevelNeitherMergeNorSwap()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        int top = GameLaunch.Instance.mMaxItemLevel;
+        var a = f.Model.OnSuccessUpSummonItem(ItemType.RopeAdd, top, false, false)!;
+        var b = f.Model.OnSuccessUpSummonItem(ItemType.RopeAdd, top, false, false)!;
+        f.Host.Step();
+        int aSlot = a.mItemPos, bSlot = b.mItemPos;
+
+        f.Drag(f.ViewOf(a).Transform.Position, f.View.mTable!.GetChild(bSlot).Position);
+
+        Assert.Equal((aSlot, bSlot), (a.mItemPos, b.mItemPos));
+        Assert.Equal((top, top), (a.mLevel, b.mLevel));
+        Assert.Same(f.View.mTable.GetChild(aSlot), f.ViewOf(a).Transform.Parent);
+        Assert.Equal(Vector3.Zero, f.ViewOf(a).Transform.LocalPosition);
+        Assert.Contains(f.Log, l => l == $"MergeInBag {a.mItemID} {CheckStatus.Fail_MAX}");
+    }
+
+    [Fact]
     public void RopeEndDroppedOnItsOwnPegRestoresAndMovedToAFreePegChangesIt()
     {
         using var f = new PlayfieldFixture();

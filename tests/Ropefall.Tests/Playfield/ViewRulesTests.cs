@@ -190,4 +190,44 @@ public class ViewRulesTests
         Assert.False(DebugMgr.Instance.IsDebug);
         Assert.False(ran);
     }
+
+    [Fact]
+    public void RefreshingTheShownFactoryKeepsItsViewsAndMarksThePegsAgain()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, new Vector3(0.6f, 1.3f, -0.2f));
+        var views = f.View.mScoreItems.Values.ToList();
+        var shown = f.View;
+        f.View.HolderAt(rope.mHolderIndex1.Val)!.mIsInUse = false;
+        f.View.HolderAt(rope.mHolderIndex2.Val)!.mIsInUse = false;
+
+        Send.SendMsg(SendType.FactoryChange, Array.Empty<object>());
+
+        Assert.Same(shown, f.View);
+        Assert.Equal(views, f.View.mScoreItems.Values.ToList());
+        Assert.True(f.View.HolderAt(rope.mHolderIndex1.Val)!.mIsInUse);
+        Assert.True(f.View.HolderAt(rope.mHolderIndex2.Val)!.mIsInUse);
+    }
+
+    [Fact]
+    public void ASwapPuffsSmokeOnlyOnTheRopeThatGoesOntoTheBoard()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var mul = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        var add = f.Model.mItems.First(i => i.mItemType == ItemType.RopeAdd);
+        f.Model.MoveToEquipment(mul, 0, 1);
+        f.Host.Step(90);
+        int addSlot = add.mItemPos;
+        Assert.False(f.ViewOf(mul).mSmokeVfx!.IsPlaying);
+
+        f.Model.SwapInGame(mul, add);
+
+        Assert.True(f.ViewOf(add).mSmokeVfx!.IsPlaying);
+        Assert.False(f.ViewOf(mul).mSmokeVfx!.IsPlaying);
+        Assert.Same(f.View.mTable!.GetChild(addSlot), f.ViewOf(mul).Transform.Parent);
+        Assert.Same(f.View.mRopes, f.ViewOf(add).Transform.Parent);
+    }
 }
