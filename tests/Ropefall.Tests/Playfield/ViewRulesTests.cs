@@ -230,4 +230,32 @@ public class ViewRulesTests
         Assert.Same(f.View.mTable!.GetChild(addSlot), f.ViewOf(mul).Transform.Parent);
         Assert.Same(f.View.mRopes, f.ViewOf(add).Transform.Parent);
     }
+
+    [Fact]
+    public void ACoinIconScattersForHalfItsRadiusInSecondsThenFliesToTheCounterAtFiveUnitsASecond()
+    {
+        using var f = new PlayfieldFixture();
+        var coin = new GameObject("FxFly").AddComponent<FxCoinProxy>();
+        var spawn = new Vector3(0, 0, 0);
+        var target = new Vector3(0, 10, 0);
+        coin.SetData(null);
+        coin.Spawn(spawn, target, 0.75f, 1f);
+        Assert.Equal(0.75f, Vector3.Distance(spawn, coin.flyPos), 4);
+
+        f.RunSeconds(0.35);
+        Assert.True(coin.GameObject.ActiveSelf);
+        var p = coin.Transform.Position;
+        Assert.Equal(0.75f, Vector3.Distance(spawn, p) + Vector3.Distance(p, coin.flyPos), 3); // on the scatter leg
+        Assert.True(Vector3.Distance(p, coin.flyPos) > 0.001f, "not yet at the scatter point");
+
+        f.RunSeconds(0.05);
+        p = coin.Transform.Position;
+        float left = Vector3.Distance(p, target);
+        Assert.Equal(Vector3.Distance(coin.flyPos, target), Vector3.Distance(coin.flyPos, p) + left, 3); // on the way to the counter
+        Assert.True(Vector3.Distance(coin.flyPos, p) > 0.001f, "heading to the counter");
+        f.RunSeconds(left / coin.speed - 0.05);
+        Assert.True(coin.GameObject.ActiveSelf);
+        f.RunSeconds(0.1);
+        Assert.False(coin.GameObject.ActiveSelf);
+    }
 }
