@@ -192,6 +192,22 @@ public class MainWindowTests : IDisposable
         Assert.Equal("00:09", boost.txtLeftTime!.Value);
     }
 
+    [Theory]
+    [InlineData(FlyRewardType.Boost)]
+    [InlineData(FlyRewardType.Profit)]
+    public void ABuffsOfferStaysHiddenWhileTheBuffRunsThoughItsOfferTimeRunsOn(FlyRewardType type)
+    {
+        HudHooks.FlyBtnLeftTime = t => t == type ? 12f : 0f;
+        var btn = type == FlyRewardType.Boost ? F.Right.btnBoost! : F.Right.btnProfit!;
+        F.Main.Refresh();
+        Assert.True(btn.GameObject.ActiveSelf);
+        if (type == FlyRewardType.Boost) F.Data.OpenBoost();
+        else F.Data.OpenProfitBuff(-1);
+        Assert.False(btn.GameObject.ActiveSelf);
+        F.Run(1.2);
+        Assert.False(btn.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void TheBuffBarsShowTheTimeLeft()
     {
