@@ -193,6 +193,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         HudHooks.CloseFlyBtn(FlyRewardType.AddHero);
         HudHooks.OpenFlyRewardWindow(FlyRewardType.AddHero);
+        if (!FlyRewardWindow.CanGrantNow(FlyRewardType.AddHero)) return;
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => EventManager.Broadcast(new UIEventSummonHeroByAD()));
     }
 

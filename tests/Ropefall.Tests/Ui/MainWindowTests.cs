@@ -177,6 +177,17 @@ public class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void TheFreeRopeOfferAsksForNoAdvertisementWhileTheBagIsFull()
+    {
+        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.AddHero ? 10f : 0f;
+        while (F.Fac.CanADSummonUpItem().mSuccess) F.Fac.OnSuccessUpSummonItem();
+        F.Main.Refresh();
+        F.Click(F.Right.btnAddHero!.btnMain!);
+        Assert.Empty(F.Ads);
+        Assert.Equal(FlyRewardWindow.BagFullTip, MsgTipWindow.Instance!.txtTitle!.Value);
+    }
+
+    [Fact]
     public void AnEndingBoostBringsBackItsOfferOnlyWhileTheOfferRuns()
     {
         float left = 0f;
