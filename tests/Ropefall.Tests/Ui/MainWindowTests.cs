@@ -284,6 +284,14 @@ public class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void AGuideOnceDoneStaysHiddenOnALaterLaunch()
+    {
+        F.Dispose();
+        using var later = new HudFixture(model => model.Fac1.isGuide.Val = true);
+        Assert.False(later.Bottom.mGuide!.ActiveSelf);
+    }
+
+    [Fact]
     public void ACashBurstFliesToTheCounterAndDiamondsShowNothing()
     {
         Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Diamond, Vector3.Zero, 5);
