@@ -141,6 +141,28 @@ public class MainWindowTests : IDisposable
         Assert.Equal(2, F.Ads.Count);
     }
 
+    [Fact]
+    public void TheFifteenthPressForcesAnInterstitialAndStillActs()
+    {
+        AdTriggerMgr.Create();
+        try
+        {
+            AdTriggerMgr.Instance!.mClickCount = 14;
+            HudHooks.IncClickCount = AdTriggerMgr.Instance.IncClickCount;
+            F.SetCoins(1e6);
+            int bag = F.Fac.mBagItemCount;
+            F.Click(F.Bottom.cBtnRunner!.btnMain!);
+            Assert.Equal(1, F.Interstitials);
+            Assert.Equal(bag + 1, F.Fac.mBagItemCount);
+            Assert.Equal(0, AdTriggerMgr.Instance.mClickCount);
+        }
+        finally
+        {
+            AdTriggerMgr.DestroyInstance();
+            AdFlow.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(0f, false, "")]
     [InlineData(0.4f, true, "00:00")]
