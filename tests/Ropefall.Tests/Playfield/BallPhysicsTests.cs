@@ -157,4 +157,33 @@ public class BallPhysicsTests
             Factory.OpenNewWorldWindow = (can, cost) => { };
         }
     }
+
+    [Fact]
+    public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
+    {
+        using var f = new PlayfieldFixture();
+        var openNewWorld = Factory.OpenNewWorldWindow;
+        Factory.OpenNewWorldWindow = (can, cost) => { };
+        var oldView = f.View;
+        Hero? breaking = null;
+        void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);
+        EventManager.AddListener<LGEventEarnCoin>(OnEarn);
+        try
+        {
+            for (int i = 0; i < 600 && breaking == null; i++) f.Host.Step();
+            Assert.NotNull(breaking);
+            Assert.True(breaking.mBreakVfx!.IsPlaying);
+
+            FactoryDataMgr.Instance!.NextFactor(true);
+            f.RunSeconds(2);
+
+            Assert.Same(ObjectPool.Instance.PoolTrans, breaking.Transform.Parent);
+            Assert.DoesNotContain(breaking, oldView.mBalls!.GetComponentsInChildren<Hero>(true));
+        }
+        finally
+        {
+            EventManager.RemoveListener<LGEventEarnCoin>(OnEarn);
+            Factory.OpenNewWorldWindow = openNewWorld;
+        }
+    }
 }
