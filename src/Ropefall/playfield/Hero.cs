@@ -36,6 +36,7 @@ public class Hero : Behaviour
     [NoClone] public int mCurCount;
     [NoClone] float mLifeTime;
     [NoClone] int mHitLooks;
+    [NoClone] WaitForSeconds? mHitWait;
 
     public Factory? mBaseFactory => mFactory;
 
@@ -134,12 +135,18 @@ public class Hero : Behaviour
         if (mTxtPrice != null)
             mTxtPrice.Color = (item.mItemType == ItemType.RopeAdd ? mTxtColorWhenHitAdd : mTxtColorWhenHitMul).WithAlpha(1f);
         if (mHeroModel != null) mHeroModel.Transform.LocalScale = new Vector3(mScaleMul);
-        // A wait object holds its own end time, so overlapping hits each need one.
-        yield return new WaitForSeconds(mChangeColorTime);
+        // The running task keeps its own end time, so overlapping hits share one wait object.
+        yield return HitWait();
         // Overlapping hits each run their own task; the last one to finish restores the normal look.
         if (--mHitLooks > 0) yield break;
         if (mHeroModel != null) mHeroModel.Transform.LocalScale = Vector3.One;
         if (mTxtPrice != null) mTxtPrice.Color = mTxtColor.WithAlpha(1f);
+    }
+
+    WaitForSeconds HitWait()
+    {
+        if (mHitWait == null || mHitWait.Seconds != mChangeColorTime) mHitWait = new WaitForSeconds(mChangeColorTime);
+        return mHitWait;
     }
 
     public void ClearData()
