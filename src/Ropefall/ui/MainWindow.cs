@@ -161,6 +161,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         bool open = objs is { Length: > 0 } && objs[0] is true;
         mMainRightView?.btnBoost?.GameObject.SetActive(!open);
+        // Shown again only as its offer allows, not with a stale time until the next refresh.
+        if (!open) RefreshFlyBtns();
         RefreshSpeedBuff();
     }
 
@@ -168,6 +170,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         bool on = objs is { Length: > 0 } && objs[0] is true;
         mMainRightView?.btnProfit?.GameObject.SetActive(!on);
+        if (!on) RefreshFlyBtns();
         RefreshProfitBuff();
     }
 

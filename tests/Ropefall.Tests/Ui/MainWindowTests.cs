@@ -177,6 +177,22 @@ public class MainWindowTests : IDisposable
     }
 
     [Fact]
+    public void AnEndingBoostBringsBackItsOfferOnlyWhileTheOfferRuns()
+    {
+        float left = 0f;
+        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.Boost ? left : 0f;
+        var boost = F.Right.btnBoost!;
+        Send.SendMsg(SendType.SpeedBoostOpen, true);
+        Assert.False(boost.GameObject.ActiveSelf);
+        Send.SendMsg(SendType.SpeedBoostOpen, false);
+        Assert.False(boost.GameObject.ActiveSelf);
+        left = 9f;
+        Send.SendMsg(SendType.SpeedBoostOpen, false);
+        Assert.True(boost.GameObject.ActiveSelf);
+        Assert.Equal("00:09", boost.txtLeftTime!.Value);
+    }
+
+    [Fact]
     public void TheBuffBarsShowTheTimeLeft()
     {
         var top = F.Main._mMainTopView!;
