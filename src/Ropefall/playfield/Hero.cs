@@ -36,7 +36,8 @@ public class Hero : Behaviour
     [NoClone] public int mCurCount;
     [NoClone] float mLifeTime;
     [NoClone] int mHitLooks;
-    [NoClone] WaitForSeconds? mHitWait;
+    [NoClone] float mHitLookEnd;
+    [NoClone] int mHitLookFrame;
 
     public Factory? mBaseFactory => mFactory;
 
@@ -115,7 +116,7 @@ public class Hero : Behaviour
         }
         var item = other.GetComponentInParent<ScoreItem>()?.mScoreItemInfo;
         if (item == null) return;
-        StartCoroutine(ChangeViewWhenHit(item));
+        ChangeViewWhenHit(item);
         info.UpgradeUnitPrice(item.Buff, item.mItemType);
         if (mTxtPrice != null) mTxtPrice.Text = info.mShortUnitPrice;
     }
@@ -129,24 +130,32 @@ public class Hero : Behaviour
         ClearData();
     }
 
-    public IEnumerator ChangeViewWhenHit(ScoreItemInfo item)
+    /// <summary>
+    /// Shows the hit look for <see cref="mChangeColorTime"/> seconds. Overlapping hits each have their
+    /// own end; the look goes back when the last one is over, at the point of the frame where a waiting
+    /// task would resume (never in the frame of its hit). No task object is made per hit: balls hit
+    /// ropes many times a second.
+    /// </summary>
+    public void ChangeViewWhenHit(ScoreItemInfo item)
     {
-        mHitLooks++;
         if (mTxtPrice != null)
             mTxtPrice.Color = (item.mItemType == ItemType.RopeAdd ? mTxtColorWhenHitAdd : mTxtColorWhenHitMul).WithAlpha(1f);
         if (mHeroModel != null) mHeroModel.Transform.LocalScale = new Vector3(mScaleMul);
-        // The running task keeps its own end time, so overlapping hits share one wait object.
-        yield return HitWait();
-        // Overlapping hits each run their own task; the last one to finish restores the normal look.
-        if (--mHitLooks > 0) yield break;
-        if (mHeroModel != null) mHeroModel.Transform.LocalScale = Vector3.One;
-        if (mTxtPrice != null) mTxtPrice.Color = mTxtColor.WithAlpha(1f);
+        float end = Time.TimeSinceStart + mChangeColorTime;
+        if (mHitLooks == 0 || end >= mHitLookEnd)
+        {
+            mHitLookEnd = end;
+            mHitLookFrame = Time.FrameCount;
+        }
+        mHitLooks++;
     }
 
-    WaitForSeconds HitWait()
+    protected override void LateUpdate()
     {
-        if (mHitWait == null || mHitWait.Seconds != mChangeColorTime) mHitWait = new WaitForSeconds(mChangeColorTime);
-        return mHitWait;
+        if (mHitLooks == 0 || Time.FrameCount == mHitLookFrame || Time.TimeSinceStart < mHitLookEnd) return;
+        mHitLooks = 0;
+        if (mHeroModel != null) mHeroModel.Transform.LocalScale = Vector3.One;
+        if (mTxtPrice != null) mTxtPrice.Color = mTxtColor.WithAlpha(1f);
     }
 
     public void ClearData()
