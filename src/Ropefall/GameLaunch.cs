@@ -33,6 +33,15 @@ public class GameLaunch : Launch<GameLaunch>
         mEnableMoreAd = true;
     }
 
+    protected override IEnumerator? OnFeatureRefData(LaunchFeature feature) => feature switch
+    {
+        LaunchFeature.Mission => BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap),
+        LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
+        LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
+        LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
+        _ => null,
+    };
+
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
 
     /// <summary>Adds the four factory tables to a table list, in load order.</summary>
