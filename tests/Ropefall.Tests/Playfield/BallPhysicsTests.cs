@@ -49,6 +49,45 @@ public class BallPhysicsTests
         Assert.Empty(f.View.mHeros);
     }
 
+    /// <summary>The hit look lasts from the hit's frame to the first frame at or past its end; a later hit extends it.</summary>
+    [Fact]
+    public void ARopeHitShowsTheHitLookForItsTimeAndALaterHitExtendsIt()
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        Hero? hero = null;
+        float hitAt = float.NaN;
+        var seen = new List<(float T, bool Look, Engine.Color Colour)>();
+        for (int i = 0; i < 180 && (float.IsNaN(hitAt) || seen.Count < 30); i++)
+        {
+            f.Host.Step();
+            hero ??= f.View.mHeros.Values.FirstOrDefault();
+            if (hero?.mHeroInfo == null) continue;
+            bool look = hero.mHeroModel!.Transform.LocalScale.X == hero.mScaleMul;
+            if (look && float.IsNaN(hitAt)) hitAt = Engine.Time.TimeSinceStart;
+            if (!float.IsNaN(hitAt)) seen.Add((Engine.Time.TimeSinceStart, look, hero.mTxtPrice!.Color));
+        }
+        Assert.False(float.IsNaN(hitAt), "the ball never hit the rope");
+        foreach (var (t, look, colour) in seen)
+        {
+            Assert.Equal(t < hitAt + hero!.mChangeColorTime, look);
+            Assert.Equal(look ? hero.mTxtColorWhenHitMul : hero.mTxtColor, colour);
+        }
+
+        // Two hits 0.1 s apart: the look stays until the second one's time is over.
+        hero!.ChangeViewWhenHit(rope);
+        float first = Engine.Time.TimeSinceStart;
+        f.RunSeconds(0.1);
+        hero.ChangeViewWhenHit(rope);
+        float second = Engine.Time.TimeSinceStart;
+        while (Engine.Time.TimeSinceStart < first + hero.mChangeColorTime + 0.02f) f.Host.Step();
+        Assert.Equal(hero.mScaleMul, hero.mHeroModel!.Transform.LocalScale.X);
+        while (Engine.Time.TimeSinceStart < second + hero.mChangeColorTime) f.Host.Step();
+        Assert.Equal(1f, hero.mHeroModel.Transform.LocalScale.X);
+        Assert.Equal(hero.mTxtColor, hero.mTxtPrice!.Color);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
