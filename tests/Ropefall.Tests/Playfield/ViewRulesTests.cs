@@ -258,4 +258,24 @@ public class ViewRulesTests
         f.RunSeconds(0.1);
         Assert.False(coin.GameObject.ActiveSelf);
     }
+
+    [Fact]
+    public void TheLensIsWrittenOnlyWhenTheWindowsShapeChanges()
+    {
+        using var f = new PlayfieldFixture();
+        var mgr = CameraMgr.Instance;
+        var vc = mgr.mVirtualCamera!;
+        Screen.SetSize(540, 1300);
+        f.Host.Step();
+        float fitted = vc.FieldOfView;
+        Assert.True(fitted > mgr.mBaseFov);
+
+        vc.FieldOfView = 1f; // a write the manager would overwrite if it applied the lens again
+        mgr.LogicUpdate();
+        Assert.Equal(1f, vc.FieldOfView);
+
+        Screen.SetSize(540, 960);
+        mgr.LogicUpdate();
+        Assert.Equal(mgr.mBaseFov, vc.FieldOfView);
+    }
 }
