@@ -84,14 +84,7 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
-        DebugMgr.Instance.DebugForever(DebugCounts);
-    }
-
-    static string DebugCounts()
-    {
-        var fac = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
-        if (fac == null) return "";
-        return string.Format("bagCount:{0},equipedCount:{1},obCount:{2}", fac.mBagItemCount, fac.mEquipedItemCount, fac.mEquipedSubject.ObserverCount);
+        GameDebugCommands.RegisterLiveLine();
     }
 
     protected override void OnOfflinePause(bool paused)
