@@ -25,7 +25,13 @@ public class PlayfieldFrameBenchmarks
     public void Frame() => mLoad.Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => mLoad.Dispose();
+    public void Cleanup()
+    {
+        // A paused or emptied board measures nothing: say so rather than report a fast frame.
+        if (global::Engine.Time.TimeScale <= 0 || mLoad.BallsInFlight != PlayfieldLoad.Balls)
+            Console.WriteLine($"// warning: the board ended paused or with {mLoad.BallsInFlight} balls in flight");
+        mLoad.Dispose();
+    }
 }
 
 /// <summary>Ten minutes of game time at the same load, run headless. Target: within 10 seconds.</summary>

@@ -155,8 +155,15 @@ public class LookupTests
         hero.UnitPrice = float.MaxValue / 2;
         hero.UpgradeUnitPrice(3.3f, ItemType.RopeMul);
         Assert.Equal(float.MaxValue, hero.UnitPrice);
+        var label = hero.mShortUnitPrice;
+        Assert.Equal(HeroInfo.PriceLabel(float.MaxValue), label);
         hero.UpgradeUnitPrice(5f, ItemType.RopeAdd);
         Assert.True(float.IsFinite(hero.UnitPrice));
+        // A price that stays put keeps its text, and a price set by hand is labelled at the next hit.
+        Assert.Same(label, hero.mShortUnitPrice);
+        hero.UnitPrice = 8;
+        hero.UpgradeUnitPrice(1f, ItemType.RopeMul);
+        Assert.Equal("8", hero.mShortUnitPrice);
     }
 
     [Fact]
