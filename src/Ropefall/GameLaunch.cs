@@ -33,6 +33,15 @@ public class GameLaunch : Launch<GameLaunch>
         mEnableMoreAd = true;
     }
 
+    protected override IEnumerator? OnFeatureRefData(LaunchFeature feature) => feature switch
+    {
+        LaunchFeature.Mission => BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap),
+        LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
+        LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
+        LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
+        _ => null,
+    };
+
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
 
     /// <summary>Adds the four factory tables to a table list, in load order.</summary>
@@ -75,14 +84,7 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
-        DebugMgr.Instance.DebugForever(DebugCounts);
-    }
-
-    static string DebugCounts()
-    {
-        var fac = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
-        if (fac == null) return "";
-        return string.Format("bagCount:{0},equipedCount:{1},obCount:{2}", fac.mBagItemCount, fac.mEquipedItemCount, fac.mEquipedSubject.ObserverCount);
+        GameDebugCommands.RegisterLiveLine();
     }
 
     protected override void OnOfflinePause(bool paused)

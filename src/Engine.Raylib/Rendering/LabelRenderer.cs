@@ -76,16 +76,23 @@ internal sealed class LabelRenderer : IDisposable
             float w = MathF.Max(1f, label.OutlineWidth * px);
             var oc = label.OutlineColor;
             var outline = RaylibSpace.Color(oc.WithAlpha(oc.A * label.Color.A));
-            // Four diagonal copies read as an outline at these widths and cost half of eight: blended
-            // glyph quads are most of a label's price in software GL.
-            for (int k = 0; k < 4; k++)
-            {
-                var d = new Vector2((k & 1) == 0 ? -w : w, (k & 2) == 0 ? -w : w);
-                Raylib.DrawTextEx(font, text, pos + d, px, spacing, outline);
-            }
+            var ring = OutlineDirections(w);
+            for (int k = 0; k < ring.Length; k++) Raylib.DrawTextEx(font, text, pos + ring[k] * w, px, spacing, outline);
         }
         Raylib.DrawTextEx(font, text, pos, px, spacing, color);
     }
+
+    const float Diag = 0.70710677f;
+    static readonly Vector2[] sCorners = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+    static readonly Vector2[] sRing =
+        [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-Diag, -Diag), new(Diag, -Diag), new(-Diag, Diag), new(Diag, Diag)];
+
+    /// <summary>
+    /// Unit directions of the outline copies for an outline <paramref name="w"/> pixels wide. One pixel is
+    /// four diagonal copies (blended glyph quads are most of a label's price in software GL); a wider one
+    /// needs the ring of eight, or the diagonal copies stand apart from the glyph and "+" reads as "#".
+    /// </summary>
+    internal static Vector2[] OutlineDirections(float w) => w <= 1.25f ? sCorners : sRing;
 
     static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
     {

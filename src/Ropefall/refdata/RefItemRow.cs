@@ -45,7 +45,7 @@ public abstract class RefItemRow<TSelf> : RefBase where TSelf : RefItemRow<TSelf
             copy.FactoryID = facID;
             return copy;
         }
-        Engine.Debug.LogError(string.Format("error RefFarmer key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
+        RefMiss.LogError(typeof(TSelf).Name, string.Format("error RefFarmer key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
         return null;
     }
 

@@ -36,6 +36,26 @@ public class LookupTests
     }
 
     [Fact]
+    public void AMissingRowIsLoggedOncePerRunNotEveryFrame()
+    {
+        using var f = new ModelFixture();
+        RefFactory.cacheMap.Clear();
+        using var log = Debug.Capture();
+        // The play field and the main window ask for the row every frame.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Assert.Null(RefFactory.GetRef(1));
+            f.Tick();
+        }
+        Assert.Equal(1, log.Errors.Count(e => e == "error RefMap key:1"));
+
+        f.Restart();
+        RefFactory.cacheMap.Clear();
+        RefFactory.GetRef(1);
+        Assert.Equal(2, log.Errors.Count(e => e == "error RefMap key:1"));
+    }
+
+    [Fact]
     public void OfTwoBallRowsForOneFactoryAndLevelTheOneLoadedFirstIsUsed()
     {
         using var f = new ModelFixture(start: false);

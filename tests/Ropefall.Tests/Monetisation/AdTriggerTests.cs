@@ -24,6 +24,31 @@ public class AdTriggerTests
         Assert.Equal(0, f.Trigger.mClickCount);
     }
 
+    [Fact]
+    public void A_rewarded_request_behind_a_forced_interstitial_plays_once_that_is_closed()
+    {
+        using var f = new MonetFixture();
+        for (int i = 0; i < 14; i++) f.Trigger.IncClickCount();
+        int paid = 0, second = 0;
+        // The fifteenth press of a button whose coins are short: counted first, then its rewarded request.
+        f.Trigger.IncClickCount();
+        f.Data.ShowRewardAD("upgrade_commonlv", () => paid++);
+        Assert.Empty(f.Tips);
+        Assert.Equal("Normal Ads!", f.Mock.textUI!.Value);
+        // Only one request waits; another is refused as not ready.
+        f.Data.ShowRewardAD("fly_boost", () => second++);
+        Assert.Equal(["Please wait, AD not ready"], f.Tips);
+
+        f.TickSeconds(1.2);
+        f.Click(f.Mock.closeBtn!);
+        Assert.True(f.Mock.IsShowing);
+        Assert.Equal("Reward Ads!", f.Mock.textUI.Value);
+        Assert.Equal(0, paid);
+        f.WatchAd();
+        Assert.Equal((1, 0), (paid, second));
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(0)]

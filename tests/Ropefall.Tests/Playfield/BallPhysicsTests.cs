@@ -123,6 +123,31 @@ public class BallPhysicsTests
         }
     }
 
+    [Fact]
+    public void AHitKeepsTheBallAtItsSpeedAndShowsTheAddLookForAMoment()
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeAdd);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        Hero? hero = null;
+        for (int i = 0; i < 300; i++)
+        {
+            f.Host.Step();
+            hero ??= f.View.mHeros.Values.FirstOrDefault();
+            if (hero?.mCurCount > 0) break;
+        }
+        Assert.True(hero?.mCurCount == 1, "no ball hit the rope");
+
+        Assert.Equal(hero.mHeroInfo!.speed, hero.mRigidbody!.Velocity.Length(), 3);
+        Assert.Equal(new Vector3(hero.mScaleMul), hero.mHeroModel!.Transform.LocalScale);
+        Assert.Equal(hero.mTxtColorWhenHitAdd.WithAlpha(1f), hero.mTxtPrice!.Color);
+
+        f.RunSeconds(hero.mChangeColorTime + 0.05);
+        Assert.True(hero.mHeroInfo != null && hero.mCurCount == 1, "the ball should still be in play after one hit");
+        Assert.Equal(Vector3.One, hero.mHeroModel.Transform.LocalScale);
+        Assert.Equal(hero.mTxtColor.WithAlpha(1f), hero.mTxtPrice.Color);
+    }
+
     [Theory]
     [InlineData(0.6f, true)]
     [InlineData(1.2f, false)]
@@ -194,6 +219,35 @@ public class BallPhysicsTests
         finally
         {
             Factory.OpenNewWorldWindow = (can, cost) => { };
+        }
+    }
+
+    [Fact]
+    public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
+    {
+        using var f = new PlayfieldFixture();
+        var openNewWorld = Factory.OpenNewWorldWindow;
+        Factory.OpenNewWorldWindow = (can, cost) => { };
+        var oldView = f.View;
+        Hero? breaking = null;
+        void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);
+        EventManager.AddListener<LGEventEarnCoin>(OnEarn);
+        try
+        {
+            for (int i = 0; i < 600 && breaking == null; i++) f.Host.Step();
+            Assert.NotNull(breaking);
+            Assert.True(breaking.mBreakVfx!.IsPlaying);
+
+            FactoryDataMgr.Instance!.NextFactor(true);
+            f.RunSeconds(2);
+
+            Assert.Same(ObjectPool.Instance.PoolTrans, breaking.Transform.Parent);
+            Assert.DoesNotContain(breaking, oldView.mBalls!.GetComponentsInChildren<Hero>(true));
+        }
+        finally
+        {
+            EventManager.RemoveListener<LGEventEarnCoin>(OnEarn);
+            Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
 }
