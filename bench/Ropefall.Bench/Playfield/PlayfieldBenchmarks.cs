@@ -5,7 +5,8 @@ namespace Ropefall.Bench.Playfield;
 
 /// <summary>
 /// The whole play field at its heaviest: model tick, view tick and physics with 100 balls in flight over
-/// 20 ropes. Target: a frame within 1 ms median with no steady allocation beyond what rope hits make.
+/// 20 ropes. Target: a frame within 1 ms median with no steady allocation (a rope hit makes garbage only
+/// when it changes the ball's price text).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

@@ -15,10 +15,13 @@ namespace Engine;
 /// with continuous physics off): the same passes, in the same order, on the same state, so bodies end
 /// exactly where the library would put them. The library rebuilds the distance proxies of both shapes,
 /// with fresh vertex arrays, for every candidate contact of every step; here a collider keeps its
-/// proxies while its shape lasts, so a step allocates nothing.
+/// proxies while its shape lasts, so a step allocates nothing. It drives the library's internals, so it
+/// runs only on the library build it was checked against (<see cref="Available"/>); any other build
+/// sub-steps itself.
 /// </summary>
 internal sealed class ContinuousSolver
 {
+    static readonly Version CheckedLibrary = new(2, 2, 0, 0);
     /// <summary>The library gives up on a contact after this many impacts in one step.</summary>
     const int MaxImpactsPerContact = 8;
     /// <summary>Impacts later than this in the step are left to the next step, as the library does.</summary>
@@ -260,7 +263,51 @@ internal sealed class ContinuousSolver
 
     delegate void SolveToiFn(Island island, float dt, float invDt, int positionIterations, int velocityIterations, int indexA, int indexB);
 
-    static readonly SolveToiFn SolveIslandToi = BuildSolveIslandToi();
+    static SolveToiFn? sSolveIslandToi;
+
+    static void SolveIslandToi(Island island, float dt, float invDt, int positionIterations, int velocityIterations, int indexA, int indexB) =>
+        sSolveIslandToi!(island, dt, invDt, positionIterations, velocityIterations, indexA, indexB);
+
+    /// <summary>True when the loaded library is the build this solver mirrors and has every member it drives.</summary>
+    internal static bool Available { get; } = CheckAvailable();
+
+    static bool CheckAvailable()
+    {
+        var version = typeof(World).Assembly.GetName().Version;
+        if (version != CheckedLibrary)
+        {
+            Debug.LogWarning($"Physics library {version} is not the checked {CheckedLibrary}; it runs its own continuous sub-stepping");
+            return false;
+        }
+        try
+        {
+            const BindingFlags F = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool complete = typeof(Body).GetField("_sweep", F)?.FieldType == typeof(Sweep)
+                && typeof(Body).GetField("_island", F)?.FieldType == typeof(bool)
+                && typeof(Body).GetMethod("Advance", F, [typeof(float)]) != null
+                && typeof(Body).GetMethod("SynchronizeTransform", F, Type.EmptyTypes) != null
+                && typeof(Body).GetMethod("SynchronizeFixtures", F, Type.EmptyTypes) != null
+                && typeof(Body).GetProperty("IslandIndex", F) != null
+                && typeof(Contact).GetField("_toiCount", F)?.FieldType == typeof(int)
+                && typeof(Contact).GetField("_toi", F)?.FieldType == typeof(float)
+                && typeof(Contact).GetProperty("TOIFlag", F) != null
+                && typeof(Contact).GetProperty("IslandFlag", F) != null
+                && typeof(Contact).GetMethod("Update", F, [typeof(ContactManager)]) != null
+                && typeof(ContactManager).GetMethod("FindNewContacts", F, Type.EmptyTypes) != null;
+            if (!complete)
+            {
+                Debug.LogWarning("Physics library lacks a member the adapter's sub-stepping needs; it runs its own");
+                return false;
+            }
+            sSolveIslandToi = BuildSolveIslandToi();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Debug.LogWarning("Physics library's sub-stepping could not be driven by the adapter; it runs its own: " + e.Message);
+            return false;
+        }
+    }
 
     /// <summary>Island.SolveTOI takes the library's internal step struct by reference; a small emitted method fills one and calls it.</summary>
     static SolveToiFn BuildSolveIslandToi()

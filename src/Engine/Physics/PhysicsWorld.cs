@@ -140,7 +140,7 @@ public sealed class PhysicsWorld
     void StepWorld(float h)
     {
         bool continuous = Settings.ContinuousPhysics;
-        if (!continuous || LibraryContinuous)
+        if (!continuous || LibraryContinuous || !ContinuousSolver.Available)
         {
             mWorld.Step(h);
             return;
