@@ -12,9 +12,7 @@ namespace Ropefall.Bench;
 /// turned static boxes inside a walled arena, without gravity. Each iteration replays the same
 /// <see cref="Steps"/> steps from the same settled state in fresh worlds, so both sides measure the same
 /// scene however the chaotic motion would have drifted in a long run; world building and the first step
-/// (which creates the shapes) are outside the measurement. The library's own continuous sub-stepping
-/// allocates for every candidate contact of every step; the engine's step should allocate only the
-/// contacts that fresh worlds create while their contact pools fill (about 0.1 KB a step here).
+/// (which creates the shapes) are outside the measurement.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench
