@@ -278,4 +278,25 @@ public class DragDropTests
             Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
         Assert.DoesNotContain(f.Log, l => l.Contains("Exception"));
     }
+    [Fact]
+    public void ARopeReleasedOverAnAdvertisementSpringsBackInsteadOfLandingBehindIt()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = Kind(f, ItemType.RopeMul);
+        var view = f.ViewOf(rope);
+        f.Host.PointerPress(f.Screen(view.Transform.Position));
+        f.Host.Step();
+        Vemlo.AdsMgr.Instance.mockAdsUI!.instant = false;
+        Vemlo.AdsMgr.Instance.ShowRewardAd("test", _ => { });
+        f.Host.Step(5);
+        f.Host.MovePointer(f.Screen(BoardPoint));
+        f.Host.Step();
+        f.Host.PointerRelease();
+        f.Host.Step(2);
+
+        Assert.True(Vemlo.AdsMgr.IsShowingAd);
+        Assert.False(rope.mIsEquiped);
+        Assert.Contains(f.Log, l => l.Contains("put pos is over the interface"));
+    }
 }
