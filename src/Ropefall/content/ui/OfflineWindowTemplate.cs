@@ -26,11 +26,11 @@ internal static class OfflineWindowTemplate
 
         var content = UiBuild.Element("Root", root.Transform, Vector2.Zero);
         content.Stretch();
-        var card = UiBuild.Panel("BG", content, new Vector2(580, 640), Cream, new Vector2(0, 20), 44);
+        var card = UiBuild.Panel("BG", content, new Vector2(580, 580), Cream, new Vector2(0, 20), 44);
         card.OutlineColor = Color.Hex("#FFB020");
         card.OutlineWidth = 6;
 
-        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(470, 100), Orange, 30, new Vector2(0, 300));
+        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(470, 100), Orange, 30, new Vector2(0, 270));
         ribbon.OutlineColor = Color.Hex("#B35A00");
         ribbon.OutlineWidth = 5;
         ribbon.Gloss = 0.25f;
@@ -39,11 +39,9 @@ internal static class OfflineWindowTemplate
         Label("txtTitle", ribbon.Transform, "Welcome back!", 50, new Vector2(420, 80));
 
         UiBuild.Text("txtDesc", card.Transform, "While you were away you earned", 30, Color.Hex("#6A6F88"),
-            new Vector2(500, 44), TextAnchor.MiddleCenter, new Vector2(0, 190));
+            new Vector2(500, 44), TextAnchor.MiddleCenter, new Vector2(0, 168));
 
-        var glow = UiBuild.Image("Glow", card.Transform, new Vector2(300, 300), new Color(1f, 0.85f, 0.35f, 0.35f), 150, new Vector2(0, 70));
-        glow.RaycastTarget = false;
-        var amount = UiBuild.Image("missionsBg", card.Transform, new Vector2(420, 110), new Color(0.17f, 0.18f, 0.3f, 0.92f), 55, new Vector2(0, 70));
+        var amount = UiBuild.Image("missionsBg", card.Transform, new Vector2(420, 110), new Color(0.17f, 0.18f, 0.3f, 0.92f), 55, new Vector2(0, 60));
         amount.OutlineColor = Color.Hex("#FFD84A");
         amount.OutlineWidth = 4;
         amount.RaycastTarget = false;
@@ -68,7 +66,7 @@ internal static class OfflineWindowTemplate
         Icon("imgDiamond", gem.Transform, "diamond", 50, new Vector2(-46, -34));
         Label("txtCount", gem.Transform, "50", 34, new Vector2(80, 42), new Vector2(18, -34));
 
-        var close = Button("btnClose", card.Transform, new Vector2(84), Red, new Vector2(262, 292), 42);
+        var close = Button("btnClose", card.Transform, new Vector2(84), Red, new Vector2(262, 262), 42);
         close.GetComponent<Image>()!.OutlineColor = Color.White;
         Icon("Icon", close.Transform, "close", 48);
         return root;
