@@ -9,6 +9,9 @@ namespace Ropefall;
 /// go to the log. With ROPEFALL_ADS=instant the mock completes every request at once.
 /// While an advertisement covers the screen game time stands still, as a phone's full-screen
 /// advertisement stops the game behind it: ad time is neither play time nor boost time.
+/// Like a real SDK it paces interstitials: one that would follow the last closed one within
+/// <see cref="MinInterstitialGapSeconds"/> of real time is declined, so a forced one and a window's
+/// closing one do not come back to back.
 /// A rewarded request made while an interstitial is up waits for it to close, so the press that forced
 /// the interstitial still gets its advertisement.
 /// </summary>
@@ -17,7 +20,10 @@ public sealed class DesktopAdSdk : IAdSdk
     public event Action? RewardedAdShown;
     public event Action? InterstitialAdShown;
 
+    public const float MinInterstitialGapSeconds = 30f;
+
     float? mPausedScale;
+    float mLastInterstitialEnd = float.NegativeInfinity;
     bool mInterstitialShowing;
     // A rewarded request made while an interstitial is up (the press that forced it, with too few coins):
     // it starts when the interstitial is closed instead of being refused.
@@ -104,6 +110,11 @@ public sealed class DesktopAdSdk : IAdSdk
             Debug.Log("DesktopAdSdk interstitial declined");
             return;
         }
+        if (!mock.instant && Time.UnscaledTime - mLastInterstitialEnd < MinInterstitialGapSeconds)
+        {
+            Debug.Log("DesktopAdSdk interstitial declined: the last one closed moments ago");
+            return;
+        }
         Debug.Log("DesktopAdSdk ShowInterstitial");
         InterstitialAdShown?.Invoke();
         Pause(mock);
@@ -111,6 +122,7 @@ public sealed class DesktopAdSdk : IAdSdk
         mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ =>
         {
             mInterstitialShowing = false;
+            mLastInterstitialEnd = Time.UnscaledTime;
             Resume();
             if (mQueuedRewarded is not { } next) return;
             mQueuedRewarded = null;

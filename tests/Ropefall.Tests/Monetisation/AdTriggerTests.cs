@@ -1,4 +1,5 @@
 using Engine;
+using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
@@ -126,5 +127,29 @@ public class AdTriggerTests
         f.Data.ShowIntertitialAd();
         Assert.Contains("AdTriggerMgr OnInterShownEvent", log.Messages);
         Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+    }
+
+    [Fact]
+    public void An_interstitial_right_after_the_last_one_closed_is_declined_by_the_stand_in()
+    {
+        using var f = new MonetFixture();
+        using var log = Debug.Capture();
+        int Shown() => log.Messages.Count(m => m == "DesktopAdSdk ShowInterstitial");
+
+        f.Data.ShowIntertitialAd();
+        f.TickSeconds(AdsMgr.NormalAdCloseDelay + 0.5);
+        f.Click(f.Mock.closeBtn!);
+        Assert.False(f.Mock.IsShowing);
+
+        f.TickSeconds(20);
+        f.Data.ShowIntertitialAd();
+        Assert.Equal(1, Shown());
+        Assert.False(f.Mock.IsShowing);
+        Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+
+        f.TickSeconds(DesktopAdSdk.MinInterstitialGapSeconds - 19);
+        f.Data.ShowIntertitialAd();
+        Assert.Equal(2, Shown());
+        Assert.True(f.Mock.IsShowing);
     }
 }
