@@ -5,7 +5,9 @@ namespace Ropefall.Bench.Playfield;
 
 /// <summary>
 /// The whole play field at its heaviest: model tick, view tick and physics with 100 balls in flight over
-/// 20 ropes. Target: a frame within 1 ms median with no steady allocation beyond what rope hits make.
+/// 20 ropes. Target: a frame within 1 ms median with no steady allocation of our own: what remains is the
+/// physics library's continuous-collision pass (about 7.8 KB a step, inside the library) and the price text
+/// of a hit that changes a ball's price.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

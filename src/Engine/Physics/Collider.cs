@@ -30,8 +30,6 @@ public abstract class Collider : Behaviour
     [NoClone] internal int mShapeCount;
     [NoClone] internal float mShapeRadius;
     [NoClone] internal bool mWarnedDegenerate;
-    [NoClone] internal nkast.Aether.Physics2D.Collision.DistanceProxy mProxy;
-    [NoClone] internal nkast.Aether.Physics2D.Collision.Shapes.Shape? mProxyShape;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter) and lets bodies pass; switchable at run time.</summary>
     public bool IsTrigger

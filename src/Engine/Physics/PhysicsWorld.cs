@@ -1,4 +1,3 @@
-using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -26,7 +25,6 @@ public sealed class PhysicsWorld
 
     readonly Scene mScene;
     readonly World mWorld;
-    readonly ContinuousSolver mContinuous;
     readonly List<Rigidbody> mBodies = new();
     readonly List<Collider> mColliders = new();
     readonly List<Collider> mPending = new();
@@ -47,7 +45,6 @@ public sealed class PhysicsWorld
         mWorld = new World(PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y));
         mWorld.ContactManager.BeginContact = OnBeginContact;
         mWorld.ContactManager.PreSolve = OnPreSolve;
-        mContinuous = new ContinuousSolver(mWorld);
         Array.Fill(mLayerCollidesWith, ~0);
     }
 
@@ -73,11 +70,6 @@ public sealed class PhysicsWorld
     /// is the threshold the game sees.
     /// </summary>
     public float BounceThreshold { get; set; } = 0.1f;
-
-    /// <summary>Lets the library run its own continuous sub-stepping instead; tests compare the two.</summary>
-    internal bool LibraryContinuous { get; set; }
-
-    internal ContinuousSolver Continuous => mContinuous;
 
     internal int BodyCount => mBodies.Count;
     internal int ColliderCount => mColliders.Count;
@@ -117,7 +109,7 @@ public sealed class PhysicsWorld
             for (int i = 0; i < split; i++)
             {
                 if (i > 0) SaveStepStartVelocities();
-                StepWorld(h);
+                mWorld.Step(h);
             }
             WriteTransforms();
         }
@@ -130,25 +122,6 @@ public sealed class PhysicsWorld
             mStepping = false;
         }
         DispatchContacts();
-    }
-
-    /// <summary>
-    /// One library step. Its continuous sub-stepping allocates for every candidate contact, so it runs
-    /// here, alike but without garbage, right after the library's step with the global switch off (it
-    /// is restored at once: other worlds keep the library's behaviour).
-    /// </summary>
-    void StepWorld(float h)
-    {
-        bool continuous = Settings.ContinuousPhysics;
-        if (!continuous || LibraryContinuous)
-        {
-            mWorld.Step(h);
-            return;
-        }
-        Settings.ContinuousPhysics = false;
-        try { mWorld.Step(h); }
-        finally { Settings.ContinuousPhysics = true; }
-        mContinuous.Solve(h);
     }
 
     // ---------------------------------------------------------------- membership

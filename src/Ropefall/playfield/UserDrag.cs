@@ -230,6 +230,14 @@ public class UserDrag : Behaviour
     bool TargetUnderPointer(Factory fac, out RaycastHit hit, out PosData pos)
     {
         pos = PosData.None;
+        hit = default;
+        // A window, an advertisement or a button under the pointer takes the drop: the rope springs back
+        // rather than landing on the board hidden behind it.
+        if (Util.IsPointerOverUIObject())
+        {
+            Debug.Log("put pos is over the interface");
+            return false;
+        }
         if (!CastPick(out hit))
         {
             Debug.Log("put pos has no obj");
