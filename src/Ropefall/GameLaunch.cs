@@ -70,9 +70,13 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
         if (MonetWiring.CreateManager(feature)) return;
-        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr,
-        // RateMgr, OfflineMgr, FlyMgr + FlyWrapperWindow, AdTriggerMgr) are created here, in this order,
-        // with LogicSingleton<T>.Create(), once their classes exist.
+        if (feature == LaunchFeature.Offline)
+        {
+            OfflineMgr.Create();
+            return;
+        }
+        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
+        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
     }
 
     protected override void OnInitLogic()
@@ -89,7 +93,7 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnOfflinePause(bool paused)
     {
-        // WIRING: OfflineMgr.Instance.OnPause(paused) once the offline earnings exist.
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
     protected override void OnLogicReady() => DataMgr.Instance.Ready();
