@@ -119,6 +119,7 @@ public sealed class RaylibHost : IDisposable
         bool focused = mFocus.Focused;
         // Paused while away, as on a phone: a few frames a second keep the window alive.
         Raylib.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
+        Engine.Paused = !focused;
         Engine.SetFocus(focused);
     }
 

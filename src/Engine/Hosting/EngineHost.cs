@@ -31,11 +31,17 @@ public class EngineHost : IDisposable
 
     public void QueueEndOfFrame(Action action) => mEndOfFrame.Add(action);
 
+    /// <summary>
+    /// While paused, frames still run and draw but no time passes: game time, real-time waits and tweens
+    /// all stand still (the desktop window pauses so while it is in the background, as a phone does).
+    /// </summary>
+    public bool Paused { get; set; }
+
     public void RunFrame(InputFrame input)
     {
         Scene.Current = Scene;
         var now = mClock.Now;
-        var dt = mFirstFrame ? 0 : now - mLastNow;
+        var dt = mFirstFrame || Paused ? 0 : now - mLastNow;
         mFirstFrame = false;
         mLastNow = now;
 

@@ -37,7 +37,7 @@ public static class ModelHooks
     public static Func<int, IHolder?> GetHolder { get; set; } = NoHolder;
 
     /// <summary>
-    /// The advertisement flow (Part of the monetisation layer): asks for a rewarded advertisement and
+    /// The advertisement flow (in the monetisation layer): asks for a rewarded advertisement and
     /// calls the callback only when it was watched.
     /// </summary>
     public static Action<string, Action> ShowRewardAD { get; set; } = DefaultShowRewardAD;
