@@ -34,7 +34,7 @@ internal static class BallTemplates
 
         var price = Node("Price", root.Transform);
         hero.mPriceView = price.Transform;
-        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, r + 0.08f, -r - 0.01f), 0.12f, Color.White, 0.1f);
+        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, r + 0.09f, -r - 0.01f), 0.135f, Color.White, 0.1f);
         hero.mTxtColor = Color.White;
         hero.mTxtColorWhenHitAdd = Color.Hex("#FFC15A");
         hero.mTxtColorWhenHitMul = Color.Hex("#6CF5E8");

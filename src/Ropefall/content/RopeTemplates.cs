@@ -28,8 +28,9 @@ internal static class RopeTemplates
         view.mAddMaterial = sAdd;
         view.material_1 = sMul;
         view.material_2 = sWarn;
-        view.mMulTypeTxtColor = Color.Hex("#0B8F83");
-        view.mAddTypeTxtColor = Color.Hex("#D9620A");
+        // Light text in the kind's hue on a dark outline reads on every board colour.
+        view.mMulTypeTxtColor = Color.Hex("#7DF9EC");
+        view.mAddTypeTxtColor = Color.Hex("#FFC46B");
 
         var line = Mesh("Line", root.Transform, PrimitiveType.Cylinder, sMul, Vector3.Zero, new Vector3(0.085f, 0.12f, 0.085f));
         line.Tag = Hero.ScorePointTag;
@@ -59,8 +60,8 @@ internal static class RopeTemplates
 
         var label = Node("Buff", root.Transform);
         view.mBuffView = label.Transform;
-        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.13f, -0.08f), 0.16f, Color.White, 0.1f);
-        view.mTxtBuff.OutlineColor = new Color(1f, 1f, 1f, 0.95f);
+        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.14f, -0.08f), 0.15f, Color.White, 0.1f);
+        view.mTxtBuff.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.92f);
 
         var smoke = Node("Smoke", root.Transform);
         var burst = smoke.AddComponent<ParticleBurst>();
