@@ -21,6 +21,7 @@ internal static class FactoryTemplates
         factory.mSunBox = new Material(Color.Hex(theme.SkyTop), "Sky " + theme.Name) { BottomColor = Color.Hex(theme.SkyBottom), Unlit = true };
 
         var scenery = Node("Scenery", t);
+        BuildBackdrop(scenery.Transform, theme);
         BuildBoard(scenery.Transform, theme);
         factory.mPipeAnimation = BuildPipe(scenery.Transform, theme);
 
@@ -35,6 +36,25 @@ internal static class FactoryTemplates
 
     public const string BoardTexture = "Textures/board.png";
     public const string TrayTexture = "Textures/tray.png";
+
+    /// <summary>
+    /// Rolling hills far behind the board, seen beside it on wide windows: flat unlit discs (meshes, so the
+    /// board hides most of their pixels before they are shaded).
+    /// </summary>
+    static void BuildBackdrop(Transform parent, FactoryTheme theme)
+    {
+        var far = new Material(Color.Hex(theme.HillFar), "Hill Far") { Unlit = true };
+        var near = new Material(Color.Hex(theme.HillNear), "Hill Near") { Unlit = true };
+        var back = Node("Backdrop", parent);
+        (float X, float Y, float D, bool Near)[] hills =
+        [
+            (-6.4f, -6.6f, 8f, false), (6.8f, -6.4f, 8.5f, false), (-2.4f, -7.6f, 8f, false), (3.0f, -7.9f, 8.5f, false),
+            (-5.0f, -8.3f, 8f, true), (5.4f, -8.6f, 9f, true), (0.2f, -9.3f, 8.5f, true),
+        ];
+        foreach (var (x, y, d, isNear) in hills)
+            Mesh(isNear ? "Hill Near" : "Hill Far", back.Transform, PrimitiveType.Cylinder, isNear ? near : far,
+                new Vector3(x, y, isNear ? 5.5f : 6.5f), new Vector3(d * 1.3f, 0.05f, d), new Vector3(90, 0, 0));
+    }
 
     static void BuildBoard(Transform parent, FactoryTheme theme)
     {

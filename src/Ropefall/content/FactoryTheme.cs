@@ -19,19 +19,24 @@ internal sealed record FactoryTheme(
     string Bag,
     string Slot,
     string Pipe,
-    string Accent)
+    string Accent,
+    string HillNear,
+    string HillFar)
 {
     public static readonly FactoryTheme[] All =
     [
         new("Meadow", SkyTop: "#4FA6EC", SkyBottom: "#FFE4BF", Board: "#FFF9EC", BoardEdge: "#C9B48F",
             Frame: "#2F4A80", FrameTube: "#4F72B8", Peg: "#4A62A8", PegCap: "#FFFFFF", PegShadow: "#D9CDB6",
-            Wall: "#FFC23C", Bag: "#2B3D66", Slot: "#7894D6", Pipe: "#4163A8", Accent: "#FFC23C"),
+            Wall: "#FFC23C", Bag: "#2B3D66", Slot: "#7894D6", Pipe: "#4163A8", Accent: "#FFC23C",
+            HillNear: "#A3D68A", HillFar: "#C9E8B4"),
         new("Sunset", SkyTop: "#3E2A7A", SkyBottom: "#FF9A66", Board: "#FFE3D2", BoardEdge: "#8E4F63",
             Frame: "#3A1F3F", FrameTube: "#7B3E6E", Peg: "#C9455F", PegCap: "#FFE6A3", PegShadow: "#D7A99A",
-            Wall: "#FF6F7F", Bag: "#3A1F3F", Slot: "#B07396", Pipe: "#7B3E6E", Accent: "#FFC35A"),
+            Wall: "#FF6F7F", Bag: "#3A1F3F", Slot: "#B07396", Pipe: "#7B3E6E", Accent: "#FFC35A",
+            HillNear: "#B05A7E", HillFar: "#D9788A"),
         new("Frost", SkyTop: "#0A1636", SkyBottom: "#2B8A9A", Board: "#E4F4FF", BoardEdge: "#5E88B5",
             Frame: "#14284D", FrameTube: "#2F5D96", Peg: "#2F7DC2", PegCap: "#DAFFFF", PegShadow: "#A9C3DA",
-            Wall: "#7FE3F0", Bag: "#14284D", Slot: "#5C86C2", Pipe: "#2F5D96", Accent: "#9B8CFF"),
+            Wall: "#7FE3F0", Bag: "#14284D", Slot: "#5C86C2", Pipe: "#2F5D96", Accent: "#9B8CFF",
+            HillNear: "#BFE6EE", HillFar: "#5FAABD"),
     ];
 
     /// <summary>The theme of a factory template number (1-based), wrapping past the last.</summary>
