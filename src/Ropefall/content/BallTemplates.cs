@@ -30,6 +30,9 @@ internal static class BallTemplates
         var model = Node("Model", root.Transform);
         var mat = new Material(ColorOf(level), "Ball " + level) { Smoothness = 0.85f };
         Mesh("Mesh", model.Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(r * 2));
+        // A soft painted glint (balls never turn, so it stays up and to the left).
+        var shine = new Material(Color.Lerp(ColorOf(level), Color.White, 0.7f), "Ball Shine " + level) { Unlit = true };
+        Mesh("Shine", model.Transform, PrimitiveType.Sphere, shine, new Vector3(-0.36f * r, 0.38f * r, -0.72f * r), new Vector3(r * 0.5f));
         hero.mHeroModel = model;
 
         var price = Node("Price", root.Transform);
