@@ -83,7 +83,8 @@ internal sealed class LabelRenderer : IDisposable
     /// <summary>
     /// The outline is the text drawn around itself on whole-pixel offsets of at most 2 px: wider or
     /// fractional offsets read as a second, shifted copy rather than an edge. A soft shadow below gives
-    /// the text some lift. With many labels on screen only the four straight offsets are drawn.
+    /// the text some lift. With many labels on screen only the four straight offsets are drawn, without the
+    /// shadow: as many copies as a plain four-way outline.
     /// </summary>
     static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, bool cheap)
     {
@@ -95,7 +96,7 @@ internal sealed class LabelRenderer : IDisposable
             float a = oc.A * label.Color.A;
             var outline = RaylibSpace.Color(oc.WithAlpha(a));
             float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
-            Raylib.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
+            if (!cheap) Raylib.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
             int n = cheap ? 4 : sRing.Length;
             for (int k = 0; k < n; k++)
             {
