@@ -33,6 +33,15 @@ public class GameLaunch : Launch<GameLaunch>
         mEnableMoreAd = true;
     }
 
+    protected override IEnumerator? OnFeatureRefData(LaunchFeature feature) => feature switch
+    {
+        LaunchFeature.Mission => BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap),
+        LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
+        LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
+        LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
+        _ => null,
+    };
+
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
 
     /// <summary>Adds the four factory tables to a table list, in load order.</summary>
@@ -61,9 +70,13 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
         if (MonetWiring.CreateManager(feature)) return;
-        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr,
-        // RateMgr, OfflineMgr, FlyMgr + FlyWrapperWindow, AdTriggerMgr) are created here, in this order,
-        // with LogicSingleton<T>.Create(), once their classes exist.
+        if (feature == LaunchFeature.Offline)
+        {
+            OfflineMgr.Create();
+            return;
+        }
+        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
+        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
     }
 
     protected override void OnInitLogic()
@@ -75,19 +88,12 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
-        DebugMgr.Instance.DebugForever(DebugCounts);
-    }
-
-    static string DebugCounts()
-    {
-        var fac = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
-        if (fac == null) return "";
-        return string.Format("bagCount:{0},equipedCount:{1},obCount:{2}", fac.mBagItemCount, fac.mEquipedItemCount, fac.mEquipedSubject.ObserverCount);
+        GameDebugCommands.RegisterLiveLine();
     }
 
     protected override void OnOfflinePause(bool paused)
     {
-        // WIRING: OfflineMgr.Instance.OnPause(paused) once the offline earnings exist.
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
     protected override void OnLogicReady() => DataMgr.Instance.Ready();

@@ -5,7 +5,9 @@ namespace Ropefall.Bench.Playfield;
 
 /// <summary>
 /// The whole play field at its heaviest: model tick, view tick and physics with 100 balls in flight over
-/// 20 ropes. Target: a frame within 1 ms median with no steady allocation beyond what rope hits make.
+/// 20 ropes. Target: a frame within 1 ms median with no steady allocation of our own: what remains is the
+/// physics library's continuous-collision pass (about 7.8 KB a step, inside the library) and the price text
+/// of a hit that changes a ball's price.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -25,7 +27,13 @@ public class PlayfieldFrameBenchmarks
     public void Frame() => mLoad.Frame();
 
     [GlobalCleanup]
-    public void Cleanup() => mLoad.Dispose();
+    public void Cleanup()
+    {
+        // A paused or emptied board measures nothing: say so rather than report a fast frame.
+        if (global::Engine.Time.TimeScale <= 0 || mLoad.BallsInFlight != PlayfieldLoad.Balls)
+            Console.WriteLine($"// warning: the board ended paused or with {mLoad.BallsInFlight} balls in flight");
+        mLoad.Dispose();
+    }
 }
 
 /// <summary>Ten minutes of game time at the same load, run headless. Target: within 10 seconds.</summary>

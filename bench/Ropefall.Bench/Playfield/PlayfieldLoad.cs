@@ -104,6 +104,9 @@ public sealed class PlayfieldLoad : IDisposable
     /// <summary>One frame of the whole game, then balls near the wall go back to the top.</summary>
     public void Frame()
     {
+        // The forced interstitial would pause the game after a few minutes of play, and every frame
+        // after it would measure a frozen board.
+        if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.ResetTrigger();
         Host.Step();
         for (int i = 0; i < mHeroes.Count; i++)
         {

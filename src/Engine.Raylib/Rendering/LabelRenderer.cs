@@ -74,17 +74,24 @@ internal sealed class LabelRenderer : IDisposable
         DrawWithOutline(label, font, text, origin, px, spacing, color, cheapOutline);
     }
 
+    const float Diag = 0.70710677f;
+    static readonly Vector2[] sCorners = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+    static readonly Vector2[] sAxes = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
     static readonly Vector2[] sRing =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+        [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-Diag, -Diag), new(Diag, -Diag), new(-Diag, Diag), new(Diag, Diag)];
 
     /// <summary>
-    /// The outline is the text drawn around itself on whole-pixel offsets of at most 2 px: wider or
+    /// Unit directions of the outline copies for an outline <paramref name="w"/> pixels wide. One pixel is
+    /// four diagonal copies (blended glyph quads are most of a label's price in software GL); a wider one
+    /// needs the ring of eight, or the diagonal copies stand apart from the glyph and "+" reads as "#".
+    /// </summary>
+    internal static Vector2[] OutlineDirections(float w) => w <= 1.25f ? sCorners : sRing;
+
+    /// <summary>
+    /// The outline is the text drawn around itself on whole-pixel offsets of 1 or 2 px: wider or
     /// fractional offsets read as a second, shifted copy rather than an edge. A soft shadow below gives
-    /// the text some lift. With many labels on screen only the four straight offsets are drawn, without the
-    /// shadow: as many copies as a plain four-way outline.
+    /// the text some lift. With many labels on screen a wide outline keeps to the four straight offsets,
+    /// without the shadow: as many copies as a plain four-way outline.
     /// </summary>
     static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, bool cheap)
     {
@@ -97,10 +104,10 @@ internal sealed class LabelRenderer : IDisposable
             var outline = RaylibSpace.Color(oc.WithAlpha(a));
             float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
             if (!cheap) Raylib.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
-            int n = cheap ? 4 : sRing.Length;
-            for (int k = 0; k < n; k++)
+            var ring = cheap && w > 1.25f ? sAxes : OutlineDirections(w);
+            for (int k = 0; k < ring.Length; k++)
             {
-                var d = sRing[k] * w;
+                var d = ring[k] * w;
                 Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), px, spacing, outline);
             }
         }

@@ -15,6 +15,7 @@ public class HeroInfo
     public int mHeroID;
     public float UnitPrice;
     public string mShortUnitPrice = "";
+    float mLabelledPrice = float.NaN;
 
     public HeroInfo(FactoryInfo factoryInfo, int heroID, int level)
     {
@@ -40,7 +41,13 @@ public class HeroInfo
         UpdateUnitPriceStr();
     }
 
-    public void UpdateUnitPriceStr() => mShortUnitPrice = PriceLabel(UnitPrice);
+    public void UpdateUnitPriceStr()
+    {
+        // A saturated price stays put hit after hit; its text need not be built again.
+        if (UnitPrice.Equals(mLabelledPrice) && mShortUnitPrice.Length > 0) return;
+        mLabelledPrice = UnitPrice;
+        mShortUnitPrice = PriceLabel(UnitPrice);
+    }
 
     /// <summary>Whole prices and prices of 1000 and more in the short form; below 100 up to two decimals, below 1000 one.</summary>
     public static string PriceLabel(float p)

@@ -32,8 +32,8 @@ public class CameraMgr : VmSceneSingleton<CameraMgr>
     [NoClone] public float mLastRatio;
     [NoClone] public bool IsClosest;
     [NoClone] public Camera? m_camera;
-    [NoClone] float mCameraOrthScale = 1;
-    [NoClone] float mCameraDisScale = 1;
+    [field: NoClone] public float mCameraOrthScale { get; private set; } = 1;
+    [field: NoClone] public float mCameraDisScale { get; private set; } = 1;
     [NoClone] bool mInited;
 
     [NoClone] Vector2 mLastPointer;

@@ -92,6 +92,10 @@ public class Factory : Behaviour, FxEarnOnClear
         }
         mHeros.Clear();
         mHerosDirty = true;
+        // A broken ball waiting out its break effect has left the map; parking the factory would stop
+        // its wait, and it would stay here hidden for good.
+        if (mBalls != null)
+            foreach (var hero in mBalls.GameObject.GetComponentsInChildren<Hero>(true)) hero.Drop();
         foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
         earnProxyList.Clear();
         mFacInfo = null;

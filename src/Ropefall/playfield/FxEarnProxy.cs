@@ -15,6 +15,9 @@ public class FxEarnProxy : Behaviour
     [NoClone] public Coroutine? mCoroutine;
     [NoClone] bool mLookedUp;
 
+    /// <summary>A wait holds no state of its own, so every text shares this one.</summary>
+    static readonly WaitForSeconds ShowTime = new(2f);
+
     protected override void Awake()
     {
         FindText();
@@ -46,7 +49,7 @@ public class FxEarnProxy : Behaviour
 
     IEnumerator Timer()
     {
-        yield return new WaitForSeconds(2f);
+        yield return ShowTime;
         mCoroutine = null;
         ClearData();
     }

@@ -36,6 +36,8 @@ public class Hero : Behaviour
     [NoClone] public int mCurCount;
     [NoClone] float mLifeTime;
     [NoClone] int mHitLooks;
+    [NoClone] float mHitLookEnd;
+    [NoClone] int mHitLookFrame;
 
     public Factory? mBaseFactory => mFactory;
 
@@ -114,7 +116,7 @@ public class Hero : Behaviour
         }
         var item = other.GetComponentInParent<ScoreItem>()?.mScoreItemInfo;
         if (item == null) return;
-        StartCoroutine(ChangeViewWhenHit(item));
+        ChangeViewWhenHit(item);
         info.UpgradeUnitPrice(item.Buff, item.mItemType);
         if (mTxtPrice != null) mTxtPrice.Text = info.mShortUnitPrice;
     }
@@ -128,16 +130,30 @@ public class Hero : Behaviour
         ClearData();
     }
 
-    public IEnumerator ChangeViewWhenHit(ScoreItemInfo item)
+    /// <summary>
+    /// Shows the hit look for <see cref="mChangeColorTime"/> seconds. Overlapping hits each have their
+    /// own end; the look goes back when the last one is over, at the point of the frame where a waiting
+    /// task would resume (never in the frame of its hit). No task object is made per hit: balls hit
+    /// ropes many times a second.
+    /// </summary>
+    public void ChangeViewWhenHit(ScoreItemInfo item)
     {
-        mHitLooks++;
         if (mTxtPrice != null)
             mTxtPrice.Color = (item.mItemType == ItemType.RopeAdd ? mTxtColorWhenHitAdd : mTxtColorWhenHitMul).WithAlpha(1f);
         if (mHeroModel != null) mHeroModel.Transform.LocalScale = new Vector3(mScaleMul);
-        // A wait object holds its own end time, so overlapping hits each need one.
-        yield return new WaitForSeconds(mChangeColorTime);
-        // Overlapping hits each run their own task; the last one to finish restores the normal look.
-        if (--mHitLooks > 0) yield break;
+        float end = Time.TimeSinceStart + mChangeColorTime;
+        if (mHitLooks == 0 || end >= mHitLookEnd)
+        {
+            mHitLookEnd = end;
+            mHitLookFrame = Time.FrameCount;
+        }
+        mHitLooks++;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (mHitLooks == 0 || Time.FrameCount == mHitLookFrame || Time.TimeSinceStart < mHitLookEnd) return;
+        mHitLooks = 0;
         if (mHeroModel != null) mHeroModel.Transform.LocalScale = Vector3.One;
         if (mTxtPrice != null) mTxtPrice.Color = mTxtColor.WithAlpha(1f);
     }

@@ -131,7 +131,7 @@ public class ScoreItem : Behaviour
     {
         var info = mScoreItemInfo;
         if (mTxtBuff == null || info == null) return;
-        var buff = info.Buff.ToString(CultureInfo.InvariantCulture);
+        var buff = info.Buff.ToString("G7", CultureInfo.InvariantCulture);
         if (info.mItemType == ItemType.RopeMul)
         {
             mTxtBuff.Text = "×" + buff;

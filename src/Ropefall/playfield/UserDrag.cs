@@ -21,6 +21,9 @@ public class UserDrag : Behaviour
     [NoClone] GameObject? mCurGO;
     [NoClone] ScoreItem? mDragItem;
     [NoClone] ScoreItem? mDragEquipedItem;
+    // A view cleared mid-drag (its factory was switched away) goes back to the pool and may return for
+    // another rope: the drag holds on to the rope it grabbed, not to the view.
+    [NoClone] ScoreItemInfo? mDragInfo;
     [NoClone] Vector3 mCurMousePos;
     [NoClone] Vector3 mDragItemScreenPos;
     [NoClone] Vector3 mOffset;
@@ -73,6 +76,8 @@ public class UserDrag : Behaviour
 
     void OnPress()
     {
+        // A release the window never reported (focus lost mid-drag) leaves a drag open: settle it first.
+        CancelDrag();
         // Windows and the main window's controls take their own presses; nothing under them is picked.
         mPressOverUI = Util.IsPointerOverUIObject();
         if (mPressOverUI || CurFactory == null) return;
@@ -85,6 +90,7 @@ public class UserDrag : Behaviour
         {
             Debug.Log(string.Format("drag item {0}", candidate.mScoreItemInfo.mItemID));
             mDragItem = candidate;
+            mDragInfo = candidate.mScoreItemInfo;
             DataMgr.Instance.MediumImpact();
             Grab(candidate.Transform);
             return;
@@ -96,6 +102,7 @@ public class UserDrag : Behaviour
             var rope = mCurGO.GetComponentInParent<ScoreItem>();
             if (rope == null || rope.mScoreItemInfo == null) return;
             mDragEquipedItem = rope;
+            mDragInfo = rope.mScoreItemInfo;
             Grab(mCurGO.CompareTag("Line") ? rope.Transform : mCurGO.Transform);
             return;
         }
@@ -109,12 +116,12 @@ public class UserDrag : Behaviour
         var p = Input.PointerPosition;
         if (mDragItem != null)
         {
-            if (mDragItem.mScoreItemInfo == null) { mDragItem = null; return; }
+            if (!StillDragged(mDragItem)) { mDragItem = null; return; }
             moved = mDragItem.Transform;
         }
         else if (mDragEquipedItem != null)
         {
-            if (mDragEquipedItem.mScoreItemInfo == null || mCurGO == null) { mDragEquipedItem = null; return; }
+            if (!StillDragged(mDragEquipedItem) || mCurGO == null) { mDragEquipedItem = null; return; }
             mDragEquipedItem.SwitchLayer(false);
             moved = mIsSelectLine ? mDragEquipedItem.Transform : mCurGO.Transform;
         }
@@ -123,13 +130,28 @@ public class UserDrag : Behaviour
         moved.Position = PointerWorld(mCurMousePos) + mOffset;
     }
 
+    void CancelDrag()
+    {
+        if (mDragItem != null && StillDragged(mDragItem)) mDragItem.Transform.LocalPosition = Vector3.Zero;
+        if (mDragEquipedItem != null && StillDragged(mDragEquipedItem))
+        {
+            mDragEquipedItem.SwitchLayer(true);
+            mDragEquipedItem.RestoreEnds();
+        }
+        mDragItem = null;
+        mDragEquipedItem = null;
+        mDragInfo = null;
+    }
+
+    bool StillDragged(ScoreItem view) => view.mScoreItemInfo != null && ReferenceEquals(view.mScoreItemInfo, mDragInfo);
+
     void ReleaseBagItem()
     {
         var view = mDragItem!;
         mDragItem = null;
         var fac = CurFactory;
         var info = view.mScoreItemInfo;
-        if (fac == null || info == null || fac.mFacInfo == null) return;
+        if (fac == null || info == null || !StillDragged(view) || fac.mFacInfo == null || !ReferenceEquals(view.mBaseFactory, fac)) return;
         var model = fac.mFacInfo;
         Debug.Log(string.Format("put item {0}", info.mItemID));
         bool keep = false;
@@ -208,6 +230,14 @@ public class UserDrag : Behaviour
     bool TargetUnderPointer(Factory fac, out RaycastHit hit, out PosData pos)
     {
         pos = PosData.None;
+        hit = default;
+        // A window, an advertisement or a button under the pointer takes the drop: the rope springs back
+        // rather than landing on the board hidden behind it.
+        if (Util.IsPointerOverUIObject())
+        {
+            Debug.Log("put pos is over the interface");
+            return false;
+        }
         if (!CastPick(out hit))
         {
             Debug.Log("put pos has no obj");
@@ -232,7 +262,7 @@ public class UserDrag : Behaviour
         mDragEquipedItem = null;
         var fac = CurFactory;
         var info = rope.mScoreItemInfo;
-        if (fac == null || info == null || fac.mFacInfo == null) return;
+        if (fac == null || info == null || !StillDragged(rope) || fac.mFacInfo == null || !ReferenceEquals(rope.mBaseFactory, fac)) return;
         var model = fac.mFacInfo;
         Debug.Log(string.Format("put Equiped item {0}", info.mItemID));
         bool gotTarget = TargetUnderPointer(fac, out var hit, out var pos);

@@ -39,7 +39,7 @@ public class RefFactory : RefBase
             copy.Index = facID;
             return copy;
         }
-        Engine.Debug.LogError("error RefMap key:" + facID);
+        RefMiss.LogError(nameof(RefFactory), "error RefMap key:" + facID);
         return null;
     }
 

@@ -63,7 +63,7 @@ public class RefHero : RefBase
             copy.Level = level;
             return copy;
         }
-        Engine.Debug.LogError(string.Format("error RefHero key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
+        RefMiss.LogError(nameof(RefHero), string.Format("error RefHero key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
         return null;
     }
 

@@ -161,6 +161,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         bool open = objs is { Length: > 0 } && objs[0] is true;
         mMainRightView?.btnBoost?.GameObject.SetActive(!open);
+        // Shown again only as its offer allows, not with a stale time until the next refresh.
+        if (!open) RefreshFlyBtns();
         RefreshSpeedBuff();
     }
 
@@ -168,6 +170,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         bool on = objs is { Length: > 0 } && objs[0] is true;
         mMainRightView?.btnProfit?.GameObject.SetActive(!on);
+        if (!on) RefreshFlyBtns();
         RefreshProfitBuff();
     }
 
@@ -190,6 +193,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         HudHooks.CloseFlyBtn(FlyRewardType.AddHero);
         HudHooks.OpenFlyRewardWindow(FlyRewardType.AddHero);
+        if (!FlyRewardWindow.CanGrantNow(FlyRewardType.AddHero)) return;
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => EventManager.Broadcast(new UIEventSummonHeroByAD()));
     }
 
@@ -284,10 +288,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         var right = mMainRightView;
         if (right == null) return;
+        // The boost and profit offers stay hidden while their buff runs, also when their offer timer runs on.
+        bool boostOpen = DataMgr.HasInstance && DataMgr.Instance.BoostOpen;
+        bool profitOn = DataMgr.HasInstance && DataMgr.Instance.mProfitBuff != null && DataMgr.Instance.QueryProfitMulti() != 1f;
         right.btnCoins?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Coin));
-        right.btnBoost?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Boost));
+        right.btnBoost?.SetLeftTime(boostOpen ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Boost));
         right.btnAddHero?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.AddHero));
-        right.btnProfit?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Profit));
+        right.btnProfit?.SetLeftTime(profitOn ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Profit));
     }
 
     void RefreshAddHeroByAD()

@@ -80,6 +80,17 @@ public sealed class MockAdsUI : Behaviour
         Finish();
     }
 
+    /// <summary>Whether the close button shows, so the player may close the display (a key press does what it does).</summary>
+    public bool CanClose => IsShowing && closeBtn.Alive() && closeBtn!.GameObject.ActiveSelf;
+
+    /// <summary>The close key: closes the display like its button, but only once the button shows.</summary>
+    public bool TryClose()
+    {
+        if (!CanClose) return false;
+        OnCloseClick();
+        return true;
+    }
+
     /// <summary>Closes the display as if the player had closed it.</summary>
     public void Hide()
     {

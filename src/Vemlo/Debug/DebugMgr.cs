@@ -28,9 +28,12 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
     public int initPosX = 40;
     public int width = 200;
     public int height = 70;
-    /// <summary>Where the frame rate and the live lines are drawn, at the reference width: beside the column, so the unfolded column never covers them.</summary>
-    public Rect fpsRect = new(260, 12, 320, 50);
-    public Rect infoRect = new(260, 56, 480, 640);
+    /// <summary>
+    /// Where the frame rate and the live lines are drawn, at the reference size: beside the column, so the
+    /// unfolded column never covers them, and below the game's top bar, so they never cover its counters.
+    /// </summary>
+    public Rect fpsRect = new(260, 160, 320, 50);
+    public Rect infoRect = new(260, 204, 480, 640);
     /// <summary>Pixels between two buttons of the column (inside the row pitch).</summary>
     public int rowGap = 4;
     public readonly List<Func<string>> mDebugInfoForever = new();
@@ -68,10 +71,12 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
         }
     }
 
-    /// <summary>The layout numbers are for a window this wide; narrower or wider windows scale them.</summary>
+    /// <summary>The layout numbers are for a portrait window of this size; other sizes scale them.</summary>
     public const float ReferenceWidth = 750f;
+    public const float ReferenceHeight = 1334f;
 
-    public float GuiScale => Math.Clamp(Screen.Width / ReferenceWidth, 0.5f, 2f);
+    /// <summary>The smaller of the two ratios: a wide window must not blow the overlay up past its height.</summary>
+    public float GuiScale => Math.Clamp(Math.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight), 0.5f, 2f);
 
     protected override void LateUpdate()
     {

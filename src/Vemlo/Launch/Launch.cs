@@ -190,10 +190,17 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         SaveData();
     }
 
-    /// <summary>Escape closes the topmost closable window, unless an advertisement covers the screen.</summary>
+    /// <summary>
+    /// Escape closes the topmost closable window; while an advertisement covers the screen it closes the
+    /// advertisement instead, once its close button shows, and nothing under it.
+    /// </summary>
     protected virtual void OnEscape()
     {
-        if (AdsMgr.IsShowingAd) return;
+        if (AdsMgr.IsShowingAd)
+        {
+            AdsMgr.Instance.mockAdsUI?.TryClose();
+            return;
+        }
         WindowMgr.Instance.CloseTopWindow();
     }
 

@@ -36,6 +36,26 @@ public class LookupTests
     }
 
     [Fact]
+    public void AMissingRowIsLoggedOncePerRunNotEveryFrame()
+    {
+        using var f = new ModelFixture();
+        RefFactory.cacheMap.Clear();
+        using var log = Debug.Capture();
+        // The play field and the main window ask for the row every frame.
+        for (int frame = 0; frame < 120; frame++)
+        {
+            Assert.Null(RefFactory.GetRef(1));
+            f.Tick();
+        }
+        Assert.Equal(1, log.Errors.Count(e => e == "error RefMap key:1"));
+
+        f.Restart();
+        RefFactory.cacheMap.Clear();
+        RefFactory.GetRef(1);
+        Assert.Equal(2, log.Errors.Count(e => e == "error RefMap key:1"));
+    }
+
+    [Fact]
     public void OfTwoBallRowsForOneFactoryAndLevelTheOneLoadedFirstIsUsed()
     {
         using var f = new ModelFixture(start: false);
@@ -135,8 +155,15 @@ public class LookupTests
         hero.UnitPrice = float.MaxValue / 2;
         hero.UpgradeUnitPrice(3.3f, ItemType.RopeMul);
         Assert.Equal(float.MaxValue, hero.UnitPrice);
+        var label = hero.mShortUnitPrice;
+        Assert.Equal(HeroInfo.PriceLabel(float.MaxValue), label);
         hero.UpgradeUnitPrice(5f, ItemType.RopeAdd);
         Assert.True(float.IsFinite(hero.UnitPrice));
+        // A price that stays put keeps its text, and a price set by hand is labelled at the next hit.
+        Assert.Same(label, hero.mShortUnitPrice);
+        hero.UnitPrice = 8;
+        hero.UpgradeUnitPrice(1f, ItemType.RopeMul);
+        Assert.Equal("8", hero.mShortUnitPrice);
     }
 
     [Fact]

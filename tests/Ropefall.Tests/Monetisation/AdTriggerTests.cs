@@ -1,4 +1,5 @@
 using Engine;
+using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
@@ -22,6 +23,31 @@ public class AdTriggerTests
         Assert.True(f.Mock.IsShowing);
         Assert.Equal("Normal Ads!", f.Mock.textUI!.Value);
         Assert.Equal(0, f.Trigger.mClickCount);
+    }
+
+    [Fact]
+    public void A_rewarded_request_behind_a_forced_interstitial_plays_once_that_is_closed()
+    {
+        using var f = new MonetFixture();
+        for (int i = 0; i < 14; i++) f.Trigger.IncClickCount();
+        int paid = 0, second = 0;
+        // The fifteenth press of a button whose coins are short: counted first, then its rewarded request.
+        f.Trigger.IncClickCount();
+        f.Data.ShowRewardAD("upgrade_commonlv", () => paid++);
+        Assert.Empty(f.Tips);
+        Assert.Equal("Normal Ads!", f.Mock.textUI!.Value);
+        // Only one request waits; another is refused as not ready.
+        f.Data.ShowRewardAD("fly_boost", () => second++);
+        Assert.Equal(["Please wait, AD not ready"], f.Tips);
+
+        f.TickSeconds(1.2);
+        f.Click(f.Mock.closeBtn!);
+        Assert.True(f.Mock.IsShowing);
+        Assert.Equal("Reward Ads!", f.Mock.textUI.Value);
+        Assert.Equal(0, paid);
+        f.WatchAd();
+        Assert.Equal((1, 0), (paid, second));
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Theory]
@@ -101,5 +127,29 @@ public class AdTriggerTests
         f.Data.ShowIntertitialAd();
         Assert.Contains("AdTriggerMgr OnInterShownEvent", log.Messages);
         Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+    }
+
+    [Fact]
+    public void An_interstitial_right_after_the_last_one_closed_is_declined_by_the_stand_in()
+    {
+        using var f = new MonetFixture();
+        using var log = Debug.Capture();
+        int Shown() => log.Messages.Count(m => m == "DesktopAdSdk ShowInterstitial");
+
+        f.Data.ShowIntertitialAd();
+        f.TickSeconds(AdsMgr.NormalAdCloseDelay + 0.5);
+        f.Click(f.Mock.closeBtn!);
+        Assert.False(f.Mock.IsShowing);
+
+        f.TickSeconds(20);
+        f.Data.ShowIntertitialAd();
+        Assert.Equal(1, Shown());
+        Assert.False(f.Mock.IsShowing);
+        Assert.Equal((0, 0f), (f.Trigger.mClickCount, f.Trigger.mCurShowAdTime));
+
+        f.TickSeconds(DesktopAdSdk.MinInterstitialGapSeconds - 19);
+        f.Data.ShowIntertitialAd();
+        Assert.Equal(2, Shown());
+        Assert.True(f.Mock.IsShowing);
     }
 }

@@ -131,6 +131,23 @@ public class FlyRewardTests
     }
 
     [Fact]
+    public void With_a_full_bag_the_free_rope_offer_asks_for_no_advertisement_and_says_why()
+    {
+        using var f = new MonetFixture();
+        var fac = f.Model.Fac1;
+        while (fac.CanADSummonUpItem().mSuccess) fac.OnSuccessUpSummonItem();
+        f.Fly.mFuncCheckAddHero = () => true;
+        f.Offer.OpenWindow(FlyRewardType.AddHero);
+        f.TickSeconds(0.5);
+
+        f.Click(f.Offer.btnSumit!);
+
+        Assert.Equal([FlyRewardWindow.BagFullTip], f.Tips);
+        Assert.False(f.Mock.IsShowing);
+        Assert.True(f.IsOpen<FlyRewardWindow>());
+    }
+
+    [Fact]
     public void A_free_rope_offer_turns_a_preview_of_the_highest_rope_and_gives_it_back_on_closing()
     {
         using var f = new MonetFixture();

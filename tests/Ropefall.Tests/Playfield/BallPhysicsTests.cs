@@ -49,6 +49,45 @@ public class BallPhysicsTests
         Assert.Empty(f.View.mHeros);
     }
 
+    /// <summary>The hit look lasts from the hit's frame to the first frame at or past its end; a later hit extends it.</summary>
+    [Fact]
+    public void ARopeHitShowsTheHitLookForItsTimeAndALaterHitExtendsIt()
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        Hero? hero = null;
+        float hitAt = float.NaN;
+        var seen = new List<(float T, bool Look, Engine.Color Colour)>();
+        for (int i = 0; i < 180 && (float.IsNaN(hitAt) || seen.Count < 30); i++)
+        {
+            f.Host.Step();
+            hero ??= f.View.mHeros.Values.FirstOrDefault();
+            if (hero?.mHeroInfo == null) continue;
+            bool look = hero.mHeroModel!.Transform.LocalScale.X == hero.mScaleMul;
+            if (look && float.IsNaN(hitAt)) hitAt = Engine.Time.TimeSinceStart;
+            if (!float.IsNaN(hitAt)) seen.Add((Engine.Time.TimeSinceStart, look, hero.mTxtPrice!.Color));
+        }
+        Assert.False(float.IsNaN(hitAt), "the ball never hit the rope");
+        foreach (var (t, look, colour) in seen)
+        {
+            Assert.Equal(t < hitAt + hero!.mChangeColorTime, look);
+            Assert.Equal(look ? hero.mTxtColorWhenHitMul : hero.mTxtColor, colour);
+        }
+
+        // Two hits 0.1 s apart: the look stays until the second one's time is over.
+        hero!.ChangeViewWhenHit(rope);
+        float first = Engine.Time.TimeSinceStart;
+        f.RunSeconds(0.1);
+        hero.ChangeViewWhenHit(rope);
+        float second = Engine.Time.TimeSinceStart;
+        while (Engine.Time.TimeSinceStart < first + hero.mChangeColorTime + 0.02f) f.Host.Step();
+        Assert.Equal(hero.mScaleMul, hero.mHeroModel!.Transform.LocalScale.X);
+        while (Engine.Time.TimeSinceStart < second + hero.mChangeColorTime) f.Host.Step();
+        Assert.Equal(1f, hero.mHeroModel.Transform.LocalScale.X);
+        Assert.Equal(hero.mTxtColor, hero.mTxtPrice!.Color);
+    }
+
     [Theory]
     [InlineData(3, false)]
     [InlineData(4, true)]
@@ -82,6 +121,31 @@ public class BallPhysicsTests
             Assert.Equal(BasePrice * rope.Buff, earn.mCoin, 4);
             Assert.True(at.Y < -1.6f, $"the ball should pay at the wall (y {at.Y})");
         }
+    }
+
+    [Fact]
+    public void AHitKeepsTheBallAtItsSpeedAndShowsTheAddLookForAMoment()
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeAdd);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        Hero? hero = null;
+        for (int i = 0; i < 300; i++)
+        {
+            f.Host.Step();
+            hero ??= f.View.mHeros.Values.FirstOrDefault();
+            if (hero?.mCurCount > 0) break;
+        }
+        Assert.True(hero?.mCurCount == 1, "no ball hit the rope");
+
+        Assert.Equal(hero.mHeroInfo!.speed, hero.mRigidbody!.Velocity.Length(), 3);
+        Assert.Equal(new Vector3(hero.mScaleMul), hero.mHeroModel!.Transform.LocalScale);
+        Assert.Equal(hero.mTxtColorWhenHitAdd.WithAlpha(1f), hero.mTxtPrice!.Color);
+
+        f.RunSeconds(hero.mChangeColorTime + 0.05);
+        Assert.True(hero.mHeroInfo != null && hero.mCurCount == 1, "the ball should still be in play after one hit");
+        Assert.Equal(Vector3.One, hero.mHeroModel.Transform.LocalScale);
+        Assert.Equal(hero.mTxtColor.WithAlpha(1f), hero.mTxtPrice.Color);
     }
 
     [Theory]
@@ -155,6 +219,35 @@ public class BallPhysicsTests
         finally
         {
             Factory.OpenNewWorldWindow = (can, cost) => { };
+        }
+    }
+
+    [Fact]
+    public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
+    {
+        using var f = new PlayfieldFixture();
+        var openNewWorld = Factory.OpenNewWorldWindow;
+        Factory.OpenNewWorldWindow = (can, cost) => { };
+        var oldView = f.View;
+        Hero? breaking = null;
+        void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);
+        EventManager.AddListener<LGEventEarnCoin>(OnEarn);
+        try
+        {
+            for (int i = 0; i < 600 && breaking == null; i++) f.Host.Step();
+            Assert.NotNull(breaking);
+            Assert.True(breaking.mBreakVfx!.IsPlaying);
+
+            FactoryDataMgr.Instance!.NextFactor(true);
+            f.RunSeconds(2);
+
+            Assert.Same(ObjectPool.Instance.PoolTrans, breaking.Transform.Parent);
+            Assert.DoesNotContain(breaking, oldView.mBalls!.GetComponentsInChildren<Hero>(true));
+        }
+        finally
+        {
+            EventManager.RemoveListener<LGEventEarnCoin>(OnEarn);
+            Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
 }

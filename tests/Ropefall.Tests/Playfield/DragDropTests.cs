@@ -127,6 +127,26 @@ public class DragDropTests
     }
 
     [Fact]
+    public void TwoEqualBagRopesAtTheTopLevelNeitherMergeNorSwap()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        int top = GameLaunch.Instance.mMaxItemLevel;
+        var a = f.Model.OnSuccessUpSummonItem(ItemType.RopeAdd, top, false, false)!;
+        var b = f.Model.OnSuccessUpSummonItem(ItemType.RopeAdd, top, false, false)!;
+        f.Host.Step();
+        int aSlot = a.mItemPos, bSlot = b.mItemPos;
+
+        f.Drag(f.ViewOf(a).Transform.Position, f.View.mTable!.GetChild(bSlot).Position);
+
+        Assert.Equal((aSlot, bSlot), (a.mItemPos, b.mItemPos));
+        Assert.Equal((top, top), (a.mLevel, b.mLevel));
+        Assert.Same(f.View.mTable.GetChild(aSlot), f.ViewOf(a).Transform.Parent);
+        Assert.Equal(Vector3.Zero, f.ViewOf(a).Transform.LocalPosition);
+        Assert.Contains(f.Log, l => l == $"MergeInBag {a.mItemID} {CheckStatus.Fail_MAX}");
+    }
+
+    [Fact]
     public void RopeEndDroppedOnItsOwnPegRestoresAndMovedToAFreePegChangesIt()
     {
         using var f = new PlayfieldFixture();
@@ -189,4 +209,94 @@ public class DragDropTests
 
     static void AssertNear(Vector3 expected, Vector3 actual) =>
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
+    {
+        using var f = new PlayfieldFixture();
+        var openNewWorld = Factory.OpenNewWorldWindow;
+        Factory.OpenNewWorldWindow = (can, cost) => { };
+        try
+        {
+            f.HoldFire();
+            var rope = Kind(f, ItemType.RopeMul);
+            if (equipped) f.Drag(f.ViewOf(rope).Transform.Position, BoardPoint);
+            var view = f.ViewOf(rope);
+            var grab = equipped ? (view.mStartPos + view.mEndPos) / 2 : view.Transform.Position;
+            var before = (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val);
+            f.Host.PointerPress(f.Screen(grab));
+            f.Host.Step();
+            f.Host.MovePointer(f.Screen(grab + new Vector3(0.3f, 0.3f, 0)));
+            f.Host.Step();
+
+            // Within one frame: the new factory's ropes come from the pool, one of them the very view being dragged.
+            FactoryDataMgr.Instance!.NextFactor(true);
+            var next = f.Model;
+            next.mKeyUnlocked.Val = true;
+            for (int i = 0; i < 4; i++) next.OnSuccessUpSummonItem(i % 2 == 0 ? ItemType.RopeMul : ItemType.RopeAdd, 1, false, false);
+            f.Host.Step();
+            Assert.Contains(view, f.View.mScoreItems.Values);
+            var nextBefore = next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList();
+            var target = equipped ? f.View.mTable!.GetChild(6).Position : BoardPoint;
+            f.Host.MovePointer(f.Screen(target));
+            f.Host.Step();
+            f.Host.PointerRelease();
+            f.Host.Step();
+
+            Assert.Equal(before, (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val));
+            Assert.Equal(nextBefore, next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList());
+            foreach (var v in f.View.mScoreItems.Values.Where(v => !v.mScoreItemInfo!.mIsEquiped))
+                Assert.Equal(Vector3.Zero, v.Transform.LocalPosition);
+        }
+        finally
+        {
+            Factory.OpenNewWorldWindow = openNewWorld;
+        }
+    }
+
+    [Fact]
+    public void AWindowOpeningMidDragLeavesTheRopeWholeAndItsPegsMarked()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = Kind(f, ItemType.RopeMul);
+        var view = f.ViewOf(rope);
+        f.Host.PointerPress(f.Screen(view.Transform.Position));
+        f.Host.Step();
+        NewWorldWindow.OpenWindow(false, 100);
+        f.Host.MovePointer(f.Screen(BoardPoint));
+        f.Host.Step();
+        f.Host.PointerRelease();
+        f.Host.Step(2);
+
+        Assert.Null(Assert.Single(Engine.Scene.Current!.FindObjectsOfType<UserDrag>()).DraggedBagItem);
+        if (rope.mIsEquiped)
+            Assert.All(new[] { rope.mHolderIndex1.Val, rope.mHolderIndex2.Val }, i => Assert.True(f.View.HolderAt(i)!.mIsInUse));
+        else
+            Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+        Assert.DoesNotContain(f.Log, l => l.Contains("Exception"));
+    }
+    [Fact]
+    public void ARopeReleasedOverAnAdvertisementSpringsBackInsteadOfLandingBehindIt()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = Kind(f, ItemType.RopeMul);
+        var view = f.ViewOf(rope);
+        f.Host.PointerPress(f.Screen(view.Transform.Position));
+        f.Host.Step();
+        Vemlo.AdsMgr.Instance.mockAdsUI!.instant = false;
+        Vemlo.AdsMgr.Instance.ShowRewardAd("test", _ => { });
+        f.Host.Step(5);
+        f.Host.MovePointer(f.Screen(BoardPoint));
+        f.Host.Step();
+        f.Host.PointerRelease();
+        f.Host.Step(2);
+
+        Assert.True(Vemlo.AdsMgr.IsShowingAd);
+        Assert.False(rope.mIsEquiped);
+        Assert.Contains(f.Log, l => l.Contains("put pos is over the interface"));
+    }
 }

@@ -36,13 +36,15 @@ public sealed class PlayfieldFixture : IDisposable
 
     void OnLog(LogLevel level, string message) => Log.Add(message);
 
-    public void Start()
+    /// <summary>Builds the scene and runs it until start-up is done; <paramref name="scene"/> sets the launch's switches first.</summary>
+    public void Start(Action<GameLaunch>? scene = null)
     {
         ResetStatics();
         Host = new HeadlessHost(Frame, 540, 960);
         Init.OnBeforeSceneLoadRuntimeMethod();
         PlayfieldContent.Register();
         Launch = GameScene.Build();
+        scene?.Invoke(Launch);
         for (int i = 0; i < 30 && !Launch.inited; i++) Host.Step();
         Assert.True(Launch.inited, "the launch did not finish its start-up");
         Host.Step();

@@ -87,6 +87,7 @@ public class ViewRulesTests
         Assert.Equal(4f, mgr.mVirtualCamera.OrthographicSize, 4);
         mgr.ScaleScene((2f - 1) * 0.1f / 2f + 1);
         Assert.Equal(4.2f, mgr.mVirtualCamera.OrthographicSize, 4);
+        Assert.Equal(1.05f, mgr.mCameraOrthScale, 4);
         mgr.ScaleScene(1f);
         Screen.SetSize(500, 1200);
         mgr.RefreshRatio(false);
@@ -103,8 +104,32 @@ public class ViewRulesTests
             var view = f.ViewOf(item);
             var sign = item.mItemType == ItemType.RopeMul ? "×" : "+";
             var colour = item.mItemType == ItemType.RopeMul ? view.mMulTypeTxtColor : view.mAddTypeTxtColor;
-            Assert.Equal(sign + item.Buff.ToString(System.Globalization.CultureInfo.InvariantCulture), view.mTxtBuff!.Text);
+            Assert.Equal(sign + item.Buff.ToString("G7", System.Globalization.CultureInfo.InvariantCulture), view.mTxtBuff!.Text);
             Assert.Equal(colour.WithAlpha(1f), view.mTxtBuff.Color);
+        }
+    }
+
+    [Theory]
+    [InlineData(2f, "×2")]
+    [InlineData(1.5f, "×1.5")]
+    [InlineData(1.2345678f, "×1.234568")]
+    public void ARopeLabelWritesItsBuffWithAtMostSevenDigits(float buff, string expected)
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var item = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        var row = RefItemMul.GetByKeys(f.Model.RefFactoryID, item.mLevel)!;
+        float was = row.Buff;
+        try
+        {
+            row.Buff = buff;
+            f.ViewOf(item).Reset();
+            f.Host.Step();
+            Assert.Equal(expected, f.ViewOf(item).mTxtBuff!.Text);
+        }
+        finally
+        {
+            row.Buff = was;
         }
     }
 
@@ -164,5 +189,93 @@ public class ViewRulesTests
         f.Host.TapKey(Key.Z);
         Assert.False(DebugMgr.Instance.IsDebug);
         Assert.False(ran);
+    }
+
+    [Fact]
+    public void RefreshingTheShownFactoryKeepsItsViewsAndMarksThePegsAgain()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, new Vector3(0.6f, 1.3f, -0.2f));
+        var views = f.View.mScoreItems.Values.ToList();
+        var shown = f.View;
+        f.View.HolderAt(rope.mHolderIndex1.Val)!.mIsInUse = false;
+        f.View.HolderAt(rope.mHolderIndex2.Val)!.mIsInUse = false;
+
+        Send.SendMsg(SendType.FactoryChange, Array.Empty<object>());
+
+        Assert.Same(shown, f.View);
+        Assert.Equal(views, f.View.mScoreItems.Values.ToList());
+        Assert.True(f.View.HolderAt(rope.mHolderIndex1.Val)!.mIsInUse);
+        Assert.True(f.View.HolderAt(rope.mHolderIndex2.Val)!.mIsInUse);
+    }
+
+    [Fact]
+    public void ASwapPuffsSmokeOnlyOnTheRopeThatGoesOntoTheBoard()
+    {
+        using var f = new PlayfieldFixture();
+        f.HoldFire();
+        var mul = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        var add = f.Model.mItems.First(i => i.mItemType == ItemType.RopeAdd);
+        f.Model.MoveToEquipment(mul, 0, 1);
+        f.Host.Step(90);
+        int addSlot = add.mItemPos;
+        Assert.False(f.ViewOf(mul).mSmokeVfx!.IsPlaying);
+
+        f.Model.SwapInGame(mul, add);
+
+        Assert.True(f.ViewOf(add).mSmokeVfx!.IsPlaying);
+        Assert.False(f.ViewOf(mul).mSmokeVfx!.IsPlaying);
+        Assert.Same(f.View.mTable!.GetChild(addSlot), f.ViewOf(mul).Transform.Parent);
+        Assert.Same(f.View.mRopes, f.ViewOf(add).Transform.Parent);
+    }
+
+    [Fact]
+    public void ACoinIconScattersForHalfItsRadiusInSecondsThenFliesToTheCounterAtFiveUnitsASecond()
+    {
+        using var f = new PlayfieldFixture();
+        var coin = new GameObject("FxFly").AddComponent<FxCoinProxy>();
+        var spawn = new Vector3(0, 0, 0);
+        var target = new Vector3(0, 10, 0);
+        coin.SetData(null);
+        coin.Spawn(spawn, target, 0.75f, 1f);
+        Assert.Equal(0.75f, Vector3.Distance(spawn, coin.flyPos), 4);
+
+        f.RunSeconds(0.35);
+        Assert.True(coin.GameObject.ActiveSelf);
+        var p = coin.Transform.Position;
+        Assert.Equal(0.75f, Vector3.Distance(spawn, p) + Vector3.Distance(p, coin.flyPos), 3); // on the scatter leg
+        Assert.True(Vector3.Distance(p, coin.flyPos) > 0.001f, "not yet at the scatter point");
+
+        f.RunSeconds(0.05);
+        p = coin.Transform.Position;
+        float left = Vector3.Distance(p, target);
+        Assert.Equal(Vector3.Distance(coin.flyPos, target), Vector3.Distance(coin.flyPos, p) + left, 3); // on the way to the counter
+        Assert.True(Vector3.Distance(coin.flyPos, p) > 0.001f, "heading to the counter");
+        f.RunSeconds(left / coin.speed - 0.05);
+        Assert.True(coin.GameObject.ActiveSelf);
+        f.RunSeconds(0.1);
+        Assert.False(coin.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheLensIsWrittenOnlyWhenTheWindowsShapeChanges()
+    {
+        using var f = new PlayfieldFixture();
+        var mgr = CameraMgr.Instance;
+        var vc = mgr.mVirtualCamera!;
+        Screen.SetSize(540, 1300);
+        f.Host.Step();
+        float fitted = vc.FieldOfView;
+        Assert.True(fitted > mgr.mBaseFov);
+
+        vc.FieldOfView = 1f; // a write the manager would overwrite if it applied the lens again
+        mgr.LogicUpdate();
+        Assert.Equal(1f, vc.FieldOfView);
+
+        Screen.SetSize(540, 960);
+        mgr.LogicUpdate();
+        Assert.Equal(mgr.mBaseFov, vc.FieldOfView);
     }
 }

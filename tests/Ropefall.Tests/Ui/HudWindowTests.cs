@@ -12,7 +12,7 @@ public class HudWindowTests
     static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "ropefall-hud");
 
     [Fact]
-    public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndShowsItsWindows()
+    public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndMovesOnToTheNextWorld()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
@@ -63,11 +63,7 @@ public class HudWindowTests
             Run(host, 10);
             Assert.True(AdsMgr.IsShowingAd);
             Assert.Equal(heroes, fac.mHeroCount.Val);
-            var close = ads.mockAdsUI!.closeBtn!;
-            Run(host, 600, () => close.GameObject.ActiveInHierarchy);
-            Click(host, close);
-            Run(host, 10);
-            Assert.False(AdsMgr.IsShowingAd);
+            CloseAdvertisement(host, ads);
             Assert.Equal(heroes + 1, fac.mHeroCount.Val);
 
             // The offers on the right with the turning rope, a toast, and the screenshot of the main window.
@@ -79,12 +75,47 @@ public class HudWindowTests
             Assert.NotNull(main.mHeroModelOfAdBtn);
             Shot(host, "main-window.png");
 
+            // A cash reward from the middle of the screen flies to the counter.
+            Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, new Vector3(0, -200, 0), 20);
+            Run(host, 16);
+            var layer = CoinFlight.Layer()!;
+            Assert.Equal(20, Enumerable.Range(0, layer.ChildCount).Count(i => layer.GetChild(i).GameObject.ActiveSelf));
+            Shot(host, "coin-burst.png");
+            Run(host, 180);
+            Assert.Equal(0, Enumerable.Range(0, layer.ChildCount).Count(i => layer.GetChild(i).GameObject.ActiveSelf));
+
             NewFloorWindow.OpenWindow(GameLaunch.Instance.ProjectResPath("ShowHero/ShowBall_2"), true, "50");
             Run(host, 40);
             Shot(host, "new-ball-window.png");
             Click(host, NewFloorWindow.Instance!.btnOK!);
             Run(host, 30);
             Assert.False(WindowMgr.Instance.IsOpen<NewFloorWindow>());
+            // Closing it asks for an interstitial, which the player sits through.
+            CloseAdvertisement(host, ads);
+
+            // The next world: locked and too dear at first; with the coins, the arrows' round trip shows the
+            // window again with its button on, and the button unlocks the factory.
+            var bottom = main._mMainBottomView;
+            Click(host, bottom.btnNext!);
+            Run(host, 40);
+            Assert.Equal(2, FactoryDataMgr.Instance!.CurFacID);
+            var world = NewWorldWindow.Instance!;
+            Assert.True(WindowMgr.Instance.IsOpen<NewWorldWindow>());
+            Assert.False(world.mBtnEnter!.Interactable);
+            Shot(host, "next-world-window.png");
+            var fac2 = FactoryDataMgr.Instance!.CurFactoryInfo!;
+            DataMgr.Instance.AddCoin(fac2.UnlockCost);
+            Click(host, bottom.btnPre!);
+            Run(host, 20);
+            Click(host, bottom.btnNext!);
+            Run(host, 40);
+            Assert.True(world.mBtnEnter.Interactable);
+            Click(host, world.mBtnEnter);
+            Run(host, 40);
+            Assert.True(fac2.IsUnlock);
+            Assert.False(WindowMgr.Instance.IsOpen<NewWorldWindow>());
+            Assert.True(bottom.cBtnRunner!.GameObject.ActiveSelf);
+            Shot(host, "second-world.png");
         }
         finally
         {
@@ -95,6 +126,16 @@ public class HudWindowTests
             Resources.Clear();
             Storage.Current = previousStore;
         }
+    }
+
+    static void CloseAdvertisement(RaylibHost host, AdsMgr ads)
+    {
+        if (!AdsMgr.IsShowingAd) return;
+        var close = ads.mockAdsUI!.closeBtn!;
+        Run(host, 600, () => close.GameObject.ActiveInHierarchy);
+        Click(host, close);
+        Run(host, 10);
+        Assert.False(AdsMgr.IsShowingAd);
     }
 
     static void Run(RaylibHost host, int frames, Func<bool>? until = null)
@@ -109,6 +150,8 @@ public class HudWindowTests
 
     static void Click(RaylibHost host, Component target)
     {
+        // A forced interstitial may come up at any time; the player closes it first.
+        if (!target.GameObject.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) CloseAdvertisement(host, AdsMgr.Instance);
         var at = ((RectTransform)target.Transform).ScreenPosition();
         int f = host.FramesDrawn;
         host.Script!.Add(f, at, false);

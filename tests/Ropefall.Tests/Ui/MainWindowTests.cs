@@ -141,6 +141,28 @@ public class MainWindowTests : IDisposable
         Assert.Equal(2, F.Ads.Count);
     }
 
+    [Fact]
+    public void TheFifteenthPressForcesAnInterstitialAndStillActs()
+    {
+        AdTriggerMgr.Create();
+        try
+        {
+            AdTriggerMgr.Instance!.mClickCount = 14;
+            HudHooks.IncClickCount = AdTriggerMgr.Instance.IncClickCount;
+            F.SetCoins(1e6);
+            int bag = F.Fac.mBagItemCount;
+            F.Click(F.Bottom.cBtnRunner!.btnMain!);
+            Assert.Equal(1, F.Interstitials);
+            Assert.Equal(bag + 1, F.Fac.mBagItemCount);
+            Assert.Equal(0, AdTriggerMgr.Instance.mClickCount);
+        }
+        finally
+        {
+            AdTriggerMgr.DestroyInstance();
+            AdFlow.Reset();
+        }
+    }
+
     [Theory]
     [InlineData(0f, false, "")]
     [InlineData(0.4f, true, "00:00")]
@@ -174,6 +196,49 @@ public class MainWindowTests : IDisposable
         // The boost message hides the offer and shows the bar.
         Assert.False(F.Right.btnBoost.GameObject.ActiveSelf);
         Assert.True(F.Main._mMainTopView!.mSpeedTopBuffView!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheFreeRopeOfferAsksForNoAdvertisementWhileTheBagIsFull()
+    {
+        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.AddHero ? 10f : 0f;
+        while (F.Fac.CanADSummonUpItem().mSuccess) F.Fac.OnSuccessUpSummonItem();
+        F.Main.Refresh();
+        F.Click(F.Right.btnAddHero!.btnMain!);
+        Assert.Empty(F.Ads);
+        Assert.Equal(FlyRewardWindow.BagFullTip, MsgTipWindow.Instance!.txtTitle!.Value);
+    }
+
+    [Fact]
+    public void AnEndingBoostBringsBackItsOfferOnlyWhileTheOfferRuns()
+    {
+        float left = 0f;
+        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.Boost ? left : 0f;
+        var boost = F.Right.btnBoost!;
+        Send.SendMsg(SendType.SpeedBoostOpen, true);
+        Assert.False(boost.GameObject.ActiveSelf);
+        Send.SendMsg(SendType.SpeedBoostOpen, false);
+        Assert.False(boost.GameObject.ActiveSelf);
+        left = 9f;
+        Send.SendMsg(SendType.SpeedBoostOpen, false);
+        Assert.True(boost.GameObject.ActiveSelf);
+        Assert.Equal("00:09", boost.txtLeftTime!.Value);
+    }
+
+    [Theory]
+    [InlineData(FlyRewardType.Boost)]
+    [InlineData(FlyRewardType.Profit)]
+    public void ABuffsOfferStaysHiddenWhileTheBuffRunsThoughItsOfferTimeRunsOn(FlyRewardType type)
+    {
+        HudHooks.FlyBtnLeftTime = t => t == type ? 12f : 0f;
+        var btn = type == FlyRewardType.Boost ? F.Right.btnBoost! : F.Right.btnProfit!;
+        F.Main.Refresh();
+        Assert.True(btn.GameObject.ActiveSelf);
+        if (type == FlyRewardType.Boost) F.Data.OpenBoost();
+        else F.Data.OpenProfitBuff(-1);
+        Assert.False(btn.GameObject.ActiveSelf);
+        F.Run(1.2);
+        Assert.False(btn.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -238,6 +303,14 @@ public class MainWindowTests : IDisposable
         Assert.True(guide.ActiveSelf);
         Send.SendMsg(SendType.DisableGuide);
         Assert.False(guide.ActiveSelf);
+    }
+
+    [Fact]
+    public void AGuideOnceDoneStaysHiddenOnALaterLaunch()
+    {
+        F.Dispose();
+        using var later = new HudFixture(model => model.Fac1.isGuide.Val = true);
+        Assert.False(later.Bottom.mGuide!.ActiveSelf);
     }
 
     [Fact]

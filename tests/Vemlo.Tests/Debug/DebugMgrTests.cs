@@ -118,4 +118,19 @@ public class DebugMgrTests : TestScene
         Host.TapKey(Key.B);
         Assert.Contains(log.Errors, e => e.StartsWith("Debug command bad failed", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(540, 960, 0.72f)]
+    [InlineData(1280, 720, 0.54f)]
+    [InlineData(2000, 4000, 2f)]
+    public void The_overlay_scales_by_the_tighter_side_so_a_wide_window_keeps_it_small(int width, int height, float scale)
+    {
+        var (w, h) = (Screen.Width, Screen.Height);
+        try
+        {
+            Screen.SetSize(width, height);
+            Assert.Equal(scale, DebugMgr.Instance.GuiScale, 0.01f);
+        }
+        finally { Screen.SetSize(w, h); }
+    }
 }

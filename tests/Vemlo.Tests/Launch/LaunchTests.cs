@@ -236,11 +236,17 @@ public class LaunchTests : TestScene
         WindowMgr.Instance.OpenWindow<WinB>();
         WindowMgr.Instance.OpenWindow<WinA>();
 
-        // An advertisement on screen keeps Escape from closing what lies under it.
-        AdsMgr.Instance.ShowAd();
+        // An advertisement on screen keeps Escape from closing what lies under it; once its close
+        // button shows, Escape closes the advertisement alone.
+        bool? rewarded = null;
+        AdsMgr.Instance.ShowRewardAd("test", r => rewarded = r);
         Host.TapKey(Key.Escape);
+        Assert.True(AdsMgr.IsShowingAd);
+        Host.RunSeconds(AdsMgr.RewardAdCloseDelay + 0.5f);
+        Host.TapKey(Key.Escape);
+        Assert.False(AdsMgr.IsShowingAd);
+        Assert.True(rewarded);
         Assert.True(WindowMgr.Instance.IsOpen<WinA>());
-        AdsMgr.Instance.mockAdsUI!.Hide();
 
         Host.TapKey(Key.Escape);
         Assert.False(WindowMgr.Instance.IsOpen<WinA>());

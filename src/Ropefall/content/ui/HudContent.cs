@@ -19,6 +19,7 @@ public static class HudContent
         Reg("LoadingWindow", LoadingWindowTemplate.Build);
         Reg("NewWorldWindow", NewWorldWindowTemplate.Build);
         Reg("NewFloorWindow", NewFloorWindowTemplate.Build);
+        Reg("OfflineWindow", OfflineWindowTemplate.Build);
     }
 
     static void Reg(string window, Func<GameObject> build) =>

@@ -74,6 +74,17 @@ internal static class HudStyle
     public static Image Icon(string name, Transform parent, string sprite, float size, Vector2? pos = null) =>
         UiBuild.Icon(name, parent, sprite, size, pos);
 
+    /// <summary>A gentle endless beat of the object's size, to draw the eye to a badge.</summary>
+    public static void Pulse(GameObject go, float amount = 0.12f, float period = 1.1f)
+    {
+        var anim = go.AddComponent<Animation>();
+        anim.UseUnscaledTime = true;
+        anim.AddClip(new AnimationClip("Pulse", WrapMode.Loop)
+            .AddCurve("", AnimationProperty.LocalScale, CurveInterpolation.Smooth,
+                new Keyframe(0f, Vector3.One), new Keyframe(period * 0.5f, new Vector3(1f + amount, 1f + amount, 1f)), new Keyframe(period, Vector3.One)));
+        anim.PlayAutomatically = true;
+    }
+
     /// <summary>A small red dot that marks something new.</summary>
     public static Image Dot(string name, Transform parent, Vector2 pos, float size = 30)
     {

@@ -89,7 +89,7 @@ internal static class MainWindowTemplate
         view.btnMain = btn;
         if (icon != null) Icon("imgIcon", btn.Transform, icon, 80, new Vector2(0, 12));
         Label("txtDesc", btn.Transform, caption, 22, new Vector2(116, 28), new Vector2(0, -40));
-        Icon("imgAd", btn.Transform, "ad", 46, new Vector2(50, 52));
+        Pulse(Icon("imgAd", btn.Transform, "ad", 46, new Vector2(50, 52)).GameObject);
         var time = UiBuild.Image("TimePlate", btn.Transform, new Vector2(104, 34), new Color(0, 0, 0, 0.55f), 17, new Vector2(0, -80));
         time.RaycastTarget = false;
         view.txtLeftTime = Label("txtLeftTime", btn.Transform, "00:15", 24, new Vector2(100, 32), new Vector2(0, -80));
@@ -110,10 +110,11 @@ internal static class MainWindowTemplate
 
         view.mGuide = Guide(bottom);
 
-        // The arrows sit in the top corners, clear of the bag, the pegs and the offers.
-        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(16, -30), "arrow_left");
-        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-16, -30), "arrow_right");
-        view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(38, 38), 32).Transform;
+        // The arrows sit in the top corners, level with the balance, clear of the bag, the pegs and the offers.
+        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(14, -16), "arrow_left");
+        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-14, -16), "arrow_right");
+        view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
+        Pulse(view.NextRedPoint.GameObject, 0.2f, 0.9f);
         return view;
     }
 
@@ -129,15 +130,16 @@ internal static class MainWindowTemplate
         var ad = Icon("goADInfo", btn.Transform, "ad", 70, new Vector2(94, 74));
         ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         view.goADInfo = ad.GameObject;
+        Pulse(ad.GameObject);
         ad.GameObject.SetActive(false);
         return view;
     }
 
     static VmButton Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string icon)
     {
-        var btn = Button(name, parent, new Vector2(104, 104), Color.Hex("#5B6BE8"), null, 52);
-        ((RectTransform)btn.Transform).Set(anchor, anchor, anchor, pos, new Vector2(104, 104));
-        Icon("imgIcon", btn.Transform, icon, 70);
+        var btn = Button(name, parent, new Vector2(96, 96), Color.Hex("#5B6BE8"), null, 48);
+        ((RectTransform)btn.Transform).Set(anchor, anchor, anchor, pos, new Vector2(96, 96));
+        Icon("imgIcon", btn.Transform, icon, 64);
         return btn;
     }
 

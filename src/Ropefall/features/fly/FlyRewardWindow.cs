@@ -40,6 +40,8 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     public string CoinTitle = "Free Cash";
     public string ProfitTitle = "Profit";
     public string ProfitDesc = "PROFIT X2";
+    /// <summary>Shown instead of the advertisement for a free rope while the bag has no free slot.</summary>
+    public const string BagFullTip = "Bag Is Full!";
 
     public const float BgOpenTime = 0.3f;
     public const float HeroModelScale = 500f;
@@ -153,7 +155,24 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     {
         Debug.Log("OnAdClick");
         var type = mFlyRewardType;
+        if (!CanGrantNow(type)) return;
         DataMgr.Instance.ShowRewardAD("fly_" + type, () => SuccessAD(type));
+    }
+
+    /// <summary>
+    /// False, with a toast, when a reward could not be given if the advertisement were watched now: the
+    /// free rope needs a free bag slot, and an advertisement that pays nothing must not be asked for.
+    /// </summary>
+    public static bool CanGrantNow(FlyRewardType type)
+    {
+        if (type != FlyRewardType.AddHero) return true;
+        var fac = FactoryDataMgr.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
+        if (fac == null) return true;
+        var check = fac.CanADSummonUpItem();
+        if (check.mSuccess) return true;
+        Debug.Log("FlyRewardWindow: the free rope cannot be given now: " + check.mCheckStatus);
+        ModelHooks.ShowTip(check.mCheckStatus == CheckStatus.Fail_MAX ? BagFullTip : DataMgr.Instance.Strings.CheckFailed);
+        return false;
     }
 
     void OnCloseClick() => CloseWindow();

@@ -1,0 +1,74 @@
+using Engine;
+using Ropefall.Content;
+using Ropefall.Tests.Playfield;
+using Vemlo;
+
+namespace Ropefall.Tests.Offline;
+
+/// <summary>The offline earnings in the real game scene started by its launch, with instant advertisements.</summary>
+public sealed class OfflineLaunchTests : IDisposable
+{
+    static readonly long Now = new DateTime(2026, 1, 1, 12, 0, 0).Ticks / TimeSpan.TicksPerSecond;
+
+    readonly MemoryKeyValueStore mStore = new();
+    readonly string? mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
+    PlayfieldFixture? F;
+
+    public OfflineLaunchTests()
+    {
+        Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, "instant");
+        AdFlow.Reset();
+        HudHooks.Reset();
+        HudContent.Register();
+        MonetContent.Register();
+    }
+
+    public void Dispose()
+    {
+        F?.Dispose();
+        OfflineMgr.DestroyInstance();
+        RateMgr.DestroyInstance();
+        FlyMgr.DestroyInstance();
+        AdTriggerMgr.DestroyInstance();
+        AdFlow.Reset();
+        HudHooks.Reset();
+        Resources.Clear();
+        Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
+    }
+
+    [Fact]
+    public void An_hour_away_pays_on_start_offers_the_rest_and_the_watch_button_pays_it_twice()
+    {
+        mStore.SetString(OfflineMgr.LastTimeKey, (Now - 3600).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        F = new PlayfieldFixture(mStore);
+
+        double income = FactoryMgr.Instance.IncomeBasePerSec;
+        Assert.True(income > 0, "a new game's factory earns");
+        Assert.Contains("passTime 3600", F.Log);
+        Assert.Equal(income * 300 * 0.1, DataMgr.Instance.Coin, 6);
+        Assert.True(WindowMgr.Instance.IsOpen<OfflineWindow>());
+        Assert.Equal(Now, OfflineMgr.Instance!.mKeyLastTimes.Val);
+
+        // The loading window fades out first.
+        F.Host.RunSeconds(1);
+        double before = DataMgr.Instance.Coin;
+        F.Host.Click(((RectTransform)OfflineWindow.Instance!.btnAD!.Transform).ScreenPosition());
+        F.Host.Step();
+
+        Assert.Equal(before + income * 300 * 2, DataMgr.Instance.Coin, 6);
+        Assert.False(WindowMgr.Instance.IsOpen<OfflineWindow>());
+    }
+
+    [Fact]
+    public void A_first_start_pays_nothing_and_quitting_starts_the_clock()
+    {
+        F = new PlayfieldFixture(mStore);
+        Assert.Equal(0, DataMgr.Instance.Coin);
+        Assert.False(WindowMgr.Instance.IsOpen<OfflineWindow>());
+        Assert.False(mStore.HasKey(OfflineMgr.LastTimeKey));
+
+        F.Host.Quit();
+
+        Assert.Equal(Now.ToString(System.Globalization.CultureInfo.InvariantCulture), mStore.GetString(OfflineMgr.LastTimeKey, ""));
+    }
+}
