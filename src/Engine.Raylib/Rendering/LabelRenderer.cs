@@ -9,9 +9,12 @@ namespace Engine.Desktop;
 internal sealed class LabelRenderer : IDisposable
 {
     const float MinPixels = 3f;
+    /// <summary>Above this many labels the outline uses four copies instead of eight: glyph quads are most of a label's price in software GL.</summary>
+    const int FullOutlineLabels = 48;
 
     public void Draw(List<TextMesh> labels, Camera cam)
     {
+        bool cheap = labels.Count > FullOutlineLabels;
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -21,7 +24,7 @@ internal sealed class LabelRenderer : IDisposable
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip) continue;
             float px = PixelHeight(cam, label.WorldLineHeight, screen.Z);
             if (px < MinPixels) continue;
-            DrawLabel(label, new Vector2(screen.X, screen.Y), px);
+            DrawLabel(label, new Vector2(screen.X, screen.Y), px, cheap);
         }
     }
 
@@ -40,10 +43,13 @@ internal sealed class LabelRenderer : IDisposable
         return Math.Min(256, (p + step - 1) / step * step);
     }
 
-    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px)
+    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px, bool cheapOutline)
     {
-        var font = FontCache.Get(FontBucket(px));
-        float spacing = px / 10f;
+        int bucket = FontBucket(px);
+        var font = FontCache.Get(bucket);
+        // Small text drawn at exactly its rasterised size, on whole pixels, stays sharp; scaled it blurs.
+        if (px <= 48f) px = bucket;
+        float spacing = MathF.Max(1f, MathF.Round(px / 10f));
         var text = label.Text;
         var size = Raylib.MeasureTextEx(font, text, px, spacing);
         var origin = anchorPoint - AnchorOffset(label.Anchor, size);
@@ -61,29 +67,16 @@ internal sealed class LabelRenderer : IDisposable
                     TextAlignment.Right => size.X - lineSize.X,
                     _ => (size.X - lineSize.X) * 0.5f,
                 };
-                DrawWithOutline(label, font, lines[i], origin + new Vector2(x, i * lineH), px, spacing, color);
+                DrawWithOutline(label, font, lines[i], origin + new Vector2(x, i * lineH), px, spacing, color, cheapOutline);
             }
             return;
         }
-        DrawWithOutline(label, font, text, origin, px, spacing, color);
-    }
-
-    static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color)
-    {
-        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-        if (label.OutlineWidth > 0)
-        {
-            float w = MathF.Max(1f, label.OutlineWidth * px);
-            var oc = label.OutlineColor;
-            var outline = RaylibSpace.Color(oc.WithAlpha(oc.A * label.Color.A));
-            var ring = OutlineDirections(w);
-            for (int k = 0; k < ring.Length; k++) Raylib.DrawTextEx(font, text, pos + ring[k] * w, px, spacing, outline);
-        }
-        Raylib.DrawTextEx(font, text, pos, px, spacing, color);
+        DrawWithOutline(label, font, text, origin, px, spacing, color, cheapOutline);
     }
 
     const float Diag = 0.70710677f;
     static readonly Vector2[] sCorners = [new(-1, -1), new(1, -1), new(-1, 1), new(1, 1)];
+    static readonly Vector2[] sAxes = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
     static readonly Vector2[] sRing =
         [new(-1, 0), new(1, 0), new(0, -1), new(0, 1), new(-Diag, -Diag), new(Diag, -Diag), new(-Diag, Diag), new(Diag, Diag)];
 
@@ -93,6 +86,33 @@ internal sealed class LabelRenderer : IDisposable
     /// needs the ring of eight, or the diagonal copies stand apart from the glyph and "+" reads as "#".
     /// </summary>
     internal static Vector2[] OutlineDirections(float w) => w <= 1.25f ? sCorners : sRing;
+
+    /// <summary>
+    /// The outline is the text drawn around itself on whole-pixel offsets of 1 or 2 px: wider or
+    /// fractional offsets read as a second, shifted copy rather than an edge. A soft shadow below gives
+    /// the text some lift. With many labels on screen a wide outline keeps to the four straight offsets,
+    /// without the shadow: as many copies as a plain four-way outline.
+    /// </summary>
+    static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, bool cheap)
+    {
+        pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+        if (label.OutlineWidth > 0)
+        {
+            float w = Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f);
+            var oc = label.OutlineColor;
+            float a = oc.A * label.Color.A;
+            var outline = RaylibSpace.Color(oc.WithAlpha(a));
+            float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
+            if (!cheap) Raylib.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
+            var ring = cheap && w > 1.25f ? sAxes : OutlineDirections(w);
+            for (int k = 0; k < ring.Length; k++)
+            {
+                var d = ring[k] * w;
+                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), px, spacing, outline);
+            }
+        }
+        Raylib.DrawTextEx(font, text, pos, px, spacing, color);
+    }
 
     static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)
     {

@@ -30,11 +30,14 @@ internal static class BallTemplates
         var model = Node("Model", root.Transform);
         var mat = new Material(ColorOf(level), "Ball " + level) { Smoothness = 0.85f };
         Mesh("Mesh", model.Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(r * 2));
+        // A soft painted glint (balls never turn, so it stays up and to the left).
+        var shine = new Material(Color.Lerp(ColorOf(level), Color.White, 0.7f), "Ball Shine " + level) { Unlit = true };
+        Mesh("Shine", model.Transform, PrimitiveType.Sphere, shine, new Vector3(-0.36f * r, 0.38f * r, -0.72f * r), new Vector3(r * 0.5f));
         hero.mHeroModel = model;
 
         var price = Node("Price", root.Transform);
         hero.mPriceView = price.Transform;
-        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, r + 0.08f, -r - 0.01f), 0.12f, Color.White, 0.1f);
+        hero.mTxtPrice = Label("Text", price.Transform, new Vector3(0, r + 0.09f, -r - 0.01f), 0.135f, Color.White, 0.1f);
         hero.mTxtColor = Color.White;
         hero.mTxtColorWhenHitAdd = Color.Hex("#FFC15A");
         hero.mTxtColorWhenHitMul = Color.Hex("#6CF5E8");

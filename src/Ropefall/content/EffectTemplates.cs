@@ -13,8 +13,8 @@ internal static class EffectTemplates
         var root = GameObject.CreateDetached("CoinFlyTxt");
         root.AddComponent<FxEarnProxy>();
         // The root is scaled by the fly-text base scale (0.1), so the child works in tenths.
-        var text = Label("Text (TMP)", root.Transform, Vector3.Zero, 1.7f, Color.Hex("#FFD84A"), 0.08f);
-        text.OutlineColor = new Color(0.35f, 0.18f, 0.02f, 0.9f);
+        var text = Label("Text (TMP)", root.Transform, Vector3.Zero, 1.8f, Color.Hex("#FFE15C"), 0.1f);
+        text.OutlineColor = new Color(0.28f, 0.12f, 0.0f, 0.95f);
         var anim = root.AddComponent<Animation>();
         anim.PlayAutomatically = true;
         anim.AddClip(new AnimationClip("Rise", WrapMode.Once)

@@ -1,6 +1,9 @@
 namespace Ropefall.Content;
 
-/// <summary>The look of one factory: its sky and the colours of its board.</summary>
+/// <summary>
+/// The look of one factory: its sky gradient and the colours of its board. The board and the bag trays
+/// are tinted textures (a soft top-to-bottom shade, a rounded inset), so one colour each sets their hue.
+/// </summary>
 internal sealed record FactoryTheme(
     string Name,
     string SkyTop,
@@ -8,19 +11,32 @@ internal sealed record FactoryTheme(
     string Board,
     string BoardEdge,
     string Frame,
+    string FrameTube,
     string Peg,
     string PegCap,
+    string PegShadow,
     string Wall,
     string Bag,
     string Slot,
     string Pipe,
-    string Accent)
+    string Accent,
+    string HillNear,
+    string HillFar)
 {
     public static readonly FactoryTheme[] All =
     [
-        new("Meadow", "#6FB7EE", "#FFE7C7", "#FFF5E4", "#EAD7B8", "#3E5A8F", "#5A6FA6", "#D3DCF5", "#FFC23C", "#34476F", "#6F86BD", "#3E5A8F", "#FFC23C"),
-        new("Sunset", "#5A3A8E", "#FF9F6E", "#4B2F44", "#6E475C", "#2A1A2E", "#E8B04A", "#FFE6A3", "#FF5E7E", "#2A1A2E", "#7A5470", "#E8B04A", "#FF5E7E"),
-        new("Frost", "#0C1A3E", "#2E8E9C", "#1B2D4A", "#2C446A", "#0A1528", "#5ADFE6", "#DAFFFF", "#9B8CFF", "#0A1528", "#2E4F80", "#5ADFE6", "#9B8CFF"),
+        new("Meadow", SkyTop: "#4FA6EC", SkyBottom: "#FFE4BF", Board: "#FFF9EC", BoardEdge: "#C9B48F",
+            Frame: "#2F4A80", FrameTube: "#4F72B8", Peg: "#4A62A8", PegCap: "#FFFFFF", PegShadow: "#D9CDB6",
+            Wall: "#FFC23C", Bag: "#2B3D66", Slot: "#7894D6", Pipe: "#4163A8", Accent: "#FFC23C",
+            HillNear: "#A3D68A", HillFar: "#C9E8B4"),
+        new("Sunset", SkyTop: "#3E2A7A", SkyBottom: "#FF9A66", Board: "#734A66", BoardEdge: "#2E1A2C",
+            Frame: "#3A1F3F", FrameTube: "#7B3E6E", Peg: "#F0B24A", PegCap: "#FFE6A3", PegShadow: "#402638",
+            Wall: "#FF6F7F", Bag: "#3A1F3F", Slot: "#B07396", Pipe: "#7B3E6E", Accent: "#FFC35A",
+            HillNear: "#B05A7E", HillFar: "#D9788A"),
+        new("Frost", SkyTop: "#0A1636", SkyBottom: "#2B8A9A", Board: "#2B4A78", BoardEdge: "#0C1830",
+            Frame: "#14284D", FrameTube: "#2F5D96", Peg: "#4FD8E2", PegCap: "#DAFFFF", PegShadow: "#15264A",
+            Wall: "#7FE3F0", Bag: "#14284D", Slot: "#5C86C2", Pipe: "#2F5D96", Accent: "#9B8CFF",
+            HillNear: "#BFE6EE", HillFar: "#5FAABD"),
     ];
 
     /// <summary>The theme of a factory template number (1-based), wrapping past the last.</summary>

@@ -6,13 +6,14 @@ namespace Ropefall.Content;
 
 /// <summary>
 /// The rope templates, one per level. Both kinds share a template; the view gives it the kind's colour
-/// (teal multiplies, orange adds). The level shows in the number of bright bands on the line and in the
-/// size of the end knobs, which turn gold from level 5.
+/// (teal multiplies, red-orange adds), which the line and the end knobs always keep. The level shows in
+/// the number of bands on the line (white up to level 4, gold from level 5, growing thicker), in the
+/// size of the knobs, and from level 5 in a gold stud on each knob.
 /// </summary>
 internal static class RopeTemplates
 {
-    public static readonly Color MulColor = Color.Hex("#14C4B4");
-    public static readonly Color AddColor = Color.Hex("#FF8A1E");
+    public static readonly Color MulColor = Color.Hex("#12C2CF");
+    public static readonly Color AddColor = Color.Hex("#FF6A2A");
     static readonly Material sMul = new(MulColor, "Rope Mul") { Smoothness = 0.55f };
     static readonly Material sAdd = new(AddColor, "Rope Add") { Smoothness = 0.55f };
     static readonly Material sWarn = new(Color.Hex("#E5484D").WithAlpha(0.55f), "Rope Too Long") { Smoothness = 0.3f };
@@ -28,8 +29,9 @@ internal static class RopeTemplates
         view.mAddMaterial = sAdd;
         view.material_1 = sMul;
         view.material_2 = sWarn;
-        view.mMulTypeTxtColor = Color.Hex("#0B8F83");
-        view.mAddTypeTxtColor = Color.Hex("#D9620A");
+        // Light text in the kind's hue on a dark outline reads on every board colour.
+        view.mMulTypeTxtColor = Color.Hex("#7DF9EC");
+        view.mAddTypeTxtColor = Color.Hex("#FFC46B");
 
         var line = Mesh("Line", root.Transform, PrimitiveType.Cylinder, sMul, Vector3.Zero, new Vector3(0.085f, 0.12f, 0.085f));
         line.Tag = Hero.ScorePointTag;
@@ -40,7 +42,8 @@ internal static class RopeTemplates
         for (int i = 0; i < bands; i++)
         {
             float y = -0.8f + 1.6f * (i + 0.5f) / bands;
-            Mesh("Band_" + i, line.Transform, PrimitiveType.Cylinder, level >= 5 ? sGold : sBand, new Vector3(0, y, 0), new Vector3(1.3f, 0.06f, 1.3f));
+            float girth = 1.22f + 0.04f * level;
+            Mesh("Band_" + i, line.Transform, PrimitiveType.Cylinder, level >= 5 ? sGold : sBand, new Vector3(0, y, 0), new Vector3(girth, 0.07f, girth));
         }
 
         var grab = Node("LineGrab", root.Transform);
@@ -59,8 +62,8 @@ internal static class RopeTemplates
 
         var label = Node("Buff", root.Transform);
         view.mBuffView = label.Transform;
-        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.13f, -0.08f), 0.16f, Color.White, 0.1f);
-        view.mTxtBuff.OutlineColor = new Color(1f, 1f, 1f, 0.95f);
+        view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.14f, -0.08f), 0.15f, Color.White, 0.1f);
+        view.mTxtBuff.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.92f);
 
         var smoke = Node("Smoke", root.Transform);
         var burst = smoke.AddComponent<ParticleBurst>();
@@ -82,8 +85,10 @@ internal static class RopeTemplates
         end.AddComponent<Item>();
         Sphere(end, 0.09f, trigger: true);
         float knob = 0.085f + 0.006f * level;
-        var knobGo = Mesh("Knob", end.Transform, PrimitiveType.Sphere, level >= 5 ? sGold : sMul, Vector3.Zero, new Vector3(knob));
-        if (level < 5) kind.Add(knobGo.GetComponent<MeshRenderer>()!);
+        var knobGo = Mesh("Knob", end.Transform, PrimitiveType.Sphere, sMul, Vector3.Zero, new Vector3(knob));
+        kind.Add(knobGo.GetComponent<MeshRenderer>()!);
+        if (level >= 5)
+            Mesh("Stud", end.Transform, PrimitiveType.Sphere, sGold, new Vector3(0, 0, -knob * 0.32f), new Vector3(knob * 0.5f));
         var point = Node("EndPoint", end.Transform);
         point.Tag = Hero.ScorePointTag;
         var hit = Node("Hit", point.Transform);
