@@ -95,18 +95,19 @@ public class FactoryInfo
         return max;
     }
 
-    public int mBagItemCount
-    {
-        get
-        {
-            int n = 0;
-            for (int i = 0; i < mItems.Count; i++)
-                if (!mItems[i].mIsEquiped) n++;
-            return n;
-        }
-    }
+    // A rope of unreadable kind stays in the list and keeps its keys, but it is not shown, so it neither
+    // fills the bag nor holds a slot.
+    public int mBagItemCount => CountRopes(false);
 
-    public int mEquipedItemCount => mItems.Count - mBagItemCount;
+    public int mEquipedItemCount => CountRopes(true);
+
+    int CountRopes(bool equipped)
+    {
+        int n = 0;
+        for (int i = 0; i < mItems.Count; i++)
+            if (mItems[i].mIsEquiped == equipped && mItems[i].IsRopeKind) n++;
+        return n;
+    }
 
     public ScoreItemInfo? GetItemInfoByID(int itemID)
     {
@@ -375,7 +376,7 @@ public class FactoryInfo
         {
             bool taken = false;
             for (int i = 0; i < mItems.Count && !taken; i++)
-                taken = !mItems[i].mIsEquiped && mItems[i].mItemPos == slot;
+                taken = !mItems[i].mIsEquiped && mItems[i].mItemPos == slot && mItems[i].IsRopeKind;
             if (!taken) return slot;
         }
         return -1;

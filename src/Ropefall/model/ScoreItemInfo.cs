@@ -88,6 +88,9 @@ public class ScoreItemInfo
         }
     }
 
+    /// <summary>False for a stored kind that is no rope (unreadable, empty, or a drop-target name): such a rope has no view and takes no bag slot.</summary>
+    public bool IsRopeKind => mItemType is ItemType.RopeMul or ItemType.RopeAdd;
+
     // Enum.TryParse also takes "3" or "-1"; the kind is stored by name, so digits are unreadable data.
     static bool IsNumber(string text)
     {

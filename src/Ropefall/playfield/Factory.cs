@@ -27,6 +27,8 @@ public class Factory : Behaviour, FxEarnOnClear
     [NoClone] List<Hero>? mHeroSnapshot;
     [NoClone] bool mItemsDirty;
     [NoClone] bool mHerosDirty;
+    // (factory, rope) pairs whose unreadable kind was already logged; each is reported once per run.
+    [NoClone] HashSet<(int, int)>? mReportedKinds;
 
     /// <summary>Opens the next-world window with (can unlock now, unlock cost); installed by the window layer.</summary>
     public static Action<bool, double> OpenNewWorldWindow { get; set; } = DefaultOpenNewWorld;
@@ -154,6 +156,13 @@ public class Factory : Behaviour, FxEarnOnClear
 
     public ScoreItem? CreateItem(ScoreItemInfo info)
     {
+        if (!info.IsRopeKind)
+        {
+            // It would load no template, or hang unlabelled and log a buff error on every hit.
+            if ((mReportedKinds ??= new HashSet<(int, int)>()).Add((info.mFactoryInfo.RefFactoryID, info.mItemID)))
+                Debug.LogError($"Factory {info.mFactoryInfo.RefFactoryID}: rope {info.mItemID} has no readable kind (\"{info.mKeyItemType.Val}\", level {info.mLevel}); it is not shown and its saved keys are kept");
+            return null;
+        }
         Debug.Log(string.Format("生成 Item View：ID {0} ,索引 {1}  ,mLevel {2} ,Prefab {3} ", info.mItemID, info.mItemPos, info.mLevel, info.Prefab));
         var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Rope"), info.Prefab, ItemParent(info), true);
         if (go == null) return null;
