@@ -369,7 +369,8 @@ public class FactoryInfo
         return item;
     }
 
-    int FreeBagSlot()
+    /// <summary>The lowest bag slot no shown rope lies in, or -1 when the bag is full.</summary>
+    public int FreeBagSlot()
     {
         int bagCount = Tuning.mBagCount;
         for (int slot = 0; slot < bagCount; slot++)

@@ -27,6 +27,8 @@ public class Factory : Behaviour, FxEarnOnClear
     [NoClone] List<Hero>? mHeroSnapshot;
     [NoClone] bool mItemsDirty;
     [NoClone] bool mHerosDirty;
+    // Ropes left without a view for this showing: lost pegs with a full bag and no two free pegs.
+    [NoClone] HashSet<int>? mSkippedItems;
     // (factory, rope) pairs whose unreadable kind was already logged; each is reported once per run.
     [NoClone] HashSet<(int, int)>? mReportedKinds;
 
@@ -55,6 +57,7 @@ public class Factory : Behaviour, FxEarnOnClear
     {
         mFacInfo = info;
         GameObject.SetActive(true);
+        RehomeRopesOnLostPegs();
         CreateItemViews();
         foreach (var view in mScoreItems.Values)
         {
@@ -66,6 +69,98 @@ public class Factory : Behaviour, FxEarnOnClear
         if (info.IsUnlock) CloseNewWorldWindow();
         else OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
         if (mSunBox != null) RenderSettings.Skybox = mSunBox;
+    }
+
+    /// <summary>
+    /// A save may name a peg this board lacks (a damaged or edited save). Such a rope would hang loose off
+    /// the pegs; it goes back to the bag through the model, or, with the bag full, onto the nearest free
+    /// pegs. Only when neither is possible is it left unshown, its keys untouched.
+    /// </summary>
+    void RehomeRopesOnLostPegs()
+    {
+        mSkippedItems?.Clear();
+        var info = mFacInfo;
+        if (info == null) return;
+        var items = info.mItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.mIsEquiped || !item.IsRopeKind) continue;
+            int h1 = item.mHolderIndex1.Val, h2 = item.mHolderIndex2.Val;
+            bool ok1 = HolderAt(h1) != null, ok2 = HolderAt(h2) != null;
+            if (ok1 && ok2) continue;
+            string lost = ok1 ? $"peg {h2}" : ok2 ? $"peg {h1}" : $"pegs {h1} and {h2}";
+            string what = $"Factory {info.RefFactoryID}: rope {item.mItemID} is saved on {lost}, which the board of {HolderCount} pegs lacks";
+            int slot = info.FreeBagSlot();
+            if (slot >= 0)
+            {
+                Debug.LogError($"{what}; put back into bag slot {slot}");
+                info.BackToTable(item, slot);
+                continue;
+            }
+            if (NearestFreePegs(item, ok1 ? h1 : -1, ok2 ? h2 : -1, out int p1, out int p2) && info.MoveToEquipment(item, p1, p2).mSuccess)
+            {
+                Debug.LogError($"{what}; the bag is full, so it is put on pegs {p1} and {p2}");
+                continue;
+            }
+            Debug.LogError($"{what}; the bag is full and no two pegs are free, so it is not shown");
+            (mSkippedItems ??= new HashSet<int>()).Add(item.mItemID);
+        }
+    }
+
+    // A surviving end stays on its peg when no other rope holds it; the other end takes the free peg
+    // nearest to it. With no surviving end, the rope goes to the free pegs nearest the board's middle.
+    bool NearestFreePegs(ScoreItemInfo item, int keep1, int keep2, out int p1, out int p2)
+    {
+        p1 = p2 = -1;
+        var taken = new HashSet<int>();
+        foreach (var other in mFacInfo!.mItems)
+        {
+            if (ReferenceEquals(other, item) || !other.mIsEquiped || !other.IsRopeKind || (mSkippedItems?.Contains(other.mItemID) ?? false)) continue;
+            taken.Add(other.mHolderIndex1.Val);
+            taken.Add(other.mHolderIndex2.Val);
+        }
+        if (taken.Contains(keep1)) keep1 = -1;
+        if (taken.Contains(keep2)) keep2 = -1;
+        int kept = keep1 >= 0 ? keep1 : keep2;
+        int a = kept >= 0 ? kept : NearestFreePeg(BoardMiddle(), taken, -1);
+        if (a < 0) return false;
+        int b = NearestFreePeg(HolderAt(a)!.Transform.Position, taken, a);
+        if (b < 0) return false;
+        (p1, p2) = keep1 < 0 && keep2 >= 0 ? (b, a) : (a, b);
+        return true;
+    }
+
+    int NearestFreePeg(Vector3 near, HashSet<int> taken, int except)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < HolderCount; i++)
+        {
+            if (i == except || taken.Contains(i)) continue;
+            var p = HolderAt(i)?.Transform.Position;
+            if (p == null) continue;
+            float d = Vector2.DistanceSquared(new Vector2(p.Value.X, p.Value.Y), new Vector2(near.X, near.Y));
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    Vector3 BoardMiddle()
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < HolderCount; i++)
+            if (HolderAt(i) is { } h)
+            {
+                sum += h.Transform.Position;
+                n++;
+            }
+        return n > 0 ? sum / n : Transform.Position;
     }
 
     void SetHolderInUse(int index, bool inUse)
@@ -86,6 +181,7 @@ public class Factory : Behaviour, FxEarnOnClear
         }
         foreach (var view in mScoreItems.Values.ToArray()) view.ClearData();
         mScoreItems.Clear();
+        mSkippedItems?.Clear();
         mItemsDirty = true;
         foreach (var hero in mHeros.Values.ToArray())
         {
@@ -137,7 +233,7 @@ public class Factory : Behaviour, FxEarnOnClear
         if (mFacInfo == null) return;
         var items = mFacInfo.mItems;
         for (int i = 0; i < items.Count; i++)
-            if (!mScoreItems.ContainsKey(items[i].mItemID)) CreateItem(items[i]);
+            if (!mScoreItems.ContainsKey(items[i].mItemID) && !(mSkippedItems?.Contains(items[i].mItemID) ?? false)) CreateItem(items[i]);
     }
 
     public Transform ItemParent(ScoreItemInfo info)
