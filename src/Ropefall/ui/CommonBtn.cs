@@ -7,11 +7,13 @@ namespace Ropefall;
 /// <summary>
 /// One main action button of the bottom bar: caption, cost and advertisement badge. It shows the last
 /// model check it was given; a press performs the action at once, or through a rewarded advertisement
-/// when the check said the coins are short.
+/// when the check said the coins are short. With no factory to act on it shows no cost, looks disabled,
+/// and a press explains why in the toast.
 /// </summary>
-public class CommonBtn : Behaviour
+public class CommonBtn : Behaviour, IPointerClickHandler
 {
     public const string AdPlacement = "upgrade_commonlv";
+    public const string NoCostText = "—";
 
     public VmButton? btnMain;
     public Text? txtDesc;
@@ -21,8 +23,14 @@ public class CommonBtn : Behaviour
     public CheckResult mCheckResult = CheckResult.DefaultFail;
     /// <summary>Raised when the action is to be performed; the argument says whether an advertisement paid for it.</summary>
     public UiEvent<bool> mCommonEvent = new();
+    /// <summary>The toast of a press while there is no factory to act on.</summary>
+    public string mUnavailableTip = "Not available: this factory could not be loaded";
 
     [NoClone] bool mListening;
+    [NoClone] bool mUnavailable;
+
+    /// <summary>True while the button is shown without a factory to act on.</summary>
+    public bool IsUnavailable => mUnavailable;
 
     protected override void Awake() => FindControls();
 
@@ -53,6 +61,7 @@ public class CommonBtn : Behaviour
 
     public void RefreshAD(CheckResult checkResult, bool forceDisableAD = false)
     {
+        mUnavailable = false;
         mCheckResult = checkResult;
         if (checkResult.mCheckStatus == CheckStatus.Fail_Locked)
         {
@@ -70,6 +79,28 @@ public class CommonBtn : Behaviour
         }
         if (btnMain != null) btnMain.Interactable = clickable;
         if (goADInfo != null) goADInfo.SetActive(badge);
+    }
+
+    /// <summary>
+    /// Shown while there is no current factory model (a broken or missing factory table): "—" as the
+    /// cost and the disabled look. The next <see cref="RefreshAD"/> ends it.
+    /// </summary>
+    public void ShowUnavailable()
+    {
+        if (mUnavailable) return;
+        mUnavailable = true;
+        mCheckResult = CheckResult.DefaultFail;
+        GameObject.SetActive(true);
+        if (btnMain != null) btnMain.Interactable = false;
+        if (goADInfo != null) goADInfo.SetActive(false);
+        SetCost(NoCostText);
+        HideSubDesc();
+    }
+
+    // The disabled button swallows the press, so the explanation comes from here; it needs the button on this object.
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (mUnavailable) MsgTipWindow.ShowTip(mUnavailableTip);
     }
 
     public void SetDesc(string text)

@@ -14,7 +14,32 @@ public class MainBottomView : Behaviour
     public CommonBtn? cBtnUpHero;
     public GameObject? mGuide;
 
+    [NoClone] bool mNoFactoryLogged;
+
     protected override void Awake() => FindControls();
+
+    // The window's refresh leaves the actions alone when there is no factory model; without this they
+    // would keep the template's price and ignore presses.
+    protected override void LateUpdate() => RefreshAvailability();
+
+    /// <summary>Shows the three actions as unavailable while the factory model is up but has no current factory.</summary>
+    public void RefreshAvailability()
+    {
+        var factories = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
+        if (factories == null || factories.CurFactoryInfo != null)
+        {
+            mNoFactoryLogged = false;
+            return;
+        }
+        if (!mNoFactoryLogged)
+        {
+            mNoFactoryLogged = true;
+            Debug.LogError($"Factory {factories.CurFacID} has no model (is the factory table missing or broken?); the main actions are shown unavailable");
+        }
+        cBtnRunner?.ShowUnavailable();
+        cBtnAddHero?.ShowUnavailable();
+        cBtnUpHero?.ShowUnavailable();
+    }
 
     public void FindControls()
     {
