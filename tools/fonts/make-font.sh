@@ -23,7 +23,7 @@ fi
 [ -f "$src" ] || { echo "missing $src: apt-get install -y fonts-wqy-microhei" >&2; exit 1; }
 mkdir -p "$out"
 "$py" -m fontTools.subset "$src" --font-number=0 \
-    --text-file="$list" --unicodes="U+0020-007E,U+00D7,U+2228,U+2227,U+00B7,U+2026" \
+    --text-file="$list" --unicodes="U+0020-007E,U+00D7,U+2228,U+2227,U+00B7,U+2026,U+2014" \
     --name-IDs='*' --name-languages='*' --notdef-outline \
     --output-file="$out/ropefall.ttf"
 # The code points the font holds, one decimal number a line: the loader rasterises exactly these.
