@@ -113,8 +113,15 @@ public sealed class RaylibHost : IDisposable
             if (Raylib.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
     }
 
+    /// <summary>
+    /// Whether losing focus pauses the game and slows drawing. Tests that open several windows on one
+    /// display turn it off: without a window manager focus moves between them at random.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
+
     void UpdateFocus()
     {
+        if (!FollowFocus) return;
         if (!mFocus.Update(Raylib.IsWindowFocused())) return;
         bool focused = mFocus.Focused;
         // Paused while away, as on a phone: a few frames a second keep the window alive.

@@ -21,7 +21,7 @@ public class GalleryWindowTests
         Rect chinese;
         using (var log = Debug.Capture())
         {
-            using (var host = new RaylibHost(width: width, height: height, placementPath: null))
+            using (var host = new RaylibHost(width: width, height: height, placementPath: null) { FollowFocus = false })
             {
                 GalleryScene.Build();
                 host.Run(30, shot);

@@ -36,7 +36,7 @@ public class UiModelWindowTests
         float radius;
         using (var log = Debug.Capture())
         {
-            using (var host = new RaylibHost(placementPath: null))
+            using (var host = new RaylibHost(placementPath: null) { FollowFocus = false })
             {
                 var hud = UiBuild.Canvas("Hud");
                 var button = UiBuild.Button("Add", hud.Transform, "", new Vector2(160, 160), ButtonGrey, new Vector2(-180, 300));

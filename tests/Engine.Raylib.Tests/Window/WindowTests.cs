@@ -18,7 +18,7 @@ public class WindowTests
         {
             using (var log = Debug.Capture())
             {
-                using (var host = new RaylibHost(placementPath: null))
+                using (var host = new RaylibHost(placementPath: null) { FollowFocus = false })
                 {
                     FirstPictureScene.Build(40);
                     host.Run(60, shot);

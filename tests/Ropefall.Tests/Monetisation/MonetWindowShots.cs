@@ -26,7 +26,7 @@ public class MonetWindowShots
         try
         {
             using var log = Debug.Capture();
-            using (var host = new RaylibHost(width: width, height: height, placementPath: null))
+            using (var host = new RaylibHost(width: width, height: height, placementPath: null) { FollowFocus = false })
             {
                 void Shot(string name, int frames)
                 {

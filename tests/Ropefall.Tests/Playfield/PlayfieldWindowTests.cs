@@ -27,7 +27,7 @@ public class PlayfieldWindowTests
             using var store = SqliteKeyValueStore.OpenDefault();
             Storage.Current = store;
             Init.OnBeforeSceneLoadRuntimeMethod();
-            using var host = new RaylibHost(placementPath: null);
+            using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
             PlayfieldContent.Register();
             var launch = GameScene.Build();
             for (int i = 0; i < 60 && !launch.inited; i++) host.Step();

@@ -28,7 +28,7 @@ public class HudWindowTests
         HudHooks.Reset();
         try
         {
-            using var host = new RaylibHost(placementPath: null) { Script = new InputScript() };
+            using var host = new RaylibHost(placementPath: null) { Script = new InputScript(), FollowFocus = false };
             PlayfieldContent.Register();
             HudContent.Register();
             GameScene.Build();
