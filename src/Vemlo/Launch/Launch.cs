@@ -78,11 +78,15 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         CultureInfo.DefaultThreadCurrentUICulture = culture;
         CultureInfo.CurrentCulture = culture;
         CultureInfo.CurrentUICulture = culture;
-        if (GetComponent<CoDelegator>() == null) GameObject.AddComponent<CoDelegator>();
-        if (GetComponent<SoundMgr>() == null) GameObject.AddComponent<SoundMgr>();
+        // A task runner or sound manager that already lives elsewhere in the scene is used as it is: adding a
+        // second one here would, by the duplicate rule, destroy the launch's own object with it.
+        if (GetComponent<CoDelegator>() == null && !LivesInScene<CoDelegator>()) GameObject.AddComponent<CoDelegator>();
+        if (GetComponent<SoundMgr>() == null && !LivesInScene<SoundMgr>()) GameObject.AddComponent<SoundMgr>();
         OnAddServices();
         // A desktop screen does not dim on its own while a window is shown: there is no sleep setting to change.
     }
+
+    static bool LivesInScene<TComp>() where TComp : class => Scene.Current?.FindObjectOfType<TComp>() is EngineObject o && o.Alive();
 
     protected override void Start()
     {

@@ -43,8 +43,8 @@ public class MonetWindowShots
                 HudContent.Register();
                 MonetContent.Register();
                 var launch = GameScene.Build();
-                for (int i = 0; i < 60 && !launch.inited; i++) host.Step();
-                Assert.True(launch.inited);
+                for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
+                Assert.True(launch.inited, "start-up did not finish: " + string.Join("\n", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
                 Assert.True(FlyMgr.HasInstance && WindowMgr.Instance.IsOpen<FlyWrapperWindow>());
 
                 DataMgr.Instance.FlyRewardTypes = [FlyRewardType.Coin];

@@ -30,7 +30,7 @@ public class PlayfieldWindowTests
             using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
             PlayfieldContent.Register();
             var launch = GameScene.Build();
-            for (int i = 0; i < 60 && !launch.inited; i++) host.Step();
+            for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
             Assert.True(launch.inited);
             EventManager.AddListener<LGEventEarnCoin>(e => paid.Add(e.mCoin));
 

@@ -194,6 +194,17 @@ public class LaunchTests : TestScene
     }
 
     [Fact]
+    public void A_task_runner_already_in_the_scene_does_not_take_the_launch_down()
+    {
+        _ = CoDelegator.Instance;
+        var launch = MakeLaunch(allFlags: false);
+        Host.Step(30);
+        Assert.True(launch.Alive());
+        Assert.True(launch.inited);
+        Assert.Null(launch.GetComponent<CoDelegator>());
+    }
+
+    [Fact]
     public void A_failing_start_up_step_is_logged_and_the_rest_still_runs()
     {
         RecordingLaunch.ThrowOn = LaunchFeature.Offline;
