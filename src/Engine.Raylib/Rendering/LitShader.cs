@@ -86,10 +86,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 h = normalize(l + v);
             float shininess = mix(8.0, 80.0, smoothness);
-            float spec = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55 * step(0.0, ndl);
+            float specular = pow(max(dot(n, h), 0.0), shininess) * smoothness * 0.55 * step(0.0, ndl);
             float rim = 1.0 - max(dot(n, v), 0.0);
             rim = rim * rim * rim * 0.18;
-            return vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * spec + ambientSky * rim, base.a);
+            return vec4(base.rgb * (ambient + lightColor * diffuse) + lightColor * specular + ambientSky * rim, base.a);
         }
         """;
 

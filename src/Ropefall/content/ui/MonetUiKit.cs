@@ -9,9 +9,9 @@ namespace Ropefall.Content;
 internal static class MonetUiKit
 {
     public static readonly Color Ink = Color.Hex("#3A3F5C");
-    public static readonly Color Cream = Color.Hex("#FFF8EC");
-    public static readonly Color Green = Color.Hex("#43C45A");
-    public static readonly Color Orange = Color.Hex("#FF9F2E");
+    public static readonly Color Cream = HudStyle.Cream;
+    public static readonly Color Green = HudStyle.Green;
+    public static readonly Color Orange = HudStyle.Orange;
     public static readonly Color Gold = Color.Hex("#FFD24A");
     public static readonly Color Grey = Color.Hex("#9AA3B8");
     public static readonly Color Red = Color.Hex("#F0524F");
@@ -19,9 +19,7 @@ internal static class MonetUiKit
     /// <summary>A window template root: full area, the window component and its settings.</summary>
     public static (GameObject Go, WindowInfo Info) Window<T>(string windowName) where T : BaseWindow, new()
     {
-        var go = GameObject.CreateDetached(WindowMgr.TemplatePrefix + windowName, rect: true);
-        go.Layer = UIRootTwoD.UILayer;
-        ((RectTransform)go.Transform).Stretch();
+        var go = HudStyle.Root(WindowMgr.TemplatePrefix + windowName);
         var info = go.AddComponent<WindowInfo>();
         go.AddComponent<T>();
         go.AddComponent<CanvasGroup>();
