@@ -37,6 +37,8 @@ public class MonetWindowShots
                     shots.Add(path);
                 }
 
+                // Earlier tests may have left windows remembered as missing: start from a fresh framework.
+                Playfield.PlayfieldFixture.ResetStatics();
                 Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
                 AdFlow.Reset();
                 PlayfieldContent.Register();
