@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>An empty raylib window, as a yardstick for the game's start-up time.</summary>
 public static class BareWindow
@@ -9,22 +9,22 @@ public static class BareWindow
     /// <summary>Opens a window, presents the given number of cleared frames, closes; returns ms to the first frame.</summary>
     public static double Run(int frames = 1)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, RaylibHost.DefaultTitle);
-        Raylib.SetTargetFPS(60);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.InitWindow(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, AppIdentity.Current.Name);
+        RL.SetTargetFPS(60);
         double first = 0;
         for (int i = 0; i < Math.Max(1, frames); i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
-            Raylib.EndDrawing();
+            RL.BeginDrawing();
+            RL.ClearBackground(Raylib_cs.Color.SkyBlue);
+            RL.EndDrawing();
             if (i == 0)
             {
                 first = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 Debug.Log($"first frame after {first:0} ms");
             }
         }
-        Raylib.CloseWindow();
+        RL.CloseWindow();
         return first;
     }
 }

@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Turns the window system's focus flag into the game's focus. Without a window manager (a server under

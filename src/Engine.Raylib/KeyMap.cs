@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>Raylib key codes for the engine's keys.</summary>
 internal static class KeyMap

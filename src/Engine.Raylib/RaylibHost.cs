@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The desktop window and its frame loop: opens the window, feeds mouse and keys to the engine each
@@ -11,7 +11,6 @@ namespace Engine.Desktop;
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
-    public const string DefaultTitle = "Ropefall";
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
     const int UnfocusedFps = 5;
@@ -41,23 +40,23 @@ public sealed class RaylibHost : IDisposable
         set
         {
             mTargetFps = Math.Max(0, value);
-            if (mFocus.Focused) Raylib.SetTargetFPS(mTargetFps);
+            if (mFocus.Focused) RL.SetTargetFPS(mTargetFps);
         }
     }
 
     /// <param name="placementPath">Where the window's size and position are remembered; null to forget them.</param>
-    public RaylibHost(string title = DefaultTitle, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
+    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
     {
         mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady()) Debug.LogError("The window could not be opened");
-        Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(200, 300);
-        Raylib.SetTargetFPS(mTargetFps);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(width, height, title ?? AppIdentity.Current.Name);
+        if (!RL.IsWindowReady()) Debug.LogError("The window could not be opened");
+        RL.SetExitKey(KeyboardKey.Null);
+        RL.SetWindowMinSize(200, 300);
+        RL.SetTargetFPS(mTargetFps);
         RestorePlacement();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine = new EngineHost(new SystemClock());
         mRenderer = new SceneRenderer();
         Engine.Scene.Renderer = DrawFrame;
@@ -76,7 +75,7 @@ public sealed class RaylibHost : IDisposable
         int startFrames = FramesDrawn;
         while (!mDisposed)
         {
-            if (Raylib.WindowShouldClose() || Application.QuitRequested) break;
+            if (RL.WindowShouldClose() || Application.QuitRequested) break;
             bool last = maxFrames > 0 && FramesDrawn + 1 >= maxFrames;
             if (last && finalScreenshot != null) mPendingScreenshot = finalScreenshot;
             Step();
@@ -94,15 +93,15 @@ public sealed class RaylibHost : IDisposable
         SampleInput();
         UpdateFocus();
         HandleWindowKeys();
-        Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine.RunFrame(mInput);
     }
 
     void SampleInput()
     {
-        mInput.PointerPosition = Raylib.GetMousePosition();
-        mInput.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        mInput.ScrollDelta = Raylib.GetMouseWheelMove();
+        mInput.PointerPosition = RL.GetMousePosition();
+        mInput.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        mInput.ScrollDelta = RL.GetMouseWheelMove();
         if (Script != null && Script.TryGet(FramesDrawn, out var scripted, out bool held))
         {
             mInput.PointerPosition = scripted;
@@ -110,7 +109,7 @@ public sealed class RaylibHost : IDisposable
         }
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
-            if (Raylib.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
+            if (RL.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
     }
 
     /// <summary>
@@ -122,35 +121,35 @@ public sealed class RaylibHost : IDisposable
     void UpdateFocus()
     {
         if (!FollowFocus) return;
-        if (!mFocus.Update(Raylib.IsWindowFocused())) return;
+        if (!mFocus.Update(RL.IsWindowFocused())) return;
         bool focused = mFocus.Focused;
         // Paused while away, as on a phone: a few frames a second keep the window alive.
-        Raylib.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
+        RL.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
         Engine.Paused = !focused;
         Engine.SetFocus(focused);
     }
 
     void HandleWindowKeys()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
+        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
             ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"ropefall-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (RL.IsKeyPressed(KeyboardKey.F12))
+            mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"{AppIdentity.Current.FileStem}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
-    public bool IsFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullScreen()
     {
         if (!IsFullScreen) mWindowedPlacement = CurrentPlacement();
-        Raylib.ToggleBorderlessWindowed();
+        RL.ToggleBorderlessWindowed();
         Debug.Log(IsFullScreen ? "Full screen on" : "Full screen off");
     }
 
     void DrawFrame()
     {
-        Raylib.BeginDrawing();
+        RL.BeginDrawing();
         try
         {
             mRenderer.Draw(Engine.Scene);
@@ -162,7 +161,7 @@ public sealed class RaylibHost : IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            RL.EndDrawing();
             FramesDrawn++;
             if (FramesDrawn == 1)
             {
@@ -181,9 +180,9 @@ public sealed class RaylibHost : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // The 2D batch is still pending until the frame ends; the picture must include it.
             Rlgl.DrawRenderBatchActive();
-            var image = Raylib.LoadImageFromScreen();
-            bool ok = Raylib.ExportImage(image, full);
-            Raylib.UnloadImage(image);
+            var image = RL.LoadImageFromScreen();
+            bool ok = RL.ExportImage(image, full);
+            RL.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved to {full}");
             else Debug.LogError($"Screenshot could not be written to {full}");
         }
@@ -195,17 +194,17 @@ public sealed class RaylibHost : IDisposable
 
     WindowPlacement CurrentPlacement()
     {
-        var pos = Raylib.GetWindowPosition();
-        return new WindowPlacement((int)pos.X, (int)pos.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var pos = RL.GetWindowPosition();
+        return new WindowPlacement((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());
     }
 
     static IEnumerable<(int, int, int, int)> Monitors()
     {
-        int n = Raylib.GetMonitorCount();
+        int n = RL.GetMonitorCount();
         for (int i = 0; i < n; i++)
         {
-            var p = Raylib.GetMonitorPosition(i);
-            yield return ((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+            var p = RL.GetMonitorPosition(i);
+            yield return ((int)p.X, (int)p.Y, RL.GetMonitorWidth(i), RL.GetMonitorHeight(i));
         }
     }
 
@@ -220,13 +219,13 @@ public sealed class RaylibHost : IDisposable
             return;
         }
         var current = CurrentPlacement();
-        if (p.Width != current.Width || p.Height != current.Height) Raylib.SetWindowSize(p.Width, p.Height);
-        if (p.X != current.X || p.Y != current.Y) Raylib.SetWindowPosition(p.X, p.Y);
+        if (p.Width != current.Width || p.Height != current.Height) RL.SetWindowSize(p.Width, p.Height);
+        if (p.X != current.X || p.Y != current.Y) RL.SetWindowPosition(p.X, p.Y);
     }
 
     void SavePlacement()
     {
-        if (mPlacementPath == null || Raylib.IsWindowState(ConfigFlags.MinimizedWindow)) return;
+        if (mPlacementPath == null || RL.IsWindowState(ConfigFlags.MinimizedWindow)) return;
         var p = IsFullScreen ? mWindowedPlacement : CurrentPlacement();
         p?.Save(mPlacementPath);
     }
@@ -239,6 +238,6 @@ public sealed class RaylibHost : IDisposable
         Engine.Dispose();
         mRenderer.Dispose();
         FontCache.UnloadAll();
-        Raylib.CloseWindow();
+        RL.CloseWindow();
     }
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The window's last size and position, kept in a small JSON file in the data folder

@@ -1,7 +1,10 @@
 using System.Globalization;
 using Engine;
-using Engine.Desktop;
-using Ropefall.Content;
+using Engine.Raylib;
+using Engine.Samples.FirstPicture;
+using Engine.Samples.Gallery;
+using Ropefall.Game;
+using Ropefall.Game.Content;
 
 namespace Ropefall;
 
@@ -9,6 +12,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        AppIdentity.Current = AppInfo.Identity;
         var options = LaunchOptions.Parse(args);
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);
@@ -26,8 +30,8 @@ public static class Program
             using var host = new RaylibHost();
             if (options.Fps >= 0) host.TargetFps = options.Fps;
             if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
-            if (options.Gallery) Gallery.GalleryScene.Build();
-            else if (options.FirstPicture) FirstPicture.FirstPictureScene.Build(FirstPicture.FirstPictureScene.DefaultBalls);
+            if (options.Gallery) GalleryScene.Build();
+            else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
             else
             {
                 PlayfieldContent.Register();

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Engine;
-using Ropefall.Content;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Bench.Playfield;

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
-using Engine.Desktop;
-using Ropefall.FirstPicture;
+using Engine.Raylib;
+using Engine.Samples.FirstPicture;
 
 namespace Ropefall.Bench.Render;
 

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
-using Ropefall.FirstPicture;
+using Engine.Samples.FirstPicture;
 
 namespace Ropefall.Bench.Render;
 

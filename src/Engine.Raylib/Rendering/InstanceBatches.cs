@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>What objects must share to be drawn in one instanced call; traced spheres use the per-pixel sphere shader.</summary>
 internal readonly record struct BatchKey(PrimitiveType Mesh, string? Texture, bool Unlit, float Smoothness, bool Traced = false);

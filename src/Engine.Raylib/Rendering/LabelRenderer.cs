@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Draws world labels in screen space after the 3D pass: each label's position is projected through the
@@ -51,7 +51,7 @@ internal sealed class LabelRenderer : IDisposable
         if (px <= 48f) px = bucket;
         float spacing = MathF.Max(1f, MathF.Round(px / 10f));
         var text = label.Text;
-        var size = Raylib.MeasureTextEx(font, text, px, spacing);
+        var size = RL.MeasureTextEx(font, text, px, spacing);
         var origin = anchorPoint - AnchorOffset(label.Anchor, size);
         var color = RaylibSpace.Color(label.Color);
         if (text.Contains('\n'))
@@ -60,7 +60,7 @@ internal sealed class LabelRenderer : IDisposable
             float lineH = size.Y / lines.Length;
             for (int i = 0; i < lines.Length; i++)
             {
-                var lineSize = Raylib.MeasureTextEx(font, lines[i], px, spacing);
+                var lineSize = RL.MeasureTextEx(font, lines[i], px, spacing);
                 float x = label.Alignment switch
                 {
                     TextAlignment.Left => 0,
@@ -103,15 +103,15 @@ internal sealed class LabelRenderer : IDisposable
             float a = oc.A * label.Color.A;
             var outline = RaylibSpace.Color(oc.WithAlpha(a));
             float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
-            if (!cheap) Raylib.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
+            if (!cheap) RL.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
             var ring = cheap && w > 1.25f ? sAxes : OutlineDirections(w);
             for (int k = 0; k < ring.Length; k++)
             {
                 var d = ring[k] * w;
-                Raylib.DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), px, spacing, outline);
+                RL.DrawTextEx(font, text, pos + new Vector2(MathF.Round(d.X), MathF.Round(d.Y)), px, spacing, outline);
             }
         }
-        Raylib.DrawTextEx(font, text, pos, px, spacing, color);
+        RL.DrawTextEx(font, text, pos, px, spacing, color);
     }
 
     static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)

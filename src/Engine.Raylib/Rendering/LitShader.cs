@@ -1,7 +1,7 @@
 using Raylib_cs;
 using RlMaterial = Raylib_cs.Material;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The 3D pass's shaders: texture times colour, lit by a hemisphere ambient (sky above, ground below), one
@@ -149,23 +149,23 @@ internal sealed unsafe class LitShader : IDisposable
 
     LitShader(string vertex, string fragment, string what)
     {
-        mShader = Raylib.LoadShaderFromMemory(vertex, fragment);
-        if (!Raylib.IsShaderValid(mShader))
+        mShader = RL.LoadShaderFromMemory(vertex, fragment);
+        if (!RL.IsShaderValid(mShader))
             Debug.LogError($"The {what} shader did not compile; its objects are drawn with the default shader");
-        mLightDir = Raylib.GetShaderLocation(mShader, "lightDir");
-        mLightColor = Raylib.GetShaderLocation(mShader, "lightColor");
-        mAmbientSky = Raylib.GetShaderLocation(mShader, "ambientSky");
-        mAmbientGround = Raylib.GetShaderLocation(mShader, "ambientGround");
-        mViewPos = Raylib.GetShaderLocation(mShader, "viewPos");
-        mUnlit = Raylib.GetShaderLocation(mShader, "unlit");
-        mSmoothness = Raylib.GetShaderLocation(mShader, "smoothness");
-        mViewDir = Raylib.GetShaderLocation(mShader, "viewDir");
-        mCamUp = Raylib.GetShaderLocation(mShader, "camUp");
-        mOrtho = Raylib.GetShaderLocation(mShader, "ortho");
+        mLightDir = RL.GetShaderLocation(mShader, "lightDir");
+        mLightColor = RL.GetShaderLocation(mShader, "lightColor");
+        mAmbientSky = RL.GetShaderLocation(mShader, "ambientSky");
+        mAmbientGround = RL.GetShaderLocation(mShader, "ambientGround");
+        mViewPos = RL.GetShaderLocation(mShader, "viewPos");
+        mUnlit = RL.GetShaderLocation(mShader, "unlit");
+        mSmoothness = RL.GetShaderLocation(mShader, "smoothness");
+        mViewDir = RL.GetShaderLocation(mShader, "viewDir");
+        mCamUp = RL.GetShaderLocation(mShader, "camUp");
+        mOrtho = RL.GetShaderLocation(mShader, "ortho");
         // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
-        mShader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(mShader, "instanceTransform");
+        mShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(mShader, "instanceTransform");
         mShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
-        mMaterial = Raylib.LoadMaterialDefault();
+        mMaterial = RL.LoadMaterialDefault();
         mMaterial.Shader = mShader;
     }
 
@@ -201,7 +201,7 @@ internal sealed unsafe class LitShader : IDisposable
         SetVec3(mViewPos, RaylibSpace.Point(viewPosition));
         if (mViewDir >= 0) SetVec3(mViewDir, RaylibSpace.Point(viewForward));
         if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(viewUp));
-        if (mOrtho >= 0) Raylib.SetShaderValue(mShader, mOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
+        if (mOrtho >= 0) RL.SetShaderValue(mShader, mOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
         mLastUnlit = mLastSmoothness = -1;
     }
 
@@ -211,20 +211,20 @@ internal sealed unsafe class LitShader : IDisposable
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float u = unlit ? 1f : 0f;
-        if (u != mLastUnlit) { Raylib.SetShaderValue(mShader, mUnlit, u, ShaderUniformDataType.Float); mLastUnlit = u; }
-        if (smoothness != mLastSmoothness) { Raylib.SetShaderValue(mShader, mSmoothness, smoothness, ShaderUniformDataType.Float); mLastSmoothness = smoothness; }
+        if (u != mLastUnlit) { RL.SetShaderValue(mShader, mUnlit, u, ShaderUniformDataType.Float); mLastUnlit = u; }
+        if (smoothness != mLastSmoothness) { RL.SetShaderValue(mShader, mSmoothness, smoothness, ShaderUniformDataType.Float); mLastSmoothness = smoothness; }
     }
 
     void SetVec3(int loc, Vector3 v)
     {
-        if (loc >= 0) Raylib.SetShaderValue(mShader, loc, v, ShaderUniformDataType.Vec3);
+        if (loc >= 0) RL.SetShaderValue(mShader, loc, v, ShaderUniformDataType.Vec3);
     }
 
     public void Dispose()
     {
         // The material's maps are freed here; its shader is ours and is unloaded separately.
         mMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(mMaterial);
-        Raylib.UnloadShader(mShader);
+        RL.UnloadMaterial(mMaterial);
+        RL.UnloadShader(mShader);
     }
 }

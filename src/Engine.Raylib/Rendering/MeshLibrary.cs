@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>Owns the GPU meshes of the built-in primitives: each built and uploaded once, unloaded together.</summary>
 internal sealed unsafe class MeshLibrary : IDisposable
@@ -28,10 +28,10 @@ internal sealed unsafe class MeshLibrary : IDisposable
             TriangleCount = g.TriangleCount,
         };
         // Raylib frees these arrays in UnloadMesh, so they come from its allocator.
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(g.VertexCount * 2 * sizeof(float)));
-        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(g.Indices.Count * sizeof(ushort)));
+        mesh.Vertices = (float*)RL.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
+        mesh.Normals = (float*)RL.MemAlloc((uint)(g.VertexCount * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)RL.MemAlloc((uint)(g.VertexCount * 2 * sizeof(float)));
+        mesh.Indices = (ushort*)RL.MemAlloc((uint)(g.Indices.Count * sizeof(ushort)));
         for (int v = 0; v < g.VertexCount; v++)
         {
             var p = RaylibSpace.Point(g.Positions[v]);
@@ -41,7 +41,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
             mesh.TexCoords[v * 2] = g.TexCoords[v].X; mesh.TexCoords[v * 2 + 1] = g.TexCoords[v].Y;
         }
         for (int i = 0; i < g.Indices.Count; i++) mesh.Indices[i] = g.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
+        RL.UploadMesh(ref mesh, false);
         return mesh;
     }
 
@@ -50,7 +50,7 @@ internal sealed unsafe class MeshLibrary : IDisposable
         for (int i = 0; i < mMeshes.Length; i++)
         {
             if (!mLoaded[i]) continue;
-            Raylib.UnloadMesh(mMeshes[i]);
+            RL.UnloadMesh(mMeshes[i]);
             mLoaded[i] = false;
         }
     }

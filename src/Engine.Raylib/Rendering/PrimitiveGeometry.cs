@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Vertex data of a built-in mesh in the engine's coordinates (+z into the screen), triangles wound

@@ -1,4 +1,4 @@
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The one place where engine coordinates become raylib's. The engine is left-handed (+x right, +y up,

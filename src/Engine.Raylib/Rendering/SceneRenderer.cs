@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Draws a scene into the current frame: per camera in depth order the clear (sky gradient or colour),
@@ -54,12 +54,12 @@ internal sealed class SceneRenderer : IDisposable
             case CameraClearFlags.Skybox:
             {
                 var (top, bottom) = RenderSettings.CurrentSky;
-                Raylib.ClearBackground(RaylibSpace.Color(bottom));
-                Raylib.DrawRectangleGradientV(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
+                RL.ClearBackground(RaylibSpace.Color(bottom));
+                RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
                 break;
             }
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(RaylibSpace.Color(cam!.BackgroundColor));
+                RL.ClearBackground(RaylibSpace.Color(cam!.BackgroundColor));
                 break;
             case CameraClearFlags.DepthOnly:
                 // glClear honours the colour mask, so this clears depth and keeps the picture.
@@ -75,7 +75,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
-        Raylib.BeginMode3D(RaylibSpace.Camera(cam));
+        RL.BeginMode3D(RaylibSpace.Camera(cam));
         try
         {
             mShader.SetFrame(cam);
@@ -114,7 +114,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         finally
         {
-            Raylib.EndMode3D();
+            RL.EndMode3D();
         }
     }
 
@@ -141,13 +141,13 @@ internal sealed class SceneRenderer : IDisposable
             // Quads turn to face the camera, so their winding varies: no culling for them.
             mSpheres.SetSurface(null, key.Unlit, key.Smoothness);
             Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
+            RL.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
             Rlgl.EnableBackfaceCulling();
         }
         else
         {
             mShader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
-            Raylib.DrawMeshInstanced(mMeshes.Get(key.Mesh), mShader.Material, instances, count);
+            RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), mShader.Material, instances, count);
         }
         DrawCalls++;
         Instances += count;

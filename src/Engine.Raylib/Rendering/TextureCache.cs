@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>Material textures by resource path, each loaded once; a missing file is logged once and drawn untextured.</summary>
 internal sealed class TextureCache : IDisposable
@@ -16,11 +16,11 @@ internal sealed class TextureCache : IDisposable
         if (full == null) Debug.LogWarning($"Texture not found: {path}");
         else
         {
-            var tex = Raylib.LoadTexture(full);
+            var tex = RL.LoadTexture(full);
             if (tex.Id == 0) Debug.LogWarning($"Texture could not be read: {path}");
             else
             {
-                Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+                RL.SetTextureFilter(tex, TextureFilter.Bilinear);
                 loaded = tex;
             }
         }
@@ -44,7 +44,7 @@ internal sealed class TextureCache : IDisposable
     public void Dispose()
     {
         foreach (var t in mTextures.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
+            if (t is { } tex) RL.UnloadTexture(tex);
         mTextures.Clear();
     }
 }

@@ -1,7 +1,7 @@
 using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the mesh renderers and particle bursts that lie under a canvas (models shown on the user interface)
@@ -194,7 +194,7 @@ internal sealed class UiModelPass
         // The traced quads face the viewer whatever their matrix, so their winding varies.
         Rlgl.DisableBackfaceCulling();
         mSpheres.SetSurface(null, unlit, smoothness);
-        Raylib.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
+        RL.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
         DrawCalls++;
         Instances += count;
     }
@@ -203,7 +203,7 @@ internal sealed class UiModelPass
     {
         Rlgl.EnableBackfaceCulling();
         mShader.SetSurface(mTextures.Get(texture), unlit, smoothness);
-        Raylib.DrawMeshInstanced(mMeshes.Get(mesh), mShader.Material, instances, count);
+        RL.DrawMeshInstanced(mMeshes.Get(mesh), mShader.Material, instances, count);
         DrawCalls++;
         Instances += count;
     }

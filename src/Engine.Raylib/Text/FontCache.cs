@@ -1,7 +1,7 @@
 using System.Globalization;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// The game's font, rasterised once per pixel size with exactly the code points it ships
@@ -32,18 +32,18 @@ public static class FontCache
     /// <summary>True when the game's font (not the built-in fallback) is in use.</summary>
     public static bool HasGameFont => !sFailed && sFonts.Values.Any(IsOwn);
 
-    static bool IsOwn(Font f) => f.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+    static bool IsOwn(Font f) => f.Texture.Id != RL.GetFontDefault().Texture.Id;
 
     static Font Load(int size)
     {
-        if (sFailed) return Raylib.GetFontDefault();
+        if (sFailed) return RL.GetFontDefault();
         var path = Resources.ResolveFile(FontPath);
         if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
         sCodepoints ??= ReadCodepoints();
         var cps = sCodepoints;
-        var font = cps.Length > 0 ? Raylib.LoadFontEx(path, size, cps, cps.Length) : Raylib.LoadFontEx(path, size, null!, 0);
+        var font = cps.Length > 0 ? RL.LoadFontEx(path, size, cps, cps.Length) : RL.LoadFontEx(path, size, null!, 0);
         if (!IsOwn(font)) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         return font;
     }
 
@@ -51,7 +51,7 @@ public static class FontCache
     {
         sFailed = true;
         Debug.LogError(message);
-        return Raylib.GetFontDefault();
+        return RL.GetFontDefault();
     }
 
     static int[] ReadCodepoints()
@@ -72,7 +72,7 @@ public static class FontCache
     public static void UnloadAll()
     {
         foreach (var f in sFonts.Values)
-            if (IsOwn(f)) Raylib.UnloadFont(f);
+            if (IsOwn(f)) RL.UnloadFont(f);
         sFonts.Clear();
         sFailed = false;
         UiTextures.UnloadAll();

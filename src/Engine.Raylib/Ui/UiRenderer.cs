@@ -4,7 +4,7 @@ using UiImage = Engine.UI.Image;
 using UiText = Engine.UI.Text;
 using UiRect = Engine.UI.Rect;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the scene's canvases in sort order, each followed by the 3D models under it (see
@@ -77,7 +77,7 @@ internal static class UiRenderer
     internal static void SetClip(bool on, UiRect clip)
     {
         if (on == sScissor && (!on || clip == sScissorRect)) return;
-        if (sScissor) Raylib.EndScissorMode();
+        if (sScissor) RL.EndScissorMode();
         sScissor = on;
         sScissorRect = clip;
         if (!on) return;
@@ -85,7 +85,7 @@ internal static class UiRenderer
         int y = (int)MathF.Floor(Screen.Height * 0.5f - clip.YMax * sScale);
         int x2 = (int)MathF.Ceiling(Screen.Width * 0.5f + clip.XMax * sScale);
         int y2 = (int)MathF.Ceiling(Screen.Height * 0.5f - clip.YMin * sScale);
-        Raylib.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+        RL.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
     }
 
     static Raylib_cs.Color Final(Color c, Graphic g, float groupAlpha)
@@ -368,21 +368,21 @@ internal static class UiRenderer
         {
             var line = sLines[i];
             if (line.Length == 0) continue;
-            float w = Raylib.MeasureTextEx(font, line, px, spacing).X;
+            float w = RL.MeasureTextEx(font, line, px, spacing).X;
             float x = (boxW - w) * col * 0.5f;
             var pos = topLeft + ux * x + uy * (y0 + i * lineH);
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
             if (shadow.A > 0)
-                Raylib.DrawTextPro(font, line, pos + new Vector2(txt.ShadowOffset.X, -txt.ShadowOffset.Y) * ky, Vector2.Zero, rotation, px, spacing, shadow);
+                RL.DrawTextPro(font, line, pos + new Vector2(txt.ShadowOffset.X, -txt.ShadowOffset.Y) * ky, Vector2.Zero, rotation, px, spacing, shadow);
             if (outline.A > 0)
                 for (int k = 0; k < 8; k++)
                 {
                     float a = k * MathF.PI / 4f;
-                    Raylib.DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, Vector2.Zero, rotation, px, spacing, outline);
+                    RL.DrawTextPro(font, line, pos + new Vector2(MathF.Cos(a), MathF.Sin(a)) * ow, Vector2.Zero, rotation, px, spacing, outline);
                 }
-            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, spacing, color);
+            RL.DrawTextPro(font, line, pos, Vector2.Zero, rotation, px, spacing, color);
             if (txt.Style == FontStyle.Bold)
-                Raylib.DrawTextPro(font, line, pos + ux * MathF.Max(1f, px / 28f), Vector2.Zero, rotation, px, spacing, color);
+                RL.DrawTextPro(font, line, pos + ux * MathF.Max(1f, px / 28f), Vector2.Zero, rotation, px, spacing, color);
         }
     }
 
@@ -391,7 +391,7 @@ internal static class UiRenderer
     static float WidestLine(Font font, float px)
     {
         float w = 0;
-        foreach (var l in sLines) w = MathF.Max(w, Raylib.MeasureTextEx(font, l, px, Spacing(px)).X);
+        foreach (var l in sLines) w = MathF.Max(w, RL.MeasureTextEx(font, l, px, Spacing(px)).X);
         return w;
     }
 
@@ -402,7 +402,7 @@ internal static class UiRenderer
         float spacing = Spacing(px);
         foreach (var para in text.Split('\n'))
         {
-            if (maxWidth >= float.MaxValue || Raylib.MeasureTextEx(font, para, px, spacing).X <= maxWidth)
+            if (maxWidth >= float.MaxValue || RL.MeasureTextEx(font, para, px, spacing).X <= maxWidth)
             {
                 sLines.Add(para);
                 continue;
@@ -415,7 +415,7 @@ internal static class UiRenderer
                 while (end < para.Length)
                 {
                     int next = end + (char.IsHighSurrogate(para[end]) && end + 1 < para.Length ? 2 : 1);
-                    if (Raylib.MeasureTextEx(font, para[start..next], px, spacing).X > maxWidth && end > start) break;
+                    if (RL.MeasureTextEx(font, para[start..next], px, spacing).X > maxWidth && end > start) break;
                     if (para[end] == ' ') lastBreak = end;
                     else if (IsWide(para[end])) lastBreak = next == para.Length ? -1 : next;
                     end = next;
@@ -476,10 +476,10 @@ internal static class UiRenderer
         var shadow = new Raylib_cs.Color(0, 0, 0, (int)(c.A * 0.7f));
         foreach (var line in sLines)
         {
-            float w = Raylib.MeasureTextEx(font, line, px, Spacing(px)).X;
+            float w = RL.MeasureTextEx(font, line, px, Spacing(px)).X;
             var pos = new Vector2(MathF.Round(rect.X + (rect.Width - w) * col * 0.5f), MathF.Round(y));
-            Raylib.DrawTextEx(font, line, pos + Vector2.One, px, Spacing(px), shadow);
-            Raylib.DrawTextEx(font, line, pos, px, Spacing(px), c);
+            RL.DrawTextEx(font, line, pos + Vector2.One, px, Spacing(px), shadow);
+            RL.DrawTextEx(font, line, pos, px, Spacing(px), c);
             y += lineH;
         }
     }

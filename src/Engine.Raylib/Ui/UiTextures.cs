@@ -1,7 +1,7 @@
 using Engine.UI;
 using Raylib_cs;
 
-namespace Engine.Desktop;
+namespace Engine.Raylib;
 
 /// <summary>
 /// Textures of the user interface: the sprites by name ("Sprites/name.png" in the resource folder, each
@@ -29,12 +29,12 @@ internal static class UiTextures
         if (path == null) Debug.LogWarning($"Sprite not found: {sprite.Name}");
         else
         {
-            var tex = Raylib.LoadTexture(path);
+            var tex = RL.LoadTexture(path);
             if (tex.Id == 0) Debug.LogWarning($"Sprite could not be read: {sprite.Name}");
             else
             {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+                RL.GenTextureMipmaps(ref tex);
+                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
                 loaded = tex;
             }
         }
@@ -44,15 +44,15 @@ internal static class UiTextures
 
     static Texture2D MakeWhite()
     {
-        var img = Raylib.GenImageColor(4, 4, Raylib_cs.Color.White);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        var img = RL.GenImageColor(4, 4, Raylib_cs.Color.White);
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
         return tex;
     }
 
     static unsafe Texture2D MakeDisc(bool soft)
     {
-        var img = Raylib.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
+        var img = RL.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
         var px = (Raylib_cs.Color*)img.Data;
         float r = DiscSize * 0.5f;
         for (int y = 0; y < DiscSize; y++)
@@ -70,21 +70,21 @@ internal static class UiTextures
             else a = Math.Clamp(r - d, 0f, 1f);
             px[y * DiscSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
         }
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        var tex = RL.LoadTextureFromImage(img);
+        RL.UnloadImage(img);
+        RL.GenTextureMipmaps(ref tex);
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
 
     public static void UnloadAll()
     {
         foreach (var t in sSprites.Values)
-            if (t is { } tex) Raylib.UnloadTexture(tex);
+            if (t is { } tex) RL.UnloadTexture(tex);
         sSprites.Clear();
         foreach (var t in new[] { sWhite, sDisc, sSoft })
-            if (t is { } tex) Raylib.UnloadTexture(tex);
+            if (t is { } tex) RL.UnloadTexture(tex);
         sWhite = sDisc = sSoft = null;
     }
 }

@@ -3,10 +3,13 @@ namespace Engine;
 /// <summary>Where the save, the log and screenshots go.</summary>
 public static class DataPaths
 {
-    public const string AppFolder = "Ropefall";
-    public const string DataDirVariable = "ROPEFALL_DATA_DIR";
+    /// <summary>The folder named after the program (<see cref="AppIdentity.Name"/>).</summary>
+    public static string AppFolder => AppIdentity.Current.Name;
 
-    /// <summary>$ROPEFALL_DATA_DIR, else $XDG_DATA_HOME/Ropefall, else ~/.local/share/Ropefall (%APPDATA%\Ropefall on Windows).</summary>
+    /// <summary>The environment variable that puts the save, the log and screenshots in one folder.</summary>
+    public static string DataDirVariable => AppIdentity.Current.DataDirVariable;
+
+    /// <summary>$DATA_DIR variable, else $XDG_DATA_HOME/App, else ~/.local/share/App (%APPDATA%\App on Windows).</summary>
     public static string DataDir
     {
         get
@@ -21,7 +24,7 @@ public static class DataPaths
         }
     }
 
-    /// <summary>Beside the save when $ROPEFALL_DATA_DIR is set, else $XDG_STATE_HOME/Ropefall or ~/.local/state/Ropefall.</summary>
+    /// <summary>Beside the save when the data-folder variable is set, else $XDG_STATE_HOME/App or ~/.local/state/App.</summary>
     public static string LogDir
     {
         get
@@ -37,7 +40,7 @@ public static class DataPaths
     }
 
     public static string SavePath => Path.Combine(DataDir, "save.db");
-    public static string LogPath => Path.Combine(LogDir, "ropefall.log");
+    public static string LogPath => Path.Combine(LogDir, AppIdentity.Current.LogFileName);
 
     static string Home => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 }

@@ -8,11 +8,11 @@ namespace Vemlo;
 /// <summary>
 /// A stand-in advertisement: a full-screen panel with a text, a countdown and a close button that
 /// appears when the countdown ends. The result (true) is reported only when the player closes it.
-/// In instant mode (ROPEFALL_ADS=instant) it reports at once and shows nothing.
+/// In instant mode (the identity's ads variable set to "instant") it reports at once and shows nothing.
 /// </summary>
 public sealed class MockAdsUI : Behaviour
 {
-    public const string EnvironmentVariable = "ROPEFALL_ADS";
+    public static string EnvironmentVariable => AppIdentity.Current.AdsVariable;
 
     public GameObject? Container;
     public Button? closeBtn;

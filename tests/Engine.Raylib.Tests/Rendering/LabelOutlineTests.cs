@@ -1,5 +1,5 @@
 using System.Numerics;
-using Engine.Desktop;
+using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Engine.Desktop;
+using Engine.Raylib;
 using Engine.UI;
-using Ropefall.Gallery;
+using Engine.Samples.Gallery;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Ui;

@@ -1,6 +1,6 @@
 using Engine;
-using Engine.Desktop;
-using Ropefall.FirstPicture;
+using Engine.Raylib;
+using Engine.Samples.FirstPicture;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Window;

@@ -2,12 +2,18 @@ namespace Engine.Tests.Storage;
 
 public sealed class DataPathsTests : IDisposable
 {
+    // The engine names no program: the paths come from the identity the executable hands it.
+    static readonly AppIdentity Game = new("Ropefall", "RF_TEST_DATA_DIR", "ropefall.log", "RF_TEST_ADS");
+
+    public DataPathsTests() => AppIdentity.Current = Game;
+
     readonly string? mData = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
     readonly string? mXdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
     readonly string? mXdgState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
 
     public void Dispose()
     {
+        AppIdentity.Current = AppIdentity.Default;
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, mData);
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", mXdgData);
         Environment.SetEnvironmentVariable("XDG_STATE_HOME", mXdgState);

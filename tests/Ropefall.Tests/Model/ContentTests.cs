@@ -39,8 +39,8 @@ public class ContentTests
             Assert.True((int)(a.Difficulty * a.Condition) > 0 && a.Profit > 0);
             Assert.NotNull(RefFactory.GetRef(a.FactoryID));
         });
-        Assert.Contains(RefShop.cacheMap.Values, s => s.ItemType == Ropefall.Shop.ItemType.TimeWarp);
-        Assert.Contains(RefShop.cacheMap.Values, s => s.ItemType == Ropefall.Shop.ItemType.Boost);
+        Assert.Contains(RefShop.cacheMap.Values, s => s.ItemType == Ropefall.Game.Shop.ItemType.TimeWarp);
+        Assert.Contains(RefShop.cacheMap.Values, s => s.ItemType == Ropefall.Game.Shop.ItemType.Boost);
         Assert.All(RefShop.cacheMap.Values, s => Assert.True(s.Param > 0 && s.Value > 0));
         Assert.All(RefSpin.cacheMap.Values, s =>
         {

@@ -1,5 +1,5 @@
 using Engine;
-using Ropefall.Content;
+using Ropefall.Game.Content;
 using Ropefall.Tests.Playfield;
 using Vemlo;
 

@@ -1,6 +1,6 @@
 using Engine;
-using Engine.Desktop;
-using Ropefall.Content;
+using Engine.Raylib;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
-using Ropefall.Content;
+using Ropefall.Game.Content;
 using Ropefall.Tests.Model;
 using Vemlo;
 

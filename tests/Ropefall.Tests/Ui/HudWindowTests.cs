@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
-using Engine.Desktop;
-using Ropefall.Content;
+using Engine.Raylib;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Tests.Ui;

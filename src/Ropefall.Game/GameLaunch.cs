@@ -1,0 +1,118 @@
+using System.Collections;
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The game's launch component: its table list, the tuning values the model and the play field read,
+/// and the game's steps of the start-up and of the logic tick.
+/// </summary>
+public class GameLaunch : Launch<GameLaunch>
+{
+    /// <summary>Base of a factory's unlock price: factory n costs this × 2^(n − 2).</summary>
+    // There is no scene file to hold the tuned value, so it lives here: with a base of 1 the second
+    // world would cost one coin, less than a rope.
+    public double mBaseFacUnlockCost = 250000;
+    public int mMaxItemLevel = 8;
+    public int mMaxHeroLevel = 8;
+    public int mBagCount = 8;
+    public int[] mMaxBallCount = [10, 12, 14, 16, 18, 20, 22, 24];
+    public double[] mBaseUpgradeCosts = [0, 1000, 8000, 36000, 144000, 432000, 1000000, 4000000];
+
+    public GameLaunch()
+    {
+        mProjectShortName = "Ropefall";
+    }
+
+    protected override void OnPreInit()
+    {
+        mEnableRate = true;
+        mEnableOffline = true;
+        mEnableFly = true;
+        mEnableMoreAd = true;
+    }
+
+    protected override IEnumerator? OnFeatureRefData(LaunchFeature feature) => feature switch
+    {
+        LaunchFeature.Mission => BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap),
+        LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
+        LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
+        LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
+        _ => null,
+    };
+
+    protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
+
+    /// <summary>Adds the four factory tables to a table list, in load order.</summary>
+    public static void AddFactoryTables(List<IEnumerator> co_list)
+    {
+        var project = Instance.mProjectShortName;
+        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefFactory.cacheMap, project + "/Refdata/Factory"));
+        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefHero.cacheMap, project + "/Refdata/Hero"));
+        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefItemMul.cacheMap, project + "/Refdata/ItemMul"));
+        co_list.Add(BaseRefDataMgr.Co_LoadGeneric(RefItemAdd.cacheMap, project + "/Refdata/ItemAdd"));
+    }
+
+    protected override void OnInitServices()
+    {
+        var camera = CameraMgr.Instance;
+        camera.Init();
+        ModelHooks.ScaleScene = camera.ScaleScene;
+        ModelHooks.ResetCameraPos = camera.ResetPos;
+        ModelHooks.OpenWindowCount = OpenWindowCount;
+        DataMgr.Instance.Init();
+        MonetWiring.InstallServices();
+    }
+
+    static int OpenWindowCount() => WindowMgr.Instance.openList.Count;
+
+    protected override void OnCreateLogicManager(LaunchFeature feature)
+    {
+        if (MonetWiring.CreateManager(feature)) return;
+        if (feature == LaunchFeature.Offline)
+        {
+            OfflineMgr.Create();
+            return;
+        }
+        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
+        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
+    }
+
+    protected override void OnInitLogic()
+    {
+        HudWiring.Install();
+        var fdm = LogicSingleton<FactoryDataMgr>.Create();
+        FactoryMgr.Instance.mIModeFacory = fdm;
+        FactoryMgr.Instance.mIModeHero = fdm;
+        WindowMgr.Instance.OpenWindow<MainWindow>();
+        var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
+        view.Init();
+        GameDebugCommands.RegisterLiveLine();
+    }
+
+    protected override void OnOfflinePause(bool paused)
+    {
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
+    }
+
+    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+
+    protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
+
+    protected override void InitBaseCommands() => GameDebugCommands.Register();
+
+    protected override void OnFeatureLogicUpdate(LaunchFeature feature)
+    {
+        if (MonetWiring.LogicUpdate(feature)) return;
+        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
+    }
+
+    protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
+
+    protected override void OnLogicUpdate()
+    {
+        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
+    }
+}

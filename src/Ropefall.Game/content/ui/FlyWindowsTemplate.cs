@@ -1,0 +1,123 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.MonetUiKit;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>
+/// The flying rewards' two windows: the see-through carrier of the flying badge, and the offer window
+/// (ribbon title, glowing icon, text or cash amount, watch button, close button).
+/// </summary>
+internal static class FlyWindowsTemplate
+{
+    /// <summary>The badge colour and icon of each reward type.</summary>
+    static readonly (FlyRewardType Type, Color Color, string? Icon)[] sBadges =
+    [
+        (FlyRewardType.AddHero, Color.Hex("#7B5CFF"), null),
+        (FlyRewardType.AutoCollect, Color.Hex("#3D8BFF"), "gift"),
+        (FlyRewardType.Boost, Color.Hex("#FF9F2E"), "boost"),
+        (FlyRewardType.Coin, Color.Hex("#43C45A"), "coin"),
+        (FlyRewardType.Profit, Color.Hex("#F0524F"), "profit"),
+    ];
+
+    /// <summary>Scale of the preview container: a rope preview (about 1.8 units wide) at 500 fills about 380 units.</summary>
+    public const float HeroPreviewFit = 0.42f;
+
+    public static GameObject BuildWrapper()
+    {
+        var (go, info) = Window<FlyWrapperWindow>(nameof(FlyWrapperWindow));
+        info.windowType = WindowType.Normal;
+
+        var fly = UiBuild.Element("FlyReward", go.Transform, new Vector2(180));
+        var view = fly.GameObject.AddComponent<FlyRewardView>();
+
+        var btn = UiBuild.Image("btnReward", fly, new Vector2(180), Color.Clear, 90);
+        var button = btn.GameObject.AddComponent<VmButton>();
+        button.TargetGraphic = btn;
+        view.btnReward = button;
+
+        var container = UiBuild.Element("Rewards", fly, new Vector2(180));
+        view.rewardModelContainer = container;
+        foreach (var (type, color, icon) in sBadges)
+        {
+            var badge = UiBuild.Element(type.ToString(), container, new Vector2(180));
+            Glow("Glow", badge, 200, Gold, Vector2.Zero);
+            var ring = UiBuild.Image("Ring", badge, new Vector2(150), Color.White, 75);
+            ring.ShadowColor = new Color(0, 0, 0, 0.35f);
+            ring.ShadowOffset = new Vector2(0, -8);
+            ring.RaycastTarget = false;
+            var disc = UiBuild.Image("Disc", ring.Transform, new Vector2(128), color, 64);
+            disc.Gloss = 0.35f;
+            disc.RaycastTarget = false;
+            if (icon != null) UiBuild.Icon("Icon", disc.Transform, icon, 92);
+            else RopeIcon("Icon", disc.Transform, 96, Vector2.Zero);
+            var tag = UiBuild.Image("AdTag", badge, new Vector2(64), Color.White, 32, new Vector2(52, 52));
+            tag.RaycastTarget = false;
+            UiBuild.Icon("Icon", tag.Transform, "ad", 48);
+        }
+        return go;
+    }
+
+    public static GameObject BuildOffer()
+    {
+        var (go, info) = Window<FlyRewardWindow>(nameof(FlyRewardWindow));
+        var win = go.GetComponent<FlyRewardWindow>()!;
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        // The window scales its panel in itself; closing shrinks and fades the whole window.
+        info.openAnimType = OpenAnimType.None;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.2f;
+
+        var root = Stretched("Root", go.Transform);
+        var bg = UiBuild.Panel("BG", root, new Vector2(620, 760), Cream, new Vector2(0, 20), 44);
+        win.bg = bg.Transform;
+
+        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(500, 112), Orange, new Vector2(0, 378), 40);
+        ribbon.Gloss = 0.2f;
+        var title = Label("txtTitle", ribbon.Transform, "Free Cash", 54, Color.White, new Vector2(460, 100), Vector2.Zero, true);
+        title.OutlineColor = Color.Hex("#B8601A");
+        title.OutlineWidth = 3;
+        win.txtTitle = title;
+
+        win.btnClose = CloseButton(bg.Transform, new Vector2(282, 352));
+
+        var stage = UiBuild.Image("Stage", bg.Transform, new Vector2(520, 300), Color.Hex("#FFE9C2"), 36, new Vector2(0, 160));
+        stage.RaycastTarget = false;
+        Glow("Glow", stage.Transform, 290, Gold, Vector2.Zero);
+        var icon = UiBuild.Icon("imgIcon", stage.Transform, "coin", 220);
+        win.imgIcon = icon;
+        // The window scales the preview model by 500; this container brings the rope back to the stage's size.
+        var model = UiBuild.Element("mContainerOfHeroModel", stage.Transform, new Vector2(240));
+        model.LocalScale = new Vector3(HeroPreviewFit);
+        model.GameObject.SetActive(false);
+        win.mContainerOfHeroModel = model;
+        // Shown instead when there is no preview model to show.
+        var rope = RopeIcon("AddRunnerIcon", stage.Transform, 220, Vector2.Zero);
+        rope.GameObject.SetActive(false);
+        win.mAddRunnerIcon = rope.GameObject;
+
+        var desc = Label("txtDesc", bg.Transform, "", 50, Ink, new Vector2(540, 130), new Vector2(0, -60), true);
+        desc.Wrap = true;
+        win.txtDesc = desc;
+        var reward = Label("txtReward", bg.Transform, "", 78, Gold, new Vector2(540, 120), new Vector2(0, -60), true);
+        reward.OutlineColor = Color.Hex("#A86A00");
+        reward.OutlineWidth = 4;
+        win.txtReward = reward;
+
+        var submit = Button("btnSumit", bg.Transform, "FREE", new Vector2(420, 124), Green, new Vector2(0, -250), 54);
+        var caption = submit.Transform.Find("Text")!;
+        ((RectTransform)caption).Stretch(110, 6, 16, 6);
+        UiBuild.Icon("AdIcon", submit.Transform, "ad", 78, new Vector2(-130, 2));
+        win.btnSumit = submit;
+
+        win.Sprite_FLY_AddRunner = Sprite.Get("star");
+        win.Sprite_FLY_AutoCollect = Sprite.Get("gift");
+        win.Sprite_FLY_Boost = Sprite.Get("boost");
+        win.Sprite_FLY_Coin = Sprite.Get("coin");
+        win.Sprite_FLY_profit = Sprite.Get("profit");
+        return go;
+    }
+}

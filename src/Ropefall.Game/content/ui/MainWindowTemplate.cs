@@ -1,0 +1,165 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>
+/// The head-up display: the balance at the top, the offers down the right edge, the factory arrows and
+/// the three actions at the bottom. It spans the whole game window, so in a wide window the panels
+/// stay at its edges.
+/// </summary>
+internal static class MainWindowTemplate
+{
+    public const float OfferModelScale = 0.55f;
+
+    public static GameObject Build()
+    {
+        var root = Root("Win_MainWindow");
+        var info = root.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Normal;
+        root.AddComponent<WindowFit>();
+        var window = root.AddComponent<MainWindow>();
+        window._mMainTopView = Top(root.Transform);
+        window.mMainRightView = Right(root.Transform);
+        window._mMainBottomView = Bottom(root.Transform);
+        return root;
+    }
+
+    static MainTopView Top(Transform parent)
+    {
+        var top = UiBuild.Element("Top", parent, Vector2.Zero);
+        top.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 260));
+        var view = top.GameObject.AddComponent<MainTopView>();
+
+        var coin = At("Coin", top, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(420, 150));
+        Plate("Plate", coin, new Vector2(370, 86), new Vector2(10, 30));
+        Plate("IncomePlate", coin, new Vector2(230, 44), new Vector2(10, -38), color: new Color(0.08f, 0.1f, 0.2f, 0.45f));
+        view.mCoinIcon = Icon("imgCoin", coin, "coin", 104, new Vector2(-168, 30));
+        view.mCoinTxt = Label("txtCoin", coin, "0", 54, new Vector2(270, 76), new Vector2(30, 30), Gold);
+        view.txtIncomePerSec = Label("txtIncomePerSec", coin, "0/S", 30, new Vector2(210, 40), new Vector2(10, -38), Color.Hex("#B8FF9A"));
+
+        var buffs = At("Buffs", top, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(660, 60));
+        buffs.GameObject.AddComponent<RowLayout>().Spacing = 20;
+        view.mSpeedTopBuffView = Buff("SpeedBuff", buffs, "boost", Orange, new Vector2(-168, 0));
+        view.mProfitTopBuffView = Buff("ProfitBuff", buffs, "profit", Pink, new Vector2(168, 0));
+        return view;
+    }
+
+    static TopBuffView Buff(string name, Transform parent, string icon, Color barColor, Vector2 pos)
+    {
+        var rt = UiBuild.Element(name, parent, new Vector2(310, 56), pos);
+        var view = rt.GameObject.AddComponent<TopBuffView>();
+        Plate("Plate", rt, new Vector2(300, 50), new Vector2(8, 0));
+        var bar = UiBuild.Image("Bar", rt, new Vector2(220, 24), new Color(0, 0, 0, 0.35f), 12, new Vector2(26, 0));
+        bar.RaycastTarget = false;
+        var fill = UiBuild.Image("imgProgress", bar.Transform, new Vector2(220, 24), barColor, 12);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        view.imgProgress = fill;
+        Icon("imgIcon", rt, icon, 64, new Vector2(-128, 2));
+        view.txtLeftTime = Label("txtLeftTime", rt, "00:00", 26, new Vector2(200, 34), new Vector2(26, 0));
+        return view;
+    }
+
+    static MainRightView Right(Transform parent)
+    {
+        var right = UiBuild.Element("Right", parent, Vector2.Zero);
+        right.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-12, 150), new Vector2(150, 640));
+        var view = right.GameObject.AddComponent<MainRightView>();
+        view.btnAddHero = Offer("btnAddHero", right, Purple, null, "FREE", new Vector2(0, 240));
+        var model = UiBuild.Element("HeroModel", view.btnAddHero.Transform, new Vector2(10), new Vector2(0, 14));
+        // The window gives the model scale 120; the preview rope is 1.5 long, so this keeps it inside the button.
+        model.LocalScale = new Vector3(OfferModelScale);
+        view.mContainerOfHeroModel = model;
+        view.btnBoost = Offer("btnBoost", right, Orange, "boost", "x2 SPEED", new Vector2(0, 80));
+        view.btnCoins = Offer("btnCoins", right, Green, "chest", "COINS", new Vector2(0, -80));
+        view.btnProfit = Offer("btnProfit", right, Pink, "profit", "x2 PROFIT", new Vector2(0, -240));
+        return view;
+    }
+
+    static LeftTimeBtn Offer(string name, Transform parent, Color color, string? icon, string caption, Vector2 pos)
+    {
+        var btn = Button(name, parent, new Vector2(122, 122), color, pos, 40);
+        var view = btn.GameObject.AddComponent<LeftTimeBtn>();
+        view.btnMain = btn;
+        if (icon != null) Icon("imgIcon", btn.Transform, icon, 80, new Vector2(0, 12));
+        Label("txtDesc", btn.Transform, caption, 22, new Vector2(116, 28), new Vector2(0, -40));
+        Pulse(Icon("imgAd", btn.Transform, "ad", 46, new Vector2(50, 52)).GameObject);
+        var time = UiBuild.Image("TimePlate", btn.Transform, new Vector2(104, 34), new Color(0, 0, 0, 0.55f), 17, new Vector2(0, -80));
+        time.RaycastTarget = false;
+        view.txtLeftTime = Label("txtLeftTime", btn.Transform, "00:15", 24, new Vector2(100, 32), new Vector2(0, -80));
+        return view;
+    }
+
+    static MainBottomView Bottom(Transform parent)
+    {
+        var bottom = UiBuild.Element("Bottom", parent, Vector2.Zero);
+        // The whole window: the actions and the guide anchor to its bottom, the arrows to its top corners.
+        bottom.Stretch();
+        var view = bottom.GameObject.AddComponent<MainBottomView>();
+
+        var actions = At("Actions", bottom, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(730, 180));
+        view.cBtnRunner = Action("cBtnRunner", actions, Green, "Add Rope", new Vector2(-242, 0));
+        view.cBtnAddHero = Action("cBtnAddHero", actions, Blue, "Add Ball", new Vector2(0, 0));
+        view.cBtnUpHero = Action("cBtnUpHero", actions, Orange, "Ball Up", new Vector2(242, 0));
+
+        view.mGuide = Guide(bottom);
+
+        // The arrows sit in the top corners, level with the balance, clear of the bag, the pegs and the offers.
+        view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(14, -16), "arrow_left");
+        view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-14, -16), "arrow_right");
+        view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
+        Pulse(view.NextRedPoint.GameObject, 0.2f, 0.9f);
+        return view;
+    }
+
+    static CommonBtn Action(string name, Transform parent, Color color, string caption, Vector2 pos)
+    {
+        var btn = Button(name, parent, new Vector2(226, 168), color, pos, 34);
+        var view = btn.GameObject.AddComponent<CommonBtn>();
+        view.btnMain = btn;
+        view.txtDesc = Label("txtDesc", btn.Transform, caption, 38, new Vector2(206, 52), new Vector2(0, 38));
+        view.txtSubDesc = Label("txtSubDesc", btn.Transform, "", 22, new Vector2(206, 28), new Vector2(0, 6));
+        view.txtSubDesc.GameObject.SetActive(false);
+        view.txtCost = CostPill("Cost", btn.Transform, new Vector2(188, 56), new Vector2(0, -38), "txtCost");
+        var ad = Icon("goADInfo", btn.Transform, "ad", 70, new Vector2(94, 74));
+        ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
+        view.goADInfo = ad.GameObject;
+        Pulse(ad.GameObject);
+        ad.GameObject.SetActive(false);
+        return view;
+    }
+
+    static VmButton Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string icon)
+    {
+        var btn = Button(name, parent, new Vector2(96, 96), Color.Hex("#5B6BE8"), null, 48);
+        ((RectTransform)btn.Transform).Set(anchor, anchor, anchor, pos, new Vector2(96, 96));
+        Icon("imgIcon", btn.Transform, icon, 64);
+        return btn;
+    }
+
+    static GameObject Guide(Transform parent)
+    {
+        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(470, 120));
+        var bubble = Plate("Bubble", guide, new Vector2(460, 64), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.92f));
+        bubble.OutlineColor = Purple;
+        bubble.OutlineWidth = 4;
+        var text = UiBuild.Text("txtGuide", guide, "Drag a rope from the bag onto two pegs", 26, Ink, new Vector2(440, 56));
+        text.Style = FontStyle.Bold;
+        text.BestFit = true;
+        Icon("imgArrow", guide, "arrow_down", 60, new Vector2(0, -62));
+        var anim = guide.GameObject.AddComponent<Animation>();
+        anim.UseUnscaledTime = true;
+        anim.AddClip(new AnimationClip("Bob", WrapMode.Loop)
+            .AddCurve("imgArrow", AnimationProperty.LocalPosition, CurveInterpolation.Smooth,
+                new Keyframe(0f, new Vector3(0, -62, 0)), new Keyframe(0.45f, new Vector3(0, -80, 0)), new Keyframe(0.9f, new Vector3(0, -62, 0))));
+        anim.PlayAutomatically = true;
+        guide.GameObject.SetActive(false);
+        return guide.GameObject;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>The new-ball card: a title ribbon, the turning ball on a glow, the ball's starting price and an OK button.</summary>
+internal static class NewFloorWindowTemplate
+{
+    /// <summary>The container's scale: the preview model is given scale 10, and the card wants it about 240 units wide.</summary>
+    public const float ContainerScale = 24f;
+
+    public static GameObject Build()
+    {
+        var root = Root("Win_NewFloorWindow");
+        var info = root.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+        var window = root.AddComponent<NewFloorWindow>();
+
+        var card = UiBuild.Panel("Root", root.Transform, new Vector2(560, 700), Cream, new Vector2(0, 20), 44);
+        card.OutlineColor = Color.Hex("#FFB020");
+        card.OutlineWidth = 6;
+
+        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(460, 100), Orange, 30, new Vector2(0, 330));
+        ribbon.OutlineColor = Color.Hex("#B35A00");
+        ribbon.OutlineWidth = 5;
+        ribbon.Gloss = 0.25f;
+        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
+        ribbon.RaycastTarget = false;
+        Label("txtTitle", ribbon.Transform, "NEW BALL!", 52, new Vector2(420, 80));
+
+        var glow = UiBuild.Image("Glow", card.Transform, new Vector2(330, 330), new Color(1f, 0.85f, 0.35f, 0.45f), 165, new Vector2(0, 90));
+        glow.RaycastTarget = false;
+        var container = UiBuild.Element("ModelContainer", card.Transform, new Vector2(10), new Vector2(0, 90));
+        container.LocalScale = new Vector3(ContainerScale);
+        window.mModelContainer = container;
+
+        var price = UiBuild.Element("Price", card.Transform, new Vector2(420, 64), new Vector2(0, -130));
+        var pricePlate = UiBuild.Image("Plate", price, new Vector2(300, 60), new Color(0.17f, 0.18f, 0.3f, 0.9f), 30);
+        pricePlate.RaycastTarget = false;
+        Icon("imgCoin", price, "coin", 64, new Vector2(-130, 0));
+        window.txtPrice = Label("txtPrice", price, "", 36, new Vector2(220, 52), new Vector2(20, 0), Gold);
+        UiBuild.Text("txtHint", card.Transform, "Every new ball starts at this price", 24, Color.Hex("#8A8FA8"), new Vector2(480, 34), TextAnchor.MiddleCenter, new Vector2(0, -190));
+
+        var ok = Button("btnOK", card.Transform, new Vector2(280, 110), Green, new Vector2(0, -280), 36);
+        Label("txtOK", ok.Transform, "OK", 48, new Vector2(240, 80));
+        window.btnOK = ok;
+        return root;
+    }
+}

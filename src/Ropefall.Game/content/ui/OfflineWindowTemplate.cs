@@ -1,0 +1,74 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>
+/// The welcome-back card: a title ribbon, the amount earned away with a coin, a "×2" offer with the
+/// advertisement badge, a "×3" offer with its diamond price, and a close cross.
+/// </summary>
+internal static class OfflineWindowTemplate
+{
+    public static GameObject Build()
+    {
+        var root = Root(WindowMgr.TemplatePrefix + nameof(OfflineWindow));
+        var info = root.AddComponent<WindowInfo>();
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+        root.AddComponent<OfflineWindow>();
+        root.AddComponent<CanvasGroup>();
+
+        var content = UiBuild.Element("Root", root.Transform, Vector2.Zero);
+        content.Stretch();
+        var card = UiBuild.Panel("BG", content, new Vector2(580, 580), Cream, new Vector2(0, 20), 44);
+        card.OutlineColor = Color.Hex("#FFB020");
+        card.OutlineWidth = 6;
+
+        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(470, 100), Orange, 30, new Vector2(0, 270));
+        ribbon.OutlineColor = Color.Hex("#B35A00");
+        ribbon.OutlineWidth = 5;
+        ribbon.Gloss = 0.25f;
+        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
+        ribbon.RaycastTarget = false;
+        Label("txtTitle", ribbon.Transform, "Welcome back!", 50, new Vector2(420, 80));
+
+        UiBuild.Text("txtDesc", card.Transform, "While you were away you earned", 30, Color.Hex("#6A6F88"),
+            new Vector2(500, 44), TextAnchor.MiddleCenter, new Vector2(0, 168));
+
+        var amount = UiBuild.Image("missionsBg", card.Transform, new Vector2(420, 110), new Color(0.17f, 0.18f, 0.3f, 0.92f), 55, new Vector2(0, 60));
+        amount.OutlineColor = Color.Hex("#FFD84A");
+        amount.OutlineWidth = 4;
+        amount.RaycastTarget = false;
+        Icon("imgCoin", amount.Transform, "coin", 104, new Vector2(-158, 0));
+        Label("txtCount", amount.Transform, "0", 64, new Vector2(290, 90), new Vector2(40, 0), Gold);
+
+        UiBuild.Text("txtHint", card.Transform, "Collect more:", 28, Color.Hex("#8A8FA8"),
+            new Vector2(500, 40), TextAnchor.MiddleCenter, new Vector2(0, -40));
+
+        var ad = Button("btnAD", card.Transform, new Vector2(240, 130), Green, new Vector2(-130, -140));
+        Label("txtMul", ad.Transform, "×2", 60, new Vector2(150, 90), new Vector2(28, 0));
+        var badge = UiBuild.Image("AdBadge", ad.Transform, new Vector2(84), Color.White, 42, new Vector2(-62, 0));
+        badge.OutlineColor = Color.Hex("#2E8C40");
+        badge.OutlineWidth = 4;
+        badge.RaycastTarget = false;
+        Icon("Icon", badge.Transform, "ad", 62);
+
+        var gem = Button("btnDiamond", card.Transform, new Vector2(240, 130), Purple, new Vector2(130, -140));
+        Label("txtMul", gem.Transform, "×3", 56, new Vector2(120, 64), new Vector2(0, 24));
+        var price = UiBuild.Image("Price", gem.Transform, new Vector2(150, 46), new Color(0, 0, 0, 0.28f), 23, new Vector2(0, -34));
+        price.RaycastTarget = false;
+        Icon("imgDiamond", gem.Transform, "diamond", 50, new Vector2(-46, -34));
+        Label("txtCount", gem.Transform, "50", 34, new Vector2(80, 42), new Vector2(18, -34));
+
+        var close = Button("btnClose", card.Transform, new Vector2(84), Red, new Vector2(262, 262), 42);
+        close.GetComponent<Image>()!.OutlineColor = Color.White;
+        Icon("Icon", close.Transform, "close", 48);
+        return root;
+    }
+}

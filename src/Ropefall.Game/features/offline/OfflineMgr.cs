@@ -1,0 +1,65 @@
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Offline earnings: remembers when the game went to the background or quit, and on the way back pays a
+/// share of the current factory's base income for the time away (counted up to a cap), opening
+/// <see cref="OfflineWindow"/> with a larger offer after a long enough absence.
+/// </summary>
+public class OfflineMgr : LogicSingleton<OfflineMgr>
+{
+    public const string LastTimeKey = "Global_LastTime";
+
+    /// <summary>Wall-clock seconds when the game was last left; 0 = never.</summary>
+    public LongCfgKey mKeyLastTimes = null!;
+
+    /// <summary>Raised with the measured absence in seconds (never negative).</summary>
+    public event Action<long>? OnOfflineSeconds;
+
+    public override void Init()
+    {
+        mKeyLastTimes = new LongCfgKey(LastTimeKey, 0);
+    }
+
+    /// <summary>True when the game leaves (background, quit); false when it comes back or has started.</summary>
+    public void OnPause(bool pauseStatus)
+    {
+        long now = Util.CurrentSeconds();
+        if (pauseStatus)
+        {
+            mKeyLastTimes.Val = now;
+            return;
+        }
+        if (mKeyLastTimes.Val < 1) return;
+        long passed = now - mKeyLastTimes.Val;
+        mKeyLastTimes.Val = now;
+        if (passed < 0)
+        {
+            // The wall clock was set back while away: nothing was earned, and a negative payment would take coins.
+            Debug.LogWarning(string.Format("OfflineMgr: the clock went back {0} s while away; nothing paid", -passed));
+            passed = 0;
+        }
+        Debug.Log(string.Format("passTime {0}", passed));
+        OnOfflineSecondsLogic(passed);
+        OnOfflineSeconds?.Invoke(passed);
+    }
+
+    /// <summary>Pays the automatic share for an absence and opens the offer when it was long enough.</summary>
+    public void OnOfflineSecondsLogic(long secs)
+    {
+        var data = DataMgr.Instance;
+        secs = Math.Clamp(secs, 0, data.OfflineRewardMaxSeconds);
+        double income = FactoryMgr.Instance.IncomeBasePerSec;
+        // Through decimal, so the tuned 0.1 is 0.1 and not the float's 0.100000001.
+        double pay = income * secs * (double)(decimal)data.OfflineRewardDefaultMulti;
+        if (pay > 0) data.AddCoin(pay);
+        if (secs > data.OfflineRewardMinSeconds)
+        {
+            var window = OfflineWindow.Instance;
+            if (window == null) Debug.LogWarning("OfflineMgr: no offline window to offer the rest");
+            else window.OpenWindow(secs);
+        }
+    }
+}

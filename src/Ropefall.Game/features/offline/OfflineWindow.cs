@@ -1,0 +1,114 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The welcome-back offer: the base income for the time away, doubled after a rewarded advertisement or
+/// tripled for diamonds. Closing it pays nothing more and asks for an interstitial.
+/// </summary>
+public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
+{
+    public const string AdPlacement = "Offline";
+    public const string NotEnoughDiamondsTip = "Not much diamonds";
+
+    public Button? btnClose;
+    public Text? txtCount;
+    public Button? btnAD;
+    public Button? btnDiamond;
+    public Text? txtCost;
+    public int diamondCost = 50;
+    [NoClone] public double reward;
+
+    // Counts the openings, so an advertisement that finishes after its offer was settled pays nothing.
+    [NoClone] int mOffer;
+    [NoClone] bool mSettled;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        txtCount ??= Util.GetChildControl<Text>(Transform, "Root/BG/missionsBg/txtCount");
+        btnAD ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnAD");
+        btnDiamond ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnDiamond");
+        txtCost ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnDiamond/txtCount");
+    }
+
+    /// <summary>Fills the offer for an absence (already capped) and opens it; nothing opens when it is worth nothing.</summary>
+    public void OpenWindow(long _offlineTime)
+    {
+        reward = FactoryMgr.Instance.IncomeBasePerSec * _offlineTime;
+        if (reward <= 0) return;
+        mOffer++;
+        mSettled = false;
+        if (txtCount != null) txtCount.Value = Util.ShortStr(reward, false);
+        if (txtCost != null) txtCost.Value = diamondCost.ToString(CultureInfo.InvariantCulture);
+        WindowMgr.Instance.OpenWindow<OfflineWindow>();
+    }
+
+    /// <summary>Pays the reward times <paramref name="mul"/> and flies coins from the window to the counter.</summary>
+    public void Collect(int mul)
+    {
+        DataMgr.Instance.AddCoin(reward * mul);
+        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 20);
+    }
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(OnCloseClick);
+        btnAD?.OnClick.AddListener(OnAdClick);
+        btnDiamond?.OnClick.AddListener(OnDiamondClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        btnAD?.OnClick.RemoveListener(OnAdClick);
+        btnDiamond?.OnClick.RemoveListener(OnDiamondClick);
+    }
+
+    void OnAdClick()
+    {
+        int offer = mOffer;
+        DataMgr.Instance.ShowRewardAD(AdPlacement, () =>
+        {
+            if (offer != mOffer || mSettled || !hasOpen)
+            {
+                Debug.LogWarning("OfflineWindow: the advertisement finished after the offer was settled; nothing more paid");
+                return;
+            }
+            Settle(2);
+        });
+    }
+
+    void OnDiamondClick()
+    {
+        var data = DataMgr.Instance;
+        if (data.Diamond < diamondCost)
+        {
+            ModelHooks.ShowTip(NotEnoughDiamondsTip);
+            return;
+        }
+        data.AddDiamond(-diamondCost);
+        Settle(3);
+    }
+
+    void Settle(int mul)
+    {
+        mSettled = true;
+        Collect(mul);
+        WindowMgr.Instance.CloseWindow<OfflineWindow>();
+    }
+
+    void OnCloseClick() => CloseWindow();
+
+    /// <summary>The close button (and Escape): the offer is declined, then an interstitial is asked for.</summary>
+    public override void CloseWindow()
+    {
+        if (!hasOpen) return;
+        mSettled = true;
+        base.CloseWindow();
+        DataMgr.Instance.ShowIntertitialAd();
+    }
+}

@@ -1,0 +1,50 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Shown over a locked factory: the way into the next world and its price. It shows the state at the
+/// moment it was opened; the factory view opens it again when that state may have changed.
+/// </summary>
+public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
+{
+    public const string InfoText = "COMPLETE World\nTO ENTER\nNext World!";
+
+    public Text? mTextInfo;
+    public Button? mBtnEnter;
+    public Text? mTextCost;
+
+    [NoClone] Action? mOnEnter;
+
+    protected override void InitCtrl()
+    {
+        mTextInfo ??= Util.GetChildControl<Text>(Transform, "Root/mTextInfo");
+        mBtnEnter ??= Util.GetChildControl<Button>(Transform, "Root/mBtnEnter");
+        mTextCost ??= Util.GetChildControl<Text>(Transform, "Root/mBtnEnter/Cost/mTextCost");
+    }
+
+    public static void OpenWindow(bool canUnlock, double unlockCost)
+    {
+        var window = WindowMgr.Instance.OpenWindow<NewWorldWindow>();
+        if (window == null) return;
+        if (window.mTextInfo != null) window.mTextInfo.Value = InfoText;
+        if (window.mBtnEnter != null) window.mBtnEnter.Interactable = canUnlock;
+        if (window.mTextCost != null) window.mTextCost.Value = Util.ShortStr(unlockCost, false);
+    }
+
+    public static void Close() => WindowMgr.Instance.CloseWindow<NewWorldWindow>();
+
+    protected override void InitMsg() => mBtnEnter?.OnClick.AddListener(mOnEnter ??= OnEnterClick);
+
+    protected override void ClearMsg()
+    {
+        if (mOnEnter != null) mBtnEnter?.OnClick.RemoveListener(mOnEnter);
+    }
+
+    public void OnEnterClick() => EventManager.Broadcast(new UIEventEnterNextWorld());
+
+    // It stands for the locked factory; only showing an unlocked factory takes it away.
+    public override bool CanCloseByEscape => false;
+}

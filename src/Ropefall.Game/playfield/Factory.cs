@@ -1,0 +1,422 @@
+using System.Numerics;
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The scene view of one factory: one item view per rope of its model and one ball view per live ball.
+/// It re-parents item views between the bag and the rope frame as the model moves them, marks the pegs
+/// in use, classifies drop targets and shows the floating coin texts. It mirrors the model and never
+/// changes its rules, except that clearing the view drops the balls in flight.
+/// </summary>
+public class Factory : Behaviour, FxEarnOnClear
+{
+    public Material? mSunBox;
+    public Transform? mTable;
+    public Transform? mBalls;
+    public Transform? mRopes;
+    public Transform? mHolder;
+    public Animation? mPipeAnimation;
+
+    [NoClone] public FactoryInfo? mFacInfo;
+    [NoClone] SortedDictionary<int, ScoreItem>? mScoreItemMap;
+    [NoClone] SortedDictionary<int, Hero>? mHeroMap;
+    [NoClone] List<FxEarnProxy>? mEarnProxyList;
+    [NoClone] List<ScoreItem>? mItemSnapshot;
+    [NoClone] List<Hero>? mHeroSnapshot;
+    [NoClone] bool mItemsDirty;
+    [NoClone] bool mHerosDirty;
+    // Ropes left without a view for this showing: lost pegs with a full bag and no two free pegs.
+    [NoClone] HashSet<int>? mSkippedItems;
+    // (factory, rope) pairs whose unreadable kind was already logged; each is reported once per run.
+    [NoClone] HashSet<(int, int)>? mReportedKinds;
+
+    /// <summary>Opens the next-world window with (can unlock now, unlock cost); installed by the window layer.</summary>
+    public static Action<bool, double> OpenNewWorldWindow { get; set; } = DefaultOpenNewWorld;
+
+    /// <summary>Closes the next-world window; installed by the window layer.</summary>
+    public static Action CloseNewWorldWindow { get; set; } = NoOp;
+
+    static void DefaultOpenNewWorld(bool canUnlock, double cost) => Debug.Log($"NewWorldWindow {canUnlock} {cost}");
+    static void NoOp() { }
+
+    public SortedDictionary<int, ScoreItem> mScoreItems => mScoreItemMap ??= new SortedDictionary<int, ScoreItem>();
+    public SortedDictionary<int, Hero> mHeros => mHeroMap ??= new SortedDictionary<int, Hero>();
+    public List<FxEarnProxy> earnProxyList => mEarnProxyList ??= new List<FxEarnProxy>();
+
+    public Holder? HolderAt(int index)
+    {
+        if (mHolder == null || index < 0 || index >= mHolder.ChildCount) return null;
+        return mHolder.GetChild(index).GameObject.GetComponent<Holder>();
+    }
+
+    public int HolderCount => mHolder?.ChildCount ?? 0;
+
+    public void SetData(FactoryInfo info)
+    {
+        mFacInfo = info;
+        GameObject.SetActive(true);
+        RehomeRopesOnLostPegs();
+        CreateItemViews();
+        foreach (var view in mScoreItems.Values)
+        {
+            var item = view.mScoreItemInfo;
+            if (item == null || !item.mIsEquiped) continue;
+            SetHolderInUse(item.mHolderIndex1.Val, true);
+            SetHolderInUse(item.mHolderIndex2.Val, true);
+        }
+        if (info.IsUnlock) CloseNewWorldWindow();
+        else OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
+        if (mSunBox != null) RenderSettings.Skybox = mSunBox;
+    }
+
+    /// <summary>
+    /// A save may name a peg this board lacks (a damaged or edited save). Such a rope would hang loose off
+    /// the pegs; it goes back to the bag through the model, or, with the bag full, onto the nearest free
+    /// pegs. Only when neither is possible is it left unshown, its keys untouched.
+    /// </summary>
+    void RehomeRopesOnLostPegs()
+    {
+        mSkippedItems?.Clear();
+        var info = mFacInfo;
+        if (info == null) return;
+        var items = info.mItems;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (!item.mIsEquiped || !item.IsRopeKind) continue;
+            int h1 = item.mHolderIndex1.Val, h2 = item.mHolderIndex2.Val;
+            bool ok1 = HolderAt(h1) != null, ok2 = HolderAt(h2) != null;
+            if (ok1 && ok2) continue;
+            string lost = ok1 ? $"peg {h2}" : ok2 ? $"peg {h1}" : $"pegs {h1} and {h2}";
+            string what = $"Factory {info.RefFactoryID}: rope {item.mItemID} is saved on {lost}, which the board of {HolderCount} pegs lacks";
+            int slot = info.FreeBagSlot();
+            if (slot >= 0)
+            {
+                Debug.LogError($"{what}; put back into bag slot {slot}");
+                info.BackToTable(item, slot);
+                continue;
+            }
+            if (NearestFreePegs(item, ok1 ? h1 : -1, ok2 ? h2 : -1, out int p1, out int p2) && info.MoveToEquipment(item, p1, p2).mSuccess)
+            {
+                Debug.LogError($"{what}; the bag is full, so it is put on pegs {p1} and {p2}");
+                continue;
+            }
+            Debug.LogError($"{what}; the bag is full and no two pegs are free, so it is not shown");
+            (mSkippedItems ??= new HashSet<int>()).Add(item.mItemID);
+        }
+    }
+
+    // A surviving end stays on its peg when no other rope holds it; the other end takes the free peg
+    // nearest to it. With no surviving end, the rope goes to the free pegs nearest the board's middle.
+    bool NearestFreePegs(ScoreItemInfo item, int keep1, int keep2, out int p1, out int p2)
+    {
+        p1 = p2 = -1;
+        var taken = new HashSet<int>();
+        foreach (var other in mFacInfo!.mItems)
+        {
+            if (ReferenceEquals(other, item) || !other.mIsEquiped || !other.IsRopeKind || (mSkippedItems?.Contains(other.mItemID) ?? false)) continue;
+            taken.Add(other.mHolderIndex1.Val);
+            taken.Add(other.mHolderIndex2.Val);
+        }
+        if (taken.Contains(keep1)) keep1 = -1;
+        if (taken.Contains(keep2)) keep2 = -1;
+        int kept = keep1 >= 0 ? keep1 : keep2;
+        int a = kept >= 0 ? kept : NearestFreePeg(BoardMiddle(), taken, -1);
+        if (a < 0) return false;
+        int b = NearestFreePeg(HolderAt(a)!.Transform.Position, taken, a);
+        if (b < 0) return false;
+        (p1, p2) = keep1 < 0 && keep2 >= 0 ? (b, a) : (a, b);
+        return true;
+    }
+
+    int NearestFreePeg(Vector3 near, HashSet<int> taken, int except)
+    {
+        int best = -1;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < HolderCount; i++)
+        {
+            if (i == except || taken.Contains(i)) continue;
+            var p = HolderAt(i)?.Transform.Position;
+            if (p == null) continue;
+            float d = Vector2.DistanceSquared(new Vector2(p.Value.X, p.Value.Y), new Vector2(near.X, near.Y));
+            if (d < bestD)
+            {
+                bestD = d;
+                best = i;
+            }
+        }
+        return best;
+    }
+
+    Vector3 BoardMiddle()
+    {
+        var sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < HolderCount; i++)
+            if (HolderAt(i) is { } h)
+            {
+                sum += h.Transform.Position;
+                n++;
+            }
+        return n > 0 ? sum / n : Transform.Position;
+    }
+
+    void SetHolderInUse(int index, bool inUse)
+    {
+        var h = HolderAt(index);
+        if (h != null) h.mIsInUse = inUse;
+    }
+
+    public void ClearData()
+    {
+        Debug.Log(string.Format("工厂 ClearData FactoryID {0} mItems num {1}", mFacInfo?.RefFactoryID ?? 0, mScoreItems.Count));
+        foreach (var view in mScoreItems.Values)
+        {
+            var item = view.mScoreItemInfo;
+            if (item == null || !item.mIsEquiped) continue;
+            SetHolderInUse(item.mHolderIndex1.Val, false);
+            SetHolderInUse(item.mHolderIndex2.Val, false);
+        }
+        foreach (var view in mScoreItems.Values.ToArray()) view.ClearData();
+        mScoreItems.Clear();
+        mSkippedItems?.Clear();
+        mItemsDirty = true;
+        foreach (var hero in mHeros.Values.ToArray())
+        {
+            if (hero.mHeroInfo != null) mFacInfo?.RemoveHero(hero.mHeroInfo);
+            hero.Drop();
+        }
+        mHeros.Clear();
+        mHerosDirty = true;
+        // A broken ball waiting out its break effect has left the map; parking the factory would stop
+        // its wait, and it would stay here hidden for good.
+        if (mBalls != null)
+            foreach (var hero in mBalls.GameObject.GetComponentsInChildren<Hero>(true)) hero.Drop();
+        foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
+        earnProxyList.Clear();
+        mFacInfo = null;
+        ObjectPool.Instance.Recycle(GameObject);
+    }
+
+    public void LogicUpdate()
+    {
+        // Walking a sorted map allocates its enumerator's stack, so the id-ordered snapshots are rebuilt
+        // only after a view came or went.
+        var items = mItemSnapshot ??= new List<ScoreItem>();
+        if (mItemsDirty || items.Count != mScoreItems.Count)
+        {
+            items.Clear();
+            foreach (var v in mScoreItems.Values) items.Add(v);
+            mItemsDirty = false;
+        }
+        for (int i = 0; i < items.Count; i++)
+            if (items[i].mScoreItemInfo != null) items[i].LogicUpdate();
+
+        var heroes = mHeroSnapshot ??= new List<Hero>();
+        if (mHerosDirty || heroes.Count != mHeros.Count)
+        {
+            heroes.Clear();
+            foreach (var h in mHeros.Values) heroes.Add(h);
+            mHerosDirty = false;
+        }
+        // A ball that breaks in this pass leaves the map; the snapshot keeps the pass going.
+        for (int i = 0; i < heroes.Count; i++)
+            if (heroes[i].mHeroInfo != null) heroes[i].LogicUpdate();
+    }
+
+    // ---- item views ----
+
+    public void CreateItemViews()
+    {
+        if (mFacInfo == null) return;
+        var items = mFacInfo.mItems;
+        for (int i = 0; i < items.Count; i++)
+            if (!mScoreItems.ContainsKey(items[i].mItemID) && !(mSkippedItems?.Contains(items[i].mItemID) ?? false)) CreateItem(items[i]);
+    }
+
+    public Transform ItemParent(ScoreItemInfo info)
+    {
+        if (info.mIsEquiped) return mRopes ?? Transform;
+        if (mTable == null) return Transform;
+        int pos = info.mItemPos;
+        if (pos < 0 || pos >= mTable.ChildCount)
+        {
+            Debug.LogError($"Item {info.mItemID} has bag slot {pos}, the bag has {mTable.ChildCount}; shown in the last slot");
+            pos = Math.Clamp(pos, 0, mTable.ChildCount - 1);
+            if (mTable.ChildCount == 0) return mTable;
+        }
+        return mTable.GetChild(pos);
+    }
+
+    public ScoreItem? CreateItem(ScoreItemInfo info)
+    {
+        if (!info.IsRopeKind)
+        {
+            // It would load no template, or hang unlabelled and log a buff error on every hit.
+            if ((mReportedKinds ??= new HashSet<(int, int)>()).Add((info.mFactoryInfo.RefFactoryID, info.mItemID)))
+                Debug.LogError($"Factory {info.mFactoryInfo.RefFactoryID}: rope {info.mItemID} has no readable kind (\"{info.mKeyItemType.Val}\", level {info.mLevel}); it is not shown and its saved keys are kept");
+            return null;
+        }
+        Debug.Log(string.Format("生成 Item View：ID {0} ,索引 {1}  ,mLevel {2} ,Prefab {3} ", info.mItemID, info.mItemPos, info.mLevel, info.Prefab));
+        var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Rope"), info.Prefab, ItemParent(info), true);
+        if (go == null) return null;
+        var view = go.GetComponent<ScoreItem>();
+        if (view == null)
+        {
+            Debug.LogError("Rope template has no ScoreItem component: " + info.Prefab);
+            ObjectPool.Instance.Recycle(go);
+            return null;
+        }
+        view.SetData(this, info);
+        mScoreItems[info.mItemID] = view;
+        mItemsDirty = true;
+        return view;
+    }
+
+    public void AddItemView(int itemID)
+    {
+        if (mScoreItems.ContainsKey(itemID) || mFacInfo == null) return;
+        var info = mFacInfo.GetItemInfoByID(itemID);
+        if (info != null) CreateItem(info);
+    }
+
+    public void MergeItemView(int fromID, int targetID)
+    {
+        if (mScoreItems.TryGetValue(targetID, out var target)) target.ClearData();
+        if (mScoreItems.TryGetValue(fromID, out var from)) from.ClearData();
+        var info = mFacInfo?.GetItemInfoByID(fromID);
+        if (info != null) CreateItem(info);
+    }
+
+    public void EquipItemView(int itemID)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        view.Transform.SetParent(ItemParent(view.mScoreItemInfo), true);
+        view.Reset();
+        view.mSmokeVfx?.Play();
+    }
+
+    public void BackItemView(int itemID)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        view.Transform.SetParent(ItemParent(view.mScoreItemInfo), true);
+        view.Reset();
+    }
+
+    public void SwapItemView(int toTableID, int toEquipID)
+    {
+        if (mScoreItems.ContainsKey(toTableID)) BackItemView(toTableID);
+        if (mScoreItems.ContainsKey(toEquipID)) EquipItemView(toEquipID);
+    }
+
+    public void ChangeHolder(int itemID, bool isFirst)
+    {
+        if (!mScoreItems.TryGetValue(itemID, out var view) || view.mScoreItemInfo == null) return;
+        var info = view.mScoreItemInfo;
+        int index = isFirst ? info.mHolderIndex1.Val : info.mHolderIndex2.Val;
+        var holder = HolderAt(index);
+        var end = isFirst ? view.mStartTransform : view.mEndTransform;
+        if (holder == null || end == null) return;
+        var hp = holder.Transform.Position;
+        end.Position = new Vector3(hp.X, hp.Y, info.mPosAtEquipedZ);
+        var handle = end.GameObject.GetComponent<Item>();
+        if (handle != null) handle.mIsSelected = false;
+        holder.mIsInUse = true;
+    }
+
+    /// <summary>A view tells its factory it left (merged away, cleared).</summary>
+    internal void ForgetItem(ScoreItem view)
+    {
+        if (view.mScoreItemInfo != null && mScoreItems.TryGetValue(view.mScoreItemInfo.mItemID, out var known) && ReferenceEquals(known, view))
+        {
+            mScoreItems.Remove(view.mScoreItemInfo.mItemID);
+            mItemsDirty = true;
+        }
+    }
+
+    internal void ForgetHero(Hero view)
+    {
+        if (view.mHeroInfo != null && mHeros.TryGetValue(view.mHeroInfo.mHeroID, out var known) && ReferenceEquals(known, view))
+        {
+            mHeros.Remove(view.mHeroInfo.mHeroID);
+            mHerosDirty = true;
+        }
+    }
+
+    // ---- drop targets ----
+
+    public PosData PosType(Transform colliderNode)
+    {
+        var parent = colliderNode.Parent;
+        var grand = parent?.Parent;
+        if (parent == null || grand == null) return PosData.None;
+        switch (grand.GameObject.Name)
+        {
+            case "Table":
+                Debug.Log("拖拽到合成台");
+                return new PosData(ItemType.Table, parent.GetSiblingIndex());
+            case "Ropes":
+                Debug.Log("拖拽到绳子");
+                return new PosData(ItemType.Rope, 0);
+            case "FactoryColliders":
+                Debug.Log("拖拽到底座");
+                return new PosData(ItemType.Holder, 0);
+            case "Input Spline Path":
+                Debug.Log("拖拽到顶点");
+                return new PosData(ItemType.Vertex, 0);
+            default:
+                return PosData.None;
+        }
+    }
+
+    // ---- balls ----
+
+    public Hero? CreateHero(HeroInfo info)
+    {
+        var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Hero"), info.Prefab, mBalls ?? Transform, true);
+        if (go == null) return null;
+        if (mPipeAnimation != null)
+        {
+            if (mPipeAnimation.IsPlaying) mPipeAnimation.Rewind();
+            mPipeAnimation.Play();
+        }
+        var hero = go.GetComponent<Hero>();
+        if (hero == null)
+        {
+            Debug.LogError("Ball template has no Hero component: " + info.Prefab);
+            ObjectPool.Instance.Recycle(go);
+            return null;
+        }
+        hero.SetData(this, info);
+        mHeros[info.mHeroID] = hero;
+        mHerosDirty = true;
+        return hero;
+    }
+
+    public void AddHeroView(int heroID)
+    {
+        if (mHeros.ContainsKey(heroID) || mFacInfo == null) return;
+        var info = mFacInfo.GetHeroInfoByID(heroID);
+        if (info != null) CreateHero(info);
+    }
+
+    // ---- coin texts ----
+
+    public void ShowEarn(int heroID, float gain)
+    {
+        if (!mHeros.TryGetValue(heroID, out var hero)) return;
+        var go = ObjectPool.Instance.Get("Particle", "CoinFlyTxt", null, false);
+        if (go == null) return;
+        var data = DataMgr.Instance;
+        go.Transform.Position = hero.Transform.Position + data.FlyEarnTxtOffset;
+        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale);
+        CameraMgr.Instance.LookCamera(go.Transform);
+        var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
+        proxy.SetData(gain, this);
+        if (!earnProxyList.Contains(proxy)) earnProxyList.Add(proxy);
+    }
+
+    public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+}

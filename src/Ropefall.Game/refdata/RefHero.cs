@@ -1,0 +1,78 @@
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>A ball of one factory and level: its templates and the price it starts with.</summary>
+public class RefHero : RefBase
+{
+    public static Dictionary<int, RefHero> cacheMap = new();
+
+    public int HeroID;
+    public int FactoryID;
+    public int Level;
+    public string PrefabName = "";
+    public string ShowPrefab = "";
+    public int UnitPrice;
+
+    public override string GetFirstKeyName() => "HeroID";
+
+    public override void LoadByLine(Dictionary<string, string> _lineValue, int _line)
+    {
+        base.LoadByLine(_lineValue, _line);
+        HeroID = GetInt("HeroID");
+        FactoryID = GetInt("FactoryID");
+        Level = GetInt("Level");
+        PrefabName = GetString("PrefabName");
+        ShowPrefab = GetString("ShowPrefab");
+        UnitPrice = GetInt("UnitPrice");
+    }
+
+    public static int MaxRefHeroLevel()
+    {
+        int max = 0;
+        foreach (var row in cacheMap.Values)
+            if (row.Level > max) max = row.Level;
+        return max;
+    }
+
+    public static int LoopLevel(int level)
+    {
+        int count = MaxRefHeroLevel();
+        if (count == 0) return level;
+        return (level - 1) % count + 1;
+    }
+
+    /// <summary>The first row in load order for (factory, level), wrapping the factory and then the level.</summary>
+    public static RefHero? GetByKeys(int facID, int level)
+    {
+        var row = Find(facID, level);
+        if (row != null) return row;
+        int realFacID = RefFactory.Loop2RealFacID(facID);
+        row = Find(realFacID, level);
+        if (row != null)
+        {
+            var copy = row.Copy();
+            copy.FactoryID = facID;
+            return copy;
+        }
+        row = Find(realFacID, LoopLevel(level));
+        if (row != null)
+        {
+            var copy = row.Copy();
+            copy.FactoryID = facID;
+            copy.Level = level;
+            return copy;
+        }
+        RefMiss.LogError(nameof(RefHero), string.Format("error RefHero key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
+        return null;
+    }
+
+    static RefHero? Find(int facID, int level)
+    {
+        foreach (var row in cacheMap.Values)
+            if (row.FactoryID == facID && row.Level == level) return row;
+        return null;
+    }
+
+    public RefHero Copy() => (RefHero)MemberwiseClone();
+}

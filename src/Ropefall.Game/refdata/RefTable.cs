@@ -1,0 +1,58 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Engine;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Base of the data assets (upgrades, tips): a list of records kept as JSON under the resource folder.
+/// A missing or broken file logs an error and gives an asset without records, so the feature just has none.
+/// </summary>
+public abstract class RefTable
+{
+    static readonly JsonSerializerOptions sOptions = new()
+    {
+        IncludeFields = true,
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    public static T Load<T>(string path) where T : RefTable, new()
+    {
+        var text = Resources.LoadText(path);
+        if (text == null)
+        {
+            Debug.LogError("Failed Load_RefData from " + path);
+            return new T();
+        }
+        try
+        {
+            var asset = JsonSerializer.Deserialize<T>(text, sOptions);
+            if (asset == null)
+            {
+                Debug.LogError($"Data asset {path} is empty");
+                return new T();
+            }
+            asset.Validate(path);
+            return asset;
+        }
+        catch (JsonException e)
+        {
+            Debug.LogError($"Data asset {path} cannot be read: {e.Message}");
+            return new T();
+        }
+    }
+
+    /// <summary>Drops null records a hand-edited file may hold.</summary>
+    protected abstract void Validate(string path);
+
+    protected static TItem[] Clean<TItem>(TItem?[]? items, string path) where TItem : class
+    {
+        if (items == null) return [];
+        if (Array.IndexOf(items, null) < 0) return items!;
+        Debug.LogError($"Data asset {path} holds empty records; they are skipped");
+        return items.Where(i => i != null).ToArray()!;
+    }
+}

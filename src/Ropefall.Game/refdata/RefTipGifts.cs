@@ -1,0 +1,22 @@
+namespace Ropefall.Game;
+
+/// <summary>A gift tip: a cash gift or a treasure chest to sell.</summary>
+public class RefTipGiftItem
+{
+    public int Index;
+    public TipGiftType TipGiftType;
+    public string Desc = "";
+    /// <summary>Sprite resource path.</summary>
+    public string Icon = "";
+}
+
+public class RefTipGifts : RefTable
+{
+    public const string DefaultPath = "data/RefTipGifts.json";
+
+    public RefTipGiftItem[] mItems = [];
+
+    public static RefTipGifts LoadDefault() => Load<RefTipGifts>(DefaultPath);
+
+    protected override void Validate(string path) => mItems = Clean(mItems, path);
+}

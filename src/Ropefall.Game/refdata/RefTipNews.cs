@@ -1,0 +1,22 @@
+namespace Ropefall.Game;
+
+/// <summary>A short news item.</summary>
+public class RefTipNewsItem
+{
+    public int Index;
+    public string Title = "";
+    public string Desc = "";
+    /// <summary>Sprite resource path.</summary>
+    public string Icon = "";
+}
+
+public class RefTipNews : RefTable
+{
+    public const string DefaultPath = "data/RefTipNews.json";
+
+    public RefTipNewsItem[] mItems = [];
+
+    public static RefTipNews LoadDefault() => Load<RefTipNews>(DefaultPath);
+
+    protected override void Validate(string path) => mItems = Clean(mItems, path);
+}

@@ -1,0 +1,57 @@
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>The bottom bar: the factory arrows with the red dot, the three main actions and the guide hint.</summary>
+public class MainBottomView : Behaviour
+{
+    public VmButton? btnNext;
+    public VmButton? btnPre;
+    public Transform? NextRedPoint;
+    public CommonBtn? cBtnRunner;
+    public CommonBtn? cBtnAddHero;
+    public CommonBtn? cBtnUpHero;
+    public GameObject? mGuide;
+
+    [NoClone] bool mNoFactoryLogged;
+
+    protected override void Awake() => FindControls();
+
+    // The window's refresh leaves the actions alone when there is no factory model; without this they
+    // would keep the template's price and ignore presses.
+    protected override void LateUpdate() => RefreshAvailability();
+
+    /// <summary>Shows the three actions as unavailable while the factory model is up but has no current factory.</summary>
+    public void RefreshAvailability()
+    {
+        var factories = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
+        if (factories == null || factories.CurFactoryInfo != null)
+        {
+            mNoFactoryLogged = false;
+            return;
+        }
+        if (!mNoFactoryLogged)
+        {
+            mNoFactoryLogged = true;
+            Debug.LogError($"Factory {factories.CurFacID} has no model (is the factory table missing or broken?); the main actions are shown unavailable");
+        }
+        cBtnRunner?.ShowUnavailable();
+        cBtnAddHero?.ShowUnavailable();
+        cBtnUpHero?.ShowUnavailable();
+    }
+
+    public void FindControls()
+    {
+        btnNext ??= Util.GetChildControl<VmButton>(Transform, "btnNext");
+        btnPre ??= Util.GetChildControl<VmButton>(Transform, "btnPre");
+        NextRedPoint ??= Transform.Find("btnNext/NextRedPoint");
+        cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnRunner");
+        cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnAddHero");
+        cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnUpHero");
+        mGuide ??= Transform.Find("Guide")?.GameObject;
+        cBtnRunner?.FindControls();
+        cBtnAddHero?.FindControls();
+        cBtnUpHero?.FindControls();
+    }
+}

@@ -1,0 +1,380 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The head-up display over the play field: balance and income, the buff bars, the three main actions
+/// with their costs, the factory arrows, the right-edge offers with the add offer's turning model, the
+/// first-time guide and the coin bursts that fly to the counter. Opened once at launch; never closed.
+/// </summary>
+public class MainWindow : BaseWindowWrapper<MainWindow>
+{
+    public const float RefreshPeriod = 0.5f;
+    /// <summary>Full length of the profit bar, whatever the buff's own duration.</summary>
+    public const float ProfitBarSeconds = 30f;
+    public const string FlyPrefabFolder = "Particle";
+    public const string FlyPrefabName = "FxFly";
+
+    public MainTopView? _mMainTopView;
+    public MainBottomView? _mMainBottomView;
+    public MainRightView? mMainRightView;
+    public string MainTextAddItem = "Add Rope";
+    public string MainTextAddHero = "Add Ball";
+    public string MainTextUpHero = "Ball Up";
+    [NoClone] public int mMaxHeroLVOfAdBtn;
+    [NoClone] public GameObject? mHeroModelOfAdBtn;
+    [NoClone] public CountDown? mCountDown;
+
+    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange;
+    [NoClone] bool mButtonsBound;
+
+    static FactoryDataMgr? Factories => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
+    static FactoryInfo? CurFactory => Factories?.CurFactoryInfo;
+
+    protected override void InitCtrl()
+    {
+        _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, "Top");
+        _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
+        mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
+        _mMainTopView?.FindControls();
+        _mMainBottomView?.FindControls();
+        mMainRightView?.FindControls();
+        if (_mMainTopView == null || _mMainBottomView == null || mMainRightView == null)
+            Debug.LogError("MainWindow template lacks one of its panels (Top, Bottom, Right)");
+
+        mCountDown = new CountDown(RefreshPeriod, FixedLogicUpdate, "MainWindow");
+        var guide = _mMainBottomView?.mGuide;
+        if (guide != null)
+        {
+            var first = Factories?.FactoryOfID(1);
+            guide.SetActive(Factories?.CurFacID == 1 && first != null && !first.isGuide.Val);
+        }
+    }
+
+    protected override void OnPreOpen()
+    {
+        Refresh();
+        base.OnPreOpen();
+    }
+
+    protected override void OnPreClose() => base.OnPreClose();
+
+    protected override void InitMsg()
+    {
+        Send.RegisterMsg(SendType.ShowFlyCoin, mOnShowFlyCoin ??= ShowFlyCoin);
+        Send.RegisterMsg(SendType.DisableGuide, mOnDisableGuide ??= DisableGuide);
+        Send.RegisterMsg(SendType.SpeedBoostOpen, mOnSpeedBoostOpen ??= SpeedBoostOpen);
+        Send.RegisterMsg(SendType.BuffChange, mOnBuffChange ??= OnProfitBuffChange);
+        Send.RegisterMsg(SendType.ShowFlyBtn, mOnShowFlyBtn ??= OnShowFlyBtn);
+        Send.RegisterMsg(SendType.FactoryChange, mOnFactoryChange ??= OnFactorChange);
+        BindButtons();
+    }
+
+    // The window is never closed by the game, so the subscriptions stay for the run.
+    protected override void ClearMsg() { }
+
+    // Buttons are bound once: the window opens once, and a second opening must not double the handlers.
+    void BindButtons()
+    {
+        if (mButtonsBound) return;
+        mButtonsBound = true;
+        var right = mMainRightView;
+        right?.btnBoost?.btnMain?.onClick.AddListener(OnBtnBoost);
+        right?.btnCoins?.btnMain?.onClick.AddListener(OnBtnCoins);
+        right?.btnAddHero?.btnMain?.onClick.AddListener(OnAddHeroByAD);
+        right?.btnProfit?.btnMain?.onClick.AddListener(OnProfit);
+        var bottom = _mMainBottomView;
+        bottom?.btnPre?.onClick.AddListener(OnBtnPreClick);
+        bottom?.btnNext?.onClick.AddListener(OnBtnNextClick);
+        bottom?.cBtnRunner?.mCommonEvent.AddListener(OnItem);
+        bottom?.cBtnAddHero?.mCommonEvent.AddListener(OnHero);
+        bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
+    }
+
+    protected override void Update() => mCountDown?.Tick();
+
+    // ---- messages ----
+
+    void ShowFlyCoin(object[] objs)
+    {
+        if (objs == null || objs.Length < 3)
+        {
+            Debug.LogWarning("ShowFlyCoin needs (currency, start, count)");
+            return;
+        }
+        if (!TryInt(objs[0], out int currency) || currency != (int)CurrencyType.Cash) return;
+        Vector3 start;
+        int count;
+        if (objs[1] is Vector3 v && TryInt(objs[2], out count)) start = v;
+        else if (objs.Length >= 5 && TryFloat(objs[1], out var x) && TryFloat(objs[2], out var y) && TryFloat(objs[3], out var z) && TryInt(objs[4], out count))
+            start = new Vector3(x, y, z);
+        else
+        {
+            Debug.LogWarning("ShowFlyCoin: unreadable start position or count");
+            return;
+        }
+        var icon = _mMainTopView?.mCoinIcon;
+        if (icon == null) return;
+        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(DataMgr.Instance.Sprite_Coin)));
+    }
+
+    static string SpriteName(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+
+    static bool TryInt(object o, out int value)
+    {
+        switch (o)
+        {
+            case int i: value = i; return true;
+            case Enum e: value = Convert.ToInt32(e, System.Globalization.CultureInfo.InvariantCulture); return true;
+            case long l: value = (int)l; return true;
+            case float f: value = (int)f; return true;
+            case double d: value = (int)d; return true;
+            default: value = 0; return false;
+        }
+    }
+
+    static bool TryFloat(object o, out float value)
+    {
+        switch (o)
+        {
+            case float f: value = f; return true;
+            case double d: value = (float)d; return true;
+            case int i: value = i; return true;
+            default: value = 0; return false;
+        }
+    }
+
+    void DisableGuide(object[] objs)
+    {
+        var guide = _mMainBottomView?.mGuide;
+        if (guide != null) guide.SetActive(false);
+    }
+
+    void SpeedBoostOpen(object[] objs)
+    {
+        bool open = objs is { Length: > 0 } && objs[0] is true;
+        mMainRightView?.btnBoost?.GameObject.SetActive(!open);
+        // Shown again only as its offer allows, not with a stale time until the next refresh.
+        if (!open) RefreshFlyBtns();
+        RefreshSpeedBuff();
+    }
+
+    void OnProfitBuffChange(object[] objs)
+    {
+        bool on = objs is { Length: > 0 } && objs[0] is true;
+        mMainRightView?.btnProfit?.GameObject.SetActive(!on);
+        if (!on) RefreshFlyBtns();
+        RefreshProfitBuff();
+    }
+
+    void OnShowFlyBtn(object[] objs) => RefreshFlyBtns();
+
+    void OnFactorChange(object[] objs) => Refresh();
+
+    // ---- buttons ----
+
+    void OnBtnBoost()
+    {
+        HudHooks.CloseFlyBtn(FlyRewardType.Boost);
+        HudHooks.OpenFlyRewardWindow(FlyRewardType.Boost);
+        DataMgr.Instance.ShowRewardAD("fly_boost", () => DataMgr.Instance.OpenBoost());
+    }
+
+    void OnBtnCoins() => HudHooks.OpenFlyRewardWindow(FlyRewardType.Coin);
+
+    void OnAddHeroByAD()
+    {
+        HudHooks.CloseFlyBtn(FlyRewardType.AddHero);
+        HudHooks.OpenFlyRewardWindow(FlyRewardType.AddHero);
+        if (!FlyRewardWindow.CanGrantNow(FlyRewardType.AddHero)) return;
+        DataMgr.Instance.ShowRewardAD("fly_addhero", () => EventManager.Broadcast(new UIEventSummonHeroByAD()));
+    }
+
+    void OnProfit()
+    {
+        HudHooks.CloseFlyBtn(FlyRewardType.Profit);
+        HudHooks.OpenFlyRewardWindow(FlyRewardType.Profit);
+        DataMgr.Instance.ShowRewardAD("fly_addhero", () => DataMgr.Instance.OpenProfitBuff(-1));
+    }
+
+    void OnBtnPreClick() => Factories?.NextFactor(false);
+
+    void OnBtnNextClick() => Factories?.NextFactor(true);
+
+    void OnItem(bool isAD)
+    {
+        var fac = CurFactory;
+        if (fac == null) return;
+        if (isAD) fac.OnSuccessUpSummonItem();
+        else fac.UpSummonItem();
+        Refresh();
+    }
+
+    void OnHero(bool isAD)
+    {
+        var fac = CurFactory;
+        if (fac == null) return;
+        if (isAD) fac.OnSuccessAddHeroByAD(false);
+        else fac.OnSuccessAddHero();
+        Refresh();
+    }
+
+    void OnUpHero(bool isAD)
+    {
+        var fac = CurFactory;
+        if (fac == null) return;
+        if (isAD) fac.OnSuccessUpgradeHeroByAD(false);
+        else fac.OnSuccessUpgradeHero();
+        Refresh();
+    }
+
+    // ---- refresh ----
+
+    public void Refresh()
+    {
+        FixedLogicUpdate();
+        var bottom = _mMainBottomView;
+        bottom?.cBtnRunner?.SetDesc(MainTextAddItem);
+        bottom?.cBtnAddHero?.SetDesc(MainTextAddHero);
+        bottom?.cBtnUpHero?.SetDesc(MainTextUpHero);
+    }
+
+    public void FixedLogicUpdate()
+    {
+        var top = _mMainTopView;
+        if (top != null)
+        {
+            if (top.txtIncomePerSec != null)
+                top.txtIncomePerSec.Value = Util.ShortStr(Factories?.IncomePerSec ?? 0, true) + "/S";
+            if (top.mCoinTxt != null && DataMgr.HasInstance)
+                top.mCoinTxt.Value = Util.ShortStr(DataMgr.Instance.Coin, true);
+        }
+        RefreshSpeedBuff();
+        RefreshProfitBuff();
+        RefreshFlyBtns();
+        RefreshAddHeroByAD();
+        RefreshWorldBtn();
+        RefreshAddItem();
+        RefreshAddHero();
+        RefreshUpHero();
+    }
+
+    void RefreshSpeedBuff()
+    {
+        var view = _mMainTopView?.mSpeedTopBuffView;
+        if (view == null || !DataMgr.HasInstance) return;
+        var data = DataMgr.Instance;
+        view.GameObject.SetActive(data.BoostOpen);
+        view.RefreshView(data.GetBoostTime(), data.mRealMaxBoostTime);
+    }
+
+    void RefreshProfitBuff()
+    {
+        var view = _mMainTopView?.mProfitTopBuffView;
+        if (view == null || !DataMgr.HasInstance || DataMgr.Instance.mProfitBuff == null) return;
+        var data = DataMgr.Instance;
+        view.GameObject.SetActive(data.QueryProfitMulti() != 1f);
+        view.RefreshView(data.QueryProfitMultiTime(), ProfitBarSeconds);
+    }
+
+    void RefreshFlyBtns()
+    {
+        var right = mMainRightView;
+        if (right == null) return;
+        // The boost and profit offers stay hidden while their buff runs, also when their offer timer runs on.
+        bool boostOpen = DataMgr.HasInstance && DataMgr.Instance.BoostOpen;
+        bool profitOn = DataMgr.HasInstance && DataMgr.Instance.mProfitBuff != null && DataMgr.Instance.QueryProfitMulti() != 1f;
+        right.btnCoins?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Coin));
+        right.btnBoost?.SetLeftTime(boostOpen ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Boost));
+        right.btnAddHero?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.AddHero));
+        right.btnProfit?.SetLeftTime(profitOn ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Profit));
+    }
+
+    void RefreshAddHeroByAD()
+    {
+        var factories = Factories;
+        var container = mMainRightView?.mContainerOfHeroModel;
+        if (factories == null || container == null) return;
+        int level = factories.CurMaxItemLevel;
+        if (level == mMaxHeroLVOfAdBtn) return;
+        mMaxHeroLVOfAdBtn = level;
+        if (mHeroModelOfAdBtn.Alive()) ObjectPool.Instance.Recycle(mHeroModelOfAdBtn);
+        mHeroModelOfAdBtn = ObjectPool.Instance.Get(factories.CurMaxHeroShowPrefab, container);
+        var model = mHeroModelOfAdBtn;
+        if (model != null)
+        {
+            Util.SetLayerRecursively(model, UIRootTwoD.UILayer);
+            var t = model.Transform;
+            t.LocalPosition = new Vector3(0, 0.22f, 0);
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = new Vector3(120f);
+        }
+        Tween.Kill(container);
+        container.LocalRotation = Quaternion.Identity;
+        container.TweenLocalRotate(new Vector3(0, 360, 0), 5f, RotateMode.FastBeyond360)
+            .SetEase(Ease.Linear)
+            .SetLoops(-1, LoopType.Incremental);
+    }
+
+    void RefreshWorldBtn()
+    {
+        var bottom = _mMainBottomView;
+        var factories = Factories;
+        if (bottom == null || factories == null) return;
+        bool showNext = factories.IsShowNext();
+        bottom.btnNext?.GameObject.SetActive(showNext);
+        bottom.btnPre?.GameObject.SetActive(factories.IsShowPre());
+        if (bottom.NextRedPoint != null)
+        {
+            var next = factories.NextFactoryInfo();
+            bottom.NextRedPoint.GameObject.SetActive(showNext && next != null && !next.IsUnlock);
+        }
+    }
+
+    void RefreshAddItem()
+    {
+        var fac = CurFactory;
+        var btn = _mMainBottomView?.cBtnRunner;
+        if (fac == null || btn == null) return;
+        RefreshCommon(btn, fac.CanSummonUpItem(), fac.SummonItemTimesUpCost);
+    }
+
+    void RefreshAddHero()
+    {
+        var fac = CurFactory;
+        var btn = _mMainBottomView?.cBtnAddHero;
+        if (fac == null || btn == null) return;
+        RefreshCommon(btn, fac.CanAddHero(), fac.SummonHeroTimesUpCost);
+    }
+
+    void RefreshUpHero()
+    {
+        var fac = CurFactory;
+        var btn = _mMainBottomView?.cBtnUpHero;
+        if (fac == null || btn == null) return;
+        RefreshCommon(btn, fac.CanUpHero(), fac.UpgradeHeroTimesUpCost);
+    }
+
+    static void RefreshCommon(CommonBtn btn, CheckResult check, double cost)
+    {
+        btn.RefreshAD(check);
+        btn.SetCost(check.mCheckStatus == CheckStatus.Fail_MAX ? "MAX" : Util.ShortStr(cost, false));
+        btn.HideSubDesc();
+    }
+
+    // ---- coin bursts ----
+
+    /// <summary>Flies <paramref name="count"/> coin icons from a start point to the coin counter (world positions of the user interface).</summary>
+    public void ShowFlyEffect(Vector3 start, Vector3 final, int count, Sprite? icon)
+    {
+        Debug.Log("ShowFlyEffect");
+        CoinFlight.Spawn(start, final, count, icon);
+    }
+}

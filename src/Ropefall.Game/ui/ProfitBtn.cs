@@ -1,0 +1,37 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>A button that opens the offer window of the profit reward.</summary>
+public class ProfitBtn : Behaviour
+{
+    public VmButton? btnMain;
+    public Text? txtDesc;
+    public Text? txtLeftTime;
+
+    [NoClone] bool mListening;
+
+    protected override void Awake()
+    {
+        btnMain ??= GetComponent<VmButton>() ?? Util.GetChildControl<VmButton>(Transform, "btnMain");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "txtDesc");
+        txtLeftTime ??= Util.GetChildControl<Text>(Transform, "txtLeftTime");
+    }
+
+    protected override void Start()
+    {
+        if (mListening || btnMain == null) return;
+        mListening = true;
+        btnMain.onClick.AddListener(OnClick);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (mListening && btnMain.Alive()) btnMain!.onClick.RemoveListener(OnClick);
+        mListening = false;
+    }
+
+    public void OnClick() => HudHooks.OpenFlyRewardWindow(FlyRewardType.Profit);
+}

@@ -1,7 +1,0 @@
-namespace Ropefall;
-
-/// <summary>A peg of the factory scene as the model sees it: only its in-use flag.</summary>
-public interface IHolder
-{
-    bool mIsInUse { get; set; }
-}

@@ -1,8 +1,0 @@
-using Vemlo;
-
-namespace Ropefall;
-
-/// <summary>A rewarded advertisement for a free rope of the highest level succeeded.</summary>
-public class UIEventSummonHeroByAD : GameEvent
-{
-}
