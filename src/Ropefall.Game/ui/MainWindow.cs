@@ -182,25 +182,25 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     void OnBtnBoost()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.Boost);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.Boost);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.Boost);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Boost);
         DataMgr.Instance.ShowRewardAD("fly_boost", () => DataMgr.Instance.OpenBoost());
     }
 
-    void OnBtnCoins() => HudHooks.OpenFlyRewardWindow(FlyRewardType.Coin);
+    void OnBtnCoins() => GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Coin);
 
     void OnAddHeroByAD()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.AddHero);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.AddHero);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.AddHero);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.AddHero);
         if (!FlyRewardWindow.CanGrantNow(FlyRewardType.AddHero)) return;
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => EventManager.Broadcast(new UIEventSummonHeroByAD()));
     }
 
     void OnProfit()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.Profit);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.Profit);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.Profit);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Profit);
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => DataMgr.Instance.OpenProfitBuff(-1));
     }
 
@@ -291,10 +291,10 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         // The boost and profit offers stay hidden while their buff runs, also when their offer timer runs on.
         bool boostOpen = DataMgr.HasInstance && DataMgr.Instance.BoostOpen;
         bool profitOn = DataMgr.HasInstance && DataMgr.Instance.mProfitBuff != null && DataMgr.Instance.QueryProfitMulti() != 1f;
-        right.btnCoins?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Coin));
-        right.btnBoost?.SetLeftTime(boostOpen ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Boost));
-        right.btnAddHero?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.AddHero));
-        right.btnProfit?.SetLeftTime(profitOn ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Profit));
+        right.btnCoins?.SetLeftTime(GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Coin));
+        right.btnBoost?.SetLeftTime(boostOpen ? 0f : GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Boost));
+        right.btnAddHero?.SetLeftTime(GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.AddHero));
+        right.btnProfit?.SetLeftTime(profitOn ? 0f : GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Profit));
     }
 
     void RefreshAddHeroByAD()

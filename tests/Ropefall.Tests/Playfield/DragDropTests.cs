@@ -216,8 +216,7 @@ public class DragDropTests
     public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
     {
         using var f = new PlayfieldFixture();
-        var openNewWorld = Factory.OpenNewWorldWindow;
-        Factory.OpenNewWorldWindow = (can, cost) => { };
+                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         try
         {
             f.HoldFire();
@@ -252,7 +251,6 @@ public class DragDropTests
         }
         finally
         {
-            Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
 
