@@ -90,11 +90,35 @@ public sealed class RaylibHost : IDisposable
     /// <summary>One frame: input, focus, window keys, the engine's frame with drawing.</summary>
     public void Step()
     {
+        TakeDroppedFiles();
         SampleInput();
         UpdateFocus();
         HandleWindowKeys();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine.RunFrame(mInput);
+    }
+
+    /// <summary>Raised with the paths of files dropped on the window, before the frame that follows the drop.</summary>
+    public event Action<IReadOnlyList<string>>? FilesDropped;
+
+    unsafe void TakeDroppedFiles()
+    {
+        if (!RL.IsFileDropped()) return;
+        var list = RL.LoadDroppedFiles();
+        var paths = new List<string>((int)list.Count);
+        try
+        {
+            for (uint i = 0; i < list.Count; i++)
+                if (System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[i]) is { Length: > 0 } path) paths.Add(path);
+        }
+        finally
+        {
+            RL.UnloadDroppedFiles(list);
+        }
+        if (paths.Count == 0) return;
+        Debug.Log("Files dropped: " + string.Join(", ", paths));
+        try { FilesDropped?.Invoke(paths); }
+        catch (Exception e) { Debug.LogError("Handling dropped files failed: " + e); }
     }
 
     void SampleInput()

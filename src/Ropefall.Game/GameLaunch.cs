@@ -26,6 +26,9 @@ public class GameLaunch : Launch<GameLaunch>
     /// <summary>The advertisement SDK to wire instead of the desktop stand-in (tests); null for the stand-in.</summary>
     public IAdSdk? AdSdk { get; set; }
 
+    /// <summary>The program around the game (the executable's window); null in headless runs.</summary>
+    public IDesktop? Desktop { get; set; }
+
     public GameLaunch()
     {
         mProjectShortName = "Ropefall";
@@ -63,11 +66,13 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnInitServices()
     {
         CameraMgr.Instance.Init();
-        GameWiring.Install(Seams, AdSdk);
+        GameWiring.Install(Seams, AdSdk, Desktop);
         GameSeams.Current = Seams;
         // The tips' commands are theirs to fill; with the tips off the default's log line is right.
-        Seams.ReportUnwired(nameof(GameSeams.TipCommands));
+        // Headless runs have no window around the game.
+        Seams.ReportUnwired(nameof(GameSeams.TipCommands), nameof(GameSeams.Desktop));
         DataMgr.Instance.Init();
+        GameSettings.Load();
     }
 
     protected override void OnCreateLogicManager(LaunchFeature feature)
@@ -87,6 +92,7 @@ public class GameLaunch : Launch<GameLaunch>
         var fdm = LogicSingleton<FactoryDataMgr>.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
+        LogicSingleton<GameStats>.Create();
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
@@ -98,7 +104,36 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+    protected override void OnLogicReady()
+    {
+        DataMgr.Instance.Ready();
+        Seams.Desktop.FilesDropped += SaveCare.OnFilesDropped;
+    }
+
+    /// <summary>Escape closes the top window as usual; with no window open it opens the settings.</summary>
+    protected override void OnEscape()
+    {
+        if (AdsMgr.IsShowingAd)
+        {
+            base.OnEscape();
+            return;
+        }
+        if (WindowMgr.Instance.CloseTopWindow()) return;
+        if (!AnyWindowOpen()) WindowMgr.Instance.OpenWindow<SettingsWindow>();
+    }
+
+    /// <summary>Any window open besides the head-up display and the toast.</summary>
+    static bool AnyWindowOpen()
+    {
+        var mgr = WindowMgr.Instance;
+        foreach (var name in mgr.openList)
+        {
+            if (name == nameof(MainWindow)) continue;
+            if (mgr.allList.TryGetValue(name, out var w) && w.Alive() && w!.windowInfo.windowType == WindowType.Tips) continue;
+            return true;
+        }
+        return false;
+    }
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
@@ -116,5 +151,6 @@ public class GameLaunch : Launch<GameLaunch>
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
+        if (LogicSingleton<GameStats>.HasInstance) GameStats.Instance!.LogicUpdate();
     }
 }

@@ -10,10 +10,12 @@ namespace Ropefall.Game;
 public static class GameWiring
 {
     /// <summary>Fills every seam for the running game; <paramref name="sdk"/> replaces the desktop advertisement stand-in.</summary>
-    public static void Install(GameSeams seams, IAdSdk? sdk = null)
+    /// <param name="desktop">The program around the game (the executable's window); null keeps the headless stand-in.</param>
+    public static void Install(GameSeams seams, IAdSdk? sdk = null, IDesktop? desktop = null)
     {
         AdFlow.Use(sdk ?? new DesktopAdSdk());
-        var ads = new AdSeam();
+        var ads = new AdSeam(seams.Events);
+        if (desktop != null) seams.Desktop = desktop;
         seams.Toast = new ToastSeam();
         seams.RewardedAds = ads;
         seams.InterstitialAds = ads;
@@ -30,9 +32,13 @@ public static class GameWiring
         public void ShowTip(string text) => MsgTipWindow.ShowTip(text);
     }
 
-    sealed class AdSeam : IRewardedAds, IInterstitialAds, IAnalytics
+    sealed class AdSeam(GameEvents events) : IRewardedAds, IInterstitialAds, IAnalytics
     {
-        public void ShowRewardAD(string adName, Action doneCallBack) => AdFlow.ShowRewardAD(adName, doneCallBack);
+        public void ShowRewardAD(string adName, Action doneCallBack) => AdFlow.ShowRewardAD(adName, () =>
+        {
+            events.RaiseAdWatched(adName);
+            doneCallBack();
+        });
         public void ShowIntertitialAd() => AdFlow.ShowIntertitialAd();
 
         public void IncClickCount()

@@ -22,30 +22,82 @@ public static class Program
             Debug.CloseLogFile();
             return 0;
         }
+        var savePath = DataPaths.SavePath;
+        var saveLock = SaveLock.TryAcquire(savePath, out var lockReason);
+        if (saveLock == null)
+        {
+            // Nothing is opened or written: the running copy owns the save.
+            Debug.LogError($"Not started: {lockReason} ({savePath}).");
+            NoticeWindow.Show(AppIdentity.Current.Name, $"{AppIdentity.Current.Name} is already running on this save. Switch to the open window, or close it first.");
+            Debug.CloseLogFile();
+            return 2;
+        }
+        Action<string>? pending = null;
+        bool restart = false;
         try
         {
-            using var store = SqliteKeyValueStore.OpenDefault();
-            Storage.Current = store;
-            Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-            using var host = new RaylibHost();
-            if (options.Fps >= 0) host.TargetFps = options.Fps;
-            if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
-            if (options.Gallery) GalleryScene.Build();
-            else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
-            else
+            // Before anything writes the save: a copy of it as it was when the game last stopped.
+            SaveBackups.Backup(savePath);
+            using (var store = SqliteKeyValueStore.OpenDefault())
             {
-                PlayfieldContent.Register();
-                HudContent.Register();
-                MonetContent.Register();
-                GameScene.Build(options.Developer);
+                Storage.Current = store;
+                Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
+                using var host = new RaylibHost();
+                if (options.Fps >= 0) host.TargetFps = options.Fps;
+                if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
+                var shell = new DesktopShell(host, options.Fps);
+                if (options.Gallery) GalleryScene.Build();
+                else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
+                else
+                {
+                    PlayfieldContent.Register();
+                    HudContent.Register();
+                    MonetContent.Register();
+                    GameScene.Build(options.Developer).Desktop = shell;
+                }
+                host.Run(options.Frames, options.Screenshot);
+                restart = shell.RestartRequested;
+                pending = shell.PendingOperation;
             }
-            host.Run(options.Frames, options.Screenshot);
+            Storage.Current = new MemoryKeyValueStore();
+            if (restart)
+            {
+                try { pending?.Invoke(savePath); }
+                catch (Exception e) { Debug.LogError("The save operation before the restart failed: " + e); }
+            }
         }
         finally
         {
+            saveLock.Dispose();
+            if (restart) Relaunch(args);
             Debug.CloseLogFile();
         }
         return 0;
+    }
+
+    /// <summary>Starts this program again with the same arguments (after the lock is released).</summary>
+    static void Relaunch(string[] args)
+    {
+        var exe = Environment.ProcessPath;
+        if (exe == null)
+        {
+            Debug.LogError("Cannot restart: the program's path is unknown; start the game again by hand.");
+            return;
+        }
+        var start = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
+        // Run through the dotnet host ("dotnet Ropefall.dll"): the assembly comes first again.
+        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
+            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        try
+        {
+            System.Diagnostics.Process.Start(start)?.Dispose();
+            Debug.Log("Restarted the game");
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            Debug.LogError("Cannot restart the game: " + e.Message);
+        }
     }
 }
 

@@ -2,7 +2,7 @@
 
     /usr/bin/python3 tools/sprites/make-sprites.py
 
-Needs Debian's python3-pil. Writes src/Ropefall/Resources/Sprites/<name>.png.
+Needs Debian's python3-pil. Writes src/Ropefall.Game/Resources/Sprites/<name>.png.
 """
 import math
 import os
@@ -12,7 +12,7 @@ from PIL import Image, ImageDraw, ImageFilter
 SIZE = 256
 K = 4
 S = SIZE * K
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Ropefall", "Resources", "Sprites")
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Ropefall.Game", "Resources", "Sprites")
 
 
 def rgb(h, a=255):
@@ -313,6 +313,28 @@ def star_icon():
     save(img, "star")
 
 
+def gear():
+    img = canvas()
+    d = ImageDraw.Draw(img)
+    teeth, r_out, r_in = 8, 112, 84
+
+    def cog(m, grow=0):
+        outline = []
+        for i in range(teeth * 4):
+            a = (i / (teeth * 4)) * 2 * math.pi - math.pi / 2
+            r = (r_out if i % 4 in (1, 2) else r_in) + grow
+            outline.append((128 + r * math.cos(a), 128 + r * math.sin(a)))
+        m.polygon(pts(outline), fill=255)
+        m.ellipse(p(128 - r_in - 4 - grow, 128 - r_in - 4 - grow, 128 + r_in + 4 + grow, 128 + r_in + 4 + grow), fill=255)
+
+    fill_shape(img, lambda m: cog(m, 6), rgb("#3b4a7a"), rgb("#27305a"))
+    fill_shape(img, cog, rgb("#ffffff"), rgb("#cfd8ec"))
+    d.ellipse(p(128 - 40, 128 - 40, 128 + 40, 128 + 40), fill=rgb("#3b4a7a"))
+    d.ellipse(p(128 - 30, 128 - 30, 128 + 30, 128 + 30), fill=(0, 0, 0, 0))
+    gloss(img, (50, 28, 206, 100), 60)
+    save(img, "gear")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     coin()
@@ -334,6 +356,7 @@ def main():
     achievement()
     upgrade()
     star_icon()
+    gear()
     print("wrote sprites to", os.path.normpath(OUT))
 
 

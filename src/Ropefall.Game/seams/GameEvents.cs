@@ -2,7 +2,7 @@ namespace Ropefall.Game;
 
 /// <summary>
 /// Player actions that features count (missions, achievements, statistics, sound). Raised by the model;
-/// any number of listeners; each receives the factory's table id.
+/// any number of listeners; the factory events receive the factory's table id.
 /// </summary>
 public sealed class GameEvents
 {
@@ -14,6 +14,16 @@ public sealed class GameEvents
 
     /// <summary>A factory was unlocked by the player.</summary>
     public event Action<int>? FactoryUnlocked;
+
+    /// <summary>A rewarded advertisement was watched to its end (its placement name).</summary>
+    public event Action<string>? AdWatched;
+
+    /// <summary>Offline earnings were collected (the coins paid, any multiplier included).</summary>
+    public event Action<double>? OfflineCollected;
+
+    public void RaiseAdWatched(string placement) => AdWatched?.Invoke(placement);
+
+    public void RaiseOfflineCollected(double coins) => OfflineCollected?.Invoke(coins);
 
     public void RaiseHeroAdded(int factoryId) => HeroAdded?.Invoke(factoryId);
 

@@ -25,6 +25,7 @@ public sealed class GameSeams
     public IAnalytics Analytics { get; set; } = Defaults.Instance;
     public IHaptics Haptics { get; set; } = Defaults.Instance;
     public ITipCommands TipCommands { get; set; } = Defaults.Instance;
+    public IDesktop Desktop { get; set; } = new HeadlessDesktop();
 
     /// <summary>Player actions the features count.</summary>
     public GameEvents Events { get; } = new();
@@ -47,6 +48,7 @@ public sealed class GameSeams
         Check(Analytics, nameof(Analytics));
         Check(Haptics, nameof(Haptics));
         Check(TipCommands, nameof(TipCommands));
+        if (Desktop is HeadlessDesktop) names.Add(nameof(Desktop));
         return names;
     }
 
@@ -56,6 +58,29 @@ public sealed class GameSeams
         foreach (var name in Unwired())
             if (Array.IndexOf(optional, name) < 0)
                 Debug.LogError($"Game seam {name} is not wired: it falls back to its default");
+    }
+
+    /// <summary>No window: the switches are remembered (so they read back), a restart is logged.</summary>
+    public sealed class HeadlessDesktop : IDesktop
+    {
+        public bool FullScreen { get; set; }
+        public int FrameCap { get; set; } = 60;
+        public bool PauseWhenUnfocused { get; set; }
+
+        /// <summary>The operation of the last restart asked for; tests run it themselves.</summary>
+        public Action<string>? PendingRestart { get; private set; }
+        public int Restarts { get; private set; }
+
+        public void Restart(Action<string>? whileClosed)
+        {
+            Restarts++;
+            PendingRestart = whileClosed;
+            Debug.Log("Restart asked for; there is no program around the game to restart it");
+        }
+
+        public event Action<IReadOnlyList<string>>? FilesDropped;
+
+        public void Drop(params string[] paths) => FilesDropped?.Invoke(paths);
     }
 
     /// <summary>The stand-ins: log what would have happened, or do nothing where nothing is right.</summary>

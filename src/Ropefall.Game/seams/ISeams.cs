@@ -88,3 +88,28 @@ public interface ITipCommands
 
     void News();
 }
+
+/// <summary>
+/// The desktop program around the game: the window's switches the settings set, files dropped on the
+/// window, and a restart into the save (after an operation on the closed save file). The executable
+/// fills it; headless runs keep the default, which remembers the switches and logs.
+/// </summary>
+public interface IDesktop
+{
+    bool FullScreen { get; set; }
+
+    /// <summary>Frames per second; 0 draws as fast as it can.</summary>
+    int FrameCap { get; set; }
+
+    /// <summary>Whether a visible window that loses focus pauses the game.</summary>
+    bool PauseWhenUnfocused { get; set; }
+
+    /// <summary>
+    /// Ends this run (the save is committed and closed), runs <paramref name="whileClosed"/> with the
+    /// save's path, then starts the game again on that save.
+    /// </summary>
+    void Restart(Action<string>? whileClosed);
+
+    /// <summary>Raised with the paths of files dropped on the window.</summary>
+    event Action<IReadOnlyList<string>>? FilesDropped;
+}

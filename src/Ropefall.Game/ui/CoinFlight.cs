@@ -16,6 +16,7 @@ public static class CoinFlight
     public const string LayerName = "FlyLayer";
     public const float Radius = 0.75f;
     public const float Size = 1f;
+    public const int ReducedCount = 3;
 
     /// <summary>The fly layer under the system canvas, made on first use; null without a window root.</summary>
     public static Transform? Layer()
@@ -44,6 +45,8 @@ public static class CoinFlight
     public static void Spawn(Vector3 start, Vector3 final, int count, Sprite? icon)
     {
         if (count <= 0) return;
+        // Reduced effects: a token few icons still show where the coins go.
+        if (GameSettings.ReduceEffectsOn) count = Math.Min(count, ReducedCount);
         var layer = Layer();
         if (layer == null)
         {

@@ -20,6 +20,8 @@ public static class HudContent
         Reg("NewWorldWindow", NewWorldWindowTemplate.Build);
         Reg("NewFloorWindow", NewFloorWindowTemplate.Build);
         Reg("OfflineWindow", OfflineWindowTemplate.Build);
+        Reg("SettingsWindow", SettingsWindowTemplate.Build);
+        Reg("ConfirmWindow", SettingsWindowTemplate.BuildConfirm);
     }
 
     static void Reg(string window, Func<GameObject> build) =>

@@ -25,6 +25,7 @@ internal static class MainWindowTemplate
         window._mMainTopView = Top(root.Transform);
         window.mMainRightView = Right(root.Transform);
         window._mMainBottomView = Bottom(root.Transform);
+        Settings(root.Transform);
         return root;
     }
 
@@ -64,6 +65,22 @@ internal static class MainWindowTemplate
         Icon("imgIcon", rt, icon, 64, new Vector2(-128, 2));
         view.txtLeftTime = Label("txtLeftTime", rt, "00:00", 26, new Vector2(200, 34), new Vector2(26, 0));
         return view;
+    }
+
+    /// <summary>The settings gear at the top left, under the factory arrow and above the feature column; the frame rate at the top right.</summary>
+    static void Settings(Transform parent)
+    {
+        var corner = UiBuild.Element("Settings", parent, Vector2.Zero);
+        corner.Stretch();
+        var gear = corner.GameObject.AddComponent<SettingsGear>();
+        var btn = Button("btnSettings", corner, new Vector2(84, 84), Color.Hex("#5B6BE8"), null, 42);
+        ((RectTransform)btn.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -124), new Vector2(84, 84));
+        Icon("imgIcon", btn.Transform, "gear", 62);
+        gear.btnGear = btn;
+        var fps = corner.GameObject.AddComponent<FpsLabel>();
+        fps.txtFps = Label("txtFps", corner, "", 24, new Vector2(120, 34), null, Color.Hex("#B8FF9A"), TextAnchor.MiddleRight);
+        ((RectTransform)fps.txtFps.Transform).Set(new Vector2(1, 1), new Vector2(1, 1), new Vector2(1, 1), new Vector2(-20, -124), new Vector2(120, 34));
+        fps.txtFps.GameObject.SetActive(false);
     }
 
     static MainRightView Right(Transform parent)

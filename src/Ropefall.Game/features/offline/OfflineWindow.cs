@@ -51,6 +51,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public void Collect(int mul)
     {
         DataMgr.Instance.AddCoin(reward * mul);
+        GameSeams.Current.Events.RaiseOfflineCollected(reward * mul);
         Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 20);
     }
 

@@ -1,0 +1,390 @@
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Microsoft.Data.Sqlite;
+
+namespace Engine;
+
+/// <summary>A copy of the save in the backups folder, with the time it was taken.</summary>
+public sealed record SaveCopy(string Path, DateTime Taken);
+
+/// <summary>
+/// Copies of the save file: backups beside it (taken with SQLite's online backup, so a live WAL
+/// database is copied whole and consistent), exports, imports, restores and a reset. Every operation
+/// reports failure by its result and a log line; none throws for a bad or missing file, and none
+/// changes the save before it knows the new content is a save of ours.
+/// </summary>
+public static class SaveBackups
+{
+    /// <summary>How many distinct backups are kept, the newest first.</summary>
+    public const int Keep = 5;
+
+    public const string BackupFolderName = "backups";
+    public const string ExportFolderName = "exports";
+    const string StampFormat = "yyyyMMdd-HHmmss";
+    const string BackupPrefix = "save-";
+
+    public static string BackupFolder(string savePath) => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(savePath))!, BackupFolderName);
+
+    public static string ExportFolder(string savePath) => System.IO.Path.Combine(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(savePath))!, ExportFolderName);
+
+    /// <summary>
+    /// Copies the save into the backups folder unless the newest backup holds the same values, then keeps
+    /// the newest <see cref="Keep"/>. Returns the new copy's path, or null when none was made (no save yet,
+    /// nothing changed, or the copy failed, which is logged).
+    /// </summary>
+    public static string? Backup(string savePath, DateTime? now = null) => Backup(savePath, now, prune: true);
+
+    static string? Backup(string savePath, DateTime? now, bool prune)
+    {
+        if (!IsSave(savePath, out _)) return null;
+        var folder = BackupFolder(savePath);
+        var stamp = (now ?? DateTime.Now).ToString(StampFormat, CultureInfo.InvariantCulture);
+        string? made = null;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var target = FreeName(System.IO.Path.Combine(folder, BackupPrefix + stamp), ".db");
+            var temp = target + ".part";
+            if (!CopyDatabase(savePath, temp, out var reason))
+            {
+                Debug.LogWarning($"Backing up the save {savePath} failed ({reason}); the save itself is untouched.");
+                TryDelete(temp);
+                return null;
+            }
+            var newest = List(savePath).FirstOrDefault();
+            if (newest != null && ContentHash(newest.Path) is { } old && old == ContentHash(temp))
+            {
+                TryDelete(temp);
+            }
+            else
+            {
+                File.Move(temp, target);
+                made = target;
+                Debug.Log($"Save backed up to {target}");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            Debug.LogWarning($"Backing up the save {savePath} failed ({e.Message}); the save itself is untouched.");
+        }
+        if (prune) Prune(savePath);
+        return made;
+    }
+
+    /// <summary>The backups of a save, newest first.</summary>
+    public static IReadOnlyList<SaveCopy> List(string savePath)
+    {
+        var folder = BackupFolder(savePath);
+        if (!Directory.Exists(folder)) return [];
+        var list = new List<SaveCopy>();
+        try
+        {
+            foreach (var file in Directory.EnumerateFiles(folder, BackupPrefix + "*.db"))
+                list.Add(new SaveCopy(file, TakenAt(file)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot list the backups in {folder}: {e.Message}");
+        }
+        return list.OrderByDescending(c => c.Taken).ThenByDescending(c => c.Path, StringComparer.Ordinal).ToList();
+    }
+
+    /// <summary>Deletes all but the newest <see cref="Keep"/> backups.</summary>
+    public static void Prune(string savePath)
+    {
+        foreach (var old in List(savePath).Skip(Keep))
+            TryDelete(old.Path);
+    }
+
+    /// <summary>
+    /// Writes a copy of the save to "exports/&lt;app&gt;-&lt;date&gt;.db" beside it; returns its path, or null
+    /// with <paramref name="error"/> set. Commit the live store first: only committed values are copied.
+    /// </summary>
+    public static string? Export(string savePath, out string error, DateTime? now = null)
+    {
+        error = "";
+        if (!IsSave(savePath, out error)) return null;
+        try
+        {
+            var folder = ExportFolder(savePath);
+            Directory.CreateDirectory(folder);
+            var stamp = (now ?? DateTime.Now).ToString(StampFormat, CultureInfo.InvariantCulture);
+            var name = AppIdentity.Current.Name.ToLowerInvariant() + "-" + stamp;
+            var target = FreeName(System.IO.Path.Combine(folder, name), ".db");
+            if (!CopyDatabase(savePath, target + ".part", out error))
+            {
+                TryDelete(target + ".part");
+                return null;
+            }
+            File.Move(target + ".part", target);
+            Debug.Log($"Save exported to {target}");
+            return target;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            error = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// True when the file is a save of ours: an SQLite database that passes its check, with our
+    /// application id, our format version and the key table. Reads a private copy, so the file itself
+    /// (and its folder) are never touched.
+    /// </summary>
+    public static bool IsSave(string path, out string reason)
+    {
+        reason = "";
+        if (!File.Exists(path))
+        {
+            reason = "the file does not exist";
+            return false;
+        }
+        var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        try
+        {
+            if (!HasHeader(path))
+            {
+                reason = "it is not an SQLite database";
+                return false;
+            }
+            File.Copy(path, temp);
+            if (File.Exists(path + "-wal")) File.Copy(path + "-wal", temp + "-wal");
+            using var c = Open(temp, SqliteOpenMode.ReadWrite);
+            if (Scalar(c, "PRAGMA quick_check") as string != "ok")
+            {
+                reason = "the database is damaged";
+                return false;
+            }
+            if (Convert.ToInt64(Scalar(c, "PRAGMA application_id"), CultureInfo.InvariantCulture) != SqliteKeyValueStore.ApplicationId)
+            {
+                reason = "it is not a save of this game";
+                return false;
+            }
+            long version = Convert.ToInt64(Scalar(c, "PRAGMA user_version"), CultureInfo.InvariantCulture);
+            if (version != SqliteKeyValueStore.SchemaVersion)
+            {
+                reason = $"its save format {version} is not {SqliteKeyValueStore.SchemaVersion}";
+                return false;
+            }
+            var columns = new List<string>();
+            using (var cmd = c.CreateCommand())
+            {
+                cmd.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
+                using var r = cmd.ExecuteReader();
+                while (r.Read()) columns.Add(r.GetString(0));
+            }
+            if (!columns.SequenceEqual(["key", "type", "ivalue", "rvalue", "tvalue"]))
+            {
+                reason = "its key table is missing or not ours";
+                return false;
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            reason = e.Message;
+            return false;
+        }
+        finally
+        {
+            foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) TryDelete(temp + suffix);
+        }
+    }
+
+    /// <summary>
+    /// Replaces the save with the content of another save file (a backup or an imported file) after
+    /// checking it, and after backing the current save up. Call it while no store has the save open.
+    /// </summary>
+    public static bool Restore(string fromPath, string savePath, out string error)
+    {
+        if (!IsSave(fromPath, out var reason))
+        {
+            error = $"{System.IO.Path.GetFileName(fromPath)} was not restored: {reason}.";
+            return false;
+        }
+        // The source may be one of the backups that pruning would drop, so pruning waits until the end.
+        Backup(savePath, null, prune: false);
+        var staged = savePath + ".restore";
+        try
+        {
+            TryDelete(staged);
+            if (!CopyDatabase(fromPath, staged, out reason))
+            {
+                error = $"{System.IO.Path.GetFileName(fromPath)} was not restored: {reason}.";
+                return false;
+            }
+            // The old save's journal belongs to the old content and would be replayed into the new one.
+            foreach (var suffix in new[] { "-wal", "-shm", "-journal" }) TryDelete(savePath + suffix);
+            File.Move(staged, savePath, overwrite: true);
+            Debug.Log($"Save restored from {fromPath}");
+            error = "";
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            error = $"{System.IO.Path.GetFileName(fromPath)} was not restored: {e.Message}.";
+            return false;
+        }
+        finally
+        {
+            TryDelete(staged);
+            Prune(savePath);
+        }
+    }
+
+    /// <summary>
+    /// Deletes every key of the save except those starting with <paramref name="keepPrefix"/> (settings),
+    /// after backing it up. Call it while no store has the save open.
+    /// </summary>
+    public static bool Reset(string savePath, string keepPrefix, out string error)
+    {
+        error = "";
+        if (!File.Exists(savePath)) return true;
+        if (!IsSave(savePath, out var reason))
+        {
+            error = "The save was not reset: " + reason + ".";
+            return false;
+        }
+        Backup(savePath);
+        try
+        {
+            using var c = Open(savePath, SqliteOpenMode.ReadWrite);
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "DELETE FROM kv WHERE substr(key, 1, length($p)) <> $p";
+            cmd.Parameters.AddWithValue("$p", keepPrefix);
+            cmd.ExecuteNonQuery();
+            Debug.Log($"Save {savePath} reset (keys starting with \"{keepPrefix}\" kept)");
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            error = "The save was not reset: " + e.Message + ".";
+            return false;
+        }
+    }
+
+    /// <summary>The text or number stored under a key of a save file, as text; null when absent or unreadable.</summary>
+    public static string? Peek(string path, string key)
+    {
+        try
+        {
+            using var c = Open(path, SqliteOpenMode.ReadOnly);
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT coalesce(tvalue, ivalue, rvalue) FROM kv WHERE key = $k";
+            cmd.Parameters.AddWithValue("$k", key);
+            return cmd.ExecuteScalar() switch
+            {
+                string s => s,
+                long l => l.ToString(CultureInfo.InvariantCulture),
+                double d => d.ToString("R", CultureInfo.InvariantCulture),
+                _ => null,
+            };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+        {
+            return null;
+        }
+    }
+
+    // ---- helpers ----
+
+    /// <summary>An online backup into a new single-file database (no journal left beside it).</summary>
+    static bool CopyDatabase(string from, string to, out string reason)
+    {
+        reason = "";
+        try
+        {
+            using var source = Open(from, SqliteOpenMode.ReadOnly);
+            using (var target = Open(to, SqliteOpenMode.ReadWriteCreate))
+            {
+                source.BackupDatabase(target);
+                using var cmd = target.CreateCommand();
+                // The copy carries the source's WAL flag; a copy is one file that any SQLite client opens.
+                cmd.CommandText = "PRAGMA journal_mode=DELETE";
+                cmd.ExecuteNonQuery();
+            }
+            return true;
+        }
+        catch (SqliteException e)
+        {
+            reason = e.Message;
+            return false;
+        }
+    }
+
+    static SqliteConnection Open(string path, SqliteOpenMode mode)
+    {
+        var c = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = 2,
+        }.ToString());
+        c.Open();
+        return c;
+    }
+
+    static object? Scalar(SqliteConnection c, string sql)
+    {
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+
+    static bool HasHeader(string path)
+    {
+        Span<byte> head = stackalloc byte[16];
+        using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual("SQLite format 3\0"u8);
+    }
+
+    /// <summary>A hash of the stored values (not of the pages, which differ between equal copies).</summary>
+    static string? ContentHash(string path)
+    {
+        try
+        {
+            using var c = Open(path, SqliteOpenMode.ReadOnly);
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = "SELECT key, type, quote(ivalue), quote(rvalue), quote(tvalue) FROM kv ORDER BY key";
+            using var r = cmd.ExecuteReader();
+            using var sha = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            while (r.Read())
+                for (int i = 0; i < 5; i++)
+                    sha.AppendData(Encoding.UTF8.GetBytes(r.GetValue(i).ToString() + "\u0001"));
+            return Convert.ToHexString(sha.GetHashAndReset());
+        }
+        catch (SqliteException)
+        {
+            return null;
+        }
+    }
+
+    static DateTime TakenAt(string file)
+    {
+        var name = System.IO.Path.GetFileNameWithoutExtension(file);
+        if (name.Length >= BackupPrefix.Length + StampFormat.Length &&
+            DateTime.TryParseExact(name.AsSpan(BackupPrefix.Length, StampFormat.Length), StampFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t))
+            return t;
+        return File.GetLastWriteTime(file);
+    }
+
+    static string FreeName(string stem, string extension)
+    {
+        var path = stem + extension;
+        for (int n = 2; File.Exists(path) || File.Exists(path + ".part"); n++)
+            path = stem + "-" + n.ToString(CultureInfo.InvariantCulture) + extension;
+        return path;
+    }
+
+    static void TryDelete(string path)
+    {
+        try { if (File.Exists(path)) File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Could not delete {path}: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,280 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.MonetUiKit;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>
+/// The settings card: the title ribbon, three tabs, and the pages of settings, statistics and saves;
+/// and the confirmation card drawn over it. Cream cards with the orange ribbon, as the other windows.
+/// </summary>
+internal static class SettingsWindowTemplate
+{
+    static readonly Color RowColor = new(1f, 1f, 1f, 0.75f);
+    static readonly Color Soft = Color.Hex("#6A6F88");
+    static readonly Color Blue = HudStyle.Blue;
+
+    const float RowWidth = 600;
+
+    public static GameObject Build()
+    {
+        var (go, info) = Window<SettingsWindow>(nameof(SettingsWindow));
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.2f;
+        var w = go.GetComponent<SettingsWindow>()!;
+
+        var root = Stretched("Root", go.Transform);
+        var bg = UiBuild.Panel("BG", root, new Vector2(680, 1150), Cream, new Vector2(0, -10), 44);
+        bg.OutlineColor = Color.Hex("#FFB020");
+        bg.OutlineWidth = 6;
+
+        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(460, 104), Orange, new Vector2(0, 560), 36);
+        ribbon.Gloss = 0.2f;
+        ribbon.OutlineColor = Color.Hex("#B35A00");
+        ribbon.OutlineWidth = 5;
+        ribbon.RaycastTarget = false;
+        var title = Label("txtTitle", ribbon.Transform, "Settings", 52, Color.White, new Vector2(420, 90), Vector2.Zero, true);
+        title.OutlineColor = Color.Hex("#B8601A");
+        title.OutlineWidth = 3;
+        w.btnClose = CloseButton(bg.Transform, new Vector2(300, 545));
+
+        w.btnTabSettings = Button("btnTabSettings", bg.Transform, "Settings", new Vector2(200, 72), SettingsWindow.TabOn, new Vector2(-210, 450), 32);
+        w.btnTabStats = Button("btnTabStats", bg.Transform, "Statistics", new Vector2(200, 72), SettingsWindow.TabOff, new Vector2(0, 450), 32);
+        w.btnTabSaves = Button("btnTabSaves", bg.Transform, "Saves", new Vector2(200, 72), SettingsWindow.TabOff, new Vector2(210, 450), 32);
+
+        w.pageSettings = SettingsPage(bg.Transform, w);
+        w.pageStats = StatsPage(bg.Transform, w);
+        w.pageSaves = SavesPage(bg.Transform, w);
+        return go;
+    }
+
+    static RectTransform Page(string name, Transform parent) => UiBuild.Element(name, parent, new Vector2(RowWidth, 900), new Vector2(0, -60));
+
+    /// <summary>A light rounded row with a caption on the left.</summary>
+    static RectTransform Row(string name, Transform page, float y, string caption, float height = 80)
+    {
+        var row = UiBuild.Image(name, page, new Vector2(RowWidth, height), RowColor, 22, new Vector2(0, y));
+        row.RaycastTarget = false;
+        var t = UiBuild.Text("txtCaption", row.Transform, caption, 32, Ink, new Vector2(300, height - 8), TextAnchor.MiddleLeft, new Vector2(-134, 0));
+        t.Style = FontStyle.Bold;
+        t.BestFit = true;
+        return row.RectTransform;
+    }
+
+    // ---- settings ----
+
+    static GameObject SettingsPage(Transform parent, SettingsWindow w)
+    {
+        var page = Page("pageSettings", parent);
+        float y = 400;
+        const float step = 88;
+        w.sliderMusic = Slider(Row("rowMusic", page, y, "Music volume"));
+        w.sliderEffects = Slider(Row("rowEffects", page, y -= step, "Effects volume"));
+        w.toggleMute = Toggle(Row("rowMute", page, y -= step, "Mute all"));
+        w.toggleVibration = Toggle(Row("rowVibration", page, y -= step, "Vibration (screen shake)"));
+        w.toggleReduceEffects = Toggle(Row("rowReduceEffects", page, y -= step, "Reduce effects"));
+        w.toggleFullScreen = Toggle(Row("rowFullScreen", page, y -= step, "Full screen"));
+        var cap = Row("rowFrameCap", page, y -= step, "Frame cap");
+        w.btnCap30 = CapButton(cap, "btnCap30", "30", 40);
+        w.btnCap60 = CapButton(cap, "btnCap60", "60", 144);
+        w.btnCapMax = CapButton(cap, "btnCapMax", "Max", 248);
+        w.toggleShowFps = Toggle(Row("rowShowFps", page, y -= step, "Show frame rate"));
+        w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", page, y -= step, "Pause when unfocused"));
+        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 118), 42);
+        return page.GameObject;
+    }
+
+    static SettingSlider Slider(RectTransform row)
+    {
+        // The hit area is taller than the track, so the knob is easy to catch.
+        var area = UiBuild.Image("Slider", row, new Vector2(220, 60), Color.Clear, 0, new Vector2(110, 0));
+        var slider = area.GameObject.AddComponent<SettingSlider>();
+        var track = UiBuild.Image("Track", area.Transform, new Vector2(220, 20), SettingToggle.OffColor, 10);
+        track.RaycastTarget = false;
+        var fill = UiBuild.Image("Fill", track.Transform, new Vector2(220, 20), SettingToggle.OnColor, 10);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        var knob = UiBuild.Image("Knob", area.Transform, new Vector2(44), Color.White, 22);
+        knob.OutlineColor = Color.Hex("#2E8C40");
+        knob.OutlineWidth = 4;
+        knob.ShadowColor = new Color(0, 0, 0, 0.3f);
+        knob.ShadowOffset = new Vector2(0, -4);
+        knob.RaycastTarget = false;
+        slider.fill = fill;
+        slider.knob = knob.RectTransform;
+        slider.txtValue = UiBuild.Text("txtValue", row, "100%", 28, Ink, new Vector2(80, 50), TextAnchor.MiddleRight, new Vector2(255, 0));
+        slider.txtValue.Style = FontStyle.Bold;
+        return slider;
+    }
+
+    static SettingToggle Toggle(RectTransform row)
+    {
+        var track = UiBuild.Image("Toggle", row, new Vector2(112, 54), SettingToggle.OffColor, 27, new Vector2(228, 0));
+        track.OutlineWidth = 3;
+        track.Gloss = 0.2f;
+        var toggle = track.GameObject.AddComponent<SettingToggle>();
+        toggle.TargetGraphic = track;
+        toggle.track = track;
+        var knob = UiBuild.Image("Knob", track.Transform, new Vector2(44), Color.White, 22);
+        knob.ShadowColor = new Color(0, 0, 0, 0.3f);
+        knob.ShadowOffset = new Vector2(0, -3);
+        knob.RaycastTarget = false;
+        toggle.knob = knob.RectTransform;
+        toggle.IsOn = false;
+        return toggle;
+    }
+
+    static Button CapButton(RectTransform row, string name, string caption, float x) =>
+        Button(name, row, caption, new Vector2(92, 54), SettingToggle.OffColor, new Vector2(x, 0), 28);
+
+    // ---- statistics ----
+
+    static GameObject StatsPage(Transform parent, SettingsWindow w)
+    {
+        var page = Page("pageStats", parent);
+        float y = 415;
+        const float step = 58;
+        w.txtPlayTime = Stat(page, "Play time", y);
+        w.txtEarned = Stat(page, "Coins earned", y -= step);
+        w.txtSpent = Stat(page, "Coins spent", y -= step);
+        w.txtBalls = Stat(page, "Balls bought", y -= step);
+        w.txtMerges = Stat(page, "Merges", y -= step);
+        w.txtFactories = Stat(page, "Worlds unlocked", y -= step);
+        w.txtAds = Stat(page, "Ads watched", y -= step);
+        w.txtOffline = Stat(page, "Offline earnings", y -= step);
+
+        var levels = Row("rowLevels", page, y -= 100, "Highest levels", 130);
+        var caption = (RectTransform)levels.Find("txtCaption")!;
+        caption.AnchoredPosition = new Vector2(-180, 0);
+        caption.SizeDelta = new Vector2(220, 100);
+        w.txtLevels = UiBuild.Text("txtLevels", levels, "None yet", 26, Ink, new Vector2(360, 120), TextAnchor.MiddleRight, new Vector2(110, 0));
+        w.txtLevels.BestFit = true;
+        w.txtLevels.Wrap = true;
+
+        w.chart = Chart(page, y - 250);
+        return page.GameObject;
+    }
+
+    static Text Stat(Transform page, string caption, float y)
+    {
+        var row = Row("row" + caption.Replace(" ", "", StringComparison.Ordinal), page, y, caption, 52);
+        var t = UiBuild.Text("txtValue", row, "0", 30, Color.Hex("#2E8C40"), new Vector2(260, 46), TextAnchor.MiddleRight, new Vector2(160, 0));
+        t.Style = FontStyle.Bold;
+        return t;
+    }
+
+    public const int ChartBars = 60;
+
+    static IncomeChart Chart(Transform page, float y)
+    {
+        var panel = UiBuild.Image("Chart", page, new Vector2(RowWidth, 330), new Color(0.17f, 0.18f, 0.3f, 0.92f), 28, new Vector2(0, y));
+        panel.OutlineColor = Color.Hex("#FFD84A");
+        panel.OutlineWidth = 4;
+        panel.RaycastTarget = false;
+        var chart = panel.GameObject.AddComponent<IncomeChart>();
+        UiBuild.Text("txtTitle", panel.Transform, "Income per second", 28, Color.White, new Vector2(300, 40), TextAnchor.MiddleLeft, new Vector2(-130, 138)).Style = FontStyle.Bold;
+        chart.txtMax = UiBuild.Text("txtMax", panel.Transform, "", 26, HudStyle.Gold, new Vector2(240, 40), TextAnchor.MiddleRight, new Vector2(165, 138));
+        chart.txtMax.Style = FontStyle.Bold;
+
+        var plot = UiBuild.Element("Plot", panel.Transform, new Vector2(550, 210), new Vector2(0, -2));
+        var baseLine = UiBuild.Image("Axis", plot, new Vector2(556, 3), new Color(1, 1, 1, 0.5f), 1, new Vector2(0, -106));
+        baseLine.RaycastTarget = false;
+        foreach (float gy in new[] { 0f, 52.5f })
+        {
+            var grid = UiBuild.Image("Grid", plot, new Vector2(550, 2), new Color(1, 1, 1, 0.12f), 1, new Vector2(0, gy));
+            grid.RaycastTarget = false;
+        }
+        chart.plot = plot;
+        chart.bars = new Image[ChartBars];
+        for (int i = 0; i < ChartBars; i++)
+        {
+            var bar = UiBuild.Image("Bar" + i, plot, new Vector2(6, 10), IncomeChart.BarColor, 2);
+            bar.RaycastTarget = false;
+            bar.GameObject.SetActive(false);
+            chart.bars[i] = bar;
+        }
+        chart.txtEmpty = UiBuild.Text("txtEmpty", plot, "Play a few minutes to see your income here.", 26, new Color(1, 1, 1, 0.7f), new Vector2(520, 60));
+        chart.txtSpan = UiBuild.Text("txtSpan", panel.Transform, "", 22, new Color(1, 1, 1, 0.75f), new Vector2(300, 30), TextAnchor.MiddleRight, new Vector2(130, -142));
+        UiBuild.Text("txtNow", panel.Transform, "now", 22, new Color(1, 1, 1, 0.75f), new Vector2(80, 30), TextAnchor.MiddleRight, new Vector2(245, -142)).GameObject.SetActive(false);
+        return chart;
+    }
+
+    // ---- saves ----
+
+    static GameObject SavesPage(Transform parent, SettingsWindow w)
+    {
+        var page = Page("pageSaves", parent);
+        var head = UiBuild.Text("txtBackups", page, "Backups", 34, Ink, new Vector2(RowWidth, 50), TextAnchor.MiddleLeft, new Vector2(0, 420));
+        head.Style = FontStyle.Bold;
+        var rows = new List<BackupRowView>();
+        for (int i = 0; i < SaveBackups.Keep; i++)
+        {
+            var row = UiBuild.Image("Backup" + i, page, new Vector2(RowWidth, 92), RowColor, 22, new Vector2(0, 340 - i * 104));
+            row.RaycastTarget = false;
+            var view = row.GameObject.AddComponent<BackupRowView>();
+            view.txtDate = UiBuild.Text("txtDate", row.Transform, "", 30, Ink, new Vector2(400, 40), TextAnchor.MiddleLeft, new Vector2(-80, 18));
+            view.txtDate.Style = FontStyle.Bold;
+            view.txtDetail = UiBuild.Text("txtDetail", row.Transform, "", 24, Soft, new Vector2(400, 34), TextAnchor.MiddleLeft, new Vector2(-80, -20));
+            view.btnRestore = Button("btnRestore", row.Transform, "Restore", new Vector2(170, 66), Blue, new Vector2(200, 0), 30);
+            rows.Add(view);
+        }
+        w.backupRows = rows.ToArray();
+        w.txtNoBackups = UiBuild.Text("txtNoBackups", page, "", 28, Soft, new Vector2(RowWidth, 80), TextAnchor.MiddleCenter, new Vector2(0, 340));
+        w.txtNoBackups.Wrap = true;
+
+        w.btnExport = Button("btnExport", page, "Export save", new Vector2(270, 88), Green, new Vector2(-150, -210), 36);
+        w.btnReset = Button("btnReset", page, "Reset progress", new Vector2(270, 88), Red, new Vector2(150, -210), 34);
+        w.txtSaveInfo = UiBuild.Text("txtSaveInfo", page, "", 22, Ink, new Vector2(RowWidth, 70), TextAnchor.MiddleCenter, new Vector2(0, -300));
+        w.txtSaveInfo.Wrap = true;
+        w.txtSaveInfo.BestFit = true;
+        var hint = UiBuild.Image("ImportHint", page, new Vector2(RowWidth, 100), new Color(1f, 0.85f, 0.4f, 0.35f), 24, new Vector2(0, -395));
+        hint.OutlineColor = Color.Hex("#FFB020");
+        hint.OutlineWidth = 3;
+        hint.RaycastTarget = false;
+        var t = UiBuild.Text("txtImport", hint.Transform, "Import save: drop a save file on this window.", 28, Ink, new Vector2(560, 80));
+        t.Wrap = true;
+        return page.GameObject;
+    }
+
+    // ---- confirmation ----
+
+    public static GameObject BuildConfirm()
+    {
+        var (go, info) = Window<ConfirmWindow>(nameof(ConfirmWindow));
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.2f;
+        var w = go.GetComponent<ConfirmWindow>()!;
+
+        var root = Stretched("Root", go.Transform);
+        var bg = UiBuild.Panel("BG", root, new Vector2(600, 560), Cream, new Vector2(0, 20), 44);
+        bg.OutlineColor = Color.Hex("#FFB020");
+        bg.OutlineWidth = 6;
+        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(460, 100), Orange, new Vector2(0, 270), 36);
+        ribbon.Gloss = 0.2f;
+        ribbon.OutlineColor = Color.Hex("#B35A00");
+        ribbon.OutlineWidth = 5;
+        ribbon.RaycastTarget = false;
+        w.txtTitle = Label("txtTitle", ribbon.Transform, "", 46, Color.White, new Vector2(420, 86), Vector2.Zero, true);
+        w.txtTitle.OutlineColor = Color.Hex("#B8601A");
+        w.txtTitle.OutlineWidth = 3;
+        w.txtTitle.BestFit = true;
+        w.txtMessage = Label("txtMessage", bg.Transform, "", 32, Ink, new Vector2(520, 280), new Vector2(0, 50));
+        w.txtMessage.Wrap = true;
+        w.txtMessage.BestFit = true;
+        w.btnYes = Button("btnYes", bg.Transform, "Yes", new Vector2(230, 96), Red, new Vector2(130, -190), 40);
+        w.txtYes = w.btnYes.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        w.btnNo = Button("btnNo", bg.Transform, "Cancel", new Vector2(230, 96), Grey, new Vector2(-130, -190), 40);
+        w.txtNo = w.btnNo.Transform.Find("Text")!.GameObject.GetComponent<Text>();
+        return go;
+    }
+}

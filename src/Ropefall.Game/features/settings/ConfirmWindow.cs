@@ -1,0 +1,66 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// A question or a message over the other windows: a title, a text, and either a confirm and a cancel
+/// button or one "OK". The action runs only on confirm; Escape, the mask and cancel change nothing.
+/// </summary>
+public class ConfirmWindow : BaseWindowWrapper<ConfirmWindow>
+{
+    public Text? txtTitle;
+    public Text? txtMessage;
+    public Button? btnYes;
+    public Text? txtYes;
+    public Button? btnNo;
+    public Text? txtNo;
+    [NoClone] Action? mOnYes;
+
+    /// <summary>Asks a question; <paramref name="onYes"/> runs when the player confirms.</summary>
+    public static void Ask(string title, string message, string yes, Action onYes) => Show(title, message, yes, onYes);
+
+    /// <summary>Tells the player something; one button closes it.</summary>
+    public static void Tell(string title, string message) => Show(title, message, null, null);
+
+    static void Show(string title, string message, string? yes, Action? onYes)
+    {
+        var w = WindowMgr.Instance.GetWindow(nameof(ConfirmWindow)) as ConfirmWindow;
+        if (w == null)
+        {
+            Debug.LogWarning($"ConfirmWindow missing; \"{title}\" not shown: {message}");
+            return;
+        }
+        if (w.txtTitle != null) w.txtTitle.Value = title;
+        if (w.txtMessage != null) w.txtMessage.Value = message;
+        w.mOnYes = onYes;
+        bool question = onYes != null;
+        if (w.btnYes != null) w.btnYes.GameObject.SetActive(question);
+        if (w.txtYes != null && yes != null) w.txtYes.Value = yes;
+        if (w.txtNo != null) w.txtNo.Value = question ? "Cancel" : "OK";
+        if (w.btnNo != null)
+            ((RectTransform)w.btnNo.Transform).AnchoredPosition = new System.Numerics.Vector2(question ? -130 : 0, ((RectTransform)w.btnNo.Transform).AnchoredPosition.Y);
+        WindowMgr.Instance.OpenWindow<ConfirmWindow>();
+    }
+
+    protected override void InitMsg()
+    {
+        btnYes?.OnClick.AddListener(OnYes);
+        btnNo?.OnClick.AddListener(CloseWindow);
+    }
+
+    protected override void ClearMsg()
+    {
+        btnYes?.OnClick.RemoveListener(OnYes);
+        btnNo?.OnClick.RemoveListener(CloseWindow);
+    }
+
+    void OnYes()
+    {
+        var action = mOnYes;
+        mOnYes = null;
+        CloseWindow();
+        action?.Invoke();
+    }
+}

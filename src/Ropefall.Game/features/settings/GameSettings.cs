@@ -1,0 +1,176 @@
+using System.Globalization;
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The player's settings, kept in the save under keys of their own ("Settings_…"; vibration keeps the
+/// global data's "Global_Vibration"). Every setter stores the value and applies it at once; a stored
+/// value of the wrong kind or out of range reads as the default, with a log line, and is left in the
+/// save untouched until the player sets it again.
+/// </summary>
+public sealed class GameSettings
+{
+    /// <summary>Keys with this prefix are settings: resetting progress keeps them.</summary>
+    public const string KeyPrefix = "Settings_";
+    public const string KeyMusicVolume = KeyPrefix + "MusicVolume";
+    public const string KeyEffectsVolume = KeyPrefix + "EffectsVolume";
+    public const string KeyMute = KeyPrefix + "Mute";
+    public const string KeyReduceEffects = KeyPrefix + "ReduceEffects";
+    public const string KeyFullScreen = KeyPrefix + "FullScreen";
+    public const string KeyFrameCap = KeyPrefix + "FrameCap";
+    public const string KeyShowFps = KeyPrefix + "ShowFps";
+    public const string KeyPauseUnfocused = KeyPrefix + "PauseUnfocused";
+    public const string KeyVibration = "Global_Vibration";
+
+    public const float DefaultMusicVolume = 0.8f;
+    public const float DefaultEffectsVolume = 1f;
+    public const int DefaultFrameCap = 60;
+
+    /// <summary>The frame caps on offer; 0 is uncapped.</summary>
+    public static readonly int[] FrameCaps = [30, 60, 0];
+
+    /// <summary>The settings in force; the launch loads them at start (tests reset to fresh defaults).</summary>
+    public static GameSettings Current { get; set; } = new();
+
+    /// <summary>Read by the effects: fewer particles and flying icons.</summary>
+    public static bool ReduceEffectsOn => Current.ReduceEffects;
+
+    float mMusicVolume = DefaultMusicVolume;
+    float mEffectsVolume = DefaultEffectsVolume;
+    bool mMute, mReduceEffects, mFullScreen, mShowFps, mPauseUnfocused;
+    bool mVibration = true;
+    int mFrameCap = DefaultFrameCap;
+
+    /// <summary>Raised after any setting changed and was applied.</summary>
+    public event Action? Changed;
+
+    public float MusicVolume { get => mMusicVolume; set => Set(ref mMusicVolume, Volume(value), s => s.SetFloat(KeyMusicVolume, mMusicVolume)); }
+    public float EffectsVolume { get => mEffectsVolume; set => Set(ref mEffectsVolume, Volume(value), s => s.SetFloat(KeyEffectsVolume, mEffectsVolume)); }
+    public bool Mute { get => mMute; set => Set(ref mMute, value, s => s.SetInt(KeyMute, value ? 1 : 0)); }
+
+    /// <summary>The screen shake (the phone's vibration).</summary>
+    public bool Vibration
+    {
+        get => mVibration;
+        set
+        {
+            mVibration = value;
+            // The global data holds the key as a typed value; writing through it keeps the two in step.
+            if (DataMgr.HasInstance && DataMgr.Instance.mKeyVibration != null) DataMgr.Instance.mKeyVibration.Val = value;
+            else Storage.Current.SetInt(KeyVibration, value ? 1 : 0);
+            Apply();
+        }
+    }
+
+    public bool ReduceEffects { get => mReduceEffects; set => Set(ref mReduceEffects, value, s => s.SetInt(KeyReduceEffects, value ? 1 : 0)); }
+    public bool FullScreen { get => mFullScreen; set => Set(ref mFullScreen, value, s => s.SetInt(KeyFullScreen, value ? 1 : 0)); }
+
+    /// <summary>Frames per second: 30, 60, or 0 for uncapped; any other value is refused with a log line.</summary>
+    public int FrameCap
+    {
+        get => mFrameCap;
+        set
+        {
+            if (Array.IndexOf(FrameCaps, value) < 0)
+            {
+                Debug.LogWarning($"Frame cap {value} is not one of 30, 60 or uncapped; keeping {mFrameCap}");
+                return;
+            }
+            Set(ref mFrameCap, value, s => s.SetInt(KeyFrameCap, value));
+        }
+    }
+
+    public bool ShowFps { get => mShowFps; set => Set(ref mShowFps, value, s => s.SetInt(KeyShowFps, value ? 1 : 0)); }
+    public bool PauseWhenUnfocused { get => mPauseUnfocused; set => Set(ref mPauseUnfocused, value, s => s.SetInt(KeyPauseUnfocused, value ? 1 : 0)); }
+
+    /// <summary>Reads every setting from the store (bad values fall back to their defaults) and applies them.</summary>
+    public static GameSettings Load()
+    {
+        var s = new GameSettings
+        {
+            mMusicVolume = ReadVolume(KeyMusicVolume, DefaultMusicVolume),
+            mEffectsVolume = ReadVolume(KeyEffectsVolume, DefaultEffectsVolume),
+            mMute = ReadBool(KeyMute, false),
+            mVibration = ReadBool(KeyVibration, true),
+            mReduceEffects = ReadBool(KeyReduceEffects, false),
+            mFullScreen = ReadBool(KeyFullScreen, false),
+            mShowFps = ReadBool(KeyShowFps, false),
+            mPauseUnfocused = ReadBool(KeyPauseUnfocused, false),
+            mFrameCap = ReadFrameCap(),
+        };
+        Current = s;
+        // The window remembers its own full-screen state; only a stored choice overrides it at start.
+        if (!Storage.Current.HasKey(KeyFullScreen)) s.mFullScreen = GameSeams.Current.Desktop.FullScreen;
+        s.Apply();
+        return s;
+    }
+
+    /// <summary>Pushes every setting to what it controls: the sound, the window.</summary>
+    public void Apply()
+    {
+        if (SoundMgr.HasInstance)
+        {
+            SoundMgr.Instance.SetMusicVol(mMusicVolume, mMute);
+            SoundMgr.Instance.SetSoundVo(mEffectsVolume, mMute);
+        }
+        var desktop = GameSeams.Current.Desktop;
+        if (desktop.FullScreen != mFullScreen) desktop.FullScreen = mFullScreen;
+        desktop.FrameCap = mFrameCap;
+        desktop.PauseWhenUnfocused = mPauseUnfocused;
+        Changed?.Invoke();
+    }
+
+    void Set<T>(ref T field, T value, Action<IKeyValueStore> store)
+    {
+        field = value;
+        store(Storage.Current);
+        Apply();
+    }
+
+    static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);
+
+    static float ReadVolume(string key, float fallback)
+    {
+        var store = Storage.Current;
+        if (!store.HasKey(key)) return fallback;
+        float v = store.GetFloat(key, float.NaN);
+        if (float.IsNaN(v) || v < 0f || v > 1f) return Bad(key, fallback, StoredText(key));
+        return v;
+    }
+
+    static bool ReadBool(string key, bool fallback)
+    {
+        var store = Storage.Current;
+        if (!store.HasKey(key)) return fallback;
+        int v = store.GetInt(key, int.MinValue);
+        if (v is 0 or 1) return v == 1;
+        return Bad(key, fallback, StoredText(key));
+    }
+
+    static int ReadFrameCap()
+    {
+        var store = Storage.Current;
+        if (!store.HasKey(KeyFrameCap)) return DefaultFrameCap;
+        int v = store.GetInt(KeyFrameCap, int.MinValue);
+        if (Array.IndexOf(FrameCaps, v) >= 0) return v;
+        return Bad(KeyFrameCap, DefaultFrameCap, StoredText(KeyFrameCap));
+    }
+
+    static T Bad<T>(string key, T fallback, string stored)
+    {
+        Debug.LogWarning($"Setting {key} has a bad stored value ({stored}); using the default {Convert.ToString(fallback, CultureInfo.InvariantCulture)}");
+        return fallback;
+    }
+
+    static string StoredText(string key)
+    {
+        var store = Storage.Current;
+        int i = store.GetInt(key, int.MinValue);
+        if (i != int.MinValue) return i.ToString(CultureInfo.InvariantCulture);
+        float f = store.GetFloat(key, float.NaN);
+        if (!float.IsNaN(f)) return f.ToString(CultureInfo.InvariantCulture);
+        return "\"" + store.GetString(key, "") + "\"";
+    }
+}

@@ -1,0 +1,259 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The settings window, three pages behind tabs: the settings (sound, vibration, effects, the window's
+/// switches, Quit), the statistics (lifetime counters and the income chart) and the saves (backups to
+/// restore, export, import by dropping a file, reset). The gear on the head-up display and Escape open it.
+/// </summary>
+public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
+{
+    public enum Page { Settings, Statistics, Saves }
+
+    public static readonly Color TabOn = Color.Hex("#FF9F2E");
+    public static readonly Color TabOff = Color.Hex("#8E97B5");
+
+    public Button? btnClose;
+    public Button? btnTabSettings, btnTabStats, btnTabSaves;
+    public GameObject? pageSettings, pageStats, pageSaves;
+
+    public SettingSlider? sliderMusic, sliderEffects;
+    public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused;
+    public Button? btnCap30, btnCap60, btnCapMax;
+    public Button? btnQuit;
+
+    public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtLevels;
+    public IncomeChart? chart;
+
+    public BackupRowView[] backupRows = [];
+    public Text? txtNoBackups;
+    public Button? btnExport, btnReset;
+    public Text? txtSaveInfo;
+
+    public Page CurrentPage { get; private set; } = Page.Settings;
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(CloseWindow);
+        btnTabSettings?.OnClick.AddListener(ShowSettings);
+        btnTabStats?.OnClick.AddListener(ShowStats);
+        btnTabSaves?.OnClick.AddListener(ShowSaves);
+        sliderMusic?.OnValueChanged.AddListener(OnMusic);
+        sliderEffects?.OnValueChanged.AddListener(OnEffects);
+        toggleMute?.OnValueChanged.AddListener(OnMute);
+        toggleVibration?.OnValueChanged.AddListener(OnVibration);
+        toggleReduceEffects?.OnValueChanged.AddListener(OnReduceEffects);
+        toggleFullScreen?.OnValueChanged.AddListener(OnFullScreen);
+        toggleShowFps?.OnValueChanged.AddListener(OnShowFps);
+        togglePauseUnfocused?.OnValueChanged.AddListener(OnPauseUnfocused);
+        btnCap30?.OnClick.AddListener(OnCap30);
+        btnCap60?.OnClick.AddListener(OnCap60);
+        btnCapMax?.OnClick.AddListener(OnCapMax);
+        btnQuit?.OnClick.AddListener(OnQuit);
+        btnExport?.OnClick.AddListener(OnExport);
+        btnReset?.OnClick.AddListener(SaveCare.AskReset);
+        foreach (var row in backupRows) row.btnRestore?.OnClick.AddListener(row.OnRestoreClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        btnClose?.OnClick.RemoveListener(CloseWindow);
+        btnTabSettings?.OnClick.RemoveListener(ShowSettings);
+        btnTabStats?.OnClick.RemoveListener(ShowStats);
+        btnTabSaves?.OnClick.RemoveListener(ShowSaves);
+        sliderMusic?.OnValueChanged.RemoveListener(OnMusic);
+        sliderEffects?.OnValueChanged.RemoveListener(OnEffects);
+        toggleMute?.OnValueChanged.RemoveListener(OnMute);
+        toggleVibration?.OnValueChanged.RemoveListener(OnVibration);
+        toggleReduceEffects?.OnValueChanged.RemoveListener(OnReduceEffects);
+        toggleFullScreen?.OnValueChanged.RemoveListener(OnFullScreen);
+        toggleShowFps?.OnValueChanged.RemoveListener(OnShowFps);
+        togglePauseUnfocused?.OnValueChanged.RemoveListener(OnPauseUnfocused);
+        btnCap30?.OnClick.RemoveListener(OnCap30);
+        btnCap60?.OnClick.RemoveListener(OnCap60);
+        btnCapMax?.OnClick.RemoveListener(OnCapMax);
+        btnQuit?.OnClick.RemoveListener(OnQuit);
+        btnExport?.OnClick.RemoveListener(OnExport);
+        btnReset?.OnClick.RemoveListener(SaveCare.AskReset);
+        foreach (var row in backupRows) row.btnRestore?.OnClick.RemoveListener(row.OnRestoreClick);
+    }
+
+    protected override void OnPreOpen()
+    {
+        // The window's own full-screen key (F11) may have changed it since.
+        var settings = GameSettings.Current;
+        var desktop = GameSeams.Current.Desktop;
+        if (desktop.FullScreen != settings.FullScreen) settings.FullScreen = desktop.FullScreen;
+        ShowPage(CurrentPage);
+    }
+
+    protected override void Update()
+    {
+        if (CurrentPage == Page.Statistics && Time.FrameCount % 30 == 0) RefreshStats();
+    }
+
+    public void ShowPage(Page page)
+    {
+        CurrentPage = page;
+        pageSettings?.SetActive(page == Page.Settings);
+        pageStats?.SetActive(page == Page.Statistics);
+        pageSaves?.SetActive(page == Page.Saves);
+        Tab(btnTabSettings, page == Page.Settings);
+        Tab(btnTabStats, page == Page.Statistics);
+        Tab(btnTabSaves, page == Page.Saves);
+        switch (page)
+        {
+            case Page.Settings: RefreshSettings(); break;
+            case Page.Statistics: RefreshStats(); break;
+            default: RefreshSaves(); break;
+        }
+    }
+
+    static void Tab(Button? tab, bool on)
+    {
+        if (tab?.TargetGraphic is not Image img) return;
+        img.Color = on ? TabOn : TabOff;
+        img.OutlineColor = Color.Lerp(img.Color, Color.Black, 0.35f);
+    }
+
+    void ShowSettings() => ShowPage(Page.Settings);
+    void ShowStats() => ShowPage(Page.Statistics);
+    void ShowSaves() => ShowPage(Page.Saves);
+
+    // ---- settings ----
+
+    public void RefreshSettings()
+    {
+        var s = GameSettings.Current;
+        if (sliderMusic != null) sliderMusic.Value = s.MusicVolume;
+        if (sliderEffects != null) sliderEffects.Value = s.EffectsVolume;
+        if (toggleMute != null) toggleMute.IsOn = s.Mute;
+        if (toggleVibration != null) toggleVibration.IsOn = s.Vibration;
+        if (toggleReduceEffects != null) toggleReduceEffects.IsOn = s.ReduceEffects;
+        if (toggleFullScreen != null) toggleFullScreen.IsOn = s.FullScreen;
+        if (toggleShowFps != null) toggleShowFps.IsOn = s.ShowFps;
+        if (togglePauseUnfocused != null) togglePauseUnfocused.IsOn = s.PauseWhenUnfocused;
+        Cap(btnCap30, s.FrameCap == 30);
+        Cap(btnCap60, s.FrameCap == 60);
+        Cap(btnCapMax, s.FrameCap == 0);
+    }
+
+    static void Cap(Button? b, bool on)
+    {
+        if (b?.TargetGraphic is not Image img) return;
+        img.Color = on ? SettingToggle.OnColor : SettingToggle.OffColor;
+        img.OutlineColor = Color.Lerp(img.Color, Color.Black, 0.3f);
+    }
+
+    void OnMusic(float v) => GameSettings.Current.MusicVolume = v;
+    void OnEffects(float v) => GameSettings.Current.EffectsVolume = v;
+    void OnMute(bool on) => GameSettings.Current.Mute = on;
+    void OnVibration(bool on) => GameSettings.Current.Vibration = on;
+    void OnReduceEffects(bool on) => GameSettings.Current.ReduceEffects = on;
+    void OnFullScreen(bool on) => GameSettings.Current.FullScreen = on;
+    void OnShowFps(bool on) => GameSettings.Current.ShowFps = on;
+    void OnPauseUnfocused(bool on) => GameSettings.Current.PauseWhenUnfocused = on;
+    void OnCap30() => SetCap(30);
+    void OnCap60() => SetCap(60);
+    void OnCapMax() => SetCap(0);
+
+    void SetCap(int fps)
+    {
+        GameSettings.Current.FrameCap = fps;
+        RefreshSettings();
+    }
+
+    void OnQuit()
+    {
+        Debug.Log("Quit from the settings window");
+        Application.Quit();
+    }
+
+    // ---- statistics ----
+
+    public void RefreshStats()
+    {
+        if (!LogicSingleton<GameStats>.HasInstance) return;
+        var st = GameStats.Instance!;
+        Set(txtPlayTime, SaveCare.PlayTime(st.PlaySeconds));
+        Set(txtEarned, Util.ShortStr(st.TotalEarn, true));
+        Set(txtSpent, Util.ShortStr(st.TotalSpend, true));
+        Set(txtBalls, st.BallsBought.ToString(CultureInfo.InvariantCulture));
+        Set(txtMerges, st.Merges.ToString(CultureInfo.InvariantCulture));
+        Set(txtFactories, st.FactoriesUnlocked.ToString(CultureInfo.InvariantCulture));
+        Set(txtAds, st.AdsWatched.ToString(CultureInfo.InvariantCulture));
+        Set(txtOffline, Util.ShortStr(st.OfflineCollected, true));
+        Set(txtLevels, LevelsText());
+        chart?.SetSamples(st.IncomeSamples, GameStats.SampleInterval);
+    }
+
+    /// <summary>One line per world reached: its highest rope and ball level.</summary>
+    public static string LevelsText()
+    {
+        var sb = new StringBuilder();
+        if (LogicSingleton<FactoryDataMgr>.HasInstance)
+        {
+            foreach (var id in FactoryDataMgr.Instance!.mFactoryDic.Keys)
+            {
+                int rope = GameStats.MaxRopeLevel(id), ball = GameStats.MaxBallLevel(id);
+                if (rope == 0 && ball == 0) continue;
+                if (sb.Length > 0) sb.Append('\n');
+                sb.Append(CultureInfo.InvariantCulture, $"World {id}: rope {rope}, ball {ball}");
+            }
+        }
+        return sb.Length > 0 ? sb.ToString() : "None yet";
+    }
+
+    static void Set(Text? t, string s)
+    {
+        if (t != null) t.Value = s;
+    }
+
+    // ---- saves ----
+
+    public void RefreshSaves()
+    {
+        var list = SaveCare.Backups();
+        for (int i = 0; i < backupRows.Length; i++)
+            backupRows[i].SetData(i < list.Count ? list[i] : null);
+        if (txtNoBackups != null)
+        {
+            txtNoBackups.GameObject.SetActive(list.Count == 0);
+            txtNoBackups.Value = SaveCare.SavePath == null ? SaveCare.NoSaveFile : "No backups yet: one is made each time the game starts.";
+        }
+    }
+
+    void OnExport()
+    {
+        var message = SaveCare.Export();
+        Set(txtSaveInfo, message);
+    }
+}
+
+/// <summary>One backup on the saves page: its date, coins and play time, and a restore button.</summary>
+public class BackupRowView : Behaviour
+{
+    public Text? txtDate;
+    public Text? txtDetail;
+    public Button? btnRestore;
+    [NoClone] BackupEntry? mEntry;
+
+    public void SetData(BackupEntry? entry)
+    {
+        mEntry = entry;
+        GameObject.SetActive(entry != null);
+        if (entry == null) return;
+        if (txtDate != null) txtDate.Value = SaveCare.Date(entry.Copy.Taken);
+        if (txtDetail != null) txtDetail.Value = $"{Util.ShortStr(entry.Coins, true)} coins, {SaveCare.PlayTime(entry.PlaySeconds)} played";
+    }
+
+    public void OnRestoreClick()
+    {
+        if (mEntry != null) SaveCare.AskRestore(mEntry);
+    }
+}

@@ -1,0 +1,68 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Income per second over the recorded play, as bars: the newest on the right, each bar one sample or,
+/// with more samples than bars, the mean of a run of them. Labelled with the highest bar's value and
+/// the span of play shown.
+/// </summary>
+public class IncomeChart : Behaviour
+{
+    public static readonly Color BarColor = Color.Hex("#43C45A");
+    public static readonly Color PeakColor = Color.Hex("#FFD84A");
+
+    public RectTransform? plot;
+    public Image[] bars = [];
+    public Text? txtMax;
+    public Text? txtSpan;
+    public Text? txtEmpty;
+
+    /// <summary>Bar heights from 0 to 1, oldest first, as last drawn.</summary>
+    public float[] Heights { get; private set; } = [];
+
+    public void SetSamples(IReadOnlyList<float> samples, float secondsPerSample)
+    {
+        int n = bars.Length;
+        if (n == 0 || plot == null) return;
+        var values = Bucket(samples, n);
+        float max = 0;
+        foreach (var v in values) max = MathF.Max(max, v);
+        Heights = values.Select(v => max > 0 ? v / max : 0f).ToArray();
+        float w = plot.Rect.Width / n, h = plot.Rect.Height;
+        int first = n - values.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var bar = bars[i];
+            int k = i - first;
+            bool on = k >= 0 && Heights[k] > 0;
+            bar.GameObject.SetActive(on);
+            if (!on) continue;
+            float bh = MathF.Max(4f, Heights[k] * h);
+            var rt = bar.RectTransform;
+            rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0), new Vector2((i + 0.5f) * w, 0), new Vector2(MathF.Max(2f, w - 3f), bh));
+            bar.Color = Heights[k] >= 0.999f ? PeakColor : BarColor;
+        }
+        if (txtMax != null) txtMax.Value = max > 0 ? Util.ShortStr(max, true) + "/S" : "";
+        if (txtSpan != null) txtSpan.Value = samples.Count > 0 ? "last " + SaveCare.PlayTime(samples.Count * secondsPerSample) + " of play" : "";
+        if (txtEmpty != null) txtEmpty.GameObject.SetActive(samples.Count == 0);
+    }
+
+    /// <summary>At most <paramref name="count"/> values: the samples, or means of equal runs of them, the newest last.</summary>
+    public static float[] Bucket(IReadOnlyList<float> samples, int count)
+    {
+        if (samples.Count <= count) return samples.ToArray();
+        var result = new float[count];
+        for (int b = 0; b < count; b++)
+        {
+            int from = (int)((long)b * samples.Count / count), to = (int)((long)(b + 1) * samples.Count / count);
+            float sum = 0;
+            for (int i = from; i < to; i++) sum += samples[i];
+            result[b] = to > from ? sum / (to - from) : 0f;
+        }
+        return result;
+    }
+}
