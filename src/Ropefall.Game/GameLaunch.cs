@@ -122,13 +122,16 @@ public class GameLaunch : Launch<GameLaunch>
         if (!AnyWindowOpen()) WindowMgr.Instance.OpenWindow<SettingsWindow>();
     }
 
-    /// <summary>Any window open besides the head-up display and the toast.</summary>
+    /// <summary>Windows that are layers of the head-up display, always open, not windows to the player.</summary>
+    static readonly string[] HudLayers = [nameof(MainWindow), nameof(FlyWrapperWindow)];
+
+    /// <summary>Any window open besides the head-up display's layers and the toast.</summary>
     static bool AnyWindowOpen()
     {
         var mgr = WindowMgr.Instance;
         foreach (var name in mgr.openList)
         {
-            if (name == nameof(MainWindow)) continue;
+            if (Array.IndexOf(HudLayers, name) >= 0) continue;
             if (mgr.allList.TryGetValue(name, out var w) && w.Alive() && w!.windowInfo.windowType == WindowType.Tips) continue;
             return true;
         }

@@ -87,7 +87,8 @@ public static class SaveBackups
         {
             Debug.LogWarning($"Cannot list the backups in {folder}: {e.Message}");
         }
-        return list.OrderByDescending(c => c.Taken).ThenByDescending(c => c.Path, StringComparer.Ordinal).ToList();
+        // Two copies in one second share a stamp; the later one is written later.
+        return list.OrderByDescending(c => c.Taken).ThenByDescending(c => File.GetLastWriteTimeUtc(c.Path)).ToList();
     }
 
     /// <summary>Deletes all but the newest <see cref="Keep"/> backups.</summary>

@@ -92,11 +92,11 @@ internal static class SettingsWindowTemplate
     static SettingSlider Slider(RectTransform row)
     {
         // The hit area is taller than the track, so the knob is easy to catch.
-        var area = UiBuild.Image("Slider", row, new Vector2(220, 60), Color.Clear, 0, new Vector2(110, 0));
+        var area = UiBuild.Image("Slider", row, new Vector2(210, 60), Color.Clear, 0, new Vector2(92, 0));
         var slider = area.GameObject.AddComponent<SettingSlider>();
-        var track = UiBuild.Image("Track", area.Transform, new Vector2(220, 20), SettingToggle.OffColor, 10);
+        var track = UiBuild.Image("Track", area.Transform, new Vector2(210, 20), SettingToggle.OffColor, 10);
         track.RaycastTarget = false;
-        var fill = UiBuild.Image("Fill", track.Transform, new Vector2(220, 20), SettingToggle.OnColor, 10);
+        var fill = UiBuild.Image("Fill", track.Transform, new Vector2(210, 20), SettingToggle.OnColor, 10);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.Gloss = 0.3f;
@@ -109,7 +109,7 @@ internal static class SettingsWindowTemplate
         knob.RaycastTarget = false;
         slider.fill = fill;
         slider.knob = knob.RectTransform;
-        slider.txtValue = UiBuild.Text("txtValue", row, "100%", 28, Ink, new Vector2(80, 50), TextAnchor.MiddleRight, new Vector2(255, 0));
+        slider.txtValue = UiBuild.Text("txtValue", row, "100%", 28, Ink, new Vector2(84, 50), TextAnchor.MiddleRight, new Vector2(250, 0));
         slider.txtValue.Style = FontStyle.Bold;
         return slider;
     }

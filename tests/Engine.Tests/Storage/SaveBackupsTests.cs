@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using Microsoft.Data.Sqlite;
+
+namespace Engine.Tests.Storage;
+
+/// <summary>Backups, restores, exports, imports, the reset and the single-copy lock, on real files.</summary>
+public sealed class SaveBackupsTests : IDisposable
+{
+    readonly TempFolder mFolder = new();
+
+    public void Dispose() => mFolder.Dispose();
+
+    string Save => mFolder.SavePath;
+
+    void WriteSave(string coins, Action<SqliteKeyValueStore>? more = null)
+    {
+        using var store = new SqliteKeyValueStore(Save);
+        store.SetString("Global_Coin", coins);
+        more?.Invoke(store);
+    }
+
+    string ReadCoins()
+    {
+        using var store = new SqliteKeyValueStore(Save);
+        return store.GetString("Global_Coin", "none");
+    }
+
+    static readonly DateTime Day = new(2026, 3, 1, 10, 0, 0);
+
+    [Fact]
+    public void Backups_are_distinct_and_rotate_to_the_newest_five()
+    {
+        Assert.Null(SaveBackups.Backup(Save, Day));
+        for (int i = 0; i < 7; i++)
+        {
+            WriteSave((100 * i).ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.NotNull(SaveBackups.Backup(Save, Day.AddMinutes(i)));
+            // Nothing changed since: no second copy of the same values.
+            Assert.Null(SaveBackups.Backup(Save, Day.AddMinutes(i).AddSeconds(30)));
+        }
+        var list = SaveBackups.List(Save);
+        Assert.Equal(5, list.Count);
+        Assert.Equal(Day.AddMinutes(6), list[0].Taken);
+        Assert.Equal(Day.AddMinutes(2), list[4].Taken);
+        Assert.Equal("600", SaveBackups.Peek(list[0].Path, "Global_Coin"));
+        Assert.Equal("200", SaveBackups.Peek(list[4].Path, "Global_Coin"));
+    }
+
+    [Fact]
+    public void A_backup_of_a_live_wal_save_holds_its_committed_values()
+    {
+        using var store = new SqliteKeyValueStore(Save);
+        store.SetString("Global_Coin", "42");
+        store.Commit();
+        Assert.True(File.Exists(Save + "-wal"));
+        var copy = SaveBackups.Backup(Save, Day);
+        Assert.NotNull(copy);
+        Assert.Equal("42", SaveBackups.Peek(copy!, "Global_Coin"));
+        Assert.False(File.Exists(copy + "-wal"));
+    }
+
+    [Fact]
+    public void Restore_brings_the_known_coins_back_after_backing_up_the_current_save()
+    {
+        WriteSave("1234");
+        var copy = SaveBackups.Backup(Save, Day)!;
+        WriteSave("5");
+
+        Assert.True(SaveBackups.Restore(copy, Save, out var error), error);
+        Assert.Equal("1234", ReadCoins());
+        var list = SaveBackups.List(Save);
+        Assert.Contains(list, c => SaveBackups.Peek(c.Path, "Global_Coin") == "5");
+    }
+
+    [Fact]
+    public void Export_writes_a_file_the_sqlite3_tool_reads()
+    {
+        WriteSave("77");
+        var path = SaveBackups.Export(Save, out var error, Day);
+        Assert.True(path != null, error);
+        Assert.Equal(Path.Combine(mFolder.Dir, "exports", AppIdentity.Current.Name.ToLowerInvariant() + "-20260301-100000.db"), path);
+        Assert.True(SaveBackups.IsSave(path, out _));
+
+        var tool = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "sqlite3")).FirstOrDefault(File.Exists);
+        if (tool == null) Assert.Skip("no sqlite3 tool on this machine");
+        var run = Process.Start(new ProcessStartInfo(tool, [path, "SELECT tvalue FROM kv WHERE key = 'Global_Coin'"]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var output = run.StandardOutput.ReadToEnd().Trim();
+        run.WaitForExit();
+        Assert.Equal(0, run.ExitCode);
+        Assert.Equal("77", output);
+    }
+
+    public static TheoryData<string> Foreign => new() { "other-sqlite", "not-sqlite", "empty", "wrong-version", "no-kv-table" };
+
+    [Theory]
+    [MemberData(nameof(Foreign))]
+    public void Import_refuses_what_is_not_our_save_and_changes_nothing(string kind)
+    {
+        WriteSave("900");
+        var file = mFolder.File("dropped.db");
+        switch (kind)
+        {
+            case "other-sqlite":
+                using (var c = TempFolder.Connect(file, SqliteOpenMode.ReadWriteCreate))
+                    TempFolder.Scalar(c, "CREATE TABLE notes(text TEXT); INSERT INTO notes VALUES('hello')");
+                break;
+            case "not-sqlite":
+                File.WriteAllText(file, "just some text, long enough to look like something at first glance");
+                break;
+            case "empty":
+                File.WriteAllBytes(file, []);
+                break;
+            case "wrong-version":
+                File.Copy(SaveBackups.Export(Save, out _, Day)!, file);
+                using (var c = TempFolder.Connect(file))
+                    TempFolder.Scalar(c, "PRAGMA user_version = 99");
+                break;
+            case "no-kv-table":
+                using (var c = TempFolder.Connect(file, SqliteOpenMode.ReadWriteCreate))
+                    TempFolder.Scalar(c, $"PRAGMA application_id = {SqliteKeyValueStore.ApplicationId}; PRAGMA user_version = {SqliteKeyValueStore.SchemaVersion}; CREATE TABLE other(x)");
+                break;
+        }
+        var before = File.ReadAllBytes(file);
+        var listed = Directory.GetFiles(mFolder.Dir).Order().ToArray();
+        var saveBefore = File.ReadAllBytes(Save);
+
+        Assert.False(SaveBackups.IsSave(file, out var reason));
+        Assert.NotEmpty(reason);
+        Assert.False(SaveBackups.Restore(file, Save, out var error));
+        Assert.Contains(reason, error);
+
+        Assert.Equal(before, File.ReadAllBytes(file));
+        Assert.Equal(listed, Directory.GetFiles(mFolder.Dir).Order().ToArray());
+        Assert.Equal(saveBefore, File.ReadAllBytes(Save));
+        Assert.Empty(SaveBackups.List(Save));
+        Assert.Equal("900", ReadCoins());
+    }
+
+    [Fact]
+    public void Reset_keeps_the_settings_and_backs_up_the_rest()
+    {
+        WriteSave("3000", s => s.SetFloat("Settings_MusicVolume", 0.25f));
+        Assert.True(SaveBackups.Reset(Save, "Settings_", out var error), error);
+        using (var store = new SqliteKeyValueStore(Save))
+        {
+            Assert.False(store.HasKey("Global_Coin"));
+            Assert.Equal(0.25f, store.GetFloat("Settings_MusicVolume"));
+        }
+        Assert.Equal("3000", SaveBackups.Peek(SaveBackups.List(Save)[0].Path, "Global_Coin"));
+    }
+
+    [Fact]
+    public void A_second_copy_is_refused_while_the_first_runs_and_a_stale_lock_file_is_ignored()
+    {
+        // Left behind by a copy that was killed: the file is there, nobody holds it.
+        File.WriteAllText(SaveLock.LockPathOf(Save), "12345\n");
+        using (var first = SaveLock.TryAcquire(Save, out var reason))
+        {
+            Assert.True(first != null, reason);
+            Assert.Null(SaveLock.TryAcquire(Save, out reason));
+            Assert.Contains("another copy", reason);
+        }
+        using var again = SaveLock.TryAcquire(Save, out var r2);
+        Assert.True(again != null, r2);
+    }
+
+    [Fact]
+    public async Task A_lock_held_by_a_killed_process_does_not_block()
+    {
+        var flock = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "flock")).FirstOrDefault(File.Exists);
+        if (flock == null || OperatingSystem.IsWindows()) Assert.Skip("no flock tool here");
+        var lockPath = SaveLock.LockPathOf(Save);
+        var holder = Process.Start(new ProcessStartInfo(flock, ["-x", lockPath, "sleep", "60"]))!;
+        try
+        {
+            for (int i = 0; i < 50 && SaveLock.TryAcquire(Save, out _) is { } early; i++)
+            {
+                early.Dispose();
+                await Task.Delay(50, TestContext.Current.CancellationToken);
+            }
+            Assert.Null(SaveLock.TryAcquire(Save, out _));
+        }
+        finally
+        {
+            holder.Kill(entireProcessTree: true);
+            await holder.WaitForExitAsync(TestContext.Current.CancellationToken);
+        }
+        using var taken = SaveLock.TryAcquire(Save, out var reason);
+        Assert.True(taken != null, reason);
+    }
+}
