@@ -7,38 +7,74 @@ using Vemlo;
 
 namespace Ropefall.Tests.Settings;
 
-/// <summary>The settings window in the real game scene: Escape, the gear, the switches, the statistics page.</summary>
+/// <summary>
+/// The settings window in the real game scene on the headless host, with a desktop stand-in that
+/// records the window's switches and the restarts asked for; advertisements finish at once.
+/// </summary>
 public sealed class SettingsLaunchTests : IDisposable
 {
     readonly MemoryKeyValueStore mStore = new();
+    readonly string? mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
     readonly PlayfieldFixture F;
-    readonly GameSeams.HeadlessDesktop mDesktop = new();
+    GameSeams.HeadlessDesktop mDesktop = new();
 
     public SettingsLaunchTests()
     {
+        Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, "instant");
+        AdFlow.Reset();
         GameSettings.Current = new GameSettings();
         HudContent.Register();
         MonetContent.Register();
         F = new PlayfieldFixture(mStore, start: false);
+        Start();
+    }
+
+    void Start()
+    {
+        mDesktop = new GameSeams.HeadlessDesktop();
         F.Start(l => l.Desktop = mDesktop);
         // The loading window fades out first.
         F.Host.RunSeconds(1);
+    }
+
+    void Restart()
+    {
+        F.Host.Quit();
+        F.Host.Dispose();
+        GameStats.DestroyInstance();
+        Start();
     }
 
     public void Dispose()
     {
         F.Dispose();
         GameStats.DestroyInstance();
+        OfflineMgr.DestroyInstance();
+        RateMgr.DestroyInstance();
+        FlyMgr.DestroyInstance();
+        AdTriggerMgr.DestroyInstance();
+        AdFlow.Reset();
         GameSettings.Current = new GameSettings();
         Resources.Clear();
+        Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 
-    static Vector2 At(Component c) => ((RectTransform)c.Transform).ScreenPosition();
+    static Vector2 At(Component c, Vector2? local = null) => ((RectTransform)c.Transform).ScreenPosition(local);
 
     void Click(Component c)
     {
         F.Host.Click(At(c));
         F.Host.Step();
+    }
+
+    SettingsWindow OpenSettings()
+    {
+        var main = MainWindow.Instance!;
+        var gear = main.Transform.Find("Settings/btnSettings")!;
+        Click(gear.GameObject.GetComponent<Button>()!);
+        F.Host.RunSeconds(0.5);
+        Assert.True(WindowMgr.Instance.IsOpen<SettingsWindow>());
+        return SettingsWindow.Instance!;
     }
 
     [Fact]
@@ -51,5 +87,224 @@ public sealed class SettingsLaunchTests : IDisposable
         F.Host.TapKey(Key.Escape);
         F.Host.RunSeconds(0.5);
         Assert.False(WindowMgr.Instance.IsOpen<SettingsWindow>());
+
+        // Over another window Escape only closes that one.
+        ConfirmWindow.Tell("t", "m");
+        F.Host.RunSeconds(0.5);
+        F.Host.TapKey(Key.Escape);
+        F.Host.RunSeconds(0.5);
+        Assert.False(WindowMgr.Instance.IsOpen<ConfirmWindow>());
+        Assert.False(WindowMgr.Instance.IsOpen<SettingsWindow>());
+    }
+
+    [Fact]
+    public void Every_switch_applies_at_once_is_stored_and_survives_a_restart()
+    {
+        var w = OpenSettings();
+        var music = (RectTransform)w.sliderMusic!.Transform;
+        F.Host.Click(At(w.sliderMusic, new Vector2(music.Rect.XMin + music.Rect.Width * 0.25f, music.Rect.Center.Y)));
+        F.Host.Step();
+        Click(w.toggleMute!);
+        Click(w.toggleVibration!);
+        Click(w.toggleReduceEffects!);
+        Click(w.toggleFullScreen!);
+        Click(w.toggleShowFps!);
+        Click(w.togglePauseUnfocused!);
+        Click(w.btnCap30!);
+
+        var s = GameSettings.Current;
+        Assert.Equal(0.25f, s.MusicVolume);
+        Assert.Equal(0.25f, mStore.GetFloat(GameSettings.KeyMusicVolume));
+        Assert.True(s.Mute);
+        Assert.Equal(0f, SoundMgr.Instance.bgSource!.Volume);
+        Assert.Equal(0f, SoundMgr.Instance.soundSource!.Volume);
+        Assert.False(s.Vibration);
+        Assert.Equal(0, mStore.GetInt(GameSettings.KeyVibration));
+        using (var log = Debug.Capture())
+        {
+            DataMgr.Instance.HeavyImpact();
+            Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Haptic", StringComparison.Ordinal));
+        }
+        Assert.True(GameSettings.ReduceEffectsOn);
+        Assert.True(mDesktop.FullScreen);
+        Assert.True(mDesktop.PauseWhenUnfocused);
+        Assert.Equal(30, mDesktop.FrameCap);
+        F.Host.RunSeconds(1);
+        var fps = MainWindow.Instance!.Transform.Find("Settings/txtFps")!;
+        Assert.True(fps.GameObject.ActiveSelf);
+        Assert.EndsWith("FPS", fps.GameObject.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+
+        Click(w.btnCapMax!);
+        Assert.Equal(0, mDesktop.FrameCap);
+        Click(w.toggleMute!);
+        Assert.Equal(0.25f, SoundMgr.Instance.bgSource!.Volume);
+
+        Restart();
+        s = GameSettings.Current;
+        Assert.Equal((0.25f, false, false, true, true, true, true, 0), (s.MusicVolume, s.Mute, s.Vibration, s.ReduceEffects, s.FullScreen, s.ShowFps, s.PauseWhenUnfocused, s.FrameCap));
+        Assert.True(mDesktop.FullScreen);
+        Assert.Equal(0, mDesktop.FrameCap);
+        Assert.Equal(0.25f, SoundMgr.Instance.bgSource!.Volume);
+        var again = OpenSettings();
+        Assert.False(again.toggleVibration!.IsOn);
+        Assert.Equal(0.25f, again.sliderMusic!.Value);
+    }
+
+    [Fact]
+    public void The_statistics_page_shows_a_scripted_session()
+    {
+        var fac = FactoryDataMgr.Instance!.CurFactoryInfo!;
+        // The missions' lifetime counters, as they keep them.
+        LocalSave.SetDouble(GameStats.KeyTotalEarn, 12500);
+        LocalSave.SetDouble(GameStats.KeyTotalSpend, 3200);
+        LocalSave.SetInt(GameStats.KeyBallsBought, 7);
+        LocalSave.SetInt(GameStats.KeyMerges, 4);
+        LocalSave.SetInt(GameStats.KeyFactoriesUnlocked, 1);
+
+        DataMgr.Instance.ShowRewardAD("test", () => { });
+        DataMgr.Instance.ShowRewardAD("test", () => { });
+        F.Host.RunSeconds(0.5);
+        OfflineWindow.Instance!.reward = 150;
+        OfflineWindow.Instance.Collect(2);
+        fac.mHeroLevel.Val = 3;
+        // Two minutes and a bit of play: two income samples.
+        F.RunSeconds(125);
+
+        var stats = GameStats.Instance!;
+        Assert.Equal(2, stats.AdsWatched);
+        Assert.Equal(300, stats.OfflineCollected);
+        Assert.Equal(2, stats.IncomeSamples.Count);
+        Assert.All(stats.IncomeSamples, v => Assert.True(v > 0));
+        Assert.Equal(3, GameStats.MaxBallLevel(fac.RefFactoryID));
+        Assert.True(GameStats.MaxRopeLevel(fac.RefFactoryID) >= 1);
+
+        var w = OpenSettings();
+        Click(w.btnTabStats!);
+        Assert.Equal(SettingsWindow.Page.Statistics, w.CurrentPage);
+        Assert.True(w.pageStats!.ActiveSelf);
+        Assert.False(w.pageSettings!.ActiveSelf);
+        Assert.Equal(("12.5K", "3.2K", "7", "4", "1", "2", "300"),
+            (w.txtEarned!.Value, w.txtSpent!.Value, w.txtBalls!.Value, w.txtMerges!.Value, w.txtFactories!.Value, w.txtAds!.Value, w.txtOffline!.Value));
+        Assert.Equal("2m", w.txtPlayTime!.Value);
+        Assert.Contains("World 1: rope", w.txtLevels!.Value);
+        Assert.Contains("ball 3", w.txtLevels.Value);
+        Assert.Equal(2, w.chart!.bars.Count(b => b.GameObject.ActiveSelf));
+        Assert.False(w.chart.txtEmpty!.GameObject.ActiveSelf);
+
+        // The samples survive a restart, bounded to the newest six hours.
+        for (int i = 0; i < GameStats.MaxSamples + 40; i++) stats.AddSample(i);
+        Restart();
+        var samples = GameStats.Instance!.IncomeSamples;
+        Assert.Equal(GameStats.MaxSamples, samples.Count);
+        Assert.Equal(GameStats.MaxSamples + 39, samples[^1]);
+        Assert.Equal(2, GameStats.Instance.AdsWatched);
+    }
+
+    [Fact]
+    public void Chart_buckets_keep_the_newest_last_and_average_runs()
+    {
+        Assert.Equal([1f, 2f], IncomeChart.Bucket([1f, 2f], 4));
+        Assert.Equal([1.5f, 3.5f], IncomeChart.Bucket([1f, 2f, 3f, 4f], 2));
+        Assert.Equal(60, IncomeChart.Bucket(Enumerable.Range(0, 360).Select(i => (float)i).ToArray(), 60).Length);
+    }
+
+    /// <summary>Puts the run on a save file in a folder of its own (the saves page works on files).</summary>
+    (string Dir, SqliteKeyValueStore Store) UseSaveFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "ropefall-saves-" + Guid.NewGuid().ToString("N"));
+        var store = new SqliteKeyValueStore(Path.Combine(dir, "save.db"));
+        Storage.Current = store;
+        return (dir, store);
+    }
+
+    [Fact]
+    public void A_backup_listed_on_the_saves_page_restores_its_coins_after_a_confirmation()
+    {
+        var (dir, store) = UseSaveFile();
+        try
+        {
+            store.SetString("Global_Coin", "4321");
+            store.SetString("Global_PlaySeconds", "3700");
+            store.Commit();
+            Assert.NotNull(SaveBackups.Backup(store.Path));
+            store.SetString("Global_Coin", "10");
+
+            var w = OpenSettings();
+            Click(w.btnTabSaves!);
+            var row = w.backupRows[0];
+            Assert.True(row.GameObject.ActiveSelf);
+            Assert.False(w.backupRows[1].GameObject.ActiveSelf);
+            Assert.Equal("4.32K coins, 1h 01m played", row.txtDetail!.Value);
+
+            Click(row.btnRestore!);
+            F.Host.RunSeconds(0.5);
+            Assert.True(WindowMgr.Instance.IsOpen<ConfirmWindow>());
+            Assert.Equal(0, mDesktop.Restarts);
+            Click(ConfirmWindow.Instance!.btnYes!);
+            Assert.Equal(1, mDesktop.Restarts);
+
+            // What the program does on the restart: the run ends, the save closes, the operation runs.
+            var current = store.GetString("Global_Coin");
+            Assert.NotEqual("4321", current);
+            store.Dispose();
+            mDesktop.PendingRestart!(store.Path);
+            using var reopened = new SqliteKeyValueStore(store.Path);
+            Assert.Equal("4321", reopened.GetString("Global_Coin"));
+            // The save it replaced is kept as a backup.
+            Assert.Contains(SaveBackups.List(store.Path), c => SaveBackups.Peek(c.Path, "Global_Coin") == current);
+        }
+        finally
+        {
+            Storage.Current = mStore;
+            store.Dispose();
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [Fact]
+    public void A_dropped_file_that_is_no_save_is_refused_with_a_message_and_nothing_changes()
+    {
+        var (dir, store) = UseSaveFile();
+        try
+        {
+            store.SetString("Global_Coin", "55");
+            store.Commit();
+            var foreign = Path.Combine(dir, "notes.txt");
+            File.WriteAllText(foreign, "not a save at all");
+            var before = File.ReadAllBytes(store.Path);
+
+            using (var log = Debug.Capture())
+            {
+                mDesktop.Drop(foreign);
+                F.Host.RunSeconds(0.5);
+                Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("refused", StringComparison.Ordinal));
+            }
+            Assert.True(WindowMgr.Instance.IsOpen<SettingsWindow>());
+            Assert.Equal(SettingsWindow.Page.Saves, SettingsWindow.Instance!.CurrentPage);
+            var confirm = ConfirmWindow.Instance!;
+            Assert.True(WindowMgr.Instance.IsOpen<ConfirmWindow>());
+            Assert.Contains("cannot be imported", confirm.txtMessage!.Value);
+            Assert.Contains("Nothing was changed", confirm.txtMessage.Value);
+            Assert.False(confirm.btnYes!.GameObject.ActiveSelf);
+            Click(confirm.btnNo!);
+            Assert.Equal(0, mDesktop.Restarts);
+            Assert.Equal(before, File.ReadAllBytes(store.Path));
+            Assert.Equal("not a save at all", File.ReadAllText(foreign));
+
+            // Our own export, dropped, is offered for import.
+            var export = SaveCare.Export();
+            Assert.StartsWith("Exported to ", export, StringComparison.Ordinal);
+            mDesktop.Drop(export["Exported to ".Length..]);
+            F.Host.RunSeconds(0.5);
+            Assert.True(confirm.btnYes.GameObject.ActiveSelf);
+            Click(confirm.btnYes);
+            Assert.Equal(1, mDesktop.Restarts);
+        }
+        finally
+        {
+            Storage.Current = mStore;
+            store.Dispose();
+            Directory.Delete(dir, true);
+        }
     }
 }

@@ -80,9 +80,10 @@ internal static class MainWindowTemplate
         var corner = UiBuild.Element("Settings", parent, Vector2.Zero);
         corner.Stretch();
         var gear = corner.GameObject.AddComponent<SettingsGear>();
-        var btn = Button("btnSettings", corner, new Vector2(84, 84), Color.Hex("#5B6BE8"), null, 42);
-        ((RectTransform)btn.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(20, -124), new Vector2(84, 84));
-        Icon("imgIcon", btn.Transform, "gear", 62);
+        // In line with the feature column and one of its gaps above it.
+        var btn = Button("btnSettings", corner, new Vector2(80, 80), Color.Hex("#5B6BE8"), null, 40);
+        ((RectTransform)btn.Transform).Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0, 1), new Vector2(6, -198), new Vector2(80, 80));
+        Icon("imgIcon", btn.Transform, "gear", 60);
         gear.btnGear = btn;
         var fps = corner.GameObject.AddComponent<FpsLabel>();
         fps.txtFps = Label("txtFps", corner, "", 24, new Vector2(120, 34), null, Color.Hex("#B8FF9A"), TextAnchor.MiddleRight);
