@@ -135,6 +135,13 @@ public abstract class TestBase : IDisposable
         Assert.Fail(text.ToString());
     }
 
+    /// <summary>Test classes of an assembly that do not derive from this one (their tests would skip the resets and the log check).</summary>
+    public static IEnumerable<string> ClassesNotDerivingFromIt(System.Reflection.Assembly tests) =>
+        tests.GetTypes()
+            .Where(t => t.IsClass && !t.IsAbstract && t.GetMethods().Any(m => m.IsDefined(typeof(FactAttribute), true)))
+            .Where(t => !t.IsSubclassOf(typeof(TestBase)))
+            .Select(t => t.FullName!);
+
     static string FirstLine(string line)
     {
         int end = line.IndexOf('\n', StringComparison.Ordinal);
