@@ -4,11 +4,11 @@ using Microsoft.Data.Sqlite;
 namespace Engine.Tests.Storage;
 
 /// <summary>Backups, restores, exports, imports, the reset and the single-copy lock, on real files.</summary>
-public sealed class SaveBackupsTests : IDisposable
+public sealed class SaveBackupsTests : TestBase
 {
     readonly TempFolder mFolder = new();
 
-    public void Dispose() => mFolder.Dispose();
+    protected override void TearDown() => mFolder.Dispose();
 
     string Save => mFolder.SavePath;
 

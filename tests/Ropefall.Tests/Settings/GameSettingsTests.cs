@@ -3,23 +3,11 @@ using Engine;
 namespace Ropefall.Tests.Settings;
 
 /// <summary>Reading the settings from the store: good values, and bad ones falling back with a log line.</summary>
-public sealed class GameSettingsTests : IDisposable
+public sealed class GameSettingsTests : TestBase
 {
-    readonly IKeyValueStore mPrevious = Storage.Current;
     readonly MemoryKeyValueStore mStore = new();
 
-    public GameSettingsTests()
-    {
-        Storage.Current = mStore;
-        GameSeams.Current = new GameSeams();
-    }
-
-    public void Dispose()
-    {
-        Storage.Current = mPrevious;
-        GameSeams.Current = new GameSeams();
-        GameSettings.Current = new GameSettings();
-    }
+    public GameSettingsTests() => Storage.Current = mStore;
 
     [Fact]
     public void Stored_values_load_and_apply_to_the_desktop()

@@ -11,7 +11,7 @@ namespace Ropefall.Tests.Settings;
 /// The settings window in the real game scene on the headless host, with a desktop stand-in that
 /// records the window's switches and the restarts asked for; advertisements finish at once.
 /// </summary>
-public sealed class SettingsLaunchTests : IDisposable
+public sealed class SettingsLaunchTests : TestBase
 {
     readonly MemoryKeyValueStore mStore = new();
     readonly string? mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
@@ -21,11 +21,7 @@ public sealed class SettingsLaunchTests : IDisposable
     public SettingsLaunchTests()
     {
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, "instant");
-        AdFlow.Reset();
-        GameSettings.Current = new GameSettings();
-        HudContent.Register();
-        MonetContent.Register();
-        F = new PlayfieldFixture(mStore, start: false);
+        F = new PlayfieldFixture(mStore, start: false, windows: true);
         Start();
     }
 
@@ -41,21 +37,12 @@ public sealed class SettingsLaunchTests : IDisposable
     {
         F.Host.Quit();
         F.Host.Dispose();
-        GameStats.DestroyInstance();
         Start();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         F.Dispose();
-        GameStats.DestroyInstance();
-        OfflineMgr.DestroyInstance();
-        RateMgr.DestroyInstance();
-        FlyMgr.DestroyInstance();
-        AdTriggerMgr.DestroyInstance();
-        AdFlow.Reset();
-        GameSettings.Current = new GameSettings();
-        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 

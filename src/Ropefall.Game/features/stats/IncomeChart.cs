@@ -15,6 +15,8 @@ public class IncomeChart : Behaviour
     public static readonly Color BarColor = Color.Hex("#43C45A");
     public static readonly Color PeakColor = Color.Hex("#FFD84A");
 
+    public const int MinSlots = 12;
+
     public RectTransform? plot;
     public Image[] bars = [];
     public Text? txtMax;
@@ -32,18 +34,20 @@ public class IncomeChart : Behaviour
         float max = 0;
         foreach (var v in values) max = MathF.Max(max, v);
         Heights = values.Select(v => max > 0 ? v / max : 0f).ToArray();
-        float w = plot.Rect.Width / n, h = plot.Rect.Height;
-        int first = n - values.Length;
+        // A short record fills a dozen slots, not sixty hairlines.
+        int slots = Math.Clamp(values.Length, MinSlots, n);
+        float w = plot.Rect.Width / slots, h = plot.Rect.Height;
+        int first = slots - values.Length;
         for (int i = 0; i < n; i++)
         {
             var bar = bars[i];
             int k = i - first;
-            bool on = k >= 0 && Heights[k] > 0;
+            bool on = i < slots && k >= 0 && Heights[k] > 0;
             bar.GameObject.SetActive(on);
             if (!on) continue;
             float bh = MathF.Max(4f, Heights[k] * h);
             var rt = bar.RectTransform;
-            rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0), new Vector2((i + 0.5f) * w, 0), new Vector2(MathF.Max(2f, w - 3f), bh));
+            rt.Set(Vector2.Zero, Vector2.Zero, new Vector2(0.5f, 0), new Vector2((i + 0.5f) * w, 0), new Vector2(MathF.Max(2f, w * 0.7f), bh));
             bar.Color = Heights[k] >= 0.999f ? PeakColor : BarColor;
         }
         if (txtMax != null) txtMax.Value = max > 0 ? Util.ShortStr(max, true) + "/S" : "";
