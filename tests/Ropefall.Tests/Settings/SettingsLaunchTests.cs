@@ -212,6 +212,7 @@ public sealed class SettingsLaunchTests : TestBase
         {
             store.SetString("Global_Coin", "4321");
             store.SetString("Global_PlaySeconds", "3700");
+            store.SetString(OfflineMgr.LastTimeKey, "1000");
             store.Commit();
             Assert.NotNull(SaveBackups.Backup(store.Path));
             store.SetString("Global_Coin", "10");
@@ -237,6 +238,8 @@ public sealed class SettingsLaunchTests : TestBase
             mDesktop.PendingRestart!(store.Path);
             using var reopened = new SqliteKeyValueStore(store.Path);
             Assert.Equal("4321", reopened.GetString("Global_Coin"));
+            // The time since the backup is not paid as time away.
+            Assert.False(reopened.HasKey(OfflineMgr.LastTimeKey));
             // The save it replaced is kept as a backup.
             Assert.Contains(SaveBackups.List(store.Path), c => SaveBackups.Peek(c.Path, "Global_Coin") == current);
         }

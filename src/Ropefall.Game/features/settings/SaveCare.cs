@@ -36,7 +36,7 @@ public static class SaveCare
     {
         ConfirmWindow.Ask("Restore backup",
             $"Go back to the save of {Date(entry.Copy.Taken)} ({Util.ShortStr(entry.Coins, true)} coins, {PlayTime(entry.PlaySeconds)} played)?\nYour current save is backed up first; the game then reloads.",
-            "Restore", () => Restart(save => SaveBackups.Restore(entry.Copy.Path, save, out _)));
+            "Restore", () => Restart(save => Replace(entry.Copy.Path, save)));
     }
 
     /// <summary>Writes the save to the exports folder; returns the message for the player.</summary>
@@ -66,7 +66,7 @@ public static class SaveCare
         }
         ConfirmWindow.Ask("Import save",
             $"Replace your progress with the save in {name}?\nYour current save is backed up first; the game then reloads.",
-            "Import", () => Restart(save => SaveBackups.Restore(path, save, out _)));
+            "Import", () => Restart(save => Replace(path, save)));
     }
 
     /// <summary>Asks to reset the progress, naming what is lost.</summary>
@@ -75,6 +75,22 @@ public static class SaveCare
         ConfirmWindow.Ask("Reset progress",
             "All coins, diamonds, ropes, balls, unlocked worlds, missions and statistics are lost. Your settings stay.\nA backup is made first; the game then starts over.",
             "Reset", () => Restart(save => SaveBackups.Reset(save, GameSettings.KeyPrefix, out _)));
+    }
+
+    /// <summary>
+    /// Puts another save in place of the current one. Its offline clock is cleared: the time since that
+    /// save was made was not time away from this game, and restoring must not pay for it.
+    /// </summary>
+    public static bool Replace(string from, string save)
+    {
+        if (!SaveBackups.Restore(from, save, out var error))
+        {
+            Debug.LogError(error);
+            return false;
+        }
+        using var store = new SqliteKeyValueStore(save);
+        store.DeleteKey(OfflineMgr.LastTimeKey);
+        return true;
     }
 
     static void Restart(Action<string> whileClosed)
