@@ -155,5 +155,6 @@ public class GameLaunch : Launch<GameLaunch>
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
         if (LogicSingleton<GameStats>.HasInstance) GameStats.Instance!.LogicUpdate();
+        GameSettings.Current.SyncFromDesktop();
     }
 }

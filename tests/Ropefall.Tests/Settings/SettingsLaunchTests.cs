@@ -135,6 +135,13 @@ public sealed class SettingsLaunchTests : TestBase
         var again = OpenSettings();
         Assert.False(again.toggleVibration!.IsOn);
         Assert.Equal(0.25f, again.sliderMusic!.Value);
+
+        // The window's own key leaves full screen: the stored choice follows, so it cannot undo that at the next start.
+        mDesktop.FullScreen = false;
+        F.Host.RunSeconds(0.6);
+        Assert.False(GameSettings.Current.FullScreen);
+        Assert.Equal(0, mStore.GetInt(GameSettings.KeyFullScreen));
+        Assert.False(again.toggleFullScreen!.IsOn);
     }
 
     [Fact]

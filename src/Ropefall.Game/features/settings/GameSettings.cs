@@ -122,6 +122,19 @@ public sealed class GameSettings
         Changed?.Invoke();
     }
 
+    /// <summary>
+    /// Takes over a full-screen change the window made itself (its F11 key), so the stored choice never
+    /// goes stale and overrides the window at the next start. Called every frame.
+    /// </summary>
+    public void SyncFromDesktop()
+    {
+        bool fs = GameSeams.Current.Desktop.FullScreen;
+        if (fs == mFullScreen) return;
+        mFullScreen = fs;
+        Storage.Current.SetInt(KeyFullScreen, fs ? 1 : 0);
+        Changed?.Invoke();
+    }
+
     void Set<T>(ref T field, T value, Action<IKeyValueStore> store)
     {
         field = value;

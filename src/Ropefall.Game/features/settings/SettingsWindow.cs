@@ -85,16 +85,15 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 
     protected override void OnPreOpen()
     {
-        // The window's own full-screen key (F11) may have changed it since.
-        var settings = GameSettings.Current;
-        var desktop = GameSeams.Current.Desktop;
-        if (desktop.FullScreen != settings.FullScreen) settings.FullScreen = desktop.FullScreen;
         ShowPage(CurrentPage);
     }
 
     protected override void Update()
     {
-        if (CurrentPage == Page.Statistics && Time.FrameCount % 30 == 0) RefreshStats();
+        if (Time.FrameCount % 30 != 0) return;
+        if (CurrentPage == Page.Statistics) RefreshStats();
+        // The window's own key (F11) may switch full screen while the page shows.
+        else if (CurrentPage == Page.Settings && toggleFullScreen != null) toggleFullScreen.IsOn = GameSettings.Current.FullScreen;
     }
 
     public void ShowPage(Page page)
