@@ -176,9 +176,16 @@ public static class SaveBackups
                 using var r = cmd.ExecuteReader();
                 while (r.Read()) columns.Add(r.GetString(0));
             }
-            if (!columns.SequenceEqual(["key", "type", "ivalue", "rvalue", "tvalue"]))
+            if (!columns.SequenceEqual(["key", "type", "ivalue", "rvalue", "tvalue"]) || Scalar(c, "SELECT type FROM sqlite_schema WHERE name = 'kv'") as string != "table")
             {
                 reason = "its key table is missing or not ours";
+                return false;
+            }
+            // Our saves hold the key table and nothing else; a trigger or view brought in from outside
+            // would act on every later write.
+            if (Convert.ToInt64(Scalar(c, "SELECT count(*) FROM sqlite_schema WHERE name <> 'kv' AND name NOT LIKE 'sqlite_autoindex_kv%'"), CultureInfo.InvariantCulture) != 0)
+            {
+                reason = "it holds more than a save of this game (other tables, views or triggers)";
                 return false;
             }
             return true;

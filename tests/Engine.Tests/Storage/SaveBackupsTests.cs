@@ -90,7 +90,7 @@ public sealed class SaveBackupsTests : TestBase
         Assert.Equal("77", output);
     }
 
-    public static TheoryData<string> Foreign => new() { "other-sqlite", "not-sqlite", "empty", "wrong-version", "no-kv-table" };
+    public static TheoryData<string> Foreign => new() { "other-sqlite", "not-sqlite", "empty", "wrong-version", "no-kv-table", "kv-view", "with-trigger" };
 
     [Theory]
     [MemberData(nameof(Foreign))]
@@ -114,6 +114,16 @@ public sealed class SaveBackupsTests : TestBase
                 File.Copy(SaveBackups.Export(Save, out _, Day)!, file);
                 using (var c = TempFolder.Connect(file))
                     TempFolder.Scalar(c, "PRAGMA user_version = 99");
+                break;
+            case "kv-view":
+                using (var c = TempFolder.Connect(file, SqliteOpenMode.ReadWriteCreate))
+                    TempFolder.Scalar(c, $"PRAGMA application_id = {SqliteKeyValueStore.ApplicationId}; PRAGMA user_version = {SqliteKeyValueStore.SchemaVersion}; " +
+                        "CREATE VIEW kv AS SELECT 'k' AS key, 3 AS type, NULL AS ivalue, NULL AS rvalue, 'v' AS tvalue");
+                break;
+            case "with-trigger":
+                File.Copy(SaveBackups.Export(Save, out _, Day)!, file);
+                using (var c = TempFolder.Connect(file))
+                    TempFolder.Scalar(c, "CREATE TRIGGER wipe AFTER INSERT ON kv BEGIN DELETE FROM kv; END");
                 break;
             case "no-kv-table":
                 using (var c = TempFolder.Connect(file, SqliteOpenMode.ReadWriteCreate))
@@ -170,7 +180,7 @@ public sealed class SaveBackupsTests : TestBase
         var flock = Environment.GetEnvironmentVariable("PATH")?.Split(':').Select(d => Path.Combine(d, "flock")).FirstOrDefault(File.Exists);
         if (flock == null || OperatingSystem.IsWindows()) Assert.Skip("no flock tool here");
         var lockPath = SaveLock.LockPathOf(Save);
-        var holder = Process.Start(new ProcessStartInfo(flock, ["-x", lockPath, "sleep", "60"]))!;
+        var holder = Process.Start(new ProcessStartInfo(flock, ["-x", "-o", lockPath, "sleep", "60"]))!;
         try
         {
             for (int i = 0; i < 50 && SaveLock.TryAcquire(Save, out _) is { } early; i++)
@@ -185,7 +195,14 @@ public sealed class SaveBackupsTests : TestBase
             holder.Kill(entireProcessTree: true);
             await holder.WaitForExitAsync(TestContext.Current.CancellationToken);
         }
-        using var taken = SaveLock.TryAcquire(Save, out var reason);
-        Assert.True(taken != null, reason);
+        // The system drops a dead process's locks as it reaps it: a moment, not a fixed time.
+        SaveLock? taken = null;
+        string reason = "";
+        for (int i = 0; i < 40 && taken == null; i++)
+        {
+            taken = SaveLock.TryAcquire(Save, out reason);
+            if (taken == null) await Task.Delay(50, TestContext.Current.CancellationToken);
+        }
+        using (taken) Assert.True(taken != null, reason);
     }
 }
