@@ -40,30 +40,19 @@ public sealed class GameStats : LogicSingleton<GameStats>
     readonly List<float> mSamples = new();
     float mSampleClock;
     float mLevelClock;
-    GameEvents? mEvents;
 
     public override void Init()
     {
         mKeyAdsWatched = new IntCfgKey(KeyAdsWatched, 0);
         mKeyOfflineCollected = new DoubleCfgKey(KeyOfflineCollected, 0);
         LoadSamples();
-        mEvents = GameSeams.Current.Events;
-        mEvents.AdWatched += OnAdWatched;
-        mEvents.OfflineCollected += OnOfflineCollected;
-        mEvents.ItemMerged += OnLevelsMayChange;
-        mEvents.HeroAdded += OnLevelsMayChange;
+        // The seams belong to this launch, so the subscriptions end with it.
+        var events = GameSeams.Current.Events;
+        events.AdWatched += OnAdWatched;
+        events.OfflineCollected += OnOfflineCollected;
+        events.ItemMerged += OnLevelsMayChange;
+        events.HeroAdded += OnLevelsMayChange;
         RecordLevels();
-    }
-
-    /// <summary>Unhooks from the events (a new run makes a new manager).</summary>
-    public void Shutdown()
-    {
-        if (mEvents == null) return;
-        mEvents.AdWatched -= OnAdWatched;
-        mEvents.OfflineCollected -= OnOfflineCollected;
-        mEvents.ItemMerged -= OnLevelsMayChange;
-        mEvents.HeroAdded -= OnLevelsMayChange;
-        mEvents = null;
     }
 
     /// <summary>Every frame of play: the minute's income sample and, once a second, the levels reached.</summary>
