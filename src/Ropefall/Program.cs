@@ -67,8 +67,10 @@ public static class Program
         finally
         {
             saveLock.Dispose();
-            if (restart) Relaunch(args);
+            if (restart) Debug.Log("Restarting the game");
+            // Closed first: the new run opens (and may rotate) the same log file.
             Debug.CloseLogFile();
+            if (restart) Relaunch(args);
         }
         return 0;
     }
@@ -90,7 +92,6 @@ public static class Program
         try
         {
             System.Diagnostics.Process.Start(start)?.Dispose();
-            Debug.Log("Restarted the game");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
