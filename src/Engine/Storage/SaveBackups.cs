@@ -39,7 +39,7 @@ public static class SaveBackups
     {
         if (!IsSave(savePath, out _)) return null;
         var folder = BackupFolder(savePath);
-        var stamp = (now ?? DateTime.Now).ToString(StampFormat, CultureInfo.InvariantCulture);
+        var stamp = (now ?? MachineClock()).ToString(StampFormat, CultureInfo.InvariantCulture);
         string? made = null;
         try
         {
@@ -52,7 +52,8 @@ public static class SaveBackups
                 TryDelete(temp);
                 return null;
             }
-            var newest = List(savePath).FirstOrDefault();
+            var existing = List(savePath);
+            var newest = existing.Count > 0 ? existing[0] : null;
             if (newest != null && ContentHash(newest.Path) is { } old && old == ContentHash(temp))
             {
                 TryDelete(temp);
@@ -110,7 +111,7 @@ public static class SaveBackups
         {
             var folder = ExportFolder(savePath);
             Directory.CreateDirectory(folder);
-            var stamp = (now ?? DateTime.Now).ToString(StampFormat, CultureInfo.InvariantCulture);
+            var stamp = (now ?? MachineClock()).ToString(StampFormat, CultureInfo.InvariantCulture);
             var name = AppIdentity.Current.Name.ToLowerInvariant() + "-" + stamp;
             var target = FreeName(System.IO.Path.Combine(folder, name), ".db");
             if (!CopyDatabase(savePath, target + ".part", out error))
@@ -378,6 +379,11 @@ public static class SaveBackups
             return t;
         return File.GetLastWriteTime(file);
     }
+
+    // The names tell the player when a copy was taken: the machine's clock, not game time.
+#pragma warning disable RS0030
+    static DateTime MachineClock() => DateTime.Now;
+#pragma warning restore RS0030
 
     static string FreeName(string stem, string extension)
     {
