@@ -20,8 +20,12 @@ public class ModelFixture : IDisposable
     readonly IKeyValueStore mPreviousStore;
     readonly Func<DateTime> mPreviousNow;
 
-    public ModelFixture(bool start = true)
+    /// <summary>Also start the upgrades, missions and achievements with their tables, and their bonuses.</summary>
+    public readonly bool Features;
+
+    public ModelFixture(bool start = true, bool features = false)
     {
+        Features = features;
         mPreviousStore = Storage.Current;
         mPreviousNow = Util.Now;
         Storage.Current = Store;
@@ -71,11 +75,34 @@ public class ModelFixture : IDisposable
         NewHost();
         LoadTables();
         DataMgr.Instance.Init();
+        if (Features) StartFeatures();
         var fdm = FactoryDataMgr.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
         DataMgr.Instance.Ready();
     }
+
+    // The launch's order: upgrades, missions, achievements, each after the data manager and before the factories.
+    void StartFeatures()
+    {
+        RefMission.cacheMap.Clear();
+        RefAchievement.cacheMap.Clear();
+        foreach (var task in new[] { BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap), BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap) })
+            while (task.MoveNext()) { }
+        Resources.Register(ResUsed.ResourcePath, new ResUsed { mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList() });
+        ResUsed.ResetCache();
+        GameSeams.Current.Bonuses = GameWiring.ProgressionBonuses();
+        if (UpgradeMgr.HasInstance) UpgradeMgr.DestroyInstance();
+        if (MissionMgr.HasInstance) MissionMgr.Instance!.Clear();
+        if (AchievementMgr.HasInstance) AchievementMgr.Instance!.Clear();
+        UpgradeMgr.Create();
+        MissionMgr.Create();
+        AchievementMgr.Create();
+    }
+
+    public UpgradeMgr Upgrades => UpgradeMgr.Instance!;
+    public MissionMgr Missions => MissionMgr.Instance!;
+    public AchievementMgr Achievements => AchievementMgr.Instance!;
 
     public void Restart()
     {
@@ -100,6 +127,17 @@ public class ModelFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        if (Features)
+        {
+            if (MissionMgr.HasInstance) MissionMgr.Instance!.Clear();
+            if (AchievementMgr.HasInstance) AchievementMgr.Instance!.Clear();
+            UpgradeMgr.DestroyInstance();
+            MissionMgr.DestroyInstance();
+            AchievementMgr.DestroyInstance();
+            RefMission.cacheMap.Clear();
+            RefAchievement.cacheMap.Clear();
+            ResUsed.ResetCache();
+        }
         EventManager.Clear();
         Send.DestroyInstance();
         GameSeams.Current = new GameSeams();
