@@ -9,7 +9,7 @@ namespace Ropefall.Tests.Progression;
 /// played headless by a simple player who also collects missions, claims achievements and buys upgrades
 /// as soon as it can. The timeline goes to the test output.
 /// </summary>
-public class PacingTests(ITestOutputHelper output)
+public class PacingTests(ITestOutputHelper output) : TestBase
 {
     sealed class Holder : IHolder
     {
