@@ -140,7 +140,7 @@ internal static class ProgressionWindowTemplates
         over.GameObject.SetActive(false);
 
         // Over the whole row, last so it draws on top and takes the presses of a locked row.
-        var lockVeil = UiBuild.Image("unactive", cell, new Vector2(610, UpgradeRowHeight), new Color(0.16f, 0.17f, 0.28f, 0.72f), 26);
+        var lockVeil = UiBuild.Image("unactive", cell, new Vector2(610, UpgradeRowHeight), new Color(0.16f, 0.17f, 0.28f, 0.84f), 26);
         Icon("Icon", lockVeil.Transform, "lock", 70, new Vector2(-150, 0));
         Label("Text", lockVeil.Transform, "Another world's upgrade", 30, new Vector2(380, 50), new Vector2(60, 0));
         lockVeil.GameObject.SetActive(false);
