@@ -10,8 +10,17 @@ public class UpgradeTests : TestBase
         ProfitType profit = ProfitType.ProductPrice, float per = 0.1f, int max = 5) =>
         new()
         {
-            Index = index, FactoryID = factory, UpgradeType = type, Name = "U" + index, Icon = "upgrade", Desc = "{0}",
-            BaseCost = baseCost, GrindRate = grind, ProfitType = profit, Profit = per, Max = max,
+            Index = index,
+            FactoryID = factory,
+            UpgradeType = type,
+            Name = "U" + index,
+            Icon = "upgrade",
+            Desc = "{0}",
+            BaseCost = baseCost,
+            GrindRate = grind,
+            ProfitType = profit,
+            Profit = per,
+            Max = max,
         };
 
     static UpgradeMgr Manager(params RefUpgradeItem[] rows)

@@ -20,9 +20,9 @@ public static class HudContent
         Reg("NewWorldWindow", NewWorldWindowTemplate.Build);
         Reg("NewFloorWindow", NewFloorWindowTemplate.Build);
         Reg("OfflineWindow", OfflineWindowTemplate.Build);
-        Reg("MissionWindow", ProgressionWindowTemplates.Missions);
-        Reg("AchievementWindow", ProgressionWindowTemplates.Achievements);
-        Reg("UpgradeWindow", ProgressionWindowTemplates.Upgrades);
+        Reg("MissionWindow", MissionWindowTemplate.Build);
+        Reg("AchievementWindow", AchievementWindowTemplate.Build);
+        Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
     }
 
     static void Reg(string window, Func<GameObject> build) =>
