@@ -163,6 +163,16 @@ public class MissionTests : TestBase
     }
 
     [Fact]
+    public void TableRowsWithoutAKindOrATargetAreNeverHandedOut()
+    {
+        using var f = WithTable(0, Row(1, MissionType.Null, 5), Row(2, MissionType.MergeHeroTimes, 0), Row(3, MissionType.MergeHeroTimes, 4));
+        var mgr = MissionMgr.Instance!;
+        Assert.Equal(3, mgr.mCurMissionList[0].mMissionID.Val);
+        Assert.Equal(MissionState.Idle, mgr.GetMissionData(1)!.MissionState);
+        Assert.Equal(MissionState.Idle, mgr.GetMissionData(2)!.MissionState);
+    }
+
+    [Fact]
     public void ASlotOfAnUnknownKindFromADamagedSaveIsDrawnAgain()
     {
         using var f = new ModelFixture();

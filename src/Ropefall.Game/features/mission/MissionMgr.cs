@@ -87,6 +87,11 @@ public class MissionMgr : LogicSingleton<MissionMgr>
         Enum.IsDefined(info.Type) && info.Type != MissionType.DynamicMission
         && double.IsFinite(info.mTarget.Val) && double.IsFinite(info.mData.Val) && info.mTarget.Val > 0 && info.mReward.Val >= 0;
 
+    // A row the table reader could not read (its kind read as Null) or without a target would hold its slot
+    // for good, never collectable: it is passed over.
+    static bool Offerable(RefMission row) =>
+        row.MissionType != MissionType.Null && row.MissionType != MissionType.DynamicMission && Enum.IsDefined(row.MissionType) && row.Condition > 0;
+
     /// <summary>Stops listening (tests that start the manager again).</summary>
     public void Clear()
     {
@@ -111,7 +116,7 @@ public class MissionMgr : LogicSingleton<MissionMgr>
         var taken = mCurMissionList.Select(m => m.Type).ToList();
         foreach (var data in mMissionDataList)
         {
-            if (data.MissionState != MissionState.Idle || taken.Contains(data.refMission.MissionType)) continue;
+            if (data.MissionState != MissionState.Idle || taken.Contains(data.refMission.MissionType) || !Offerable(data.refMission)) continue;
             data.MissionState = MissionState.Doing;
             info.SetData(data);
             return;
