@@ -54,8 +54,14 @@ public class ProgressionWindowTests : TestBase
         Assert.True(WindowMgr.Instance.CloseTopWindow());
         Assert.True(window.hasOpen);
 
-        F.Run(1.2);
+        F.Run(0.6);
         Assert.False(window.inAnim);
+        // The refilled row slides in from the left; coins coming in meanwhile do not make it jump.
+        float x = row.bg!.AnchoredPosition.X;
+        Assert.InRange(x, -MissionView.offsetBgX, -1);
+        F.Data.AddCoin(1);
+        Assert.Equal(x, row.bg.AnchoredPosition.X);
+        F.Run(0.6);
         Assert.Equal(MissionType.UpgradeAttrTimes, mgr.mCurMissionList[0].Type);
         Assert.Equal("Buy 1 upgrade", row.txtDesc.Value);
         Assert.Equal(0, row.bg!.AnchoredPosition.X, 1);

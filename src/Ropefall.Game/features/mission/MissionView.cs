@@ -50,7 +50,8 @@ public class MissionView : Behaviour
                 SetX(-offsetBgX);
                 mSlide = Slide(0f).OnComplete(() => mSlide = default);
             }
-            else SetX(0f);
+            // A refresh while the refilled row slides in (every coin change refreshes) leaves the slide alone.
+            else if (!IsSliding) SetX(0f);
         }
         info = _missionInfo;
         Refresh();
