@@ -14,7 +14,7 @@ public static class GameWiring
     public static void Install(GameSeams seams, IAdSdk? sdk = null, IDesktop? desktop = null)
     {
         AdFlow.Use(sdk ?? new DesktopAdSdk());
-        var ads = new AdSeam(seams.Events);
+        var ads = new AdSeam();
         if (desktop != null) seams.Desktop = desktop;
         seams.Toast = new ToastSeam();
         seams.RewardedAds = ads;
@@ -25,20 +25,20 @@ public static class GameWiring
         seams.FlyOffers = new FlySeam();
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
+        seams.Bonuses = ProgressionBonuses();
     }
+
+    /// <summary>The bonuses of claimed achievements and upgrade levels (also for model tests without the rest of the wiring).</summary>
+    public static IBonuses ProgressionBonuses() => new BonusSeam();
 
     sealed class ToastSeam : IToast
     {
         public void ShowTip(string text) => MsgTipWindow.ShowTip(text);
     }
 
-    sealed class AdSeam(GameEvents events) : IRewardedAds, IInterstitialAds, IAnalytics
+    sealed class AdSeam : IRewardedAds, IInterstitialAds, IAnalytics
     {
-        public void ShowRewardAD(string adName, Action doneCallBack) => AdFlow.ShowRewardAD(adName, () =>
-        {
-            events.RaiseAdWatched(adName);
-            doneCallBack();
-        });
+        public void ShowRewardAD(string adName, Action doneCallBack) => AdFlow.ShowRewardAD(adName, doneCallBack);
         public void ShowIntertitialAd() => AdFlow.ShowIntertitialAd();
 
         public void IncClickCount()
@@ -90,6 +90,20 @@ public static class GameWiring
         public void OpenNewWorldWindow(bool canUnlock, double cost) => NewWorldWindow.OpenWindow(canUnlock, cost);
         public void CloseNewWorldWindow() => NewWorldWindow.Close();
         public int OpenWindowCount => WindowMgr.Instance.openList.Count;
+    }
+
+    // Claimed achievements and upgrade levels, as the payouts and the launcher feel them.
+    sealed class BonusSeam : IBonuses
+    {
+        public double PayoutMultiplier(int factoryId)
+        {
+            double achievements = AchievementMgr.HasInstance ? AchievementMgr.Instance!.GetProfit(factoryId) : 0;
+            double upgrades = UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ProductPrice, factoryId) : 0;
+            return (1 + achievements) * (1 + upgrades);
+        }
+
+        public float LauncherSpeed(int factoryId) =>
+            1f + (UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ConveyorSpeed, factoryId) : 0f);
     }
 
     // The desktop has no vibration motor: the preset goes to the log.

@@ -148,12 +148,13 @@ public sealed class SettingsLaunchTests : TestBase
     public void The_statistics_page_shows_a_scripted_session()
     {
         var fac = FactoryDataMgr.Instance!.CurFactoryInfo!;
-        // The missions' lifetime counters, as they keep them.
-        LocalSave.SetDouble(GameStats.KeyTotalEarn, 12500);
-        LocalSave.SetDouble(GameStats.KeyTotalSpend, 3200);
-        LocalSave.SetInt(GameStats.KeyBallsBought, 7);
-        LocalSave.SetInt(GameStats.KeyMerges, 4);
-        LocalSave.SetInt(GameStats.KeyFactoriesUnlocked, 1);
+        // The missions' lifetime counters, as they keep them (the earnings go on growing while the board pays).
+        var missions = MissionMgr.Instance!;
+        missions.mKeyTotalEarn.Val = 12500;
+        missions.mKeyTotalSpend.Val = 3200;
+        missions.mKeySummonHeroTimes.Val = 7;
+        missions.mKeyMergeHeroTimes.Val = 4;
+        missions.mKeyUnlockFacCount.Val = 1;
 
         DataMgr.Instance.ShowRewardAD("test", () => { });
         DataMgr.Instance.ShowRewardAD("test", () => { });
@@ -177,8 +178,10 @@ public sealed class SettingsLaunchTests : TestBase
         Assert.Equal(SettingsWindow.Page.Statistics, w.CurrentPage);
         Assert.True(w.pageStats!.ActiveSelf);
         Assert.False(w.pageSettings!.ActiveSelf);
-        Assert.Equal(("12.5K", "3.2K", "7", "4", "1", "2", "300"),
-            (w.txtEarned!.Value, w.txtSpent!.Value, w.txtBalls!.Value, w.txtMerges!.Value, w.txtFactories!.Value, w.txtAds!.Value, w.txtOffline!.Value));
+        Assert.Equal(Util.ShortStr(missions.mKeyTotalEarn.Val, true), w.txtEarned!.Value);
+        Assert.True(missions.mKeyTotalEarn.Val > 12500);
+        Assert.Equal(("3.2K", "7", "4", "1", "2", "300"),
+            (w.txtSpent!.Value, w.txtBalls!.Value, w.txtMerges!.Value, w.txtFactories!.Value, w.txtAds!.Value, w.txtOffline!.Value));
         Assert.Equal("2m", w.txtPlayTime!.Value);
         Assert.Contains("World 1: rope", w.txtLevels!.Value);
         Assert.Contains("ball 3", w.txtLevels.Value);

@@ -22,6 +22,9 @@ public static class HudContent
         Reg("OfflineWindow", OfflineWindowTemplate.Build);
         Reg("SettingsWindow", SettingsWindowTemplate.Build);
         Reg("ConfirmWindow", SettingsWindowTemplate.BuildConfirm);
+        Reg("MissionWindow", MissionWindowTemplate.Build);
+        Reg("AchievementWindow", AchievementWindowTemplate.Build);
+        Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
     }
 
     static void Reg(string window, Func<GameObject> build) =>

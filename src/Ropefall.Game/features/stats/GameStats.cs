@@ -21,12 +21,12 @@ public sealed class GameStats : LogicSingleton<GameStats>
     public const string KeyMaxBallLevelPrefix = "Stats_MaxBallLevel_";
 
     // The lifetime counters the missions keep.
-    public const string KeyTotalEarn = "MissionMgr_TotalEarn";
-    public const string KeyTotalSpend = "MissionMgr_TotalSpend";
-    public const string KeyBallsBought = "MissionMgr_SummonHeroTimes";
-    public const string KeyMerges = "MissionMgr_MergeHeroTimes";
-    public const string KeyUpgrades = "MissionMgr_UpgradeTimes";
-    public const string KeyFactoriesUnlocked = "MissionMgr_UnlockFacCount";
+    public const string KeyTotalEarn = MissionMgr.KeyTotalEarn;
+    public const string KeyTotalSpend = MissionMgr.KeyTotalSpend;
+    public const string KeyBallsBought = MissionMgr.KeySummonHeroTimes;
+    public const string KeyMerges = MissionMgr.KeyMergeHeroTimes;
+    public const string KeyUpgrades = MissionMgr.KeyUpgradeAttrTimes;
+    public const string KeyFactoriesUnlocked = MissionMgr.KeyUnlockFacCount;
 
     /// <summary>Seconds of play between two income samples.</summary>
     public const float SampleInterval = 60f;
@@ -48,10 +48,10 @@ public sealed class GameStats : LogicSingleton<GameStats>
         LoadSamples();
         // The seams belong to this launch, so the subscriptions end with it.
         var events = GameSeams.Current.Events;
-        events.AdWatched += OnAdWatched;
+        events.RewardedAdCompleted += OnAdWatched;
         events.OfflineCollected += OnOfflineCollected;
         events.ItemMerged += OnLevelsMayChange;
-        events.HeroAdded += OnLevelsMayChange;
+        events.HeroLevelReached += OnHeroLevel;
         RecordLevels();
     }
 
@@ -128,6 +128,8 @@ public sealed class GameStats : LogicSingleton<GameStats>
     }
 
     void OnLevelsMayChange(int factoryId) => RecordLevels();
+
+    void OnHeroLevel(int factoryId, int level) => Raise(KeyMaxBallLevelPrefix + factoryId.ToString(CultureInfo.InvariantCulture), level);
 
     /// <summary>Raises the stored highest levels to what each factory holds now.</summary>
     public void RecordLevels()
