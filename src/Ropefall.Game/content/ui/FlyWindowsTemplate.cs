@@ -68,11 +68,11 @@ internal static class FlyWindowsTemplate
         info.animTime = 0.2f;
 
         var root = Stretched("Root", go.Transform);
-        var (bg, title) = Card("BG", root, new Vector2(620, 760), new Vector2(0, 20), "Free Cash", 54);
+        var (bg, title) = Card("BG", root, new Vector2(620, 760), new Vector2(0, 20), "Free Cash", 54, close: true);
         win.bg = bg.Transform;
         win.txtTitle = title;
 
-        win.btnClose = CloseButton(bg.Transform, new Vector2(282, 352));
+        win.btnClose = bg.Transform.Find("btnClose")!.GetComponent<VmButton>();
 
         var stage = UiBuild.Image("Stage", bg.Transform, new Vector2(520, 300), Color.Hex("#FFE9C2"), 36, new Vector2(0, 160));
         stage.RaycastTarget = false;

@@ -63,22 +63,27 @@ internal static class HudStyle
     }
 
     /// <summary>
-    /// The card of a modal window: a cream rounded panel with a gold edge and an orange ribbon across its
-    /// top holding the title ("Ribbon/txtTitle"). Content goes on the card.
+    /// The card of a modal window: a cream rounded panel edged in its ribbon's colour, the ribbon across
+    /// its top holding the title ("Ribbon/txtTitle"; orange unless a feature has its own colour), and with
+    /// <paramref name="close"/> the round close cross "btnClose" on its top right corner. Content goes on
+    /// the card.
     /// </summary>
-    public static (Image Card, Text Title) Card(string name, Transform parent, Vector2 size, Vector2 pos, string title, float titleSize = 50)
+    public static (Image Card, Text Title) Card(string name, Transform parent, Vector2 size, Vector2 pos, string title,
+        float titleSize = 50, Color? ribbon = null, bool close = false)
     {
+        var colour = ribbon ?? Orange;
         var card = UiBuild.Panel(name, parent, size, Cream, pos, 44);
-        card.OutlineColor = Color.Hex("#FFB020");
+        card.OutlineColor = Color.Lerp(colour, Color.Black, 0.15f);
         card.OutlineWidth = 6;
         var ribbonSize = new Vector2(size.X - 100, 100);
-        var ribbon = UiBuild.Image("Ribbon", card.Transform, ribbonSize, Orange, 30, new Vector2(0, size.Y * 0.5f - 20));
-        ribbon.OutlineColor = Color.Hex("#B35A00");
-        ribbon.OutlineWidth = 5;
-        ribbon.Gloss = 0.25f;
-        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
-        ribbon.RaycastTarget = false;
-        var text = Label("txtTitle", ribbon.Transform, title, titleSize, new Vector2(ribbonSize.X - 50, 80));
+        var band = UiBuild.Image("Ribbon", card.Transform, ribbonSize, colour, 30, new Vector2(0, size.Y * 0.5f - 20));
+        band.OutlineColor = Color.Lerp(colour, Color.Black, 0.35f);
+        band.OutlineWidth = 5;
+        band.Gloss = 0.25f;
+        band.ShadowColor = new Color(0, 0, 0, 0.3f);
+        band.RaycastTarget = false;
+        var text = Label("txtTitle", band.Transform, title, titleSize, new Vector2(ribbonSize.X - 50, 80));
+        if (close) CloseButton(card.Transform, new Vector2(size.X * 0.5f - 28, size.Y * 0.5f - 28));
         return (card, text);
     }
 
