@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vemlo;
-using static Ropefall.Game.Content.MonetUiKit;
+using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 
@@ -14,34 +14,17 @@ internal static class SettingsWindowTemplate
 {
     static readonly Color RowColor = new(1f, 1f, 1f, 0.75f);
     static readonly Color Soft = Color.Hex("#6A6F88");
-    static readonly Color Blue = HudStyle.Blue;
+    static readonly Color Ink = CardInk;
+    static readonly Color Red = CloseRed;
 
     const float RowWidth = 600;
 
     public static GameObject Build()
     {
-        var (go, info) = Window<SettingsWindow>(nameof(SettingsWindow));
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.2f;
-        var w = go.GetComponent<SettingsWindow>()!;
-
+        var (go, _, w) = ModalWindow<SettingsWindow>(nameof(SettingsWindow));
         var root = Stretched("Root", go.Transform);
-        var bg = UiBuild.Panel("BG", root, new Vector2(680, 1150), Cream, new Vector2(0, -10), 44);
-        bg.OutlineColor = Color.Hex("#FFB020");
-        bg.OutlineWidth = 6;
-
-        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(460, 104), Orange, new Vector2(0, 560), 36);
-        ribbon.Gloss = 0.2f;
-        ribbon.OutlineColor = Color.Hex("#B35A00");
-        ribbon.OutlineWidth = 5;
-        ribbon.RaycastTarget = false;
-        var title = Label("txtTitle", ribbon.Transform, "Settings", 52, Color.White, new Vector2(420, 90), Vector2.Zero, true);
-        title.OutlineColor = Color.Hex("#B8601A");
-        title.OutlineWidth = 3;
-        w.btnClose = CloseButton(bg.Transform, new Vector2(300, 545));
+        var (bg, _) = Card("BG", root, new Vector2(680, 1150), new Vector2(0, -10), "Settings", close: true);
+        w.btnClose = bg.Transform.Find("btnClose")!.GameObject.GetComponent<VmButton>();
 
         w.btnTabSettings = Button("btnTabSettings", bg.Transform, "Settings", new Vector2(200, 72), SettingsWindow.TabOn, new Vector2(-210, 450), 32);
         w.btnTabStats = Button("btnTabStats", bg.Transform, "Statistics", new Vector2(200, 72), SettingsWindow.TabOff, new Vector2(0, 450), 32);
@@ -247,27 +230,10 @@ internal static class SettingsWindowTemplate
 
     public static GameObject BuildConfirm()
     {
-        var (go, info) = Window<ConfirmWindow>(nameof(ConfirmWindow));
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.2f;
-        var w = go.GetComponent<ConfirmWindow>()!;
-
+        var (go, _, w) = ModalWindow<ConfirmWindow>(nameof(ConfirmWindow));
         var root = Stretched("Root", go.Transform);
-        var bg = UiBuild.Panel("BG", root, new Vector2(600, 560), Cream, new Vector2(0, 20), 44);
-        bg.OutlineColor = Color.Hex("#FFB020");
-        bg.OutlineWidth = 6;
-        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(460, 100), Orange, new Vector2(0, 270), 36);
-        ribbon.Gloss = 0.2f;
-        ribbon.OutlineColor = Color.Hex("#B35A00");
-        ribbon.OutlineWidth = 5;
-        ribbon.RaycastTarget = false;
-        w.txtTitle = Label("txtTitle", ribbon.Transform, "", 46, Color.White, new Vector2(420, 86), Vector2.Zero, true);
-        w.txtTitle.OutlineColor = Color.Hex("#B8601A");
-        w.txtTitle.OutlineWidth = 3;
-        w.txtTitle.BestFit = true;
+        var (bg, title) = Card("BG", root, new Vector2(600, 560), new Vector2(0, 20), "", 46);
+        w.txtTitle = title;
         w.txtMessage = Label("txtMessage", bg.Transform, "", 32, Ink, new Vector2(520, 280), new Vector2(0, 50));
         w.txtMessage.Wrap = true;
         w.txtMessage.BestFit = true;
