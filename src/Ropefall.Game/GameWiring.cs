@@ -23,6 +23,21 @@ public static class GameWiring
         seams.FlyOffers = new FlySeam();
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
+        InstallSound(seams);
+    }
+
+    /// <summary>The sounds of the game's moments; the actions of the play field ask for theirs where they happen.</summary>
+    static void InstallSound(GameSeams seams)
+    {
+        var sound = new GameSound();
+        seams.Sound = sound;
+        GameSound.NameControlSounds(SoundMgr.Instance);
+        seams.Events.ItemMerged += _ => sound.Play(Sfx.Merge);
+        seams.Events.FactoryUnlocked += id =>
+        {
+            if (!IsFirstFactory(id)) sound.Play(Sfx.Unlock);
+        };
+        seams.Events.HeroLevelUp += _ => sound.Play(Sfx.LevelUp);
     }
 
     sealed class ToastSeam : IToast
@@ -86,9 +101,17 @@ public static class GameWiring
         public int OpenWindowCount => WindowMgr.Instance.openList.Count;
     }
 
-    // The desktop has no vibration motor: the preset goes to the log.
+    // The first factory is open from the start: a new game is not a celebration of it.
+    static bool IsFirstFactory(int id) => RefFactory.cacheMap.Count == 0 || id <= RefFactory.cacheMap.Keys.Min();
+
+    // The desktop has no vibration motor: the preset shakes the board view a little instead.
     sealed class HapticSeam : IHaptics
     {
-        public void PlayHaptic(HapticPreset preset) => Engine.Debug.Log("Haptic " + preset);
+        public void PlayHaptic(HapticPreset preset)
+        {
+            Engine.Debug.Log("Haptic " + preset);
+            if (FxMgr.ReduceEffects || !CameraMgr.HasInstance) return;
+            CameraMgr.Instance.Shake(preset);
+        }
     }
 }

@@ -381,6 +381,7 @@ public class Factory : Behaviour, FxEarnOnClear
             return null;
         }
         hero.SetData(this, info);
+        GameSeams.Current.Sound.Play(Sfx.Launch);
         mHeros[info.mHeroID] = hero;
         mHerosDirty = true;
         return hero;
@@ -406,6 +407,7 @@ public class Factory : Behaviour, FxEarnOnClear
         CameraMgr.Instance.LookCamera(go.Transform);
         var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
         proxy.SetData(gain, this);
+        GameSeams.Current.Sound.Play(Sfx.Payout);
         if (!earnProxyList.Contains(proxy)) earnProxyList.Add(proxy);
     }
 

@@ -15,6 +15,11 @@ public sealed class GameEvents
     /// <summary>A factory was unlocked by the player.</summary>
     public event Action<int>? FactoryUnlocked;
 
+    /// <summary>The balls of a factory went up a level ("Ball Up").</summary>
+    public event Action<int>? HeroLevelUp;
+
+    public void RaiseHeroLevelUp(int factoryId) => HeroLevelUp?.Invoke(factoryId);
+
     public void RaiseHeroAdded(int factoryId) => HeroAdded?.Invoke(factoryId);
 
     public void RaiseItemMerged(int factoryId) => ItemMerged?.Invoke(factoryId);

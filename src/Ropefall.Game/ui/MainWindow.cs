@@ -118,6 +118,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         }
         var icon = _mMainTopView?.mCoinIcon;
         if (icon == null) return;
+        GameSeams.Current.Sound.Play(Sfx.Reward);
         ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(DataMgr.Instance.Sprite_Coin)));
     }
 
