@@ -1,3 +1,4 @@
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -35,9 +36,18 @@ public static class GameWiring
         seams.Events.ItemMerged += _ => sound.Play(Sfx.Merge);
         seams.Events.FactoryUnlocked += id =>
         {
-            if (!IsFirstFactory(id)) sound.Play(Sfx.Unlock);
+            if (IsFirstFactory(id)) return;
+            sound.Play(Sfx.Unlock);
+            FxMgr.Instance.Celebrate("NEW FACTORY!", "Factory " + id + " is open", HudStyle.Gold);
+            DataMgr.Instance.HeavyImpact();
         };
-        seams.Events.HeroLevelUp += _ => sound.Play(Sfx.LevelUp);
+        seams.Events.HeroLevelUp += id =>
+        {
+            sound.Play(Sfx.LevelUp);
+            var window = NewFloorWindow.Instance;
+            FxMgr.Instance.Celebrate("", "", HudStyle.Gold, window != null && window.hasOpen ? window.Transform : null);
+            DataMgr.Instance.MediumImpact();
+        };
     }
 
     sealed class ToastSeam : IToast

@@ -429,10 +429,10 @@ public class FactoryInfo
             return;
         }
         mHeroLevel.Val = mHeroLevel.Val + 1;
-        GameSeams.Current.Events.RaiseHeroLevelUp(RefFactoryID);
         var row = RefHero.GetByKeys(RefFactoryID, mHeroLevel.Val);
         if (row != null)
             GameSeams.Current.Windows.OpenNewFloorWindow(Tuning.ProjectResPath("ShowHero/" + row.ShowPrefab), true, row.UnitPrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        GameSeams.Current.Events.RaiseHeroLevelUp(RefFactoryID);
     }
 
     // ---- balls ----

@@ -278,7 +278,9 @@ public class Factory : Behaviour, FxEarnOnClear
         if (mScoreItems.TryGetValue(targetID, out var target)) target.ClearData();
         if (mScoreItems.TryGetValue(fromID, out var from)) from.ClearData();
         var info = mFacInfo?.GetItemInfoByID(fromID);
-        if (info != null) CreateItem(info);
+        if (info == null) return;
+        CreateItem(info);
+        if (mScoreItems.TryGetValue(fromID, out var merged)) FxMgr.Instance.Merge(merged);
     }
 
     public void EquipItemView(int itemID)
@@ -402,14 +404,51 @@ public class Factory : Behaviour, FxEarnOnClear
         var go = ObjectPool.Instance.Get("Particle", "CoinFlyTxt", null, false);
         if (go == null) return;
         var data = DataMgr.Instance;
-        go.Transform.Position = hero.Transform.Position + data.FlyEarnTxtOffset;
-        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale);
-        CameraMgr.Instance.LookCamera(go.Transform);
         var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
+        go.Transform.Position = PlaceEarn(hero.Transform.Position + data.FlyEarnTxtOffset, proxy);
+        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale * EarnScale(gain));
+        CameraMgr.Instance.LookCamera(go.Transform);
         proxy.SetData(gain, this);
         GameSeams.Current.Sound.Play(Sfx.Payout);
         if (!earnProxyList.Contains(proxy)) earnProxyList.Add(proxy);
     }
 
     public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+
+    /// <summary>Board units a pop keeps clear of the others around it: a line of text's height and most of its width.</summary>
+    public const float EarnGapY = 0.2f, EarnGapX = 0.5f;
+
+    /// <summary>
+    /// Where a pop goes: where the ball left, moved up out of the way of any young pop it would cover, so a
+    /// burst of payouts reads as a short column of amounts instead of a pile.
+    /// </summary>
+    public Vector3 PlaceEarn(Vector3 at, FxEarnProxy? self = null)
+    {
+        var p = at;
+        for (int tries = 0; tries < 8; tries++)
+        {
+            bool clear = true;
+            foreach (var other in earnProxyList)
+            {
+                if (ReferenceEquals(other, self) || !other.GameObject.ActiveSelf) continue;
+                // A pop rises as it ages: compare against where its text is now.
+                var o = other.Transform.Position + new Vector3(0, FxEarnProxy.Rise * other.Transform.LocalScale.Y * Math.Min(1f, other.Age / FxEarnProxy.ShowSeconds), 0);
+                if (MathF.Abs(o.X - p.X) < EarnGapX && MathF.Abs(o.Y - p.Y) < EarnGapY)
+                {
+                    p.Y = o.Y + EarnGapY;
+                    clear = false;
+                }
+            }
+            if (clear) break;
+        }
+        return p;
+    }
+
+    /// <summary>Bigger amounts pop bigger: the size grows with the amount's size against the ball's own price.</summary>
+    public float EarnScale(float gain)
+    {
+        double unit = Math.Max(1.0, mFacInfo?.mCurHeroUnitPrice ?? 1.0);
+        double ratio = Math.Max(0.0, gain) / unit;
+        return (float)Math.Clamp(0.85 + 0.2 * Math.Log10(1 + ratio), 0.85, 1.6);
+    }
 }

@@ -97,7 +97,11 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
     }
 
-    protected override void Update() => mCountDown?.Tick();
+    protected override void Update()
+    {
+        mCountDown?.Tick();
+        UpdateCoinPulse();
+    }
 
     // ---- messages ----
 
@@ -387,6 +391,34 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public void ShowFlyEffect(Vector3 start, Vector3 final, int count, Sprite? icon)
     {
         Debug.Log("ShowFlyEffect");
-        CoinFlight.Spawn(start, final, count, icon);
+        CoinFlight.Spawn(start, final, count, icon, mOnCoinArrived ??= OnCoinArrived);
+    }
+
+    [NoClone] Action? mOnCoinArrived;
+    [NoClone] float mCoinPulseAge = float.MaxValue;
+
+    /// <summary>Seconds of the coin counter's pulse when a flying coin lands on it.</summary>
+    public const float CoinPulseTime = 0.22f;
+
+    /// <summary>True while the coin counter pulses.</summary>
+    public bool CoinPulsing => mCoinPulseAge < CoinPulseTime;
+
+    void OnCoinArrived()
+    {
+        GameSeams.Current.Sound.Play(Sfx.Coin);
+        // Each landing coin restarts the pulse only once it is past its peak, so a stream of coins throbs.
+        if (mCoinPulseAge > CoinPulseTime * 0.5f) mCoinPulseAge = 0f;
+    }
+
+    void UpdateCoinPulse()
+    {
+        var icon = _mMainTopView?.mCoinIcon;
+        if (icon == null || mCoinPulseAge >= CoinPulseTime) return;
+        mCoinPulseAge += Time.UnscaledDeltaTime;
+        float k = Math.Clamp(mCoinPulseAge / CoinPulseTime, 0f, 1f);
+        float s = 1f + 0.28f * MathF.Sin(MathF.PI * k);
+        icon.Transform.LocalScale = new Vector3(s, s, 1f);
+        var txt = _mMainTopView?.mCoinTxt;
+        if (txt != null) txt.Transform.LocalScale = new Vector3(1f + 0.12f * MathF.Sin(MathF.PI * k));
     }
 }
