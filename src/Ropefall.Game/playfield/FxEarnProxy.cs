@@ -1,6 +1,6 @@
-using System.Numerics;
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Engine;
 using Vemlo;
 

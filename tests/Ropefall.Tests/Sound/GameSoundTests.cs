@@ -7,7 +7,7 @@ using Vemlo;
 namespace Ropefall.Tests.Sound;
 
 /// <summary>The sounds the real game asks for, heard through a recording backend on the headless host.</summary>
-public class GameSoundTests
+public class GameSoundTests : TestBase
 {
     static readonly Vector3 BoardPoint = new(0.6f, 1.3f, -0.2f);
 

@@ -1,10 +1,10 @@
 using System.Diagnostics;
 using Engine;
-using Debug = Engine.Debug;
 using Engine.Raylib;
 using Ropefall.Game.Content;
 using Ropefall.Tests.Playfield;
 using Vemlo;
+using Debug = Engine.Debug;
 
 namespace Ropefall.Tests.Sound;
 
@@ -13,22 +13,19 @@ namespace Ropefall.Tests.Sound;
 /// <c>ROPEFALL_TEST_SINK</c> names the sink, as .ci/run sets it up): the device opens, and what the sink
 /// plays around a payout is not silence.
 /// </summary>
-public class SoundWindowTests
+public class SoundWindowTests : TestBase
 {
     public const string SinkVariable = "ROPEFALL_TEST_SINK";
 
-    [Fact]
+    [WindowFact]
     public void TheGameOpensTheAudioDeviceAndAPayoutIsHeard()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         var sink = Environment.GetEnvironmentVariable(SinkVariable);
         if (string.IsNullOrEmpty(sink))
             Assert.Skip($"needs a PulseAudio null sink named in {SinkVariable} (see .ci/run)");
 
         var dir = Path.Combine(Path.GetTempPath(), "ropefall-sound-" + Guid.NewGuid().ToString("N"));
         var previousDir = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
-        var previousStore = Storage.Current;
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, dir);
         Debug.ConsoleEnabled = false;
         var paid = new List<float>();
@@ -37,13 +34,12 @@ public class SoundWindowTests
         try
         {
             Directory.CreateDirectory(dir);
-            PlayfieldFixture.ResetStatics();
             using var store = SqliteKeyValueStore.OpenDefault();
             Storage.Current = store;
             Init.OnBeforeSceneLoadRuntimeMethod();
             using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
             Assert.True(host.AudioReady, "the audio device should open on the null sink");
-            PlayfieldContent.Register();
+            GameContent.Register();
             var launch = GameScene.Build();
             for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
             Assert.True(launch.inited);
@@ -70,10 +66,7 @@ public class SoundWindowTests
         {
             if (rec is { HasExited: false }) rec.Kill();
             rec?.Dispose();
-            PlayfieldFixture.ResetStatics();
-            Storage.Current = previousStore;
             Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, previousDir);
-            Debug.ConsoleEnabled = true;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }
