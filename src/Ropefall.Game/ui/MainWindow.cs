@@ -48,17 +48,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogError("MainWindow template lacks one of its panels (Top, Bottom, Right)");
 
         mCountDown = new CountDown(RefreshPeriod, FixedLogicUpdate, "MainWindow");
-        var guide = _mMainBottomView?.mGuide;
-        if (guide != null)
-        {
-            var first = Factories?.FactoryOfID(1);
-            guide.SetActive(Factories?.CurFacID == 1 && first != null && !first.isGuide.Val);
-        }
+        mGuideView ??= _mMainBottomView?.mGuide?.GetComponent<GuideView>();
     }
 
     protected override void OnPreOpen()
     {
         Refresh();
+        mGuideView?.Refresh();
         base.OnPreOpen();
     }
 
@@ -101,6 +97,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         mCountDown?.Tick();
         UpdateCoinPulse();
+        mGuideView?.Tick();
     }
 
     // ---- messages ----
@@ -159,11 +156,10 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
-    void DisableGuide(object[] objs)
-    {
-        var guide = _mMainBottomView?.mGuide;
-        if (guide != null) guide.SetActive(false);
-    }
+    // The guide decides for itself what it shows; the message only hurries its next look.
+    void DisableGuide(object[] objs) => mGuideView?.Refresh();
+
+    [NoClone] GuideView? mGuideView;
 
     void SpeedBoostOpen(object[] objs)
     {

@@ -299,7 +299,8 @@ public class MainWindowTests : TestBase
     {
         var guide = F.Bottom.mGuide!;
         Assert.True(guide.ActiveSelf);
-        Send.SendMsg(SendType.DisableGuide);
+        var rope = F.Fac.mItems.First(i => !i.mIsEquiped);
+        F.Fac.MoveToEquipment(rope, 0, 1);
         Assert.False(guide.ActiveSelf);
     }
 
