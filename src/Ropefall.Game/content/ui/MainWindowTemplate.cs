@@ -170,7 +170,7 @@ internal static class MainWindowTemplate
     static GameObject Guide(Transform parent)
     {
         // It sits in the strip between the lowest pegs and the bag, over no peg; the guide moves it per step.
-        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(620, 120));
+        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 348), new Vector2(620, 120));
         var bubble = Plate("Bubble", guide, new Vector2(610, 60), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.94f));
         bubble.OutlineColor = Purple;
         bubble.OutlineWidth = 4;

@@ -13,7 +13,7 @@ namespace Ropefall.Game;
 public class GuideView : Behaviour
 {
     /// <summary>Where the bubble sits (reference units from the bottom middle of the screen) by step.</summary>
-    public Vector2 mBottomPos = new(0, 340);
+    public Vector2 mBottomPos = new(0, 348);
     public Vector2 mTopPos = new(-40, 1094);
     public float mCheckPeriod = 0.2f;
 
@@ -155,6 +155,6 @@ public class GuideView : Behaviour
         // The arrow bobs towards what it points at.
         if (mArrow == null || !mArrow.GameObject.ActiveSelf) return;
         float bob = 9f * (1f - MathF.Cos(Time.UnscaledTime * MathF.PI * 2f / 0.9f));
-        ((RectTransform)mArrow.Transform).AnchoredPosition = mArrowPos + new Vector2(0, mArrowUp ? bob : -bob);
+        mArrow.Transform.LocalPosition = new Vector3(mArrowPos.X, mArrowPos.Y + (mArrowUp ? bob : -bob), 0);
     }
 }
