@@ -93,6 +93,10 @@ def noise(seconds, lowpass=0.2, highpass=0.0, decay=20.0, attack=0.002, rate=RAT
             y = hp
         env = min(1.0, t / attack) * math.exp(-decay * t)
         out[i] = y * env
+    # fade the last 10 ms: a burst cut off mid-swing clicks
+    tail = min(n, int(0.01 * rate))
+    for i in range(tail):
+        out[n - 1 - i] *= i / tail
     return out
 
 
@@ -127,7 +131,7 @@ def write_wav(path, samples, rate=RATE):
         w.writeframes(b"".join(struct.pack("<h", max(-32767, min(32767, int(v * 32767)))) for v in samples))
 
 
-MARIMBA = ((1, 1.0, 1.0), (4.0, 0.35, 2.5), (10.0, 0.08, 5.0))
+MARIMBA = ((1, 1.0, 1.0), (4.0, 0.3, 2.5), (10.0, 0.03, 6.0))
 BELL = ((1, 1.0, 1.0), (2.76, 0.45, 1.8), (5.4, 0.2, 3.0), (8.9, 0.08, 4.5))
 SOFT = ((1, 1.0, 1.0), (2, 0.25, 1.5), (3, 0.08, 2.0))
 
@@ -136,8 +140,8 @@ def effects():
     fx = {}
 
     # a short, round click
-    s = tone((1100, 800), 0.07, SOFT, attack=0.002, decay=55)
-    add(s, noise(0.02, lowpass=0.5, decay=200), gain=0.3)
+    s = tone((1100, 800), 0.07, SOFT, attack=0.003, decay=55)
+    add(s, noise(0.02, lowpass=0.25, decay=200, attack=0.003), gain=0.12)
     fx["button"] = normalise(s, 0.6)
 
     # picking a rope up: a quick rising blip
@@ -168,23 +172,23 @@ def effects():
     fx["launch"] = normalise(s, 0.45)
 
     # a ball hits a rope: a small marimba note (adds) or a glass bell (multiplies); pitch is varied in play
-    fx["hit_add"] = normalise(tone(note("G5"), 0.16, MARIMBA, attack=0.001, decay=28), 0.5)
-    fx["hit_mul"] = normalise(tone(note("D6"), 0.2, BELL, attack=0.001, decay=22), 0.45)
+    fx["hit_add"] = normalise(tone(note("G5"), 0.16, MARIMBA, attack=0.004, decay=28), 0.5)
+    fx["hit_mul"] = normalise(tone(note("D6"), 0.2, BELL, attack=0.004, decay=22), 0.45)
 
     # payout: a short two-note coin
     s = buf(0.32)
-    add(s, tone(note("B5"), 0.08, BELL, attack=0.001, decay=30), 0.0, 0.8)
-    add(s, tone(note("E6"), 0.28, BELL, attack=0.001, decay=12), 0.06, 1.0)
+    add(s, tone(note("B5"), 0.08, BELL, attack=0.003, decay=30), 0.0, 0.8)
+    add(s, tone(note("E6"), 0.28, BELL, attack=0.003, decay=12), 0.06, 1.0)
     fx["payout"] = normalise(s, 0.5)
 
     # one coin of a flying reward landing on the counter
-    fx["coin"] = normalise(tone(note("A6"), 0.09, BELL, attack=0.001, decay=40), 0.35)
+    fx["coin"] = normalise(tone(note("A6"), 0.09, BELL, attack=0.003, decay=40), 0.35)
 
     # a reward granted: a shower of coins
     s = buf(0.75)
     for i in range(9):
         f = note("E6") * 2 ** (rng.choice([0, 3, 5, 7, 10, 12]) / 12)
-        add(s, tone(f, 0.2, BELL, attack=0.001, decay=18), i * 0.055 + rng.uniform(0, 0.02), 0.55 + 0.05 * (i % 3))
+        add(s, tone(f, 0.2, BELL, attack=0.003, decay=18), i * 0.055 + rng.uniform(0, 0.02), 0.55 + 0.05 * (i % 3))
     fx["reward"] = normalise(s, 0.65)
 
     # a new ball level: a cheerful four-note run up
