@@ -100,7 +100,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         RL.PlaySound(voice);
     }
 
-    public void Play(AudioSource source)
+    public void StartSource(AudioSource source)
     {
         if (!IsReady || mDisposed || source.Clip == null) return;
         if (mStreams.TryGetValue(source, out var s) && s.Clip != source.Clip)
@@ -132,7 +132,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         s.Playing = true;
     }
 
-    public void Stop(AudioSource source)
+    public void StopSource(AudioSource source)
     {
         if (!mStreams.TryGetValue(source, out var s) || !s.Playing) return;
         RL.StopMusicStream(s.Music);

@@ -43,14 +43,14 @@ public sealed class AudioSource : Component
         if (Clip == null) return;
         mPlaying = true;
         mPlayStarted = Time.UnscaledTime;
-        Audio.Backend.Play(this);
+        Audio.Backend.StartSource(this);
     }
 
     public void Stop()
     {
         if (!mPlaying) return;
         mPlaying = false;
-        Audio.Backend.Stop(this);
+        Audio.Backend.StopSource(this);
     }
 
     /// <summary>Plays a clip once over whatever this emitter plays, at its volume times the scale.</summary>
@@ -66,7 +66,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroy()
     {
-        if (mPlaying) Audio.Backend.Stop(this);
+        if (mPlaying) Audio.Backend.StopSource(this);
         mPlaying = false;
     }
 }

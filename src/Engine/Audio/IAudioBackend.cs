@@ -13,9 +13,9 @@ public interface IAudioBackend
     void PlayOneShot(string clip, float volume, float pitch);
 
     /// <summary>Starts the emitter's clip from its beginning (looping when the emitter loops).</summary>
-    void Play(AudioSource source);
+    void StartSource(AudioSource source);
 
-    void Stop(AudioSource source);
+    void StopSource(AudioSource source);
 
     /// <summary>Once a frame: feed streamed clips and follow the emitters' volumes.</summary>
     void Update();
@@ -36,8 +36,8 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public bool IsReady => false;
     public void PlayOneShot(string clip, float volume, float pitch) { }
-    public void Play(AudioSource source) { }
-    public void Stop(AudioSource source) { }
+    public void StartSource(AudioSource source) { }
+    public void StopSource(AudioSource source) { }
     public void Update() { }
 }
 
@@ -53,12 +53,12 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     public void PlayOneShot(string clip, float volume, float pitch) => Shots.Add(new Shot(clip, volume, pitch, Time.FrameCount));
 
-    public void Play(AudioSource source)
+    public void StartSource(AudioSource source)
     {
         if (!Playing.Contains(source)) Playing.Add(source);
     }
 
-    public void Stop(AudioSource source) => Playing.Remove(source);
+    public void StopSource(AudioSource source) => Playing.Remove(source);
 
     public void Update() => Playing.RemoveAll(s => !s.Alive());
 

@@ -170,55 +170,55 @@ public class UserDrag : Behaviour
             switch (pos.mItemType)
             {
                 case ItemType.Table:
+                {
+                    var slot = target.Transform.Parent!;
+                    var found = slot.GameObject.GetComponentInChildren<ScoreItem>();
+                    if (found != null && found.mScoreItemInfo != null)
                     {
-                        var slot = target.Transform.Parent!;
-                        var found = slot.GameObject.GetComponentInChildren<ScoreItem>();
-                        if (found != null && found.mScoreItemInfo != null)
-                        {
-                            var r = model.MergeInBag(info, found.mScoreItemInfo);
-                            if (r.mCheckStatus == CheckStatus.Fail_InvalidCondition) SwapInBag(fac, view, found);
-                            Debug.Log(string.Format("MergeInBag {0} {1}", info.mItemID, r.mCheckStatus));
-                            keep = r.mSuccess;
-                        }
-                        else
-                        {
-                            view.Transform.SetParent(slot, true);
-                            info.mItemPos = pos.mItemPos;
-                            moved = true;
-                        }
-                        break;
+                        var r = model.MergeInBag(info, found.mScoreItemInfo);
+                        if (r.mCheckStatus == CheckStatus.Fail_InvalidCondition) SwapInBag(fac, view, found);
+                        Debug.Log(string.Format("MergeInBag {0} {1}", info.mItemID, r.mCheckStatus));
+                        keep = r.mSuccess;
                     }
+                    else
+                    {
+                        view.Transform.SetParent(slot, true);
+                        info.mItemPos = pos.mItemPos;
+                        moved = true;
+                    }
+                    break;
+                }
                 case ItemType.Rope:
                 case ItemType.Vertex:
+                {
+                    var rope = target.GetComponentInParent<ScoreItem>();
+                    if (rope?.mScoreItemInfo == null) break;
+                    CheckResult r;
+                    if (model.CheckMerge(info, rope.mScoreItemInfo))
                     {
-                        var rope = target.GetComponentInParent<ScoreItem>();
-                        if (rope?.mScoreItemInfo == null) break;
-                        CheckResult r;
-                        if (model.CheckMerge(info, rope.mScoreItemInfo))
-                        {
-                            r = model.MergeInEquip(info, rope.mScoreItemInfo);
-                            Debug.Log(string.Format("MoveTo  {0} {1}", info.mItemID, r.mCheckStatus));
-                        }
-                        else
-                        {
-                            r = model.SwapInGame(rope.mScoreItemInfo, info);
-                            Debug.Log(string.Format("MoveTo  {0} {1}", info.mItemID, r.mCheckStatus));
-                            info.mIsDrag.Val = true;
-                        }
-                        keep = r.mSuccess;
-                        break;
+                        r = model.MergeInEquip(info, rope.mScoreItemInfo);
+                        Debug.Log(string.Format("MoveTo  {0} {1}", info.mItemID, r.mCheckStatus));
                     }
-                case ItemType.Holder:
+                    else
                     {
-                        var point = PointerWorld(mCurMousePos) + mOffset;
-                        var two = GetTwoHolderIndex(point);
-                        if (two[0] < 0 || two[1] < 0) break;
-                        var r = model.MoveToEquipment(info, two[0], two[1]);
+                        r = model.SwapInGame(rope.mScoreItemInfo, info);
                         Debug.Log(string.Format("MoveTo  {0} {1}", info.mItemID, r.mCheckStatus));
                         info.mIsDrag.Val = true;
-                        keep = r.mSuccess;
-                        break;
                     }
+                    keep = r.mSuccess;
+                    break;
+                }
+                case ItemType.Holder:
+                {
+                    var point = PointerWorld(mCurMousePos) + mOffset;
+                    var two = GetTwoHolderIndex(point);
+                    if (two[0] < 0 || two[1] < 0) break;
+                    var r = model.MoveToEquipment(info, two[0], two[1]);
+                    Debug.Log(string.Format("MoveTo  {0} {1}", info.mItemID, r.mCheckStatus));
+                    info.mIsDrag.Val = true;
+                    keep = r.mSuccess;
+                    break;
+                }
             }
         }
         // A merge recycled the view; anything else seats it on its (maybe new) slot.
@@ -296,25 +296,25 @@ public class UserDrag : Behaviour
         switch (pos.mItemType)
         {
             case ItemType.Table:
-                {
-                    var slotItem = target.Transform.Parent!.GameObject.GetComponentInChildren<ScoreItem>();
-                    var r = slotItem?.mScoreItemInfo == null ? model.BackToTable(info, pos.mItemPos) : model.SwapInGame(info, slotItem.mScoreItemInfo);
-                    return r.mSuccess;
-                }
+            {
+                var slotItem = target.Transform.Parent!.GameObject.GetComponentInChildren<ScoreItem>();
+                var r = slotItem?.mScoreItemInfo == null ? model.BackToTable(info, pos.mItemPos) : model.SwapInGame(info, slotItem.mScoreItemInfo);
+                return r.mSuccess;
+            }
             case ItemType.Rope:
             case ItemType.Vertex:
+            {
+                SetHolders(fac, info, false);
+                var other = target.GetComponentInParent<ScoreItem>();
+                if (other?.mScoreItemInfo != null && model.CheckMerge(info, other.mScoreItemInfo))
                 {
-                    SetHolders(fac, info, false);
-                    var other = target.GetComponentInParent<ScoreItem>();
-                    if (other?.mScoreItemInfo != null && model.CheckMerge(info, other.mScoreItemInfo))
-                    {
-                        var r = model.MergeInEquip(info, other.mScoreItemInfo);
-                        Debug.Log(string.Format("MoveTo  {0} {1}", rope, r.mCheckStatus));
-                        if (!r.mSuccess) SetHolders(fac, info, true);
-                        return r.mSuccess;
-                    }
-                    return Reseat(fac, model, rope, info);
+                    var r = model.MergeInEquip(info, other.mScoreItemInfo);
+                    Debug.Log(string.Format("MoveTo  {0} {1}", rope, r.mCheckStatus));
+                    if (!r.mSuccess) SetHolders(fac, info, true);
+                    return r.mSuccess;
                 }
+                return Reseat(fac, model, rope, info);
+            }
             case ItemType.Holder:
                 SetHolders(fac, info, false);
                 return Reseat(fac, model, rope, info);
