@@ -401,11 +401,18 @@ public class Factory : Behaviour, FxEarnOnClear
     public void ShowEarn(int heroID, float gain)
     {
         if (!mHeros.TryGetValue(heroID, out var hero)) return;
+        var data = DataMgr.Instance;
+        if (!TryPlaceEarn(hero.Transform.Position + data.FlyEarnTxtOffset, out var at, out var crowd))
+        {
+            // No room nearby: the amount joins the youngest pop in the way rather than piling on top of it.
+            crowd!.AddGain(gain);
+            GameSeams.Current.Sound.Play(Sfx.Payout);
+            return;
+        }
         var go = ObjectPool.Instance.Get("Particle", "CoinFlyTxt", null, false);
         if (go == null) return;
-        var data = DataMgr.Instance;
         var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
-        go.Transform.Position = PlaceEarn(hero.Transform.Position + data.FlyEarnTxtOffset, proxy);
+        go.Transform.Position = at;
         go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale * EarnScale(gain));
         CameraMgr.Instance.LookCamera(go.Transform);
         proxy.SetData(gain, this);
@@ -418,31 +425,42 @@ public class Factory : Behaviour, FxEarnOnClear
     /// <summary>Board units a pop keeps clear of the others around it: a line of text's height and most of its width.</summary>
     public const float EarnGapY = 0.2f, EarnGapX = 0.5f;
 
+    /// <summary>How many pops a burst stacks at one place before further amounts join the pops already up.</summary>
+    public const int EarnLanes = 4;
+
     /// <summary>
     /// Where a pop goes: where the ball left, moved up out of the way of any young pop it would cover, so a
-    /// burst of payouts reads as a short column of amounts instead of a pile.
+    /// burst of payouts reads as a short column of amounts instead of a pile. False when the column is
+    /// full; <paramref name="crowd"/> is then the youngest pop in the way.
     /// </summary>
-    public Vector3 PlaceEarn(Vector3 at, FxEarnProxy? self = null)
+    public bool TryPlaceEarn(Vector3 at, out Vector3 place, out FxEarnProxy? crowd)
     {
-        var p = at;
-        for (int tries = 0; tries < 8; tries++)
+        place = at;
+        crowd = null;
+        for (int lane = 0; lane < EarnLanes; lane++)
         {
-            bool clear = true;
+            FxEarnProxy? hit = null;
+            float top = 0;
             foreach (var other in earnProxyList)
             {
-                if (ReferenceEquals(other, self) || !other.GameObject.ActiveSelf) continue;
-                // A pop rises as it ages: compare against where its text is now.
-                var o = other.Transform.Position + new Vector3(0, FxEarnProxy.Rise * other.Transform.LocalScale.Y * Math.Min(1f, other.Age / FxEarnProxy.ShowSeconds), 0);
-                if (MathF.Abs(o.X - p.X) < EarnGapX && MathF.Abs(o.Y - p.Y) < EarnGapY)
+                if (!other.GameObject.ActiveSelf) continue;
+                var o = EarnTextAt(other);
+                if (MathF.Abs(o.X - place.X) < EarnGapX && MathF.Abs(o.Y - place.Y) < EarnGapY)
                 {
-                    p.Y = o.Y + EarnGapY;
-                    clear = false;
+                    if (hit == null || o.Y > top) top = o.Y;
+                    if (hit == null || other.Age < hit.Age) hit = other;
                 }
             }
-            if (clear) break;
+            if (hit == null) return true;
+            crowd = hit;
+            place.Y = top + EarnGapY;
         }
-        return p;
+        return false;
     }
+
+    // A pop rises as it ages: where its text is now, not where it started.
+    static Vector3 EarnTextAt(FxEarnProxy pop) =>
+        pop.Transform.Position + new Vector3(0, FxEarnProxy.Rise * pop.Transform.LocalScale.Y * Math.Min(1f, pop.Age / FxEarnProxy.ShowSeconds), 0);
 
     /// <summary>Bigger amounts pop bigger: the size grows with the amount's size against the ball's own price.</summary>
     public float EarnScale(float gain)

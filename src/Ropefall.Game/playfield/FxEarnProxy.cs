@@ -27,6 +27,12 @@ public class FxEarnProxy : Behaviour
     [NoClone] Material? mCoinMat;
     [NoClone] Color mTextColor;
     [NoClone] float mAge;
+    [NoClone] float mGain;
+    [NoClone] bool mBumping;
+    [NoClone] float mBump;
+
+    /// <summary>The amount on show (payouts that joined it included).</summary>
+    public float Gain => mGain;
 
     /// <summary>Seconds since the pop appeared.</summary>
     public float Age => mAge;
@@ -59,6 +65,8 @@ public class FxEarnProxy : Behaviour
     {
         FindText();
         OnClear = clearAction;
+        mGain = gain;
+        mBumping = false;
         if (txtEarn != null) txtEarn.Text = mPreStr + UnitPriceToStr(gain) + mSufStr;
         GameObject.SetActive(true);
         // A text cleared early comes back from the pool mid-animation; its rise starts over.
@@ -68,9 +76,19 @@ public class FxEarnProxy : Behaviour
         mCoroutine = StartCoroutine(Timer());
     }
 
+    /// <summary>Another payout joins this pop: the amount grows and the pop bumps, without starting over.</summary>
+    public void AddGain(float gain)
+    {
+        mGain += gain;
+        if (txtEarn != null) txtEarn.Text = mPreStr + UnitPriceToStr(mGain) + mSufStr;
+        mBump = 0f;
+        mBumping = true;
+    }
+
     protected override void Update()
     {
         mAge += Time.DeltaTime;
+        mBump += Time.DeltaTime;
         Animate();
     }
 
@@ -83,7 +101,9 @@ public class FxEarnProxy : Behaviour
             float rise = 1f - (1f - k) * (1f - k) * (1f - k);
             mPop.LocalPosition = new Vector3(0, Rise * rise, 0);
             float p = Math.Clamp(mAge / 0.12f, 0f, 1f);
-            mPop.LocalScale = new Vector3(0.6f + 0.55f * p - 0.15f * p * p);
+            if (mBumping && mBump >= 0.15f) mBumping = false;
+            float bump = mBumping ? 0.18f * MathF.Sin(MathF.PI * mBump / 0.15f) : 0f;
+            mPop.LocalScale = new Vector3(0.6f + 0.55f * p - 0.15f * p * p + bump);
         }
         float alpha = Math.Clamp((1f - k) / 0.45f, 0f, 1f);
         if (txtEarn != null) txtEarn.Color = mTextColor.WithAlpha(alpha);

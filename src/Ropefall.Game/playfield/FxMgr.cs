@@ -59,8 +59,8 @@ public class FxMgr : VmSceneSingleton<FxMgr>
         public float Age = float.MaxValue;
     }
 
-    [NoClone] readonly List<Punch> mPunches = new();
-    [NoClone] readonly List<Glow> mGlows = new();
+    readonly List<Punch> mPunches = new();
+    readonly List<Glow> mGlows = new();
     [NoClone] Moment? mMoment;
     [NoClone] int mNextGlow;
 

@@ -391,26 +391,33 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     }
 
     [NoClone] Action? mOnCoinArrived;
-    [NoClone] float mCoinPulseAge = float.MaxValue;
+    // Copies of the window start with these cleared (they are not copied): off and zero.
+    [NoClone] bool mCoinPulseOn;
+    [NoClone] float mCoinPulseAge;
 
     /// <summary>Seconds of the coin counter's pulse when a flying coin lands on it.</summary>
     public const float CoinPulseTime = 0.22f;
 
     /// <summary>True while the coin counter pulses.</summary>
-    public bool CoinPulsing => mCoinPulseAge < CoinPulseTime;
+    public bool CoinPulsing => mCoinPulseOn;
 
     void OnCoinArrived()
     {
         GameSeams.Current.Sound.Play(Sfx.Coin);
         // Each landing coin restarts the pulse only once it is past its peak, so a stream of coins throbs.
-        if (mCoinPulseAge > CoinPulseTime * 0.5f) mCoinPulseAge = 0f;
+        if (!mCoinPulseOn || mCoinPulseAge > CoinPulseTime * 0.5f)
+        {
+            mCoinPulseOn = true;
+            mCoinPulseAge = 0f;
+        }
     }
 
     void UpdateCoinPulse()
     {
         var icon = _mMainTopView?.mCoinIcon;
-        if (icon == null || mCoinPulseAge >= CoinPulseTime) return;
+        if (icon == null || !mCoinPulseOn) return;
         mCoinPulseAge += Time.UnscaledDeltaTime;
+        if (mCoinPulseAge >= CoinPulseTime) mCoinPulseOn = false;
         float k = Math.Clamp(mCoinPulseAge / CoinPulseTime, 0f, 1f);
         float s = 1f + 0.28f * MathF.Sin(MathF.PI * k);
         icon.Transform.LocalScale = new Vector3(s, s, 1f);

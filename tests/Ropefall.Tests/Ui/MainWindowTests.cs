@@ -323,9 +323,23 @@ public class MainWindowTests : TestBase
         var layer = CoinFlight.Layer()!;
         var coins = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
         Assert.Equal(6, coins.Count);
+        // The counter pulses when the coins land on it, not when they set off.
+        Assert.False(F.Main.CoinPulsing);
+        F.Host.RunSeconds(0.15);
+        Assert.False(F.Main.CoinPulsing);
+        Assert.All(coins, c => Assert.True(c.ActiveSelf));
+        bool pulsed = false;
+        for (int i = 0; i < 180 && !pulsed; i++)
+        {
+            F.Host.Step();
+            pulsed = F.Main.CoinPulsing;
+        }
+        Assert.True(pulsed, "the counter should pulse when the coins arrive");
+        Assert.Contains(coins, c => !c.ActiveSelf);
         // They fly in world units a hundredth of the reference units; all end in the pool.
         F.Run(3);
         Assert.All(coins, c => Assert.False(c.ActiveSelf));
         Assert.Equal(6, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
+        Assert.False(F.Main.CoinPulsing);
     }
 }

@@ -20,12 +20,15 @@ public class GuideView : Behaviour
     [NoClone] public Guide? mGuide;
     [NoClone] Text? mText;
     [NoClone] Image? mArrow;
-    [NoClone] float mSinceCheck = float.MaxValue;
-    [NoClone] GuideStep mShown = GuideStep.None;
+    // Copies of the template start with these cleared (they are not copied): nothing looked at, nothing shown.
+    [NoClone] bool mLooked;
+    [NoClone] float mSinceCheck;
+    [NoClone] bool mPlaced;
+    [NoClone] GuideStep mShown;
     [NoClone] bool mSubscribed;
     [NoClone] Action<int>? mOnMerged, mOnLevelUp, mOnUnlocked;
 
-    public GuideStep Shown => mShown;
+    public GuideStep Shown => mPlaced ? mShown : GuideStep.None;
 
     void Find()
     {
@@ -61,7 +64,7 @@ public class GuideView : Behaviour
     /// <summary>Looks again now, not at the next period.</summary>
     public void Refresh()
     {
-        mSinceCheck = float.MaxValue;
+        mLooked = false;
         Tick();
     }
 
@@ -70,8 +73,9 @@ public class GuideView : Behaviour
     {
         Subscribe();
         mSinceCheck += Time.UnscaledDeltaTime;
-        if (mSinceCheck < mCheckPeriod) return;
-        float dt = mSinceCheck == float.MaxValue ? 0f : mSinceCheck;
+        if (mLooked && mSinceCheck < mCheckPeriod) return;
+        float dt = mLooked ? mSinceCheck : 0f;
+        mLooked = true;
         mSinceCheck = 0f;
         var facts = Facts();
         if (facts == null)
@@ -123,11 +127,12 @@ public class GuideView : Behaviour
         if (GameObject.ActiveSelf != on) GameObject.SetActive(on);
         if (!on)
         {
-            mShown = step;
+            mPlaced = false;
             return;
         }
         if (mText != null) mText.Value = Guide.Text(step, facts);
-        if (step == mShown) return;
+        if (mPlaced && step == mShown) return;
+        mPlaced = true;
         mShown = step;
         var rt = (RectTransform)Transform;
         rt.AnchoredPosition = step == GuideStep.NextFactory ? mTopPos : mBottomPos;
