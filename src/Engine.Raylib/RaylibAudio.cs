@@ -41,7 +41,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         // A machine without a sound card makes raylib warn line after line; the one line below says it all.
         RL.SetTraceLogLevel(TraceLogLevel.None);
-        RL.InitAudioDevice();
+        QuietNativeErrors.Run(RL.InitAudioDevice);
         IsReady = RL.IsAudioDeviceReady();
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsReady)

@@ -106,12 +106,12 @@ public class FxMgr : VmSceneSingleton<FxMgr>
             tag.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.9f);
             var sparksGo = ContentKit.Node("MergeSparks", Transform);
             var sparks = sparksGo.AddComponent<ParticleBurst>();
-            sparks.Count = 22;
-            sparks.Speed = 1.6f;
+            sparks.Count = 26;
+            sparks.Speed = 1.9f;
             sparks.SpeedSpread = 0.6f;
             sparks.Lifetime = 0.75f;
             sparks.Gravity = 1.5f;
-            sparks.Size = 0.045f;
+            sparks.Size = 0.065f;
             sparks.EndColor = new Color(1f, 1f, 1f, 0f);
             sparks.UseUnscaledTime = true;
             var glow = new Glow { Go = go, Mat = mat, Tag = tag, Sparks = sparks };
@@ -244,10 +244,10 @@ public class FxMgr : VmSceneSingleton<FxMgr>
             float r = 0.12f + 0.5f * MathF.Sqrt(k);
             g.Go.SetActive(k < 1f);
             g.Go.Transform.LocalScale = new Vector3(r, r, 0.01f);
-            g.Mat.Color = Color.Lerp(g.Color, Color.White, 0.4f).WithAlpha(0.6f * (1f - k));
+            g.Mat.Color = Color.Lerp(g.Color, Color.White, 0.4f).WithAlpha(0.75f * (1f - k));
             float tk = Math.Clamp(g.Age / LevelTagTime, 0f, 1f);
             g.Tag.GameObject.SetActive(true);
-            g.Tag.Transform.Position = g.Go.Transform.Position + new Vector3(0, 0.12f + 0.22f * MathF.Sqrt(tk), -0.15f);
+            g.Tag.Transform.Position = g.Go.Transform.Position + new Vector3(0, 0.22f + 0.2f * MathF.Sqrt(tk), -0.15f);
             g.Tag.Transform.LocalScale = new Vector3(tk < 0.2f ? PunchScale(tk / 0.2f) : 1f);
             g.Tag.Color = g.Tag.Color.WithAlpha(Math.Clamp((1f - tk) / 0.35f, 0f, 1f));
         }
