@@ -24,6 +24,7 @@ public static class GameWiring
         seams.FlyOffers = new FlySeam();
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
+        seams.Bonuses = ProgressionBonuses();
         InstallSound(seams);
     }
 
@@ -41,14 +42,21 @@ public static class GameWiring
             FxMgr.Instance.Celebrate("NEW FACTORY!", "Factory " + id + " is open", HudStyle.Gold);
             DataMgr.Instance.HeavyImpact();
         };
-        seams.Events.HeroLevelUp += id =>
+        seams.Events.HeroLevelReached += (_, _) =>
         {
             sound.Play(Sfx.LevelUp);
-            var window = NewFloorWindow.Instance;
-            FxMgr.Instance.Celebrate("", "", HudStyle.Gold, window != null && window.hasOpen ? window.Transform : null);
+            // The new-ball window opens right after: the moment waits a frame and plays behind it.
+            FxMgr.Instance.CelebrateSoon("", "", HudStyle.Gold, () =>
+            {
+                var window = NewFloorWindow.Instance;
+                return window != null && window.hasOpen ? window.Transform : null;
+            });
             DataMgr.Instance.MediumImpact();
         };
     }
+
+    /// <summary>The bonuses of claimed achievements and upgrade levels (also for model tests without the rest of the wiring).</summary>
+    public static IBonuses ProgressionBonuses() => new BonusSeam();
 
     sealed class ToastSeam : IToast
     {
@@ -109,6 +117,20 @@ public static class GameWiring
         public void OpenNewWorldWindow(bool canUnlock, double cost) => NewWorldWindow.OpenWindow(canUnlock, cost);
         public void CloseNewWorldWindow() => NewWorldWindow.Close();
         public int OpenWindowCount => WindowMgr.Instance.openList.Count;
+    }
+
+    // Claimed achievements and upgrade levels, as the payouts and the launcher feel them.
+    sealed class BonusSeam : IBonuses
+    {
+        public double PayoutMultiplier(int factoryId)
+        {
+            double achievements = AchievementMgr.HasInstance ? AchievementMgr.Instance!.GetProfit(factoryId) : 0;
+            double upgrades = UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ProductPrice, factoryId) : 0;
+            return (1 + achievements) * (1 + upgrades);
+        }
+
+        public float LauncherSpeed(int factoryId) =>
+            1f + (UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ConveyorSpeed, factoryId) : 0f);
     }
 
     // The first factory is open from the start: a new game is not a celebration of it.

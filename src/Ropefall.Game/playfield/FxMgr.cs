@@ -157,6 +157,12 @@ public class FxMgr : VmSceneSingleton<FxMgr>
         Update1(m, 0f);
     }
 
+    [NoClone] Action? mSoon;
+
+    /// <summary>The moment at the start of the next frame, behind the window <paramref name="under"/> names then.</summary>
+    public void CelebrateSoon(string title, string subtitle, Color color, Func<Transform?> under) =>
+        mSoon = () => Celebrate(title, subtitle, color, under());
+
     Moment? BuildMoment()
     {
         var root2d = UIRootTwoD.Instance.Alive() ? UIRootTwoD.Instance : null;
@@ -218,6 +224,9 @@ public class FxMgr : VmSceneSingleton<FxMgr>
 
     protected override void Update()
     {
+        var soon = mSoon;
+        mSoon = null;
+        soon?.Invoke();
         float dt = Time.UnscaledDeltaTime;
         for (int i = mPunches.Count - 1; i >= 0; i--)
         {

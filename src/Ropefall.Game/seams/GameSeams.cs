@@ -26,6 +26,7 @@ public sealed class GameSeams
     public IHaptics Haptics { get; set; } = Defaults.Instance;
     public ITipCommands TipCommands { get; set; } = Defaults.Instance;
     public IGameSound Sound { get; set; } = Defaults.Instance;
+    public IBonuses Bonuses { get; set; } = Defaults.Instance;
 
     /// <summary>Player actions the features count.</summary>
     public GameEvents Events { get; } = new();
@@ -52,6 +53,7 @@ public sealed class GameSeams
         Check(Haptics, nameof(Haptics));
         Check(TipCommands, nameof(TipCommands));
         Check(Sound, nameof(Sound));
+        Check(Bonuses, nameof(Bonuses));
         return names;
     }
 
@@ -65,7 +67,7 @@ public sealed class GameSeams
 
     /// <summary>The stand-ins: log what would have happened, or do nothing where nothing is right.</summary>
     sealed class Defaults : IToast, IRewardedAds, IInterstitialAds, ICameraControl, IHolderLookup, IFlyOffers, IModelWindows,
-        IAnalytics, IHaptics, ITipCommands, IGameSound
+        IAnalytics, IHaptics, ITipCommands, IGameSound, IBonuses
     {
         public static readonly Defaults Instance = new();
 
@@ -91,5 +93,7 @@ public sealed class GameSeams
         public void News() => Debug.LogWarning("Debug command News: the tips are switched off");
         public void Play(Sfx sfx) { }
         public void MusicFor(int factoryIndex) { }
+        public double PayoutMultiplier(int factoryId) => 1.0;
+        public float LauncherSpeed(int factoryId) => 1f;
     }
 }

@@ -109,7 +109,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogWarning("ShowFlyCoin needs (currency, start, count)");
             return;
         }
-        if (!TryInt(objs[0], out int currency) || currency != (int)CurrencyType.Cash) return;
+        if (!TryInt(objs[0], out int currency) || (currency != (int)CurrencyType.Cash && currency != (int)CurrencyType.Diamond)) return;
+        bool diamond = currency == (int)CurrencyType.Diamond;
         Vector3 start;
         int count;
         if (objs[1] is Vector3 v && TryInt(objs[2], out count)) start = v;
@@ -120,10 +121,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogWarning("ShowFlyCoin: unreadable start position or count");
             return;
         }
-        var icon = _mMainTopView?.mCoinIcon;
+        // Coins fly to the coin counter, diamonds to the diamond counter.
+        var icon = diamond ? _mMainTopView?.mDiamondIcon : _mMainTopView?.mCoinIcon;
         if (icon == null) return;
         GameSeams.Current.Sound.Play(Sfx.Reward);
-        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(DataMgr.Instance.Sprite_Coin)));
+        mPulseTarget = icon.Transform;
+        var sprite = diamond ? DataMgr.Instance.Sprite_Diamond : DataMgr.Instance.Sprite_Coin;
+        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(sprite)));
     }
 
     static string SpriteName(string path)
@@ -393,6 +397,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     [NoClone] Action? mOnCoinArrived;
     // Copies of the window start with these cleared (they are not copied): off and zero.
     [NoClone] bool mCoinPulseOn;
+    // The counter the flying icons are heading for: coins or diamonds.
+    [NoClone] Transform? mPulseTarget;
     [NoClone] float mCoinPulseAge;
 
     /// <summary>Seconds of the coin counter's pulse when a flying coin lands on it.</summary>
@@ -414,14 +420,14 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     void UpdateCoinPulse()
     {
-        var icon = _mMainTopView?.mCoinIcon;
+        var icon = mPulseTarget;
         if (icon == null || !mCoinPulseOn) return;
         mCoinPulseAge += Time.UnscaledDeltaTime;
         if (mCoinPulseAge >= CoinPulseTime) mCoinPulseOn = false;
         float k = Math.Clamp(mCoinPulseAge / CoinPulseTime, 0f, 1f);
         float s = 1f + 0.28f * MathF.Sin(MathF.PI * k);
-        icon.Transform.LocalScale = new Vector3(s, s, 1f);
-        var txt = _mMainTopView?.mCoinTxt;
+        icon.LocalScale = new Vector3(s, s, 1f);
+        var txt = ReferenceEquals(icon, _mMainTopView?.mCoinIcon?.Transform) ? _mMainTopView?.mCoinTxt : null;
         if (txt != null) txt.Transform.LocalScale = new Vector3(1f + 0.12f * MathF.Sin(MathF.PI * k));
     }
 }

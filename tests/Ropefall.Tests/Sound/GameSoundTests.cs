@@ -85,7 +85,7 @@ public class GameSoundTests : TestBase
         Audio.Backend = audio;
         f.SetCoins(f.Fac.UpgradeHeroTimesUpCost);
         f.Click(f.Bottom.cBtnUpHero!.btnMain!);
-        Assert.Equal([Clip(Sfx.Button), Clip(Sfx.WindowOpen), Clip(Sfx.LevelUp)], audio.Clips);
+        Assert.Equal([Clip(Sfx.Button), Clip(Sfx.LevelUp), Clip(Sfx.WindowOpen)], audio.Clips);
         f.Host.RunSeconds(0.5);
         f.Click(NewFloorWindow.Instance!.btnOK!);
         Assert.Equal([Clip(Sfx.Button), Clip(Sfx.WindowClose)], audio.Clips.Skip(3));

@@ -26,7 +26,8 @@ public class GuideView : Behaviour
     [NoClone] bool mPlaced;
     [NoClone] GuideStep mShown;
     [NoClone] bool mSubscribed;
-    [NoClone] Action<int>? mOnMerged, mOnLevelUp, mOnUnlocked;
+    [NoClone] Action<int>? mOnMerged, mOnUnlocked;
+    [NoClone] Action<int, int>? mOnLevelUp;
 
     public GuideStep Shown => mPlaced ? mShown : GuideStep.None;
 
@@ -44,7 +45,7 @@ public class GuideView : Behaviour
         mSubscribed = true;
         var events = GameSeams.Current.Events;
         events.ItemMerged += mOnMerged ??= _ => mGuide?.Retire(GuideStep.MergeRopes);
-        events.HeroLevelUp += mOnLevelUp ??= _ => mGuide?.Retire(GuideStep.BallUp);
+        events.HeroLevelReached += mOnLevelUp ??= (_, _) => mGuide?.Retire(GuideStep.BallUp);
         events.FactoryUnlocked += mOnUnlocked ??= id =>
         {
             if (id > 1) mGuide?.Retire(GuideStep.NextFactory);
@@ -56,7 +57,7 @@ public class GuideView : Behaviour
         if (!mSubscribed) return;
         var events = GameSeams.Current.Events;
         events.ItemMerged -= mOnMerged;
-        events.HeroLevelUp -= mOnLevelUp;
+        events.HeroLevelReached -= mOnLevelUp;
         events.FactoryUnlocked -= mOnUnlocked;
         mSubscribed = false;
     }
