@@ -107,8 +107,9 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
-        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
+        // WIRING: TipMgr.LogicUpdate() once the tips exist.
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
