@@ -42,7 +42,7 @@ public static class CoinFlight
         return layer.TransformPoint(new Vector3(local.X, local.Y, 0));
     }
 
-    public static void Spawn(Vector3 start, Vector3 final, int count, Sprite? icon)
+    public static void Spawn(Vector3 start, Vector3 final, int count, Sprite? icon, Action? onArrive = null)
     {
         if (count <= 0) return;
         // Reduced effects: a token few icons still show where the coins go.
@@ -63,6 +63,7 @@ public static class CoinFlight
             go.Layer = UIRootTwoD.UILayer;
             go.Transform.SetParent(layer, false);
             proxy.SetData(icon);
+            proxy.OnArrive = onArrive;
             proxy.Spawn(from, to, Radius, Size);
         }
     }

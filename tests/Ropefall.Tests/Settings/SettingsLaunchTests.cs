@@ -103,6 +103,8 @@ public sealed class SettingsLaunchTests : TestBase
         Assert.Equal(0.25f, s.MusicVolume);
         Assert.Equal(0.25f, mStore.GetFloat(GameSettings.KeyMusicVolume));
         Assert.True(s.Mute);
+        Assert.True(SoundMgr.Instance.Muted);
+        Assert.Equal(0.25f, SoundMgr.Instance.MusicVolume);
         Assert.Equal(0f, SoundMgr.Instance.bgSource!.Volume);
         Assert.Equal(0f, SoundMgr.Instance.soundSource!.Volume);
         Assert.False(s.Vibration);
@@ -113,6 +115,7 @@ public sealed class SettingsLaunchTests : TestBase
             Assert.DoesNotContain(log.Lines, l => l.Message.StartsWith("Haptic", StringComparison.Ordinal));
         }
         Assert.True(GameSettings.ReduceEffectsOn);
+        Assert.True(FxMgr.ReduceEffects);
         Assert.True(mDesktop.FullScreen);
         Assert.True(mDesktop.PauseWhenUnfocused);
         Assert.Equal(30, mDesktop.FrameCap);
@@ -124,14 +127,16 @@ public sealed class SettingsLaunchTests : TestBase
         Click(w.btnCapMax!);
         Assert.Equal(0, mDesktop.FrameCap);
         Click(w.toggleMute!);
-        Assert.Equal(0.25f, SoundMgr.Instance.bgSource!.Volume);
+        Assert.False(SoundMgr.Instance.Muted);
+        Assert.True(SoundMgr.Instance.soundSource!.Volume > 0);
 
         Restart();
         s = GameSettings.Current;
         Assert.Equal((0.25f, false, false, true, true, true, true, 0), (s.MusicVolume, s.Mute, s.Vibration, s.ReduceEffects, s.FullScreen, s.ShowFps, s.PauseWhenUnfocused, s.FrameCap));
         Assert.True(mDesktop.FullScreen);
         Assert.Equal(0, mDesktop.FrameCap);
-        Assert.Equal(0.25f, SoundMgr.Instance.bgSource!.Volume);
+        Assert.Equal(0.25f, SoundMgr.Instance.MusicVolume);
+        Assert.True(FxMgr.ReduceEffects);
         var again = OpenSettings();
         Assert.False(again.toggleVibration!.IsOn);
         Assert.Equal(0.25f, again.sliderMusic!.Value);

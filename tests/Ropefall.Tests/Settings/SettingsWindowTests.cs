@@ -33,7 +33,7 @@ public class SettingsWindowTests : TestBase
             Run(host =>
             {
                 Assert.Equal(0.4f, GameSettings.Current.EffectsVolume);
-                Assert.Equal(0.4f, SoundMgr.Instance.soundSource!.Volume);
+                Assert.Equal(0.4f, SoundMgr.Instance.SoundVolume);
                 GameStats.Instance!.AddSample(2);
                 GameStats.Instance.AddSample(5);
                 GameStats.Instance.AddSample(3.5);

@@ -112,9 +112,13 @@ public sealed class GameSettings
     {
         if (SoundMgr.HasInstance)
         {
-            SoundMgr.Instance.SetMusicVol(mMusicVolume, mMute);
-            SoundMgr.Instance.SetSoundVo(mEffectsVolume, mMute);
+            var sound = SoundMgr.Instance;
+            sound.MusicVolume = mMusicVolume;
+            sound.SoundVolume = mEffectsVolume;
+            sound.Muted = mMute;
         }
+        // The effects manager is made on first use; while it is not, its switch reads as off anyway.
+        if (FxMgr.HasInstance || mReduceEffects) FxMgr.ReduceEffects = mReduceEffects;
         var desktop = GameSeams.Current.Desktop;
         if (desktop.FullScreen != mFullScreen) desktop.FullScreen = mFullScreen;
         desktop.FrameCap = mFrameCap;
