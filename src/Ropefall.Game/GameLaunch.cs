@@ -115,6 +115,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicUpdate()
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
     }
 }

@@ -23,9 +23,9 @@ public static class ValueText
     /// <summary>General format, at most 15 significant digits; "Infinity", "-Infinity", "NaN".</summary>
     public static string FormatDouble(double value) => value.ToString("G15", Culture);
 
-    /// <summary>Parses a stored double; false when the text is no number.</summary>
+    /// <summary>Parses a stored double; false when the text is no number. No digit grouping: "1,5" is no number, not 15.</summary>
     public static bool TryParseDouble(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+        double.TryParse(text, NumberStyles.Float, Culture, out value);
 
     public static string FormatLong(long value) => value.ToString(Culture);
 
@@ -36,5 +36,5 @@ public static class ValueText
         int.TryParse(text, NumberStyles.Integer, Culture, out value);
 
     public static bool TryParseFloat(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+        float.TryParse(text, NumberStyles.Float, Culture, out value);
 }
