@@ -35,7 +35,6 @@ public class BadSaveTests : TestBase
     {
         ExpectError("names no rope");
         ExpectError("is no integer");
-        ExpectError("error RefFarmer key");
         using var f = new ModelFixture();
         f.Data.AddCoin(1234);
         var second = f.Fac1.mItems[1];
@@ -112,7 +111,6 @@ public class BadSaveTests : TestBase
     [InlineData(-3)]
     public void ABallLevelOutsideTheTablesDoesNotStopTheFactory(int level)
     {
-        ExpectError("lies outside the tuning table");
         AllowError("error RefHero key");
         using var f = new ModelFixture();
         f.Store.SetInt("Fac_1_HeroLevel", level);
