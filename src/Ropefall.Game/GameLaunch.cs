@@ -91,6 +91,7 @@ public class GameLaunch : Launch<GameLaunch>
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
         GameDebugCommands.RegisterLiveLine();
+        Seams.Notices.CheckTables(mProjectShortName);
     }
 
     protected override void OnOfflinePause(bool paused)
@@ -98,7 +99,12 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+    protected override void OnLogicReady()
+    {
+        DataMgr.Instance.Ready();
+        if (GameNotices.StartToast(Storage.Current) is { } toast) MsgTipWindow.ShowTip(toast, 6f);
+        MainWindow.Instance?.mNoticeBanner?.Refresh();
+    }
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 

@@ -53,6 +53,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     public int Count => mValues.Count;
 
+    /// <summary>Commits that wrote to the file, and the keys they wrote, since opening.</summary>
+    public int WrittenCommits { get; private set; }
+    public long WrittenKeys { get; private set; }
+
     public IReadOnlyCollection<string> Keys => mValues.Keys.ToArray();
 
     /// <summary>How many background checkpoints have completed (for tests and benchmarks).</summary>
@@ -137,6 +141,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 TryRollback();
                 throw;
             }
+            WrittenCommits++;
+            WrittenKeys += mDirty.Count;
             mDirty.Clear();
             mClearPending = false;
             if (mFailing)
