@@ -63,6 +63,16 @@ public class FactoryInfo
             mItems.Add(new ScoreItemInfo(this, id));
             if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
         }
+        // A rope whose keys are saved but whose ID the list lost (an unreadable list) is taken back:
+        // merges and erasures clear a rope's keys, so only damage leaves such keys behind.
+        foreach (var id in SavedRopeIDs(idx))
+        {
+            if (GetItemInfoByID(id) != null) continue;
+            Debug.LogWarning($"Saved rope {id} of factory {idx} is missing from Fac_{idx}_ItemIDs; taken back");
+            mItems.Add(new ScoreItemInfo(this, id));
+            if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
+            dropped = true;
+        }
         if (dropped) mKeyItemIDList.Val = mItems.Select(i => i.mItemID).ToList();
         mKeyItemSummonLV = new IntCfgKey(string.Format("Fac_{0}_ItemSummonLv", idx), 0);
         mKeyHeroSummonLV = new IntCfgKey(string.Format("Fac_{0}_HeroSummonLv", idx), 1);
@@ -85,6 +95,22 @@ public class FactoryInfo
 
     static GameLaunch Tuning => GameLaunch.Instance;
 
+    /// <summary>The IDs that have a saved kind ("Fac_{f}_Item_{id}_Type"), in ascending order.</summary>
+    static List<int> SavedRopeIDs(int facID)
+    {
+        var prefix = string.Format("Fac_{0}_Item_", facID);
+        var ids = new List<int>();
+        foreach (var key in Storage.Current.Keys)
+        {
+            if (!key.StartsWith(prefix, StringComparison.Ordinal) || !key.EndsWith("_Type", StringComparison.Ordinal)) continue;
+            var middle = key.AsSpan(prefix.Length, key.Length - prefix.Length - "_Type".Length);
+            if (int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id > 0)
+                ids.Add(id);
+        }
+        ids.Sort();
+        return ids;
+    }
+
     /// <summary>
     /// Brings saved values the game could not have produced back into range (each with a log line, the
     /// repaired value written back): levels outside the tables, a ball count outside 0 to its cap, two
@@ -92,6 +118,9 @@ public class FactoryInfo
     /// </summary>
     void RepairSaved()
     {
+        // Locked is what a damaged flag reads as; with ropes saved the factory was played, and
+        // starting it afresh would throw them away.
+        if (!IsUnlock && mItems.Count > 0) mKeyUnlocked.Repair(true, "but the factory has saved ropes");
         int topBall = Math.Max(1, Tuning.mMaxHeroLevel);
         if (mHeroLevel.Val < 1) mHeroLevel.Repair(1, "is below the first ball level");
         else if (mHeroLevel.Val > topBall) mHeroLevel.Repair(topBall, $"is above the top ball level {topBall}");
@@ -355,7 +384,8 @@ public class FactoryInfo
     /// <summary>The firing loop: waves of balls 0.375 s apart, then a 4 s pause; both shorter while boosted.</summary>
     public void LogicUpdate()
     {
-        if (!IsUnlock || mHeroCount.Val == 0 || !DataMgr.Instance.CanMakeItemID) return;
+        // Without a ball table a ball would have no view to break it, and would stay in the list for good.
+        if (!IsUnlock || mHeroCount.Val == 0 || RefHero.cacheMap.Count == 0 || !DataMgr.Instance.CanMakeItemID) return;
         _mInterval += Time.DeltaTime;
         if (_mInterval < mInterval) return;
         _mInterval = 0;

@@ -24,8 +24,15 @@ public static class ValueText
     public static string FormatDouble(double value) => value.ToString("G15", Culture);
 
     /// <summary>Parses a stored double; false when the text is no number. No digit grouping: "1,5" is no number, not 15.</summary>
-    public static bool TryParseDouble(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float, Culture, out value);
+    public static bool TryParseDouble(string? text, out double value)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, Culture, out value)) return false;
+        // The largest finite double written with 15 digits rounds up past it; it must read back finite.
+        if (double.IsInfinity(value) && text!.Trim().TrimStart('-') == MaxText) value = value > 0 ? double.MaxValue : double.MinValue;
+        return true;
+    }
+
+    static readonly string MaxText = FormatDouble(double.MaxValue);
 
     public static string FormatLong(long value) => value.ToString(Culture);
 
