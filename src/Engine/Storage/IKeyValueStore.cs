@@ -56,11 +56,12 @@ public class MemoryKeyValueStore : IKeyValueStore
         mValues[key] = value;
         ChangeCount++;
     }
+
     public virtual bool HasKey(string key) => mValues.ContainsKey(key);
     public virtual void DeleteKey(string key) => mValues.Remove(key);
     public virtual void DeleteAll() => mValues.Clear();
     public virtual void Commit() => CommitCount++;
     public IReadOnlyDictionary<string, object> Values => mValues;
     public IReadOnlyCollection<string> Keys => mValues.Keys.ToArray();
-    public virtual void Dispose() { }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 }
