@@ -142,6 +142,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 throw;
             }
             WrittenCommits++;
+            mCheckpointer?.AfterCommit();
             WrittenKeys += mDirty.Count;
             mDirty.Clear();
             mClearPending = false;
@@ -260,7 +261,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             mNotSaving = "the save file cannot be opened (" + reason + ")";
             return;
         }
-        mCheckpointer = new Checkpointer(Path, mOptions.CheckpointInterval);
+        if (!mOptions.CheckpointInCommit) mCheckpointer = new Checkpointer(Path, mOptions.CheckpointInterval);
     }
 
     /// <summary>Null when the save file (or, when there is none yet, its folder) can be written; else why not.</summary>
@@ -380,7 +381,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             Execute("PRAGMA journal_mode=WAL");
             Execute("PRAGMA synchronous=NORMAL");
             // Checkpoints are the background connection's job (see Checkpointer).
-            Execute("PRAGMA wal_autocheckpoint=0");
+            if (!mOptions.CheckpointInCommit) Execute("PRAGMA wal_autocheckpoint=0");
             if (!LoadAll(out reason)) return OpenResult.NotOurs;
             PrepareCommands();
             SetCheckpointOnClose(true);
@@ -615,6 +616,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         readonly string mPath;
         readonly TimeSpan mInterval;
         readonly ManualResetEventSlim mStop = new();
+        readonly ManualResetEventSlim mCommitted = new();
+        volatile bool mWaiting;
         readonly Thread mThread;
         volatile string? mError;
         bool mReported;
@@ -642,9 +645,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 using var cmd = c.CreateCommand();
                 cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
                 bool last = false;
+                var handles = new[] { mStop.WaitHandle, mCommitted.WaitHandle };
                 while (!last)
                 {
                     last = mStop.Wait(mInterval);
+                    if (!last)
+                    {
+                        // Start right after a commit: the gap before the next frame's is the checkpoint's
+                        // time, and the two then rarely meet on SQLite's locks (where the loser sleeps).
+                        mCommitted.Reset();
+                        mWaiting = true;
+                        last = WaitHandle.WaitAny(handles, mInterval) == 0;
+                        mWaiting = false;
+                    }
                     try
                     {
                         cmd.ExecuteNonQuery();
@@ -663,6 +676,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             }
         }
 
+        /// <summary>Called by the game's thread after each commit that wrote; costs a flag read unless a checkpoint is due.</summary>
+        public void AfterCommit()
+        {
+            if (mWaiting) mCommitted.Set();
+        }
+
         /// <summary>Logs a checkpoint failure once, on the game's thread (the log is not for other threads).</summary>
         public void ReportFailure()
         {
@@ -677,6 +696,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             mStop.Set();
             mThread.Join();
             mStop.Dispose();
+            mCommitted.Dispose();
         }
     }
 #pragma warning restore RS0030
@@ -692,4 +712,10 @@ public sealed record StoreOptions
 
     /// <summary>How often the background connection folds the WAL into the save file.</summary>
     public TimeSpan CheckpointInterval { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// SQLite's own way instead: the commit that fills the WAL past 1,000 pages checkpoints it, on the
+    /// caller's thread. Kept to measure the difference against; the game does not use it.
+    /// </summary>
+    public bool CheckpointInCommit { get; init; }
 }
