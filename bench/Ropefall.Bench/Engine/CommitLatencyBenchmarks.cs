@@ -10,8 +10,9 @@ namespace Ropefall.Bench.Engine;
 
 /// <summary>
 /// The commit at the end of each of 10,000 frames, one frame per measurement, so that the rare slow
-/// commit shows in the tail: target, the 99.9th percentile under 1 ms with the background checkpoint
-/// (with SQLite's checkpoint inside the commit, about one commit in a thousand takes several ms).
+/// commit shows in the tail. Target: no frame waits for a checkpoint, so the 99.9th percentile stays
+/// within a few times the median and far below SQLite's own checkpoint inside the commit (measured here
+/// at about 15 ms); "Never" is the floor (no checkpoint at all, the WAL only grows).
 /// Each frame changes 20 values of a save of 3,000 keys, as a busy frame of play does.
 /// </summary>
 [Config(typeof(TailConfig))]
@@ -35,12 +36,10 @@ public class CommitLatencyBenchmarks
     {
         Debug.ConsoleEnabled = false;
         mDir = Path.Combine(Path.GetTempPath(), "ropefall-bench-" + Guid.NewGuid().ToString("N"));
-        // The frames here are about 16 times shorter than the game's; the interval is shortened alike, so
-        // the checkpoints fall about as many frames apart as in play (3 s at 60 fps: 180 frames).
         var options = new StoreOptions
         {
             CheckpointInCommit = Checkpoint == Checkpoints.InCommit,
-            CheckpointInterval = Checkpoint == Checkpoints.Never ? Timeout.InfiniteTimeSpan : TimeSpan.FromMilliseconds(190),
+            CheckpointInterval = Checkpoint == Checkpoints.Never ? Timeout.InfiniteTimeSpan : new StoreOptions().CheckpointInterval,
         };
         mStore = new SqliteKeyValueStore(Path.Combine(mDir, "save.db"), options);
         for (int i = 0; i < 3000; i++) mStore.SetString($"Fac_{i % 12}_Item_{i}_LV", "1");
@@ -48,11 +47,11 @@ public class CommitLatencyBenchmarks
         for (int i = 0; i < Writes; i++) mKeys[i] = i % 2 == 0 ? $"Global_Key{i}" : $"Fac_{i % 12}_Item_{i}_LV";
     }
 
-    /// <summary>The rest of a frame, between two commits (drawing, here a 1 ms wait; 16 ms in the game at 60 fps).</summary>
+    /// <summary>The rest of a frame between two commits, as at 60 frames a second (so a run takes about three minutes per case).</summary>
     [IterationSetup]
     public void RestOfTheFrame()
     {
-        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency / 1000;
+        var until = System.Diagnostics.Stopwatch.GetTimestamp() + System.Diagnostics.Stopwatch.Frequency * 16 / 1000;
         while (System.Diagnostics.Stopwatch.GetTimestamp() < until) { }
     }
 
