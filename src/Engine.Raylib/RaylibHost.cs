@@ -10,7 +10,7 @@ namespace Engine.Raylib;
 /// window manager) and the close request, draws the scene, and handles the window keys: F11 and
 /// Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to the game.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IPointerDriver
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -20,12 +20,15 @@ public sealed class RaylibHost : IDisposable
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly FocusTracker mFocus = new();
+    readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
     int mTargetFps = 60;
     WindowPlacement? mWindowedPlacement;
 
     public EngineHost Engine { get; }
+    /// <summary>True when the sound device opened.</summary>
+    public bool AudioReady => mAudio?.IsReady ?? false;
     public Scene Scene => Engine.Scene;
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
@@ -46,7 +49,8 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <param name="placementPath">Where the window's size and position are remembered; null to forget them.</param>
-    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
+    /// <param name="audio">Opens the sound device; off, the game runs silent without trying.</param>
+    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "", bool audio = true)
     {
         mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -59,12 +63,28 @@ public sealed class RaylibHost : IDisposable
         RestorePlacement();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine = new EngineHost(new SystemClock());
+        if (audio)
+        {
+            mAudio = new RaylibAudio();
+            global::Engine.Audio.Backend = mAudio;
+        }
         mRenderer = new SceneRenderer();
         Engine.Scene.Renderer = DrawFrame;
     }
 
-    /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
+    /// <summary>Timed pointer input from a file that replaces the mouse while it runs (<c>--input-script</c>).</summary>
     public InputScript? Script { get; set; }
+
+    (Vector2 Position, bool Held)? mDriven;
+
+    /// <summary>
+    /// Drives the pointer in place of the mouse from the next frame on (window tests): the pointer verbs
+    /// (<see cref="PointerVerbs"/>) press, drag and click the real window as they do the headless host.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held) => mDriven = (position, held);
+
+    public Vector2 PointerPosition => mDriven?.Position ?? mInput.PointerPosition;
+    public bool PointerHeld => mDriven?.Held ?? mInput.PointerHeld;
 
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
@@ -107,6 +127,11 @@ public sealed class RaylibHost : IDisposable
         {
             mInput.PointerPosition = scripted;
             mInput.PointerHeld = held;
+        }
+        if (mDriven is { } driven)
+        {
+            mInput.PointerPosition = driven.Position;
+            mInput.PointerHeld = driven.Held;
         }
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
@@ -238,6 +263,11 @@ public sealed class RaylibHost : IDisposable
         mDisposed = true;
         SavePlacement();
         Engine.Dispose();
+        if (mAudio != null)
+        {
+            if (ReferenceEquals(global::Engine.Audio.Backend, mAudio)) global::Engine.Audio.Backend = SilentAudioBackend.Instance;
+            mAudio.Dispose();
+        }
         mRenderer.Dispose();
         FontCache.UnloadAll();
         RL.CloseWindow();
