@@ -29,6 +29,10 @@ public class GameLaunch : Launch<GameLaunch>
     public GameLaunch()
     {
         mProjectShortName = "Ropefall";
+        // On by default; the scene (or a test) may switch them off before the start.
+        mEnableTip = true;
+        mEnableShop = true;
+        mEnableSpin = true;
     }
 
     protected override void OnPreInit()
@@ -65,8 +69,7 @@ public class GameLaunch : Launch<GameLaunch>
         CameraMgr.Instance.Init();
         GameWiring.Install(Seams, AdSdk);
         GameSeams.Current = Seams;
-        // The tips' commands are theirs to fill; with the tips off the default's log line is right.
-        Seams.ReportUnwired(nameof(GameSeams.TipCommands));
+        Seams.ReportUnwired();
         DataMgr.Instance.Init();
     }
 
@@ -77,6 +80,12 @@ public class GameLaunch : Launch<GameLaunch>
         {
             OfflineMgr.Create();
             return;
+        }
+        switch (feature)
+        {
+            case LaunchFeature.Tip: TipMgr.Create(); return;
+            case LaunchFeature.Shop: ShopMgr.Create(); return;
+            case LaunchFeature.Spin: SpinMgr.Create(); return;
         }
         // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
         // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
@@ -90,6 +99,8 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
+        // Over the head-up display, under the windows: the announced tips wait here.
+        if (TipMgr.HasInstance) WindowMgr.Instance.OpenWindow<TipBubbleWindow>();
         GameDebugCommands.RegisterLiveLine();
     }
 
@@ -107,6 +118,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
         if (MonetFeatures.LogicUpdate(feature)) return;
+        if (feature == LaunchFeature.Tip && TipMgr.HasInstance) TipMgr.Instance!.LogicUpdate();
         // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
     }
 

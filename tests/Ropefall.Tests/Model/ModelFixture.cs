@@ -58,11 +58,20 @@ public class ModelFixture : IDisposable
         Send.DestroyInstance();
         FactoryMgr.DestroyInstance();
         FactoryDataMgr.DestroyInstance();
+        DestroyFeatureManagers();
         GameSeams.Current = new GameSeams();
         Host = new HeadlessHost(Frame);
         // Only its tuning values are wanted here; the launch sequence itself stays off.
         GameLaunch.Instance.Enabled = false;
         Host.Step();
+    }
+
+    /// <summary>The feature managers a launch in an earlier test may have left behind.</summary>
+    public static void DestroyFeatureManagers()
+    {
+        TipMgr.DestroyInstance();
+        ShopMgr.DestroyInstance();
+        SpinMgr.DestroyInstance();
     }
 
     /// <summary>The launch's model steps: data manager, factory data manager, the facade, ready.</summary>
@@ -102,6 +111,7 @@ public class ModelFixture : IDisposable
         Host.Dispose();
         EventManager.Clear();
         Send.DestroyInstance();
+        DestroyFeatureManagers();
         GameSeams.Current = new GameSeams();
         Storage.Current = mPreviousStore;
         Util.Now = mPreviousNow;

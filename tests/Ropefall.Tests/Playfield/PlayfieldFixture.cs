@@ -66,6 +66,7 @@ public sealed class PlayfieldFixture : IDisposable
         FactoryDataMgr.DestroyInstance();
         ObjectPool.DestroyInstance();
         WindowMgr.DestroyInstance();
+        Ropefall.Tests.Model.ModelFixture.DestroyFeatureManagers();
         GameSeams.Current = new GameSeams();
         ResUsed.ResetCache();
         RefFactory.cacheMap.Clear();

@@ -20,6 +20,7 @@ public static class HudContent
         Reg("NewWorldWindow", NewWorldWindowTemplate.Build);
         Reg("NewFloorWindow", NewFloorWindowTemplate.Build);
         Reg("OfflineWindow", OfflineWindowTemplate.Build);
+        TipsContent.Register();
     }
 
     static void Reg(string window, Func<GameObject> build) =>
