@@ -5,7 +5,7 @@ using static Ropefall.Tests.Tips.TipsFixture;
 namespace Ropefall.Tests.Tips;
 
 /// <summary>The wheel's weighted draw and its prizes, the shop's time warps and boosts.</summary>
-public sealed class SpinShopTests
+public sealed class SpinShopTests : TestBase
 {
     [Theory]
     [InlineData(1, 1)]
@@ -39,6 +39,8 @@ public sealed class SpinShopTests
     [MemberData(nameof(Empty_tables))]
     public void A_table_with_nothing_to_draw_refuses_the_spin_with_a_message(RefSpin[] rows)
     {
+        ExpectError("the wheel cannot spin");
+        ExpectError("no prize to draw");
         using var log = Debug.Capture();
         using var f = new TipsFixture(rows);
         Assert.Contains(log.Errors, e => e.Contains("cannot spin"));

@@ -3,7 +3,7 @@ using Vemlo;
 namespace Ropefall.Tests.Tips;
 
 /// <summary>The gift, chest, guide and news countdowns, their caps and what they announce.</summary>
-public sealed class TipGeneratorTests
+public sealed class TipGeneratorTests : TestBase
 {
     sealed class Announced : IDisposable
     {

@@ -4,7 +4,7 @@ using Vemlo;
 namespace Ropefall.Tests.Tips;
 
 /// <summary>Announced tips wait as bubbles; a click opens their window, and closing it frees the generator's place.</summary>
-public sealed class TipWindowTests
+public sealed class TipWindowTests : TestBase
 {
     static TipGiftInfo Gift(TipsFixture f, TipGiftType type) => f.Mgr.tipGift.GetGiftTip(type)!;
 
@@ -145,6 +145,7 @@ public sealed class TipWindowTests
         Assert.NotEqual(first.slot, second.slot);
         f.Click(first.button!);
         f.Settle();
+        ExpectError("tipGiftInfo cant be null");
         using var log = Debug.Capture();
         f.Bubbles.OnBubbleClick(second);
         Assert.Contains(second, f.Bubbles.bubbles);

@@ -25,11 +25,9 @@ public sealed class TipsFixture : IDisposable
     public TipsFixture(IEnumerable<RefSpin>? spin = null, double income = 5)
     {
         Model = new ModelFixture(start: false);
-        WindowMgr.DestroyInstance();
         Engine.Random.InitState(7);
         UIRootTwoD.Build();
-        PlayfieldContent.Register();
-        HudContent.Register();
+        GameContent.Register();
         Load(RefShop.cacheMap);
         if (spin == null) Load(RefSpin.cacheMap);
         else
@@ -94,14 +92,7 @@ public sealed class TipsFixture : IDisposable
     public void Dispose()
     {
         Send.UnregisterMsg(SendType.ShowFlyCoin, mOnFly);
-        TipMgr.DestroyInstance();
-        ShopMgr.DestroyInstance();
-        SpinMgr.DestroyInstance();
-        RefShop.cacheMap.Clear();
-        RefSpin.cacheMap.Clear();
-        WindowMgr.DestroyInstance();
         Model.Dispose();
-        Resources.Clear();
     }
 
     public sealed class FixedIncome(double perSec) : IModeFacory

@@ -43,9 +43,9 @@ internal static class SpinWindowTemplate
         title.OutlineWidth = 3;
 
         Label("txtDesc", bg.Transform, "Watch a video and spin for coins and diamonds!", 28, Color.Hex("#E8DFFF"),
-            new Vector2(580, 44), new Vector2(0, 370));
+            new Vector2(580, 44), new Vector2(0, 382));
 
-        var center = new Vector2(0, 60);
+        var center = new Vector2(0, 24);
         Glow("Glow", bg.Transform, WheelSize + 90, Gold, center);
         var rim = UiBuild.Image("Rim", bg.Transform, new Vector2(WheelSize + 36), Color.Hex("#FFB020"), (WheelSize + 36) / 2, center);
         rim.OutlineColor = Color.Hex("#B35A00");
@@ -71,7 +71,7 @@ internal static class SpinWindowTemplate
         hub.Gloss = 0.3f;
         hub.RaycastTarget = false;
         UiBuild.Icon("Star", hub.Transform, "star", 70);
-        UiBuild.Icon("Pointer", bg.Transform, "pointer", 110, center + new Vector2(0, WheelSize / 2 + 10));
+        UiBuild.Icon("Pointer", bg.Transform, "pointer", 110, center + new Vector2(0, WheelSize / 2 + 4));
 
         var spin = Button("btnHire", bg.Transform, "", new Vector2(380, 120), Green, new Vector2(0, -355), 54);
         var caption = spin.Transform.Find("Text")!.GetComponent<Text>()!;
@@ -92,7 +92,7 @@ internal static class SpinWindowTemplate
         var seg = UiBuild.Element("Seg_" + i, wheel, new Vector2(WheelSize));
         var wedge = UiBuild.Image("Wedge", seg, new Vector2(WheelSize), color);
         wedge.Sprite = Sprite.Get("disc");
-        wedge.Type = ImageType.Simple;
+        wedge.Type = ImageType.Filled;
         wedge.FillMethod = FillMethod.Radial360;
         wedge.FillClockwise = true;
         wedge.FillAmount = 1f / Segments;

@@ -115,8 +115,8 @@ internal static class TipWindowsTemplate
         var mul = Label("txtMul", layout, "x10", 44, Color.White, new Vector2(100, 70), new Vector2(44, 0), true);
         mul.OutlineColor = Color.Hex("#B35A00");
         mul.OutlineWidth = 3;
-        var adCount = HudStyle.Label("txtCount", ad.Transform, "0", 42, new Vector2(200, 70), new Vector2(90, 0));
-        UiBuild.Icon("Coin", adCount.Transform, "coin", 54, new Vector2(-120, 0));
+        var adCount = HudStyle.Label("txtCount", ad.Transform, "0", 42, new Vector2(130, 70), new Vector2(130, 0));
+        UiBuild.Icon("Coin", ad.Transform, "coin", 54, new Vector2(38, 0));
 
         Button("btnOK", bg, "COLLECT", new Vector2(300, 96), HudStyle.Green, new Vector2(0, -320), 40);
         CloseButton(bg, new Vector2(272, 392));

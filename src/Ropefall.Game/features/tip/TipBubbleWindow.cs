@@ -12,10 +12,13 @@ namespace Ropefall.Game;
 /// </summary>
 public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
 {
-    /// <summary>Bubble places from the middle of the window, on the board's side frames, lowest first (clear of the side columns).</summary>
+    /// <summary>
+    /// Bubble places from the middle of the window, in order of use: the board's lower side frames first,
+    /// clear of the feature column (left) and the offers (right); then the corners of its lowest row.
+    /// </summary>
     public Vector2[] slots =
     [
-        new(-318, -255), new(318, -255), new(-318, -120), new(318, -120), new(-318, 15), new(318, 15),
+        new(-318, -255), new(318, -255), new(-318, -150), new(-196, -262), new(196, -262), new(318, -150),
     ];
     public Color giftColor = Color.Hex("#43C45A");
     public Color chestColor = Color.Hex("#FF9F2E");
