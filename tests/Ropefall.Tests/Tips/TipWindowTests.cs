@@ -42,8 +42,9 @@ public sealed class TipWindowTests : TestBase
         Assert.True(window.btnOK.GameObject.ActiveSelf);
 
         f.Click(window.btnOK);
-        window.CollectReward(1);
         f.Settle();
+        // Paid once: a second collect of the same gift does nothing.
+        window.CollectReward(1);
         Assert.Equal(window.reward, f.Data.Coin, 6);
         Assert.Equal([(CurrencyType.Cash, 10)], f.Flights);
         Assert.False(f.IsOpen<TipGiftWindow>());

@@ -23,8 +23,8 @@ public class ShopItemInfo
             GameSeams.Current.Toast.ShowTip(data.Strings.NoEnoughtDiamond);
             return;
         }
-        // Through AddDiamond, so the diamond counter hears of the payment at once.
-        data.AddDiamond(-mRefShop.Param);
+        // Written straight to the key: no diamond-change message goes out; the counter catches up at its next refresh.
+        data.mKeyDiamond.Val = data.mKeyDiamond.Val - mRefShop.Param;
         if (mRefShop.ItemType == ShopItemType.Boost)
         {
             data.OpenProfitBuff(mRefShop.Value);
