@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -138,6 +139,7 @@ public sealed class RaylibHost : IDisposable
             mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"{AppIdentity.Current.FileStem}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A property of the host's window, asked of the host")]
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullScreen()
@@ -192,7 +194,7 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    WindowPlacement CurrentPlacement()
+    static WindowPlacement CurrentPlacement()
     {
         var pos = RL.GetWindowPosition();
         return new WindowPlacement((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());

@@ -42,5 +42,5 @@ public class MemoryKeyValueStore : IKeyValueStore
     public virtual void DeleteAll() => mValues.Clear();
     public virtual void Commit() => CommitCount++;
     public IReadOnlyDictionary<string, object> Values => mValues;
-    public virtual void Dispose() { }
+    public virtual void Dispose() => GC.SuppressFinalize(this);
 }

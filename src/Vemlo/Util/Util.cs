@@ -18,7 +18,9 @@ public static partial class Util
     public static Func<DateTime> Now { get; set; } = SystemNow;
 
     /// <summary>The machine's clock: the one place game time reads it, so everything else can be substituted.</summary>
+#pragma warning disable RS0030 // the clock seam itself
     public static DateTime SystemNow() => DateTime.Now;
+#pragma warning restore RS0030
 
     static string[] BuildSymbols()
     {

@@ -216,7 +216,7 @@ public class DragDropTests : TestBase
     public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
     {
         using var f = new PlayfieldFixture();
-                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
+        GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         try
         {
             f.HoldFire();
