@@ -76,6 +76,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
         if (MonetFeatures.CreateManager(feature)) return;
+        if (ProgressionFeatures.CreateManager(feature)) return;
         if (feature == LaunchFeature.Offline)
         {
             OfflineMgr.Create();
@@ -84,17 +85,9 @@ public class GameLaunch : Launch<GameLaunch>
         switch (feature)
         {
             case LaunchFeature.Tip: TipMgr.Create(); return;
-            case LaunchFeature.Shop:
-                ShopMgr.Create();
-                Seams.FeatureColumn.Register(FeatureColumn.Shop, FeatureColumn.ShopOrder, "shop", () => WindowMgr.Instance.OpenWindow<ShopWindow>());
-                return;
-            case LaunchFeature.Spin:
-                SpinMgr.Create();
-                Seams.FeatureColumn.Register(FeatureColumn.Spin, FeatureColumn.SpinOrder, "spin", () => WindowMgr.Instance.OpenWindow<SpinWindow>());
-                return;
+            case LaunchFeature.Shop: ShopMgr.Create(); return;
+            case LaunchFeature.Spin: SpinMgr.Create(); return;
         }
-        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
-        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
     }
 
     protected override void OnInitLogic()

@@ -46,6 +46,7 @@ public static class PlayfieldContent
             mCoinFlyTxt = sCoinFlyTxt,
             mFxFly = sFxFly,
             mUIPrefabs = [],
+            mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList(),
             mRefTipGifts = RefTipGifts.LoadDefault().mItems.ToList(),
             mRefTipGuides = RefTipGuides.LoadDefault().mItems.ToList(),
             mRefTipNews = RefTipNews.LoadDefault().mItems.ToList(),

@@ -97,10 +97,14 @@ public sealed class TipWindowTests : TestBase
     [Theory]
     [InlineData(TipGuideType.Spin, "GO", typeof(SpinWindow))]
     [InlineData(TipGuideType.Shop, "GO", typeof(ShopWindow))]
+    [InlineData(TipGuideType.Mission, "OK", typeof(MissionWindow))]
+    [InlineData(TipGuideType.Upgrade, "OK", typeof(UpgradeWindow))]
+    [InlineData(TipGuideType.Achievement, "OK", typeof(AchievementWindow))]
     [InlineData(TipGuideType.Farm, "OK", null)]
     public void A_guide_takes_the_player_to_its_feature(TipGuideType type, string caption, Type? opens)
     {
-        using var f = new TipsFixture();
+        using var f = new TipsFixture(progression: true);
+        Assert.True(TipTargets.IsAvailable(type));
         var guides = f.Mgr.tipGuide;
         var bubble = Announce(f, Guide(f, type), guides.ChangeShowCount);
         f.Click(bubble.button!);

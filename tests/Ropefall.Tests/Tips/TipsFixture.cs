@@ -22,7 +22,8 @@ public sealed class TipsFixture : IDisposable
     readonly BroadcastCallBack mOnFly;
 
     /// <param name="spin">Rows of the wheel; null for the shipped table.</param>
-    public TipsFixture(IEnumerable<RefSpin>? spin = null, double income = 5)
+    /// <param name="progression">Also the upgrades, missions and achievements, with their shipped tables.</param>
+    public TipsFixture(IEnumerable<RefSpin>? spin = null, double income = 5, bool progression = false)
     {
         Model = new ModelFixture(start: false);
         Engine.Random.InitState(7);
@@ -48,6 +49,14 @@ public sealed class TipsFixture : IDisposable
         ShopMgr.Create();
         SpinMgr.Create();
         FactoryMgr.Instance.mIModeFacory = new FixedIncome(income);
+        if (progression)
+        {
+            Load(RefMission.cacheMap);
+            Load(RefAchievement.cacheMap);
+            UpgradeMgr.Create();
+            MissionMgr.Create();
+            AchievementMgr.Create();
+        }
         DataMgr.Instance.Ready();
         mOnFly = objs => Flights.Add(((CurrencyType)(int)objs[0], (int)objs[2]));
         Send.RegisterMsg(SendType.ShowFlyCoin, mOnFly);

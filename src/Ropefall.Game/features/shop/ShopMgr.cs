@@ -17,6 +17,8 @@ public class ShopMgr : LogicSingleton<ShopMgr>
                 mItemInfoDic[row.ItemType] = list = new List<ShopItemInfo>();
             list.Add(new ShopItemInfo(row));
         }
+        GameSeams.Current.FeatureColumn.Register(FeatureColumn.Shop, FeatureColumn.ShopOrder, "shop",
+            () => WindowMgr.Instance.OpenWindow<ShopWindow>());
     }
 
     public void Clear() => mItemInfoDic.Clear();

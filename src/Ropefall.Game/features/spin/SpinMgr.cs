@@ -28,6 +28,8 @@ public class SpinMgr : LogicSingleton<SpinMgr>
         }
         if (totalProbability <= 0)
             Debug.LogError("The spin table has no prize with a positive weight: the wheel cannot spin");
+        GameSeams.Current.FeatureColumn.Register(FeatureColumn.Spin, FeatureColumn.SpinOrder, "spin",
+            () => WindowMgr.Instance.OpenWindow<SpinWindow>());
     }
 
     public void Clear() => infoList.Clear();
