@@ -116,9 +116,9 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
         if (feature == LaunchFeature.Tip && TipMgr.HasInstance) TipMgr.Instance!.LogicUpdate();
-        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();

@@ -144,12 +144,7 @@ public static partial class Util
         return -1;
     }
 
-    public static void SetLayerRecursively(GameObject obj, int layer)
-    {
-        obj.Layer = layer;
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i).GameObject, layer);
-    }
+    public static void SetLayerRecursively(GameObject obj, int layer) => obj.SetLayerRecursively(layer);
 
     static readonly Func<object, object> sMemberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!

@@ -163,7 +163,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         }
 
         var maskGo = view.ItemGO;
-        FallbackParts.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
+        maskGo.SetLayerRecursively(winTR.GameObject.Layer);
         maskGo.Name = "Mask";
         maskGo.Transform.SetParent(winTR.Parent, false);
         // A reused mask may already sit before the window; taken out to the end first, inserting it at

@@ -14,8 +14,9 @@ internal static class AchievementWindowTemplate
 
     public static GameObject Build()
     {
-        var root = Window<AchievementWindow>(nameof(AchievementWindow));
-        var (content, card) = Card(root, new Vector2(680, 960), "Achievements", Purple);
+        var (root, _, _) = ModalWindow<AchievementWindow>(nameof(AchievementWindow));
+        var content = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", content, new Vector2(680, 960), Vector2.Zero, "Achievements", ribbon: Purple, close: true);
         Ink("txtBonus", card.Transform, "", 28, new Vector2(600, 60), new Vector2(0, 384), TextAnchor.MiddleCenter, true, Purple);
 
         var listBg = UiBuild.Panel("achievementBg", card.Transform, new Vector2(640, 800), Color.Hex("#EEE8F8"), new Vector2(0, -48), 30);

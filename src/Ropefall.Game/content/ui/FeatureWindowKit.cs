@@ -6,48 +6,12 @@ using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 
-/// <summary>The shared look of the progression windows: a cream card with a title ribbon and a close cross.</summary>
+/// <summary>The parts of the progression windows' rows (bars, veils, dark text, scrolling lists); their cards are HudStyle's.</summary>
 internal static class FeatureWindowKit
 {
     public static readonly Color RowColor = Color.Hex("#FFFFFF");
     public static readonly Color BarBack = Color.Hex("#D9D4E8");
     public static readonly Color Muted = Color.Hex("#6A6F88");
-
-    /// <summary>A modal window root with the scale-and-fade animation, the dim mask and its component.</summary>
-    public static GameObject Window<T>(string windowName) where T : BaseWindow, new()
-    {
-        var root = Root(WindowMgr.TemplatePrefix + windowName);
-        var info = root.AddComponent<WindowInfo>();
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-        root.AddComponent<T>();
-        root.AddComponent<CanvasGroup>();
-        return root;
-    }
-
-    /// <summary>"Root" (full area) and the card "Root/BG" with its ribbon and "Root/BG/btnClose".</summary>
-    public static (RectTransform Content, Image Card) Card(GameObject root, Vector2 size, string title, Color ribbonColor, Vector2? pos = null)
-    {
-        var content = UiBuild.Element("Root", root.Transform, Vector2.Zero);
-        content.Stretch();
-        var card = UiBuild.Panel("BG", content, size, Cream, pos ?? Vector2.Zero, 44);
-        card.OutlineColor = Color.Lerp(ribbonColor, Color.Black, 0.15f);
-        card.OutlineWidth = 6;
-        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(440, 96), ribbonColor, 30, new Vector2(0, size.Y * 0.5f));
-        ribbon.OutlineColor = Color.Lerp(ribbonColor, Color.Black, 0.35f);
-        ribbon.OutlineWidth = 5;
-        ribbon.Gloss = 0.25f;
-        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
-        ribbon.RaycastTarget = false;
-        Label("txtTitle", ribbon.Transform, title, 50, new Vector2(400, 80));
-        var close = Button("btnClose", card.Transform, new Vector2(84), Red, new Vector2(size.X * 0.5f - 20, size.Y * 0.5f - 20), 42);
-        close.GetComponent<Image>()!.OutlineColor = Color.White;
-        Icon("Icon", close.Transform, "close", 48);
-        return (content, card);
-    }
 
     /// <summary>A progress bar "fillBg" with the filled image "fill" and the text "Text" over it.</summary>
     public static Image Bar(Transform parent, Vector2 size, Vector2 pos, Color color, bool withText)

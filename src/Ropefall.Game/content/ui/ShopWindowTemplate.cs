@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vemlo;
-using static Ropefall.Game.Content.MonetUiKit;
+using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 
@@ -16,25 +16,10 @@ internal static class ShopWindowTemplate
 
     public static GameObject Build()
     {
-        var (go, info) = Window<ShopWindow>(nameof(ShopWindow));
-        var win = go.GetComponent<ShopWindow>()!;
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-
+        var (go, _, win) = ModalWindow<ShopWindow>(nameof(ShopWindow));
         var root = Stretched("Root", go.Transform);
-        var bg = UiBuild.Panel("BG", root, new Vector2(680, 1020), Cream, new Vector2(0, 10), 48);
-        bg.OutlineColor = Color.Hex("#B58CFF");
-        bg.OutlineWidth = 6;
-
-        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(460, 112), HudStyle.Purple, new Vector2(0, 490), 40);
-        ribbon.Gloss = 0.2f;
-        UiBuild.Icon("Icon", ribbon.Transform, "shop", 96, new Vector2(-170, 4));
-        var title = Label("txtTitle", ribbon.Transform, "SHOP", 58, Color.White, new Vector2(300, 100), new Vector2(30, 0), true);
-        title.OutlineColor = Color.Hex("#4A1D7A");
-        title.OutlineWidth = 3;
+        var (bg, _) = Card("BG", root, new Vector2(680, 1020), new Vector2(0, 10), "SHOP", 56, Purple, close: true);
+        UiBuild.Icon("Icon", bg.Transform.Find("Ribbon")!, "shop", 92, new Vector2(-200, 4));
 
         var wallet = UiBuild.Image("Wallet", bg.Transform, new Vector2(250, 64), Night, 32, new Vector2(0, 390));
         wallet.RaycastTarget = false;
@@ -44,7 +29,6 @@ internal static class ShopWindowTemplate
         win.timeWarpGO = Group("TimeWarp", bg.Transform, "TIME WARP", "Cash now, as if hours had passed", new Vector2(0, 150), "coin", HudStyle.Blue);
         win.boostGO = Group("Boost", bg.Transform, "PROFIT BOOST", "Every ball pays double", new Vector2(0, -270), "profit", HudStyle.Pink);
 
-        CloseButton(bg.Transform, new Vector2(310, 480));
         return go;
     }
 
@@ -82,7 +66,7 @@ internal static class ShopWindowTemplate
         mul.OutlineWidth = 3;
         mul.BestFit = true;
 
-        var amount = Label("txtCount", card.Transform, "", 32, Ink, new Vector2(176, 44), new Vector2(0, -24), true);
+        var amount = Label("txtCount", card.Transform, "", 32, CardInk, new Vector2(176, 44), new Vector2(0, -24), true);
         amount.BestFit = true;
 
         var buy = Button("btnBuy", card.Transform, "", new Vector2(168, 76), HudStyle.Green, new Vector2(0, -96), 34);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vemlo;
-using static Ropefall.Game.Content.MonetUiKit;
+using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vemlo;
-using static Ropefall.Game.Content.MonetUiKit;
+using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 
@@ -55,31 +55,20 @@ internal static class TipWindowsTemplate
         return go;
     }
 
-    static (GameObject Go, RectTransform Bg) Card<T>(Vector2 size, Color rim) where T : BaseWindow, new()
+    /// <summary>
+    /// A modal tip card from the shared card builder, its title moved to "Root/BG/title" where the tip
+    /// windows write it (still drawn on the ribbon), with the close cross.
+    /// </summary>
+    static (GameObject Go, RectTransform Bg) TipCard<T>(Vector2 size, Color ribbon, string title) where T : BaseWindow, new()
     {
-        var (go, info) = Window<T>(typeof(T).Name);
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
+        var (go, _, _) = ModalWindow<T>(typeof(T).Name);
         var root = Stretched("Root", go.Transform);
-        var bg = UiBuild.Panel("BG", root, size, Cream, new Vector2(0, 20), 44);
-        bg.OutlineColor = rim;
-        bg.OutlineWidth = 6;
-        return (go, (RectTransform)bg.Transform);
-    }
-
-    /// <summary>A ribbon with the window's title; the title is a child of the card ("Root/BG/title"), drawn over the ribbon.</summary>
-    static Text Ribbon(Transform card, string name, string text, float y, Color color)
-    {
-        var ribbon = UiBuild.Panel("Ribbon", card, new Vector2(480, 108), color, new Vector2(0, y), 40);
-        ribbon.Gloss = 0.2f;
-        var title = Label(name, card, text, 50, Color.White, new Vector2(440, 96), new Vector2(0, y), true);
-        title.OutlineColor = Color.Lerp(color, Color.Black, 0.45f);
-        title.OutlineWidth = 3;
-        title.BestFit = true;
-        return title;
+        var (card, text) = Card("BG", root, size, new Vector2(0, 20), title, ribbon: ribbon, close: true);
+        text.GameObject.Name = "title";
+        text.Transform.SetParent(card.Transform, false);
+        ((RectTransform)text.Transform).AnchoredPosition = new Vector2(0, size.Y * 0.5f - 20);
+        text.BestFit = true;
+        return (go, (RectTransform)card.Transform);
     }
 
     static Image Picture(string name, Transform parent, string sprite, float size, Vector2 pos)
@@ -90,15 +79,14 @@ internal static class TipWindowsTemplate
 
     static Text Body(string name, Transform parent, string text, Vector2 box, Vector2 pos, float size = 34)
     {
-        var t = Label(name, parent, text, size, Ink, box, pos);
+        var t = Label(name, parent, text, size, CardInk, box, pos);
         t.Wrap = true;
         return t;
     }
 
     public static GameObject BuildGift()
     {
-        var (go, bg) = Card<TipGiftWindow>(new Vector2(620, 860), Color.Hex("#43C45A"));
-        Ribbon(bg, "title", TipGiftWindow.Title, 420, HudStyle.Green);
+        var (go, bg) = TipCard<TipGiftWindow>(new Vector2(620, 860), HudStyle.Green, TipGiftWindow.Title);
         var rays = UiBuild.Image("imgRewardIcon", bg, new Vector2(300), Gold with { A = 0.25f }, 150, new Vector2(0, 230));
         rays.RaycastTarget = false;
         UiBuild.Icon("icon", bg, "gift", 220, new Vector2(0, 230));
@@ -119,30 +107,17 @@ internal static class TipWindowsTemplate
         UiBuild.Icon("Coin", ad.Transform, "coin", 54, new Vector2(38, 0));
 
         Button("btnOK", bg, "COLLECT", new Vector2(300, 96), HudStyle.Green, new Vector2(0, -320), 40);
-        CloseButton(bg, new Vector2(272, 392));
         return go;
     }
 
     public static GameObject BuildChest()
     {
-        var (go, info) = Window<TipGoldItemWindow>(nameof(TipGoldItemWindow));
-        var win = go.GetComponent<TipGoldItemWindow>()!;
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-        // The chest card is the root itself: its controls sit directly under "Root".
-        var bg = UiBuild.Panel("Root", go.Transform, new Vector2(620, 800), Cream, new Vector2(0, 20), 44);
-        bg.OutlineColor = Color.Hex("#FFB020");
-        bg.OutlineWidth = 6;
+        var (go, _, win) = ModalWindow<TipGoldItemWindow>(nameof(TipGoldItemWindow));
+        // The chest card is the root itself: its controls sit directly under "Root", the title under "Root/title".
+        var (bg, text) = Card("Root", go.Transform, new Vector2(620, 800), new Vector2(0, 20), TipGoldItemWindow.Title, 48);
+        text.BestFit = true;
+        text.Transform.Parent!.GameObject.Name = "title";
         var card = bg.Transform;
-        var ribbon = UiBuild.Panel("title", card, new Vector2(500, 108), Orange, new Vector2(0, 390), 40);
-        ribbon.Gloss = 0.2f;
-        var title = Label("txtTitle", ribbon.Transform, TipGoldItemWindow.Title, 48, Color.White, new Vector2(460, 96), Vector2.Zero, true);
-        title.OutlineColor = Color.Hex("#B35A00");
-        title.OutlineWidth = 3;
-        title.BestFit = true;
         Picture("iconGold", card, "chest", 240, new Vector2(0, 190));
         Body("txtTip", card, TipGoldItemWindow.Desc, new Vector2(540, 130), new Vector2(0, 0), 32);
         var plate = UiBuild.Image("CountPlate", card, new Vector2(380, 92), new Color(0.17f, 0.18f, 0.3f, 0.92f), 46, new Vector2(0, -130));
@@ -155,25 +130,21 @@ internal static class TipWindowsTemplate
 
     public static GameObject BuildGuide()
     {
-        var (go, bg) = Card<TipGuideWindow>(new Vector2(600, 700), HudStyle.Blue);
-        Ribbon(bg, "title", "DID YOU KNOW?", 330, HudStyle.Blue);
+        var (go, bg) = TipCard<TipGuideWindow>(new Vector2(600, 700), HudStyle.Blue, "DID YOU KNOW?");
         Picture("icon", bg, "spin", 200, new Vector2(0, 150));
         Body("txtDesc", bg, "", new Vector2(520, 160), new Vector2(0, -30));
         Button("btnOK", bg, "OK", new Vector2(300, 110), HudStyle.Green, new Vector2(0, -220), 48);
-        CloseButton(bg, new Vector2(262, 302));
         return go;
     }
 
     public static GameObject BuildNews()
     {
-        var (go, bg) = Card<TipNewsWindow>(new Vector2(600, 720), HudStyle.Purple);
-        Ribbon(bg, "title", "NEWS", 340, HudStyle.Purple);
+        var (go, bg) = TipCard<TipNewsWindow>(new Vector2(600, 720), HudStyle.Purple, "NEWS");
         Picture("icon", bg, "news", 170, new Vector2(0, 180));
-        var head = Label("txtTitle", bg, "", 44, Ink, new Vector2(520, 60), new Vector2(0, 50), true);
+        var head = Label("txtTitle", bg, "", 44, CardInk, new Vector2(520, 60), new Vector2(0, 50), true);
         head.BestFit = true;
         Body("txtDesc", bg, "", new Vector2(520, 150), new Vector2(0, -70), 32);
         Button("btnOK", bg, "OK", new Vector2(300, 110), HudStyle.Green, new Vector2(0, -240), 48);
-        CloseButton(bg, new Vector2(262, 312));
         return go;
     }
 }
