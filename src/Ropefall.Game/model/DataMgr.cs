@@ -27,7 +27,8 @@ public class DataMgr : BaseDataMgr<DataMgr>
     public int MaxAutoCollectSecs = 60;
     public int MaxProfitSecs = 60;
     public float MAX_BOOST_TIME = 60;
-    public Vector3 FlyEarnTxtOffset = new(0, 0.8f, 0);
+    // Our board is a tenth of the size the design's offset was made for: a tenth keeps the pop on the ball.
+    public Vector3 FlyEarnTxtOffset = new(0, 0.08f, 0);
     public float FlyEarnTxtRandom = 0.2f;
     public float FlyTxtBaseScale = 0.1f;
     public float FlyTxtMultiByLevel = 0.01f;

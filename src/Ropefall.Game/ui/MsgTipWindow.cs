@@ -34,6 +34,7 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
             return;
         }
         if (window.txtTitle != null) window.txtTitle.Value = msg;
+        GameSeams.Current.Sound.Play(Sfx.Toast);
         WindowMgr.Instance.OpenWindow<MsgTipWindow>();
     }
 

@@ -169,20 +169,17 @@ internal static class MainWindowTemplate
 
     static GameObject Guide(Transform parent)
     {
-        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(470, 120));
-        var bubble = Plate("Bubble", guide, new Vector2(460, 64), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.92f));
+        // It sits in the strip between the lowest pegs and the bag, over no peg; the guide moves it per step.
+        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 348), new Vector2(620, 120));
+        var bubble = Plate("Bubble", guide, new Vector2(610, 60), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.94f));
         bubble.OutlineColor = Purple;
         bubble.OutlineWidth = 4;
-        var text = UiBuild.Text("txtGuide", guide, "Drag a rope from the bag onto two pegs", 26, Ink, new Vector2(440, 56));
+        var text = UiBuild.Text("txtGuide", guide, "Drag a rope from the bag onto two pegs", 26, Ink, new Vector2(590, 52));
         text.Style = FontStyle.Bold;
         text.BestFit = true;
-        Icon("imgArrow", guide, "arrow_down", 60, new Vector2(0, -62));
-        var anim = guide.GameObject.AddComponent<Animation>();
-        anim.UseUnscaledTime = true;
-        anim.AddClip(new AnimationClip("Bob", WrapMode.Loop)
-            .AddCurve("imgArrow", AnimationProperty.LocalPosition, CurveInterpolation.Smooth,
-                new Keyframe(0f, new Vector3(0, -62, 0)), new Keyframe(0.45f, new Vector3(0, -80, 0)), new Keyframe(0.9f, new Vector3(0, -62, 0))));
-        anim.PlayAutomatically = true;
+        Icon("imgArrow", guide, "arrow_down", 56, new Vector2(0, -62));
+        guide.GameObject.AddComponent<GuideView>();
+        foreach (var g in guide.GameObject.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
         guide.GameObject.SetActive(false);
         return guide.GameObject;
     }
