@@ -73,6 +73,8 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
         if (bubble.imgDisc != null) bubble.imgDisc.Color = ColorOf(info);
         go.Transform.LocalScale = new Vector3(0.2f);
         go.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        // The flying offers' arrival sound: something new waits on the board.
+        GameSeams.Current.Sound.Play(Sfx.FlyArrive);
         bubbles.Add(bubble);
         return bubble;
     }
