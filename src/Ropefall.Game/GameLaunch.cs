@@ -32,6 +32,10 @@ public class GameLaunch : Launch<GameLaunch>
     public GameLaunch()
     {
         mProjectShortName = "Ropefall";
+        // On by default; the scene (or a test) may switch them off before the start.
+        mEnableTip = true;
+        mEnableShop = true;
+        mEnableSpin = true;
     }
 
     protected override void OnPreInit()
@@ -68,9 +72,8 @@ public class GameLaunch : Launch<GameLaunch>
         CameraMgr.Instance.Init();
         GameWiring.Install(Seams, AdSdk, Desktop);
         GameSeams.Current = Seams;
-        // The tips' commands are theirs to fill; with the tips off the default's log line is right.
         // Headless runs have no window around the game.
-        Seams.ReportUnwired(nameof(GameSeams.TipCommands), nameof(GameSeams.Desktop));
+        Seams.ReportUnwired(nameof(GameSeams.Desktop));
         DataMgr.Instance.Init();
         GameSettings.Load();
     }
@@ -84,8 +87,12 @@ public class GameLaunch : Launch<GameLaunch>
             OfflineMgr.Create();
             return;
         }
-        // WIRING: the feature managers (TipMgr, ShopMgr, SpinMgr) are created here, in launch order,
-        // with LogicSingleton<T>.Create(), once their classes exist.
+        switch (feature)
+        {
+            case LaunchFeature.Tip: TipMgr.Create(); return;
+            case LaunchFeature.Shop: ShopMgr.Create(); return;
+            case LaunchFeature.Spin: SpinMgr.Create(); return;
+        }
     }
 
     protected override void OnInitLogic()
@@ -97,7 +104,10 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
+        // Over the head-up display, under the windows: the announced tips wait here.
+        if (TipMgr.HasInstance) WindowMgr.Instance.OpenWindow<TipBubbleWindow>();
         GameDebugCommands.RegisterLiveLine();
+        Seams.Notices.CheckTables(mProjectShortName);
     }
 
     protected override void OnOfflinePause(bool paused)
@@ -108,6 +118,8 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicReady()
     {
         DataMgr.Instance.Ready();
+        if (GameNotices.StartToast(Storage.Current) is { } toast) MsgTipWindow.ShowTip(toast, 6f);
+        MainWindow.Instance?.mNoticeBanner?.Refresh();
         Seams.Desktop.FilesDropped += SaveCare.OnFilesDropped;
     }
 
@@ -123,18 +135,20 @@ public class GameLaunch : Launch<GameLaunch>
         if (!AnyWindowOpen()) WindowMgr.Instance.OpenWindow<SettingsWindow>();
     }
 
-    /// <summary>Windows that are layers of the head-up display, always open, not windows to the player.</summary>
-    static readonly string[] HudLayers = [nameof(MainWindow), nameof(FlyWrapperWindow)];
-
-    /// <summary>Any window open besides the head-up display's layers and the toast.</summary>
+    /// <summary>
+    /// Any window open that the player sees as a window: a masked or tap-to-close one, or one above the
+    /// head-up display's layer. The always-open layers (the main window, the flying offer, the tip
+    /// bubbles) and the toast do not count.
+    /// </summary>
     static bool AnyWindowOpen()
     {
         var mgr = WindowMgr.Instance;
         foreach (var name in mgr.openList)
         {
-            if (Array.IndexOf(HudLayers, name) >= 0) continue;
-            if (mgr.allList.TryGetValue(name, out var w) && w.Alive() && w!.windowInfo.windowType == WindowType.Tips) continue;
-            return true;
+            if (!mgr.allList.TryGetValue(name, out var w) || !w.Alive() || !w!.hasOpen) continue;
+            var info = w.windowInfo;
+            if (info.windowType == WindowType.Tips) continue;
+            if (info.mask || info.closeOnEmpty || info.windowType != WindowType.Normal) return true;
         }
         return false;
     }
@@ -147,7 +161,7 @@ public class GameLaunch : Launch<GameLaunch>
     {
         // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
-        // WIRING: TipMgr.LogicUpdate() once the tips exist.
+        if (feature == LaunchFeature.Tip && TipMgr.HasInstance) TipMgr.Instance!.LogicUpdate();
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
@@ -155,6 +169,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicUpdate()
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
         if (LogicSingleton<GameStats>.HasInstance) GameStats.Instance!.LogicUpdate();
         GameSettings.Current.SyncFromDesktop();

@@ -100,6 +100,11 @@ public static class SaveCare
             ConfirmWindow.Tell("Saves", NoSaveFile);
             return;
         }
+        if (Storage.Current is SqliteKeyValueStore { IsReadOnly: true } store)
+        {
+            ConfirmWindow.Tell("Saves", $"The save is open read-only ({store.NotSavingReason ?? "it cannot be written"}); it cannot be replaced now. Nothing was changed.");
+            return;
+        }
         GameSeams.Current.Desktop.Restart(whileClosed);
     }
 
