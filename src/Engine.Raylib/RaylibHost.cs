@@ -101,25 +101,24 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Opens the raylib window, or throws when there is no display: raylib would carry on without one and
-    /// crash at the next window call.
+    /// Opens the raylib window, or throws when there is no display: raylib would go on without one and
+    /// crash in its first drawing call.
     /// </summary>
     internal static void OpenWindow(string title, int width, int height, ConfigFlags flags)
     {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(display) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            throw new DisplayUnavailableException(NoDisplayMessage("DISPLAY is not set"));
-        // raylib's own lines about the failure would say the same less helpfully.
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new DisplayUnavailableException(NoDisplayMessage(problem));
+        // raylib's own lines about a failure would say the same less helpfully.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsWindowReady())
-            throw new DisplayUnavailableException(NoDisplayMessage(string.IsNullOrEmpty(display) ? "no display answered" : $"DISPLAY={display} did not answer"));
+            throw new DisplayUnavailableException(NoDisplayMessage("the window system refused the window"));
     }
 
     static string NoDisplayMessage(string why) =>
-        $"No display could be opened ({why}): start the game in a desktop session, or on a server under a virtual display (xvfb-run -a {AppIdentity.Current.Name.ToLowerInvariant()})";
+        $"No display could be opened ({why}): start the game in a desktop session, or on a server put \"xvfb-run -a\" in front of the command";
 
     /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
     public InputScript? Script { get; set; }

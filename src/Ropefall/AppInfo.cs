@@ -30,8 +30,8 @@ public static class AppInfo
     public static string HelpEpilogue => $"""
 
         Environment:
-          {Identity.DataDirVariable}=DIR   keep the save, screenshots, the log and window.json in DIR
-          {Identity.AdsVariable}=instant   simulated advertisements complete at once
+          {$"{Identity.DataDirVariable}=DIR",-24}keep the save, screenshots, the log and window.json in DIR
+          {$"{Identity.AdsVariable}=instant",-24}simulated advertisements complete at once
 
         Files: the save in {DataPaths.DataDir}, the log and window.json in {DataPaths.StateDir}.
         Quit by closing the window; Ctrl+C and SIGTERM quit the same way, saving first.
