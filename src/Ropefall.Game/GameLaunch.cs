@@ -20,6 +20,12 @@ public class GameLaunch : Launch<GameLaunch>
     public int[] mMaxBallCount = [10, 12, 14, 16, 18, 20, 22, 24];
     public double[] mBaseUpgradeCosts = [0, 1000, 8000, 36000, 144000, 432000, 1000000, 4000000];
 
+    /// <summary>The game's seams, filled by <see cref="GameWiring"/> when the services start.</summary>
+    public GameSeams Seams { get; } = new();
+
+    /// <summary>The advertisement SDK to wire instead of the desktop stand-in (tests); null for the stand-in.</summary>
+    public IAdSdk? AdSdk { get; set; }
+
     public GameLaunch()
     {
         mProjectShortName = "Ropefall";
@@ -56,20 +62,17 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnInitServices()
     {
-        var camera = CameraMgr.Instance;
-        camera.Init();
-        ModelHooks.ScaleScene = camera.ScaleScene;
-        ModelHooks.ResetCameraPos = camera.ResetPos;
-        ModelHooks.OpenWindowCount = OpenWindowCount;
+        CameraMgr.Instance.Init();
+        GameWiring.Install(Seams, AdSdk);
+        GameSeams.Current = Seams;
+        // The tips' commands are theirs to fill; with the tips off the default's log line is right.
+        Seams.ReportUnwired(nameof(GameSeams.TipCommands));
         DataMgr.Instance.Init();
-        MonetWiring.InstallServices();
     }
-
-    static int OpenWindowCount() => WindowMgr.Instance.openList.Count;
 
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
-        if (MonetWiring.CreateManager(feature)) return;
+        if (MonetFeatures.CreateManager(feature)) return;
         if (feature == LaunchFeature.Offline)
         {
             OfflineMgr.Create();
@@ -81,7 +84,6 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnInitLogic()
     {
-        HudWiring.Install();
         var fdm = LogicSingleton<FactoryDataMgr>.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
@@ -104,7 +106,7 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
-        if (MonetWiring.LogicUpdate(feature)) return;
+        if (MonetFeatures.LogicUpdate(feature)) return;
         // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
     }
 

@@ -29,7 +29,7 @@ public sealed class PlayfieldLoad : IDisposable
         FactoryDataMgr.DestroyInstance();
         ObjectPool.DestroyInstance();
         WindowMgr.DestroyInstance();
-        ModelHooks.Reset();
+        GameSeams.Current = new GameSeams();
         ResUsed.ResetCache();
         RefFactory.cacheMap.Clear();
         RefHero.cacheMap.Clear();
@@ -121,6 +121,6 @@ public sealed class PlayfieldLoad : IDisposable
     {
         Host.Dispose();
         EventManager.Clear();
-        ModelHooks.Reset();
+        GameSeams.Current = new GameSeams();
     }
 }

@@ -5,21 +5,14 @@ namespace Ropefall.Game;
 
 /// <summary>
 /// The game's developer commands on the debug overlay, in their fixed order, and its live line.
-/// The launch calls <see cref="Register"/> from InitBaseCommands. Commands of features that are not
-/// built in (the tips' gift, guide and news) keep their place and log until a feature sets its action.
+/// The launch calls <see cref="Register"/> from InitBaseCommands. The tips' commands (gift, guide, news)
+/// keep their place and go through the tips' seam, which logs while the tips are off.
 /// </summary>
 public static class GameDebugCommands
 {
     public const double RichCoins = 1e96;
     /// <summary>10^30 as a 32-bit float, widened: the value the command has always added.</summary>
     public const double RichDiamonds = (double)1e30f;
-
-    /// <summary>"Gift-E": the tips' random gift and gold (set by the tips feature).</summary>
-    public static Action? GiftAction;
-    /// <summary>"Guide-Y": the tips' random guide.</summary>
-    public static Action? GuideAction;
-    /// <summary>"News-O": the tips' random news.</summary>
-    public static Action? NewsAction;
 
     public static void Register() => Register(DebugMgr.Instance);
 
@@ -28,13 +21,13 @@ public static class GameDebugCommands
         debug.AddDebugMenu("二小时-A", Key.A, () => DataMgr.Instance.AddCoin(FactoryMgr.Instance.IncomeBasePerSec));
         debug.AddDebugMenu("加钱-Q", Key.Q, () => DataMgr.Instance.AddCoin(RichCoins));
         debug.AddDebugMenu("钻石-W", Key.W, () => DataMgr.Instance.AddDiamond(RichDiamonds));
-        debug.AddDebugMenu("Gift-E", () => Feature(GiftAction, "Gift"));
+        debug.AddDebugMenu("Gift-E", () => GameSeams.Current.TipCommands.Gift());
         debug.AddDebugMenu("OpenBoost-R", Key.R, () => DataMgr.Instance.OpenBoost());
         debug.AddDebugMenu("飞行-T", Key.T, () => Fly()?.OpenFly());
-        debug.AddDebugMenu("Guide-Y", Key.Y, () => Feature(GuideAction, "Guide"));
+        debug.AddDebugMenu("Guide-Y", Key.Y, () => GameSeams.Current.TipCommands.Guide());
         debug.AddDebugMenu("Auto-U", Key.U, () => Fly()?.OpenAutoCollect());
         debug.AddDebugMenu("Rate-I", Key.I, () => Send.SendMsg(SendType.ShowRate));
-        debug.AddDebugMenu("News-O", Key.O, () => Feature(NewsAction, "News"));
+        debug.AddDebugMenu("News-O", Key.O, () => GameSeams.Current.TipCommands.News());
         debug.AddDebugMenu("Pause-P", Key.P, () => { });
         debug.AddDebugMenu("清除", () => DataMgr.Instance.ClearData());
     }
@@ -54,11 +47,5 @@ public static class GameDebugCommands
         if (FlyMgr.HasInstance) return FlyMgr.Instance;
         Debug.LogWarning("Debug command: the flying rewards are switched off");
         return null;
-    }
-
-    static void Feature(Action? action, string name)
-    {
-        if (action != null) action();
-        else Debug.LogWarning($"Debug command {name}: the tips feature is not in this build");
     }
 }

@@ -148,17 +148,17 @@ public class DataMgr : BaseDataMgr<DataMgr>
         mTouchAcc += dt * Touch_MaxAcc * -3f;
         if (mTouchAcc < 0) mTouchAcc = Touch_MinAcc;
         mTouchAcc = Math.Clamp(mTouchAcc, Touch_MinAcc, Touch_MaxAcc);
-        float acc = ModelHooks.OpenWindowCount() >= 3 ? Touch_MinAcc : mTouchAcc;
+        float acc = GameSeams.Current.Windows.OpenWindowCount >= 3 ? Touch_MinAcc : mTouchAcc;
         mTouchSpeed = Math.Clamp(mTouchSpeed + acc * dt, 1f, Touch_MaxSpeed);
         if (mEnableScaleScene)
-            ModelHooks.ScaleScene((mTouchSpeed - 1) * 0.1f / Touch_MaxSpeed + 1);
+            GameSeams.Current.Camera.ScaleScene((mTouchSpeed - 1) * 0.1f / Touch_MaxSpeed + 1);
     }
 
     // ---- vibration ----
 
     public void PlayVibrate(HapticPreset presetType)
     {
-        if (mKeyVibration.Val) ModelHooks.PlayHaptic(presetType);
+        if (mKeyVibration.Val) GameSeams.Current.Haptics.PlayHaptic(presetType);
     }
 
     public void LightImpact() => PlayVibrate(HapticPreset.LightImpact);
@@ -168,15 +168,15 @@ public class DataMgr : BaseDataMgr<DataMgr>
     // ---- advertisements (the flow itself belongs to the monetisation layer) ----
 
     /// <summary>Requests a rewarded advertisement; the reward is granted only inside <paramref name="doneCallBack"/>.</summary>
-    public void ShowRewardAD(string adName, Action doneCallBack) => ModelHooks.ShowRewardAD(adName, doneCallBack);
+    public void ShowRewardAD(string adName, Action doneCallBack) => GameSeams.Current.RewardedAds.ShowRewardAD(adName, doneCallBack);
 
     public void ShowIntertitialAd()
     {
         Debug.Log("DataMgr  ShowInterstitialAD ");
-        ModelHooks.ShowIntertitialAd();
+        GameSeams.Current.InterstitialAds.ShowIntertitialAd();
     }
 
-    public void ShowRewardMsg() => ModelHooks.ShowTip(Strings.DebugForRewardAD);
+    public void ShowRewardMsg() => GameSeams.Current.Toast.ShowTip(Strings.DebugForRewardAD);
 
-    public void ShowIntertitialMsg() => ModelHooks.ShowTip(Strings.DebugForIntertitialAd);
+    public void ShowIntertitialMsg() => GameSeams.Current.Toast.ShowTip(Strings.DebugForIntertitialAd);
 }

@@ -40,7 +40,7 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
 
         EventManager.AddListener<UIEventSummonHeroByAD>(OnSummonHeroByAD);
         EventManager.AddListener<UIEventEnterNextWorld>(OnEnterNextWorld);
-        ModelHooks.InstallAddHeroCheck(CheckAddHeroByAD);
+        GameSeams.Current.FlyOffers.InstallAddHeroCheck(CheckAddHeroByAD);
     }
 
     static void OnCurFacChange() => Send.SendMsg(SendType.FactoryChange, Array.Empty<object>());
@@ -84,7 +84,7 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
             return;
         }
         mKeyCurFacID.Val = CurFacID + (isNext ? 1 : -1);
-        ModelHooks.ResetCameraPos();
+        GameSeams.Current.Camera.ResetCameraPos();
     }
 
     public bool EnterNextWorld()

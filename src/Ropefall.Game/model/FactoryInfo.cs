@@ -279,8 +279,8 @@ public class FactoryInfo
         OnSuccessUpSummonItem(ItemType.RopeMul, 1, true, true);
         OnSuccessUpSummonItem(ItemType.RopeAdd, 1, true, true);
         mInterval = mGenInterval;
-        ModelHooks.DesignEvent(string.Format("FactoryUnlock:{0:D4}", RefFactoryID));
-        ModelHooks.FactoryUnlocked(RefFactoryID);
+        GameSeams.Current.Analytics.DesignEvent(string.Format("FactoryUnlock:{0:D4}", RefFactoryID));
+        GameSeams.Current.Events.RaiseFactoryUnlocked(RefFactoryID);
     }
 
     /// <summary>The firing loop: waves of balls 0.375 s apart, then a 4 s pause; both shorter while boosted.</summary>
@@ -310,7 +310,7 @@ public class FactoryInfo
     {
         if (!CanUnlock().mSuccess)
         {
-            ModelHooks.ShowTip(DataMgr.Instance.Strings.CheckFailed);
+            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
             return false;
         }
         DataMgr.Instance.AddCoin(-UnlockCost);
@@ -324,7 +324,7 @@ public class FactoryInfo
     {
         if (!CanSummonUpItem().mSuccess)
         {
-            ModelHooks.ShowTip(DataMgr.Instance.Strings.CheckFailed);
+            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
             return;
         }
         DataMgr.Instance.AddCoin(-SummonItemTimesUpCost);
@@ -389,7 +389,7 @@ public class FactoryInfo
     {
         if (!CanAddHero().mSuccess)
         {
-            ModelHooks.ShowTip(DataMgr.Instance.Strings.CheckFailed);
+            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
             return;
         }
         DataMgr.Instance.AddCoin(-SummonHeroTimesUpCost);
@@ -405,7 +405,7 @@ public class FactoryInfo
         }
         mHeroCount.Val = mHeroCount.Val + 1;
         mKeyHeroSummonLV.Val = mKeyHeroSummonLV.Val + 1;
-        ModelHooks.HeroAdded(RefFactoryID);
+        GameSeams.Current.Events.RaiseHeroAdded(RefFactoryID);
     }
 
     // ---- "Ball Up" ----
@@ -414,7 +414,7 @@ public class FactoryInfo
     {
         if (!CanUpHero().mSuccess)
         {
-            ModelHooks.ShowTip(DataMgr.Instance.Strings.CheckFailed);
+            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
             return;
         }
         DataMgr.Instance.AddCoin(-UpgradeHeroTimesUpCost);
@@ -431,7 +431,7 @@ public class FactoryInfo
         mHeroLevel.Val = mHeroLevel.Val + 1;
         var row = RefHero.GetByKeys(RefFactoryID, mHeroLevel.Val);
         if (row != null)
-            ModelHooks.OpenNewFloorWindow(Tuning.ProjectResPath("ShowHero/" + row.ShowPrefab), true, row.UnitPrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            GameSeams.Current.Windows.OpenNewFloorWindow(Tuning.ProjectResPath("ShowHero/" + row.ShowPrefab), true, row.UnitPrice.ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
 
     // ---- balls ----
@@ -479,7 +479,7 @@ public class FactoryInfo
         from.mItemPos = slot;
         from.mLevel = from.mLevel + 1;
         EventManager.Broadcast(new LGEventMergeItem(RefFactoryID, from.mItemID, target.mItemID));
-        ModelHooks.ItemMerged(RefFactoryID);
+        GameSeams.Current.Events.RaiseItemMerged(RefFactoryID);
         return CheckResult.DefaultSuccess;
     }
 
@@ -497,7 +497,7 @@ public class FactoryInfo
         from.mIsEquiped = true;
         RemoveItem(target);
         EventManager.Broadcast(new LGEventMergeItem(RefFactoryID, from.mItemID, target.mItemID));
-        ModelHooks.ItemMerged(RefFactoryID);
+        GameSeams.Current.Events.RaiseItemMerged(RefFactoryID);
         return CheckResult.DefaultSuccess;
     }
 

@@ -118,8 +118,8 @@ public class ScoreItemInfo
         }
     }
 
-    public IHolder? mHolder1 => ModelHooks.GetHolder(mHolderIndex1.Val);
-    public IHolder? mHolder2 => ModelHooks.GetHolder(mHolderIndex2.Val);
+    public IHolder? mHolder1 => GameSeams.Current.Holders.GetHolder(mHolderIndex1.Val);
+    public IHolder? mHolder2 => GameSeams.Current.Holders.GetHolder(mHolderIndex2.Val);
 
     /// <summary>Erases every key of the item; the values in memory stay as they were.</summary>
     public void ClearData()

@@ -28,16 +28,8 @@ public static class AdFlow
         }
     }
 
-    /// <summary>Routes the model's advertisement and analytics hooks to an SDK (the desktop stand-in by default).</summary>
-    public static void Install(IAdSdk? sdk = null)
-    {
-        Use(sdk ?? new DesktopAdSdk());
-        ModelHooks.ShowRewardAD = ShowRewardAD;
-        ModelHooks.ShowIntertitialAd = ShowIntertitialAd;
-        ModelHooks.DesignEvent = name => Sdk.TrackDesignEvent(name);
-    }
-
-    static void Use(IAdSdk sdk)
+    /// <summary>Makes an SDK the one in use (the game's wiring passes the desktop stand-in by default).</summary>
+    public static void Use(IAdSdk sdk)
     {
         if (sSdk != null)
         {
@@ -59,7 +51,7 @@ public static class AdFlow
         if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.ResetTrigger();
         var sdk = Sdk;
         if (sdk.IsRewardedAdReady()) sdk.ShowRewardedAd(adName, doneCallBack);
-        else ModelHooks.ShowTip(NotReadyText);
+        else GameSeams.Current.Toast.ShowTip(NotReadyText);
     }
 
     /// <summary>The interstitial request after the data manager's log line.</summary>

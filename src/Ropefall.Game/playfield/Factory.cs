@@ -32,15 +32,6 @@ public class Factory : Behaviour, FxEarnOnClear
     // (factory, rope) pairs whose unreadable kind was already logged; each is reported once per run.
     [NoClone] HashSet<(int, int)>? mReportedKinds;
 
-    /// <summary>Opens the next-world window with (can unlock now, unlock cost); installed by the window layer.</summary>
-    public static Action<bool, double> OpenNewWorldWindow { get; set; } = DefaultOpenNewWorld;
-
-    /// <summary>Closes the next-world window; installed by the window layer.</summary>
-    public static Action CloseNewWorldWindow { get; set; } = NoOp;
-
-    static void DefaultOpenNewWorld(bool canUnlock, double cost) => Debug.Log($"NewWorldWindow {canUnlock} {cost}");
-    static void NoOp() { }
-
     public SortedDictionary<int, ScoreItem> mScoreItems => mScoreItemMap ??= new SortedDictionary<int, ScoreItem>();
     public SortedDictionary<int, Hero> mHeros => mHeroMap ??= new SortedDictionary<int, Hero>();
     public List<FxEarnProxy> earnProxyList => mEarnProxyList ??= new List<FxEarnProxy>();
@@ -66,8 +57,8 @@ public class Factory : Behaviour, FxEarnOnClear
             SetHolderInUse(item.mHolderIndex1.Val, true);
             SetHolderInUse(item.mHolderIndex2.Val, true);
         }
-        if (info.IsUnlock) CloseNewWorldWindow();
-        else OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
+        if (info.IsUnlock) GameSeams.Current.Windows.CloseNewWorldWindow();
+        else GameSeams.Current.Windows.OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
         if (mSunBox != null) RenderSettings.Skybox = mSunBox;
     }
 

@@ -27,7 +27,6 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
         EventManager.AddListener<LGEventChangeHolder>(OnChangeHolder);
         EventManager.AddListener<LGEventAddHero>(OnAddHero);
         EventManager.AddListener<LGEventEarnCoin>(OnEarnCoin);
-        ModelHooks.GetHolder = GetHolder;
     }
 
     protected override void OnDestroy()
@@ -48,7 +47,7 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
 
     static FactoryInfo? CurrentModel => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;
 
-    IHolder? GetHolder(int index) => mCurFacView.Alive() ? mCurFacView!.HolderAt(index) : null;
+    public IHolder? GetHolder(int index) => mCurFacView.Alive() ? mCurFacView!.HolderAt(index) : null;
 
     void OnGameStatusChange(GameStatusData data)
     {

@@ -121,7 +121,7 @@ public class CommonBtn : Behaviour, IPointerClickHandler
     /// <summary>The press: counted for the interstitial trigger, then performed now or after a rewarded advertisement.</summary>
     public void OnClick()
     {
-        HudHooks.IncClickCount();
+        GameSeams.Current.InterstitialAds.IncClickCount();
         if (mCheckResult.mCheckStatus == CheckStatus.Fail_CoinNotEnough)
         {
             DataMgr.Instance.ShowRewardAD(AdPlacement, () =>

@@ -21,6 +21,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public MainTopView? _mMainTopView;
     public MainBottomView? _mMainBottomView;
     public MainRightView? mMainRightView;
+    public HudFeatureColumn? mFeatureColumn;
     public string MainTextAddItem = "Add Rope";
     public string MainTextAddHero = "Add Ball";
     public string MainTextUpHero = "Ball Up";
@@ -28,7 +29,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     [NoClone] public GameObject? mHeroModelOfAdBtn;
     [NoClone] public CountDown? mCountDown;
 
-    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange;
+    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange, mOnDiamondChange;
     [NoClone] bool mButtonsBound;
 
     static FactoryDataMgr? Factories => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
@@ -39,6 +40,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, "Top");
         _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
         mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
+        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();
@@ -70,6 +72,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         Send.RegisterMsg(SendType.BuffChange, mOnBuffChange ??= OnProfitBuffChange);
         Send.RegisterMsg(SendType.ShowFlyBtn, mOnShowFlyBtn ??= OnShowFlyBtn);
         Send.RegisterMsg(SendType.FactoryChange, mOnFactoryChange ??= OnFactorChange);
+        Send.RegisterMsg(SendType.DiamondChange, mOnDiamondChange ??= _ => RefreshDiamond());
         BindButtons();
     }
 
@@ -182,25 +185,25 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     void OnBtnBoost()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.Boost);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.Boost);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.Boost);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Boost);
         DataMgr.Instance.ShowRewardAD("fly_boost", () => DataMgr.Instance.OpenBoost());
     }
 
-    void OnBtnCoins() => HudHooks.OpenFlyRewardWindow(FlyRewardType.Coin);
+    void OnBtnCoins() => GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Coin);
 
     void OnAddHeroByAD()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.AddHero);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.AddHero);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.AddHero);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.AddHero);
         if (!FlyRewardWindow.CanGrantNow(FlyRewardType.AddHero)) return;
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => EventManager.Broadcast(new UIEventSummonHeroByAD()));
     }
 
     void OnProfit()
     {
-        HudHooks.CloseFlyBtn(FlyRewardType.Profit);
-        HudHooks.OpenFlyRewardWindow(FlyRewardType.Profit);
+        GameSeams.Current.FlyOffers.CloseFlyBtn(FlyRewardType.Profit);
+        GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Profit);
         DataMgr.Instance.ShowRewardAD("fly_addhero", () => DataMgr.Instance.OpenProfitBuff(-1));
     }
 
@@ -256,6 +259,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             if (top.mCoinTxt != null && DataMgr.HasInstance)
                 top.mCoinTxt.Value = Util.ShortStr(DataMgr.Instance.Coin, true);
         }
+        RefreshDiamond();
         RefreshSpeedBuff();
         RefreshProfitBuff();
         RefreshFlyBtns();
@@ -264,6 +268,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshAddItem();
         RefreshAddHero();
         RefreshUpHero();
+    }
+
+    /// <summary>The diamond counter: on every diamond change and with the periodic refresh.</summary>
+    public void RefreshDiamond()
+    {
+        var txt = _mMainTopView?.mDiamondTxt;
+        if (txt != null && DataMgr.HasInstance) txt.Value = Util.ShortStr(DataMgr.Instance.Diamond, false);
     }
 
     void RefreshSpeedBuff()
@@ -291,10 +302,10 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         // The boost and profit offers stay hidden while their buff runs, also when their offer timer runs on.
         bool boostOpen = DataMgr.HasInstance && DataMgr.Instance.BoostOpen;
         bool profitOn = DataMgr.HasInstance && DataMgr.Instance.mProfitBuff != null && DataMgr.Instance.QueryProfitMulti() != 1f;
-        right.btnCoins?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.Coin));
-        right.btnBoost?.SetLeftTime(boostOpen ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Boost));
-        right.btnAddHero?.SetLeftTime(HudHooks.FlyBtnLeftTime(FlyRewardType.AddHero));
-        right.btnProfit?.SetLeftTime(profitOn ? 0f : HudHooks.FlyBtnLeftTime(FlyRewardType.Profit));
+        right.btnCoins?.SetLeftTime(GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Coin));
+        right.btnBoost?.SetLeftTime(boostOpen ? 0f : GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Boost));
+        right.btnAddHero?.SetLeftTime(GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.AddHero));
+        right.btnProfit?.SetLeftTime(profitOn ? 0f : GameSeams.Current.FlyOffers.FlyBtnLeftTime(FlyRewardType.Profit));
     }
 
     void RefreshAddHeroByAD()

@@ -33,5 +33,5 @@ public class ProfitBtn : Behaviour
         mListening = false;
     }
 
-    public void OnClick() => HudHooks.OpenFlyRewardWindow(FlyRewardType.Profit);
+    public void OnClick() => GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Profit);
 }

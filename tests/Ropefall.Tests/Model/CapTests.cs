@@ -29,7 +29,7 @@ public class CapTests
         using var f = new ModelFixture();
         var fac = f.Fac1;
         var windows = new List<string>();
-        ModelHooks.OpenNewFloorWindow = (path, ad, caption) => windows.Add($"{path} {ad} {caption}");
+        GameSeams.Current.Windows = new FakeWindows { NewFloor = (path, ad, caption) => windows.Add($"{path} {ad} {caption}") };
         for (int i = 1; i < 8; i++) fac.OnSuccessUpgradeHeroByAD(false);
         Assert.Equal(8, fac.mHeroLevel.Val);
         Assert.Equal(CheckStatus.Fail_MAX, fac.CanUpHeroByAD().mCheckStatus);
@@ -49,7 +49,7 @@ public class CapTests
         using var f = new ModelFixture();
         GameLaunch.Instance.mBaseFacUnlockCost = 1.0;
         var events = new List<string>();
-        ModelHooks.DesignEvent = events.Add;
+        GameSeams.Current.Analytics = new FakeAnalytics(events.Add);
         var fac3 = f.Factories.FactoryOfID(3)!;
         f.Data.AddCoin(5);
         Assert.True(fac3.TryUnlock());

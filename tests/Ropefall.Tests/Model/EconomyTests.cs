@@ -176,7 +176,7 @@ public class EconomyTests
     {
         using var f = new ModelFixture();
         var scales = new List<float>();
-        ModelHooks.ScaleScene = scales.Add;
+        GameSeams.Current.Camera = new FakeCamera(scales.Add);
         f.Data.AddTouchAcc();
         f.TickSeconds(0.3);
         Assert.InRange(f.Data.mTouchSpeed, 1.5f, 2f);
@@ -206,7 +206,7 @@ public class EconomyTests
     {
         using var f = new ModelFixture();
         var played = new List<HapticPreset>();
-        ModelHooks.PlayHaptic = played.Add;
+        GameSeams.Current.Haptics = new FakeHaptics(played.Add);
         f.Data.MediumImpact();
         f.Data.mKeyVibration.Val = false;
         f.Data.HeavyImpact();

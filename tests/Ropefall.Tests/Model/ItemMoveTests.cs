@@ -19,7 +19,7 @@ public class ItemMoveTests
 
         public Board()
         {
-            ModelHooks.GetHolder = i => i >= 0 && i < Holders.Length ? Holders[i] : null;
+            GameSeams.Current.Holders = new FakeHolders(i => i >= 0 && i < Holders.Length ? Holders[i] : null);
             EventManager.AddListener<LGEventMergeItem>(Events.Add);
             EventManager.AddListener<LGEventEquipItem>(Events.Add);
             EventManager.AddListener<LGEventBackItem>(Events.Add);

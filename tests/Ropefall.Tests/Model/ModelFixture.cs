@@ -58,7 +58,7 @@ public class ModelFixture : IDisposable
         Send.DestroyInstance();
         FactoryMgr.DestroyInstance();
         FactoryDataMgr.DestroyInstance();
-        ModelHooks.Reset();
+        GameSeams.Current = new GameSeams();
         Host = new HeadlessHost(Frame);
         // Only its tuning values are wanted here; the launch sequence itself stays off.
         GameLaunch.Instance.Enabled = false;
@@ -102,7 +102,7 @@ public class ModelFixture : IDisposable
         Host.Dispose();
         EventManager.Clear();
         Send.DestroyInstance();
-        ModelHooks.Reset();
+        GameSeams.Current = new GameSeams();
         Storage.Current = mPreviousStore;
         Util.Now = mPreviousNow;
         Debug.ConsoleEnabled = true;

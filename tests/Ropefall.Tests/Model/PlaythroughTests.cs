@@ -24,7 +24,7 @@ public class PlaythroughTests
         public Player(ModelFixture f)
         {
             F = f;
-            ModelHooks.GetHolder = i => i >= 0 && i < Holders.Length ? Holders[i] : null;
+            GameSeams.Current.Holders = new FakeHolders(i => i >= 0 && i < Holders.Length ? Holders[i] : null);
             EventManager.AddListener<LGEventAddHero>(OnBall);
             F.Data.OnCoinChange3 += (_, _, v) =>
             {

@@ -101,7 +101,7 @@ public class PriceTests
     {
         using var f = new ModelFixture();
         var tips = new List<string>();
-        ModelHooks.ShowTip = tips.Add;
+        GameSeams.Current.Toast = new FakeToast(tips.Add);
         var fac = f.Fac1;
         f.Data.AddCoin(19);
         Assert.Equal(CheckStatus.Fail_CoinNotEnough, fac.CanAddHero().mCheckStatus);

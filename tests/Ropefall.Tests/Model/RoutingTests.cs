@@ -28,7 +28,7 @@ public class RoutingTests
         var changes = 0;
         Send.RegisterMsg(SendType.FactoryChange, _ => changes++);
         var tips = new List<string>();
-        ModelHooks.ShowTip = tips.Add;
+        GameSeams.Current.Toast = new FakeToast(tips.Add);
 
         EventManager.Broadcast(new UIEventEnterNextWorld());
 
@@ -45,7 +45,7 @@ public class RoutingTests
     {
         Func<bool>? check = null;
         using var f = new ModelFixture(start: false);
-        ModelHooks.InstallAddHeroCheck = c => check = c;
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { InstallCheck = c => check = c };
         f.Data.Init();
         LogicSingleton<FactoryDataMgr>.Create();
         Assert.NotNull(check);

@@ -76,7 +76,7 @@ public class AdFlowTests
     {
         using var f = new MonetFixture();
         using var log = Debug.Capture();
-        ModelHooks.DesignEvent("FactoryUnlock:0002");
+        GameSeams.Current.Analytics.DesignEvent("FactoryUnlock:0002");
         Assert.Contains("Analytics design event FactoryUnlock:0002", log.Messages);
     }
 }

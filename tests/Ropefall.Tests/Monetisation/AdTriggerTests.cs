@@ -80,7 +80,7 @@ public class AdTriggerTests
     {
         using var f = new MonetFixture();
         var sdk = new NoInterstitialSdk();
-        AdFlow.Install(sdk);
+        GameWiring.Install(GameSeams.Current, sdk);
         f.TickSeconds(89.9);
         Assert.Equal(0, sdk.Requests);
         f.TickSeconds(0.2);

@@ -30,8 +30,8 @@ public sealed class MonetFixture : IDisposable
         MonetContent.Register();
 
         DataMgr.Instance.Init();
-        AdFlow.Install();
-        ModelHooks.ShowTip = Tips.Add;
+        GameWiring.Install(GameSeams.Current);
+        GameSeams.Current.Toast = new FakeToast(Tips.Add);
         RateMgr.Create();
         FlyMgr.Create();
         WindowMgr.Instance.OpenWindow<FlyWrapperWindow>();

@@ -15,7 +15,7 @@ public sealed class MonetLaunchTests : IDisposable
     {
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, null);
         AdFlow.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         HudContent.Register();
         MonetContent.Register();
         F = new PlayfieldFixture();
@@ -28,7 +28,7 @@ public sealed class MonetLaunchTests : IDisposable
         FlyMgr.DestroyInstance();
         AdTriggerMgr.DestroyInstance();
         AdFlow.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         // Later tests of the bare play field must not find the windows' templates.
         Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);

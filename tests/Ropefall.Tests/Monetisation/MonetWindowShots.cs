@@ -84,8 +84,8 @@ public class MonetWindowShots
             AdTriggerMgr.DestroyInstance();
             AdFlow.Reset();
             WindowMgr.DestroyInstance();
-            ModelHooks.Reset();
-            HudHooks.Reset();
+            GameSeams.Current = new GameSeams();
+            GameSeams.Current = new GameSeams();
             Storage.Current = previousStore;
             Resources.Clear();
             if (keep == null) Directory.Delete(dir, true);

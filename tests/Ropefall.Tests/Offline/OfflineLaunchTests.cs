@@ -18,7 +18,7 @@ public sealed class OfflineLaunchTests : IDisposable
     {
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, "instant");
         AdFlow.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         HudContent.Register();
         MonetContent.Register();
     }
@@ -31,7 +31,7 @@ public sealed class OfflineLaunchTests : IDisposable
         FlyMgr.DestroyInstance();
         AdTriggerMgr.DestroyInstance();
         AdFlow.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }

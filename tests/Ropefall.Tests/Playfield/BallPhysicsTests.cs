@@ -194,7 +194,7 @@ public class BallPhysicsTests
     {
         string? newWorld = null;
         using var f = new PlayfieldFixture();
-        Factory.OpenNewWorldWindow = (can, cost) => newWorld = $"{can} {cost}";
+        GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => newWorld = $"{can} {cost}" };
         try
         {
             var old = f.Model;
@@ -218,7 +218,7 @@ public class BallPhysicsTests
         }
         finally
         {
-            Factory.OpenNewWorldWindow = (can, cost) => { };
+            GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         }
     }
 
@@ -226,8 +226,7 @@ public class BallPhysicsTests
     public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
     {
         using var f = new PlayfieldFixture();
-        var openNewWorld = Factory.OpenNewWorldWindow;
-        Factory.OpenNewWorldWindow = (can, cost) => { };
+                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         var oldView = f.View;
         Hero? breaking = null;
         void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);
@@ -247,7 +246,6 @@ public class BallPhysicsTests
         finally
         {
             EventManager.RemoveListener<LGEventEarnCoin>(OnEarn);
-            Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
 }

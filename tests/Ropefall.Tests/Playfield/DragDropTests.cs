@@ -259,8 +259,7 @@ public class DragDropTests
     public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
     {
         using var f = new PlayfieldFixture();
-        var openNewWorld = Factory.OpenNewWorldWindow;
-        Factory.OpenNewWorldWindow = (can, cost) => { };
+                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         try
         {
             f.HoldFire();
@@ -295,7 +294,6 @@ public class DragDropTests
         }
         finally
         {
-            Factory.OpenNewWorldWindow = openNewWorld;
         }
     }
 

@@ -66,7 +66,7 @@ public sealed class PlayfieldFixture : IDisposable
         FactoryDataMgr.DestroyInstance();
         ObjectPool.DestroyInstance();
         WindowMgr.DestroyInstance();
-        ModelHooks.Reset();
+        GameSeams.Current = new GameSeams();
         ResUsed.ResetCache();
         RefFactory.cacheMap.Clear();
         RefHero.cacheMap.Clear();

@@ -26,14 +26,14 @@ public sealed class HudFixture : IDisposable
         WindowMgr.DestroyInstance();
         ObjectPool.DestroyInstance();
         CoDelegator.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         Model = new ModelFixture();
         PlayfieldContent.Register();
         HudContent.Register();
         UIRootTwoD.Build();
-        HudWiring.Install();
-        ModelHooks.ShowRewardAD = (placement, done) => Ads.Add((placement, done));
-        ModelHooks.ShowIntertitialAd = () => Interstitials++;
+        GameWiring.Install(GameSeams.Current);
+        GameSeams.Current.RewardedAds = new FakeRewardedAds((placement, done) => Ads.Add((placement, done)));
+        GameSeams.Current.InterstitialAds = new FakeInterstitials { Show = () => Interstitials++ };
         beforeWindows?.Invoke(Model);
         WindowMgr.Instance.OpenWindow<MainWindow>();
         Host.Step();
@@ -67,7 +67,7 @@ public sealed class HudFixture : IDisposable
         Model.Dispose();
         WindowMgr.DestroyInstance();
         ObjectPool.DestroyInstance();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
         Resources.Clear();
     }
 }

@@ -24,8 +24,8 @@ public class HudWindowTests
         ObjectPool.DestroyInstance();
         Send.DestroyInstance();
         EventManager.Clear();
-        ModelHooks.Reset();
-        HudHooks.Reset();
+        GameSeams.Current = new GameSeams();
+        GameSeams.Current = new GameSeams();
         try
         {
             using var host = new RaylibHost(placementPath: null) { Script = new InputScript(), FollowFocus = false };
@@ -33,7 +33,7 @@ public class HudWindowTests
             HudContent.Register();
             GameScene.Build();
             var ads = AdsMgr.Instance;
-            ModelHooks.ShowRewardAD = (placement, done) => ads.ShowRewardAd(placement, ok => { if (ok) done(); });
+            GameSeams.Current.RewardedAds = new FakeRewardedAds((placement, done) => ads.ShowRewardAd(placement, ok => { if (ok) done(); }));
 
             Run(host, 240, () => GameLaunch.Instance.inited && WindowMgr.Instance.IsOpen<MainWindow>());
             var main = MainWindow.Instance!;
@@ -67,7 +67,7 @@ public class HudWindowTests
             Assert.Equal(heroes + 1, fac.mHeroCount.Val);
 
             // The offers on the right with the turning rope, a toast, and the screenshot of the main window.
-            HudHooks.FlyBtnLeftTime = t => t is FlyRewardType.AddHero or FlyRewardType.Profit ? 12f : 0f;
+            GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t is FlyRewardType.AddHero or FlyRewardType.Profit ? 12f : 0f };
             DataMgr.Instance.OpenBoost();
             MsgTipWindow.ShowTip(DataMgr.Instance.Strings.NoEnoughtGold);
             Run(host, 40);
@@ -119,8 +119,8 @@ public class HudWindowTests
         }
         finally
         {
-            ModelHooks.Reset();
-            HudHooks.Reset();
+            GameSeams.Current = new GameSeams();
+            GameSeams.Current = new GameSeams();
             WindowMgr.DestroyInstance();
             ObjectPool.DestroyInstance();
             Resources.Clear();

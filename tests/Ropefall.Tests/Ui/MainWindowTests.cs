@@ -147,7 +147,7 @@ public class MainWindowTests : IDisposable
     public void EveryPressIsCountedForTheInterstitialTrigger()
     {
         int presses = 0;
-        HudHooks.IncClickCount = () => presses++;
+        GameSeams.Current.InterstitialAds = new FakeInterstitials { Click = () => presses++ };
         F.SetCoins(0);
         F.Click(F.Bottom.cBtnRunner!.btnMain!);
         F.Click(F.Bottom.cBtnUpHero!.btnMain!);
@@ -162,7 +162,7 @@ public class MainWindowTests : IDisposable
         try
         {
             AdTriggerMgr.Instance!.mClickCount = 14;
-            HudHooks.IncClickCount = AdTriggerMgr.Instance.IncClickCount;
+            GameSeams.Current.InterstitialAds = new FakeInterstitials { Show = () => F.Interstitials++, Click = AdTriggerMgr.Instance.IncClickCount };
             F.SetCoins(1e6);
             int bag = F.Fac.mBagItemCount;
             F.Click(F.Bottom.cBtnRunner!.btnMain!);
@@ -184,7 +184,7 @@ public class MainWindowTests : IDisposable
     [InlineData(75f, true, "01:15")]
     public void AnOfferButtonShowsItsTimeAndHidesAtExactlyZero(float secs, bool shown, string text)
     {
-        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.Boost ? secs : 0f;
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t == FlyRewardType.Boost ? secs : 0f };
         Send.SendMsg(SendType.ShowFlyBtn, FlyRewardType.Boost, true);
         var boost = F.Right.btnBoost!;
         Assert.Equal(shown, boost.GameObject.ActiveSelf);
@@ -196,9 +196,7 @@ public class MainWindowTests : IDisposable
     public void TheBoostOfferOpensItsWindowAndBoostsOnlyAfterTheAdvertisement()
     {
         var calls = new List<string>();
-        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.Boost ? 10f : 0f;
-        HudHooks.CloseFlyBtn = t => calls.Add("close " + t);
-        HudHooks.OpenFlyRewardWindow = t => calls.Add("open " + t);
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t == FlyRewardType.Boost ? 10f : 0f, Close = t => calls.Add("close " + t), Open = t => calls.Add("open " + t) };
         F.Main.Refresh();
         F.Click(F.Right.btnBoost!.btnMain!);
         Assert.Equal(["close Boost", "open Boost"], calls);
@@ -215,7 +213,7 @@ public class MainWindowTests : IDisposable
     [Fact]
     public void TheFreeRopeOfferAsksForNoAdvertisementWhileTheBagIsFull()
     {
-        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.AddHero ? 10f : 0f;
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t == FlyRewardType.AddHero ? 10f : 0f };
         while (F.Fac.CanADSummonUpItem().mSuccess) F.Fac.OnSuccessUpSummonItem();
         F.Main.Refresh();
         F.Click(F.Right.btnAddHero!.btnMain!);
@@ -227,7 +225,7 @@ public class MainWindowTests : IDisposable
     public void AnEndingBoostBringsBackItsOfferOnlyWhileTheOfferRuns()
     {
         float left = 0f;
-        HudHooks.FlyBtnLeftTime = t => t == FlyRewardType.Boost ? left : 0f;
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t == FlyRewardType.Boost ? left : 0f };
         var boost = F.Right.btnBoost!;
         Send.SendMsg(SendType.SpeedBoostOpen, true);
         Assert.False(boost.GameObject.ActiveSelf);
@@ -244,7 +242,7 @@ public class MainWindowTests : IDisposable
     [InlineData(FlyRewardType.Profit)]
     public void ABuffsOfferStaysHiddenWhileTheBuffRunsThoughItsOfferTimeRunsOn(FlyRewardType type)
     {
-        HudHooks.FlyBtnLeftTime = t => t == type ? 12f : 0f;
+        GameSeams.Current.FlyOffers = new FakeFlyOffers { LeftTime = t => t == type ? 12f : 0f };
         var btn = type == FlyRewardType.Boost ? F.Right.btnBoost! : F.Right.btnProfit!;
         F.Main.Refresh();
         Assert.True(btn.GameObject.ActiveSelf);

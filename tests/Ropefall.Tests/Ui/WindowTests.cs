@@ -65,7 +65,7 @@ public class WindowTests : IDisposable
     [Fact]
     public void TheModelsRefusalsReachTheToast()
     {
-        ModelHooks.ShowTip(DataMgr.Instance.Strings.CheckFailed);
+        GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
         Assert.True(TipOpen);
         Assert.Equal("Check Failed!", Tip.txtTitle!.Value);
     }

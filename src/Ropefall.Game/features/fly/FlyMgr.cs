@@ -23,8 +23,6 @@ public class FlyMgr : LogicSingleton<FlyMgr>
         mFlyBtnLogics.Clear();
         foreach (var type in Enum.GetValues<FlyRewardType>())
             mFlyBtnLogics[type] = new FlyBtnLogic(this, type);
-        // The factory data manager is created after the features and hands its add-ball test over here.
-        ModelHooks.InstallAddHeroCheck = check => mFuncCheckAddHero = check;
     }
 
     public void Clear() { }

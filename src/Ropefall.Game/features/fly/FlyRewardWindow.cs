@@ -171,7 +171,7 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
         var check = fac.CanADSummonUpItem();
         if (check.mSuccess) return true;
         Debug.Log("FlyRewardWindow: the free rope cannot be given now: " + check.mCheckStatus);
-        ModelHooks.ShowTip(check.mCheckStatus == CheckStatus.Fail_MAX ? BagFullTip : DataMgr.Instance.Strings.CheckFailed);
+        GameSeams.Current.Toast.ShowTip(check.mCheckStatus == CheckStatus.Fail_MAX ? BagFullTip : DataMgr.Instance.Strings.CheckFailed);
         return false;
     }
 

@@ -87,7 +87,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         var data = DataMgr.Instance;
         if (data.Diamond < diamondCost)
         {
-            ModelHooks.ShowTip(NotEnoughDiamondsTip);
+            GameSeams.Current.Toast.ShowTip(NotEnoughDiamondsTip);
             return;
         }
         data.AddDiamond(-diamondCost);

@@ -3,27 +3,11 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>
-/// The launch's share of the advertisement flow, the rating prompt and the flying rewards: the SDK and
-/// the head-up display's hooks before the managers, the managers in the launch's order, their ticks.
+/// The launch's share of the advertisement flow, the rating prompt and the flying rewards: their managers
+/// in the launch's order, and their ticks. Their seams are wired in <see cref="GameWiring"/>.
 /// </summary>
-public static class MonetWiring
+public static class MonetFeatures
 {
-    /// <summary>Before the logic managers are created (after the data manager's Init).</summary>
-    public static void InstallServices(IAdSdk? sdk = null)
-    {
-        AdFlow.Install(sdk);
-        HudHooks.FlyBtnLeftTime = type => FlyMgr.HasInstance ? FlyMgr.Instance!.Logic(type)?.mFlyBtnLeftTime ?? 0f : 0f;
-        HudHooks.CloseFlyBtn = type =>
-        {
-            if (FlyMgr.HasInstance) FlyMgr.Instance!.CloseFlyBtn(type);
-        };
-        HudHooks.OpenFlyRewardWindow = type => FlyRewardWindow.Instance?.OpenWindow(type);
-        HudHooks.IncClickCount = () =>
-        {
-            if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.IncClickCount();
-        };
-    }
-
     /// <summary>Creates the manager of an enabled feature this layer owns; false for other features.</summary>
     public static bool CreateManager(LaunchFeature feature)
     {

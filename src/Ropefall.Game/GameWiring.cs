@@ -1,0 +1,94 @@
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The one place that says what the game is wired to: each seam of <see cref="GameSeams"/> and the
+/// component behind it. Adapters look their component up when called, so the order in which the
+/// launch creates managers and windows does not matter here.
+/// </summary>
+public static class GameWiring
+{
+    /// <summary>Fills every seam for the running game; <paramref name="sdk"/> replaces the desktop advertisement stand-in.</summary>
+    public static void Install(GameSeams seams, IAdSdk? sdk = null)
+    {
+        AdFlow.Use(sdk ?? new DesktopAdSdk());
+        var ads = new AdSeam();
+        seams.Toast = new ToastSeam();
+        seams.RewardedAds = ads;
+        seams.InterstitialAds = ads;
+        seams.Analytics = ads;
+        seams.Camera = new CameraSeam();
+        seams.Holders = new HolderSeam();
+        seams.FlyOffers = new FlySeam();
+        seams.Windows = new WindowSeam();
+        seams.Haptics = new HapticSeam();
+    }
+
+    sealed class ToastSeam : IToast
+    {
+        public void ShowTip(string text) => MsgTipWindow.ShowTip(text);
+    }
+
+    sealed class AdSeam : IRewardedAds, IInterstitialAds, IAnalytics
+    {
+        public void ShowRewardAD(string adName, Action doneCallBack) => AdFlow.ShowRewardAD(adName, doneCallBack);
+        public void ShowIntertitialAd() => AdFlow.ShowIntertitialAd();
+
+        public void IncClickCount()
+        {
+            if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.IncClickCount();
+        }
+
+        public void DesignEvent(string name) => AdFlow.Sdk.TrackDesignEvent(name);
+    }
+
+    sealed class CameraSeam : ICameraControl
+    {
+        public void ScaleScene(float scale)
+        {
+            if (CameraMgr.HasInstance) CameraMgr.Instance.ScaleScene(scale);
+        }
+
+        public void ResetCameraPos()
+        {
+            if (CameraMgr.HasInstance) CameraMgr.Instance.ResetPos();
+        }
+    }
+
+    sealed class HolderSeam : IHolderLookup
+    {
+        public IHolder? GetHolder(int index) => GameViewMgr.HasInstance ? GameViewMgr.Instance.GetHolder(index) : null;
+    }
+
+    sealed class FlySeam : IFlyOffers
+    {
+        public float FlyBtnLeftTime(FlyRewardType type) => FlyMgr.HasInstance ? FlyMgr.Instance!.Logic(type)?.mFlyBtnLeftTime ?? 0f : 0f;
+
+        public void CloseFlyBtn(FlyRewardType type)
+        {
+            if (FlyMgr.HasInstance) FlyMgr.Instance!.CloseFlyBtn(type);
+        }
+
+        public void OpenFlyRewardWindow(FlyRewardType type) => FlyRewardWindow.Instance?.OpenWindow(type);
+
+        public void InstallAddHeroCheck(Func<bool> check)
+        {
+            if (FlyMgr.HasInstance) FlyMgr.Instance!.mFuncCheckAddHero = check;
+        }
+    }
+
+    sealed class WindowSeam : IModelWindows
+    {
+        public void OpenNewFloorWindow(string path, bool showAD, string caption) => NewFloorWindow.OpenWindow(path, showAD, caption);
+        public void OpenNewWorldWindow(bool canUnlock, double cost) => NewWorldWindow.OpenWindow(canUnlock, cost);
+        public void CloseNewWorldWindow() => NewWorldWindow.Close();
+        public int OpenWindowCount => WindowMgr.Instance.openList.Count;
+    }
+
+    // The desktop has no vibration motor: the preset goes to the log.
+    sealed class HapticSeam : IHaptics
+    {
+        public void PlayHaptic(HapticPreset preset) => Engine.Debug.Log("Haptic " + preset);
+    }
+}

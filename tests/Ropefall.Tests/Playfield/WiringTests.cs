@@ -1,0 +1,20 @@
+namespace Ropefall.Tests.Playfield;
+
+public sealed class WiringTests
+{
+    [Fact]
+    public void The_launch_wires_every_seam_and_a_missed_one_is_an_error()
+    {
+        using var f = new PlayfieldFixture();
+        Assert.Same(f.Launch.Seams, GameSeams.Current);
+        // The tips fill their own commands; with the tips off the logging default is right.
+        Assert.Equal(["TipCommands"], GameSeams.Current.Unwired());
+        Assert.DoesNotContain(f.Log, l => l.Contains("is not wired"));
+
+        var bare = new GameSeams();
+        using var log = Engine.Debug.Capture();
+        bare.ReportUnwired(nameof(GameSeams.TipCommands));
+        Assert.Equal(9, log.Errors.Count());
+        Assert.Contains(log.Errors, e => e.Contains("Game seam Toast is not wired"));
+    }
+}
