@@ -2,7 +2,7 @@ using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Window;
 
-public class FocusTrackerTests
+public class FocusTrackerTests : TestBase
 {
     // focused, visible (not minimised or hidden), the pause-on-focus-loss setting → foreground
     [Theory]

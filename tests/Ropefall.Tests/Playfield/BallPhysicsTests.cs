@@ -4,7 +4,7 @@ using Vemlo;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>Balls fired by the real firing loop into the real physics, bouncing off ropes placed by the tests.</summary>
-public class BallPhysicsTests
+public class BallPhysicsTests : TestBase
 {
     static readonly Vector3 InThePath = new(0.6f, 1.3f, -0.2f);
 

@@ -5,11 +5,11 @@ using Vemlo;
 namespace Ropefall.Tests.Ui;
 
 /// <summary>The left-edge feature column and the diamond counter of the head-up display.</summary>
-public class FeatureColumnTests : IDisposable
+public class FeatureColumnTests : TestBase
 {
     readonly HudFixture F = new();
 
-    public void Dispose() => F.Dispose();
+    protected override void TearDown() => F.Dispose();
 
     FeatureColumn Registry => GameSeams.Current.FeatureColumn;
     HudFeatureColumn Column => F.Main.mFeatureColumn!;
@@ -41,6 +41,7 @@ public class FeatureColumnTests : IDisposable
     [Fact]
     public void AClickRunsTheFeaturesActionAndAFailingOneIsLoggedNotThrown()
     {
+        ExpectError("Feature button shop: click failed");
         int clicks = 0;
         Registry.Register(FeatureColumn.Missions, FeatureColumn.MissionsOrder, "mission", () => clicks++);
         Registry.Register(FeatureColumn.Shop, FeatureColumn.ShopOrder, "shop", () => throw new InvalidOperationException("no shop"));
