@@ -28,7 +28,9 @@ public static class Debug
     public static string? LogFilePath { get; private set; }
 
     /// <summary>The size at which the log file starts afresh.</summary>
-    public static long RotateBytes { get; set; } = 1024 * 1024;
+    public static long RotateBytes { get; set; } = DefaultRotateBytes;
+
+    public const long DefaultRotateBytes = 1024 * 1024;
 
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");

@@ -29,5 +29,6 @@ public static class EngineReset
         AppIdentity.Reset();
         Debug.CloseLogFile();
         Debug.ConsoleEnabled = true;
+        Debug.RotateBytes = Debug.DefaultRotateBytes;
     }
 }

@@ -6,12 +6,12 @@ using Engine.UI;
 namespace Engine.Raylib.Tests.Input;
 
 /// <summary>The device's events as the backend hands them to the engine, frame by frame.</summary>
-public sealed class InputQueueTests : IDisposable
+public sealed class InputQueueTests : TestBase
 {
     readonly HeadlessHost mHost = new(1.0 / 60, 750, 1334);
     readonly InputQueue mQueue = new();
 
-    public void Dispose() => mHost.Dispose();
+    protected override void TearDown() => mHost.Dispose();
 
     void Frame()
     {

@@ -1,15 +1,13 @@
 namespace Ropefall.Tests.Desktop;
 
 /// <summary>The executable as a user starts it: exit codes, messages, the quit path.</summary>
-public class ExecutableTests
+public class ExecutableTests : TestBase
 {
     static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
-    static void NeedsDisplay()
+    static void NeedsLinux()
     {
         if (!OperatingSystem.IsLinux()) Assert.Skip("the signal and display checks are for Linux");
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
     }
 
     [Theory]
@@ -39,12 +37,12 @@ public class ExecutableTests
         Assert.Contains(text, expected == 0 ? output : err);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(15, "SIGTERM received")]
     [InlineData(2, "SIGINT (Ctrl+C) received")]
     public void ASignalRunsTheSameQuitAsClosingTheWindow(int signal, string reason)
     {
-        NeedsDisplay();
+        NeedsLinux();
         using var game = new GameProcess([]);
         Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Log);
         game.Signal(signal);
@@ -58,10 +56,10 @@ public class ExecutableTests
         Assert.True(store.HasKey("Global_LastTime"), "the offline clock was written");
     }
 
-    [Fact]
+    [WindowFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
-        NeedsDisplay();
+        NeedsLinux();
         var (code, _, _, log) = GameProcess.Run(["--first-picture", "--frames", "3", "--screenshot", "/proc/no-such-dir/shot.png"]);
         Assert.Equal(1, code);
         Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);

@@ -1,6 +1,6 @@
 namespace Ropefall.Tests.Desktop;
 
-public class LaunchOptionsTests
+public class LaunchOptionsTests : TestBase
 {
     [Fact]
     public void EveryOptionReadsItsValueInEitherForm()
