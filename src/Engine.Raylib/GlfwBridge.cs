@@ -142,7 +142,7 @@ internal static unsafe class GlfwBridge
         if (symbols.Count != 7) return false;
         // The library's load address: where the exported anchor is, less its place in the file.
         long baseAddress = anchor - symbols["GetWindowHandle"];
-        IntPtr At(string name) => (IntPtr)(baseAddress + symbols[name]);
+        IntPtr At(string name) => new(baseAddress + symbols[name]);
         sSetMouseButtonCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetMouseButtonCallback");
         sSetKeyCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetKeyCallback");
         sSetCursorPosCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)At("glfwSetCursorPosCallback");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -10,7 +11,7 @@ namespace Engine.Raylib;
 /// handles the window keys: F11 and Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to
 /// the game.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IPointerDriver
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -24,6 +25,7 @@ public sealed class RaylibHost : IDisposable
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly FocusTracker mFocus = new();
+    readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
     string? mFinalScreenshot;
@@ -31,6 +33,8 @@ public sealed class RaylibHost : IDisposable
     WindowPlacement? mWindowedPlacement;
 
     public EngineHost Engine { get; }
+    /// <summary>True when the sound device opened.</summary>
+    public bool AudioReady => mAudio?.IsReady ?? false;
     public Scene Scene => Engine.Scene;
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
@@ -53,31 +57,24 @@ public sealed class RaylibHost : IDisposable
     }
 
     /// <summary>
-    /// Whether a visible window that loses focus pauses as if it were minimised (the player's setting;
-    /// off: idle games are left running beside other work). May change at any time; the same switch as
-    /// <see cref="Application.PauseWhenUnfocused"/>, which the game's own code can reach (set it after the host is made: a new host resets it).
-    /// </summary>
-    public bool PauseWhenUnfocused
-    {
-        get => Application.PauseWhenUnfocused;
-        set => Application.PauseWhenUnfocused = value;
-    }
-
-    /// <summary>
     /// Whether the window's state moves the game between foreground and background. Tests that open
     /// several windows on one display turn it off: without a window manager focus moves between them at random.
     /// </summary>
     public bool FollowFocus { get; init; } = true;
 
-    /// <summary>Whether the game is in the foreground (not minimised or hidden; focused, if the setting asks).</summary>
+    /// <summary>
+    /// Whether the game is in the foreground: not minimised or hidden, and focused too when the player's
+    /// setting <see cref="Application.PauseWhenUnfocused"/> asks for it (read every frame).
+    /// </summary>
     public bool InForeground => mFocus.Foreground;
 
     /// <param name="placementPath">
     /// Where the window's size, position and full-screen state are remembered; null to forget them and
     /// keep the exact size asked for (test windows).
     /// </param>
+    /// <param name="audio">Opens the sound device; off, the game runs silent without trying.</param>
     /// <exception cref="DisplayUnavailableException">There is no display to open the window on.</exception>
-    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
+    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "", bool audio = true)
     {
         if (placementPath == "")
         {
@@ -96,6 +93,11 @@ public sealed class RaylibHost : IDisposable
         if (!mHooked) Debug.Log("Input is read once a frame: very quick clicks may be missed");
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine = new EngineHost(new SystemClock());
+        if (audio)
+        {
+            mAudio = new RaylibAudio();
+            global::Engine.Audio.Backend = mAudio;
+        }
         mRenderer = new SceneRenderer();
         Engine.Scene.Renderer = DrawFrame;
     }
@@ -120,8 +122,19 @@ public sealed class RaylibHost : IDisposable
     static string NoDisplayMessage(string why) =>
         $"No display could be opened ({why}): start the game in a desktop session, or on a server put \"xvfb-run -a\" in front of the command";
 
-    /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
+    /// <summary>Timed pointer input from a file that replaces the mouse while it runs (<c>--input-script</c>).</summary>
     public InputScript? Script { get; set; }
+
+    (Vector2 Position, bool Held)? mDriven;
+
+    /// <summary>
+    /// Drives the pointer in place of the mouse from the next frame on (window tests): the pointer verbs
+    /// (<see cref="PointerVerbs"/>) press, drag and click the real window as they do the headless host.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held) => mDriven = (position, held);
+
+    public Vector2 PointerPosition => mDriven?.Position ?? mInput.PointerPosition;
+    public bool PointerHeld => mDriven?.Held ?? mInput.PointerHeld;
 
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
@@ -129,6 +142,7 @@ public sealed class RaylibHost : IDisposable
     /// <summary>Sets the window's icon from a PNG file; a missing or unreadable file is logged and the window keeps the default.</summary>
     public void SetIcon(string path)
     {
+        if (mDisposed) return;
         if (!File.Exists(path))
         {
             Debug.LogWarning($"Window icon {path} is missing");
@@ -204,6 +218,11 @@ public sealed class RaylibHost : IDisposable
             mInput.PointerPosition = scripted;
             mInput.PointerHeld = held;
         }
+        if (mDriven is { } driven)
+        {
+            mInput.PointerPosition = driven.Position;
+            mInput.PointerHeld = driven.Held;
+        }
     }
 
     /// <summary>Without the device's events: raylib's state at the end of the frame, and its list of key presses.</summary>
@@ -225,7 +244,7 @@ public sealed class RaylibHost : IDisposable
     {
         if (!FollowFocus) return;
         bool visible = !RL.IsWindowMinimized() && !RL.IsWindowHidden() && GlfwBridge.WindowVisible();
-        if (!mFocus.Update(RL.IsWindowFocused(), visible, PauseWhenUnfocused)) return;
+        if (!mFocus.Update(RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused)) return;
         bool foreground = mFocus.Foreground;
         // Paused while away, as on a phone: a few frames a second keep the window alive.
         RL.SetTargetFPS(foreground ? mTargetFps : BackgroundFps);
@@ -243,6 +262,7 @@ public sealed class RaylibHost : IDisposable
             mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"{AppIdentity.Current.FileStem}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A property of the host's window, asked of the host")]
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullScreen()
@@ -358,6 +378,11 @@ public sealed class RaylibHost : IDisposable
         GlfwBridge.Unhook();
         SavePlacement();
         Engine.Dispose();
+        if (mAudio != null)
+        {
+            if (ReferenceEquals(global::Engine.Audio.Backend, mAudio)) global::Engine.Audio.Backend = SilentAudioBackend.Instance;
+            mAudio.Dispose();
+        }
         mRenderer.Dispose();
         FontCache.UnloadAll();
         RL.CloseWindow();

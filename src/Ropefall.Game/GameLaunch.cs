@@ -73,13 +73,14 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
         if (MonetFeatures.CreateManager(feature)) return;
+        if (ProgressionFeatures.CreateManager(feature)) return;
         if (feature == LaunchFeature.Offline)
         {
             OfflineMgr.Create();
             return;
         }
-        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
-        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
+        // WIRING: the feature managers (TipMgr, ShopMgr, SpinMgr) are created here, in launch order,
+        // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
     protected override void OnInitLogic()
@@ -91,6 +92,7 @@ public class GameLaunch : Launch<GameLaunch>
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
         GameDebugCommands.RegisterLiveLine();
+        Seams.Notices.CheckTables(mProjectShortName);
     }
 
     protected override void OnOfflinePause(bool paused)
@@ -98,7 +100,12 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+    protected override void OnLogicReady()
+    {
+        DataMgr.Instance.Ready();
+        if (GameNotices.StartToast(Storage.Current) is { } toast) MsgTipWindow.ShowTip(toast, 6f);
+        MainWindow.Instance?.mNoticeBanner?.Refresh();
+    }
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
@@ -106,8 +113,9 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
-        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
+        // WIRING: TipMgr.LogicUpdate() once the tips exist.
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
@@ -115,6 +123,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicUpdate()
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
     }
 }

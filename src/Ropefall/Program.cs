@@ -61,7 +61,8 @@ public static class Program
             using var host = new RaylibHost();
             // Registered once the window is open: a signal before it simply ends the process, with nothing to save yet.
             using var signals = QuitSignals.Register();
-            host.PauseWhenUnfocused = options.PauseUnfocused;
+            // The player's setting; a settings window may change it later (a new host resets it, so after the host).
+            Application.PauseWhenUnfocused = options.PauseUnfocused;
             host.SetIcon(AppInfo.IconPath);
             if (options.Fps is { } fps) host.TargetFps = fps;
             if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);

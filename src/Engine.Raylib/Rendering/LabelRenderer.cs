@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -12,6 +13,7 @@ internal sealed class LabelRenderer : IDisposable
     /// <summary>Above this many labels the outline uses four copies instead of eight: glyph quads are most of a label's price in software GL.</summary>
     const int FullOutlineLabels = 48;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "One renderer per scene renderer; it may keep buffers between frames")]
     public void Draw(List<TextMesh> labels, Camera cam)
     {
         bool cheap = labels.Count > FullOutlineLabels;

@@ -26,6 +26,7 @@ public class EngineHost : IDisposable
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Audio.Reset();
         mLastNow = clock.Now;
     }
 
@@ -68,6 +69,9 @@ public class EngineHost : IDisposable
 
         scene.RunLateUpdates();
         scene.FlushDestroyed();
+
+        try { Audio.Backend.Update(); }
+        catch (Exception e) { Debug.LogError("Audio update failed: " + e.Message); }
 
         try { scene.Renderer?.Invoke(); }
         catch (Exception e) { Debug.LogError("Drawing failed: " + e); }

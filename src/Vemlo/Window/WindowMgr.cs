@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Vemlo;
@@ -26,6 +27,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
     bool mWarnedNoClosePrefab;
     bool mWarnedNoRoot;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called on the instance as every manager's Init is")]
     public void Init() { }
 
     /// <summary>Registers a template under a window name; a name keeps its first template.</summary>
@@ -64,6 +66,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         openList.Add(name);
         window.Transform.SetAsLastSibling();
         window.DoOpen();
+        if (HasSound(window)) SoundMgr.TryPlay(m => m.windowOpenClip);
         return window;
     }
 
@@ -78,7 +81,11 @@ public class WindowMgr : VmSingleton<WindowMgr>
         if (!window.hasOpen) return;
         openList.Remove(winName);
         window.DoClose(true);
+        if (HasSound(window)) SoundMgr.TryPlay(m => m.windowCloseClip);
     }
+
+    // Pop-up windows sound when they open and close; the HUD, toasts and loading screens do not.
+    static bool HasSound(BaseWindow window) => window.windowInfo.windowType == WindowType.Modal || window.windowInfo.mask;
 
     public bool IsOpen(string name) => allList.TryGetValue(name, out var w) && w.Alive() && w!.hasOpen;
 
@@ -161,7 +168,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         }
 
         var maskGo = view.ItemGO;
-        FallbackParts.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
+        maskGo.SetLayerRecursively(winTR.GameObject.Layer);
         maskGo.Name = "Mask";
         maskGo.Transform.SetParent(winTR.Parent, false);
         // A reused mask may already sit before the window; taken out to the end first, inserting it at

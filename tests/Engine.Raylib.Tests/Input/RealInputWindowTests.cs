@@ -90,8 +90,17 @@ public unsafe class RealInputWindowTests : TestBase
     {
         var e = new XInputEvent
         {
-            Type = type, Display = x, Window = window, Root = XDefaultRootWindow(x), Time = time,
-            X = 20, Y = 20, XRoot = 20, YRoot = 20, Detail = detail, SameScreen = 1,
+            Type = type,
+            Display = x,
+            Window = window,
+            Root = XDefaultRootWindow(x),
+            Time = time,
+            X = 20,
+            Y = 20,
+            XRoot = 20,
+            YRoot = 20,
+            Detail = detail,
+            SameScreen = 1,
         };
         var buffer = Marshal.AllocHGlobal(192);
         try

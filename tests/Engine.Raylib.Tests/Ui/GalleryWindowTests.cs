@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine.Raylib;
-using Engine.UI;
 using Engine.Samples.Gallery;
+using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Ui;

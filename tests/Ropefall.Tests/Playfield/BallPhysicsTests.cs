@@ -226,7 +226,7 @@ public class BallPhysicsTests : TestBase
     public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
     {
         using var f = new PlayfieldFixture();
-                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
+        GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         var oldView = f.View;
         Hero? breaking = null;
         void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);

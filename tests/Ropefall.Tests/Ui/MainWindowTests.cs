@@ -313,7 +313,8 @@ public class MainWindowTests : TestBase
     {
         var guide = F.Bottom.mGuide!;
         Assert.True(guide.ActiveSelf);
-        Send.SendMsg(SendType.DisableGuide);
+        var rope = F.Fac.mItems.First(i => !i.mIsEquiped);
+        F.Fac.MoveToEquipment(rope, 0, 1);
         Assert.False(guide.ActiveSelf);
     }
 
@@ -325,20 +326,35 @@ public class MainWindowTests : TestBase
         Assert.False(later.Bottom.mGuide!.ActiveSelf);
     }
 
-    [Fact]
-    public void ACashBurstFliesToTheCounterAndDiamondsShowNothing()
+    [Theory]
+    [InlineData(CurrencyType.Cash, 6)]
+    [InlineData(CurrencyType.Diamond, 5)]
+    public void ABurstFliesToItsCurrencysCounter(CurrencyType currency, int count)
     {
-        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Diamond, Vector3.Zero, 5);
-        Assert.Null(CoinFlight.Layer()!.Transform.Find("FxFly(Clone)"));
-
         var start = new Vector3(0, -300, 0);
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, start, 6);
+        Send.SendMsg(SendType.ShowFlyCoin, currency == CurrencyType.Cash ? currency : (int)currency, start, count);
         var layer = CoinFlight.Layer()!;
-        var coins = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
-        Assert.Equal(6, coins.Count);
+        var icons = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
+        Assert.Equal(count, icons.Count);
+        string sprite = currency == CurrencyType.Cash ? "coin" : "diamond";
+        Assert.All(icons, c => Assert.Equal(sprite, c.GetComponentInChildren<Engine.UI.Image>()?.Sprite?.Name));
+        // The counter pulses when the icons land on it, not when they set off.
+        Assert.False(F.Main.CoinPulsing);
+        F.Host.RunSeconds(0.15);
+        Assert.False(F.Main.CoinPulsing);
+        Assert.All(icons, c => Assert.True(c.ActiveSelf));
+        bool pulsed = false;
+        for (int i = 0; i < 180 && !pulsed; i++)
+        {
+            F.Host.Step();
+            pulsed = F.Main.CoinPulsing;
+        }
+        Assert.True(pulsed, "the counter should pulse when the icons arrive");
+        Assert.Contains(icons, c => !c.ActiveSelf);
         // They fly in world units a hundredth of the reference units; all end in the pool.
         F.Run(3);
-        Assert.All(coins, c => Assert.False(c.ActiveSelf));
-        Assert.Equal(6, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
+        Assert.All(icons, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(count, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
+        Assert.False(F.Main.CoinPulsing);
     }
 }
