@@ -8,15 +8,17 @@ namespace Ropefall;
 internal sealed class DesktopShell : IDesktop
 {
     readonly RaylibHost mHost;
-    bool mPauseWhenUnfocused;
 
-    readonly int mFpsFromCommandLine;
+    readonly int? mFpsFromCommandLine;
+    readonly bool mPauseFromCommandLine;
 
-    /// <param name="fpsFromCommandLine">--fps, which wins over the frame-cap setting; below 0 when not given.</param>
-    public DesktopShell(RaylibHost host, int fpsFromCommandLine = -1)
+    /// <param name="fpsFromCommandLine">--fps, which wins over the frame-cap setting; null when not given.</param>
+    /// <param name="pauseFromCommandLine">--pause-unfocused, which keeps pausing on whatever the setting says.</param>
+    public DesktopShell(RaylibHost host, int? fpsFromCommandLine = null, bool pauseFromCommandLine = false)
     {
         mHost = host;
         mFpsFromCommandLine = fpsFromCommandLine;
+        mPauseFromCommandLine = pauseFromCommandLine;
         host.FilesDropped += paths => FilesDropped?.Invoke(paths);
     }
 
@@ -39,16 +41,15 @@ internal sealed class DesktopShell : IDesktop
         get => mHost.TargetFps;
         set
         {
-            if (mFpsFromCommandLine >= 0) return;
+            if (mFpsFromCommandLine != null) return;
             mHost.TargetFps = value;
         }
     }
 
-    // The window's own pause-on-focus-loss switch lands with the desktop work; until then it is remembered only.
     public bool PauseWhenUnfocused
     {
-        get => mPauseWhenUnfocused;
-        set => mPauseWhenUnfocused = value;
+        get => Application.PauseWhenUnfocused;
+        set => Application.PauseWhenUnfocused = value || mPauseFromCommandLine;
     }
 
     public void Restart(Action<string>? whileClosed)
