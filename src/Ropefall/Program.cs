@@ -5,6 +5,7 @@ using Engine.Samples.FirstPicture;
 using Engine.Samples.Gallery;
 using Ropefall.Game;
 using Ropefall.Game.Content;
+using Ropefall.Game.Simulate;
 
 namespace Ropefall;
 
@@ -13,6 +14,11 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
+        if (SimulateCommand.IsRequested(args))
+        {
+            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+            return SimulateCommand.Run(args);
+        }
         var options = LaunchOptions.Parse(args);
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);
