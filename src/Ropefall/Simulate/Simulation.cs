@@ -43,6 +43,8 @@ public sealed class Simulation : IDisposable
     public double GameSeconds => mFrames * FrameDelta;
     public double WallSeconds => mWall.Elapsed.TotalSeconds;
     public ScriptedPlayer Player => mPlayer;
+    /// <summary>Where the run's frames spent their time, phase by phase.</summary>
+    public FrameTimings Timings { get; } = new();
 
     public Simulation(int seed)
     {
@@ -50,6 +52,8 @@ public sealed class Simulation : IDisposable
         mLogHook = Debug.AddHook(OnLog);
         Storage.Current = new MemoryKeyValueStore();
         mHost = new HeadlessHost(FrameDelta, 540, 960);
+        // The scripted player acts through the model, not the mouse: no pointer over the window.
+        mHost.MovePointer(new System.Numerics.Vector2(-1, -1));
         Init.OnBeforeSceneLoadRuntimeMethod();
         PlayfieldContent.Register();
         HudContent.Register();
@@ -61,6 +65,7 @@ public sealed class Simulation : IDisposable
         if (!launch.inited) Debug.LogError("The game did not finish starting within 600 frames");
         Engine.Random.InitState(seed);
         mPlayer = new ScriptedPlayer(Milestone);
+        mHost.Timings = Timings;
         mFrames = 0;
         Record();
     }

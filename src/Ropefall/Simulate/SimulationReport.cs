@@ -63,6 +63,7 @@ public static class SimulationReport
             var (game, wall) = SpanAt(sim, lo, hi);
             if (wall > 0) sb.Append(Inv, $"speed at {label}: {game / wall:0} x real time over {Clock(game)} of game\n");
         }
+        sb.Append(sim.Timings.Describe()).Append('\n');
         sb.Append("milestones:\n");
         foreach (var m in sim.Milestones) sb.Append(Inv, $"  {Clock(m.GameSeconds)}  {m.What}\n");
         if (sim.Problems.Count > 0) sb.Append(Inv, $"{sim.Problems.Count} warnings or errors logged (problems.txt)\n");
