@@ -62,6 +62,16 @@ public sealed class RaylibHost : IDisposable
         Engine.Scene.Renderer = DrawFrame;
     }
 
+    /// <summary>World labels copied from the label cache and drawn into it since start, and how often it filled up.</summary>
+    public (long Hits, long Misses, int Refills) LabelCache => (mRenderer.Labels.CacheHits, mRenderer.Labels.CacheMisses, mRenderer.Labels.CacheRefills);
+
+    /// <summary>Set to time each drawing pass (each then waits for the GPU); null draws at full speed.</summary>
+    public DrawTimings? DrawTimings
+    {
+        get => mRenderer.Timings;
+        set => mRenderer.Timings = value;
+    }
+
     /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
     public InputScript? Script { get; set; }
 
@@ -149,6 +159,8 @@ public sealed class RaylibHost : IDisposable
 
     void DrawFrame()
     {
+        var timings = mRenderer.Timings;
+        timings?.BeginFrame();
         RL.BeginDrawing();
         try
         {
@@ -162,6 +174,7 @@ public sealed class RaylibHost : IDisposable
         finally
         {
             RL.EndDrawing();
+            timings?.EndNoWait(DrawPass.Present);
             FramesDrawn++;
             if (FramesDrawn == 1)
             {

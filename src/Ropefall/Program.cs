@@ -5,6 +5,7 @@ using Engine.Samples.FirstPicture;
 using Engine.Samples.Gallery;
 using Ropefall.Game;
 using Ropefall.Game.Content;
+using Ropefall.Game.Bench;
 using Ropefall.Game.Simulate;
 
 namespace Ropefall;
@@ -18,6 +19,11 @@ public static class Program
         {
             Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
             return SimulateCommand.Run(args);
+        }
+        if (BenchDrawCommand.IsRequested(args))
+        {
+            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+            return BenchDrawCommand.Run(args);
         }
         var options = LaunchOptions.Parse(args);
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
