@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshLibrary mMeshes = new();
     readonly LitShader mShader = LitShader.ForMeshes();
     readonly LitShader mSpheres = LitShader.ForSpheres();
+    readonly LitShader mUnlit = LitShader.ForUnlitMeshes();
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
     readonly UiModelPass mUiModels;
@@ -106,12 +107,14 @@ internal sealed class SceneRenderer : IDisposable
                     mTransparent.Add((Vector3.Transform(r.Transform.Position, view).Z, r));
                     continue;
                 }
-                mOpaque.Add(KeyOf(r), Instance(r));
+                mOpaque.Add(KeyOf(r), Instance(r), Vector3.Transform(r.Transform.Position, view).Z);
             }
             AddParticles(lists.Bursts, cam);
-            foreach (var (key, batch) in mOpaque.All)
+            foreach (var (key, batch) in mOpaque.NearToFar())
                 DrawBatch(key, batch.Instances, batch.Count);
             if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam);
+            foreach (var (key, batch) in mOpaque.Blended)
+                DrawBatch(key, batch.Instances, batch.Count);
             if (mTransparent.Count > 0)
             {
                 // Far to near, one at a time, so blending layers correctly.
@@ -188,8 +191,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            mShader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
-            RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), mShader.Material, instances, count);
+            var shader = key.Unlit ? mUnlit : mShader;
+            shader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
+            RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), shader.Material, instances, count);
         }
         DrawCalls++;
         Instances += count;
@@ -223,6 +227,7 @@ internal sealed class SceneRenderer : IDisposable
         mTextures.Dispose();
         mShader.Dispose();
         mSpheres.Dispose();
+        mUnlit.Dispose();
         mMeshes.Dispose();
     }
 }
