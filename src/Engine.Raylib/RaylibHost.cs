@@ -29,6 +29,8 @@ public sealed class RaylibHost : IDisposable
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
     public double FirstFrameMilliseconds { get; private set; }
+    /// <summary>Milliseconds from process start until the window was open: what a bare window's first frame costs, near enough.</summary>
+    public double WindowOpenMilliseconds { get; private set; }
     /// <summary>Instanced draw calls of the last frame.</summary>
     public int LastDrawCalls => mRenderer.DrawCalls;
     /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
@@ -51,6 +53,7 @@ public sealed class RaylibHost : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(width, height, title ?? AppIdentity.Current.Name);
+        WindowOpenMilliseconds = SinceProcessStart();
         if (!RL.IsWindowReady()) Debug.LogError("The window could not be opened");
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(200, 300);
@@ -178,11 +181,14 @@ public sealed class RaylibHost : IDisposable
             FramesDrawn++;
             if (FramesDrawn == 1)
             {
-                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms");
+                FirstFrameMilliseconds = SinceProcessStart();
+                // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
+                Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
             }
         }
     }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
     static void SaveScreenshot(string path)

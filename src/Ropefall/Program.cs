@@ -36,10 +36,13 @@ public static class Program
         }
         try
         {
-            using var store = SqliteKeyValueStore.OpenDefault();
+            // The save opens on another thread while the window opens (each takes about 100 ms); the game's
+            // first tick waits for it below.
+            var opening = Task.Run(SqliteKeyValueStore.OpenDefault);
+            using var host = new RaylibHost();
+            using var store = opening.GetAwaiter().GetResult();
             Storage.Current = store;
             Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-            using var host = new RaylibHost();
             if (options.Fps >= 0) host.TargetFps = options.Fps;
             if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
             if (options.Gallery) GalleryScene.Build();

@@ -16,6 +16,8 @@ public enum LogLevel
 public static class Debug
 {
     static StreamWriter? sFile;
+    // The save opens on a worker thread at start-up and may log while the main thread does.
+    static readonly object sFileGate = new();
     static readonly List<Action<LogLevel, string>> sHooks = new();
 
     /// <summary>Console output can be silenced (benchmarks, headless runs of hours of play).</summary>
@@ -37,12 +39,15 @@ public static class Debug
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(Prefix(level) + message);
         }
-        if (sFile != null)
+        lock (sFileGate)
         {
-            sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
-            sFile.Write(' ');
-            sFile.Write(Prefix(level));
-            sFile.WriteLine(message);
+            if (sFile != null)
+            {
+                sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+                sFile.Write(' ');
+                sFile.Write(Prefix(level));
+                sFile.WriteLine(message);
+            }
         }
         for (int i = 0; i < sHooks.Count; i++)
             sHooks[i](level, message);
