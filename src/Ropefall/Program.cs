@@ -25,6 +25,11 @@ public static class Program
             Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
             return BenchDrawCommand.Run(args);
         }
+        if (BenchMemoryCommand.IsRequested(args))
+        {
+            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+            return BenchMemoryCommand.Run(args);
+        }
         var options = LaunchOptions.Parse(args);
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);
