@@ -54,9 +54,7 @@ public static class Program
             else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
             else
             {
-                PlayfieldContent.Register();
-                HudContent.Register();
-                MonetContent.Register();
+                GameContent.Register();
                 GameScene.Build(options.Developer);
             }
             host.Run(options.Frames, options.Screenshot);

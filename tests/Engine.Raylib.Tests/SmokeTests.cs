@@ -1,6 +1,6 @@
 namespace Engine.Raylib.Tests;
 
-public class SmokeTests
+public class SmokeTests : TestBase
 {
     [Fact]
     public void Builds() => Assert.True(true);

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Engine.Tests;
 
-public class SmokeTests
+public class SmokeTests : TestBase
 {
     [Fact]
     public void HeadlessHostRunsFrames()

@@ -1,6 +1,6 @@
 namespace Ropefall.Tests;
 
-public class SmokeTests
+public class SmokeTests : TestBase
 {
     [Fact]
     public void Builds() => Assert.True(true);

@@ -1,8 +1,8 @@
 using Engine.UI;
 using Raylib_cs;
 using UiImage = Engine.UI.Image;
-using UiText = Engine.UI.Text;
 using UiRect = Engine.UI.Rect;
+using UiText = Engine.UI.Text;
 
 namespace Engine.Raylib;
 
@@ -207,12 +207,12 @@ internal static class UiRenderer
         Span<float> us = [0f, border.X / tw, 1f - border.Z / tw, 1f];
         Span<float> vs = [1f, 1f - border.Y / th, border.W / th, 0f];
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
-            if (w <= 1e-4f || h <= 1e-4f) continue;
-            Piece(tex, new UiRect(xs[i], ys[j], w, h), UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]), m, c, null);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+                if (w <= 1e-4f || h <= 1e-4f) continue;
+                Piece(tex, new UiRect(xs[i], ys[j], w, h), UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]), m, c, null);
+            }
     }
 
     /// <summary>A rounded rectangle as nine pieces of a disc texture (corners are its quarters).</summary>
@@ -230,13 +230,13 @@ internal static class UiRenderer
         Span<float> us = [0f, 0.5f, 0.5f, 1f];
         Span<float> vs = [1f, 0.5f, 0.5f, 0f];
         for (int i = 0; i < 3; i++)
-        for (int j = 0; j < 3; j++)
-        {
-            float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
-            if (w <= 1e-4f || h <= 1e-4f) continue;
-            var uv = UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]);
-            Piece(disc, new UiRect(xs[i], ys[j], w, h), uv, m, c, clip);
-        }
+            for (int j = 0; j < 3; j++)
+            {
+                float w = xs[i + 1] - xs[i], h = ys[j + 1] - ys[j];
+                if (w <= 1e-4f || h <= 1e-4f) continue;
+                var uv = UiRect.MinMax(us[i], vs[j + 1], us[i + 1], vs[j]);
+                Piece(disc, new UiRect(xs[i], ys[j], w, h), uv, m, c, clip);
+            }
     }
 
     /// <summary>

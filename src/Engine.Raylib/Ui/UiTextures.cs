@@ -57,20 +57,20 @@ internal static class UiTextures
         var px = (Raylib_cs.Color*)img.Data;
         float r = DiscSize * 0.5f;
         for (int y = 0; y < DiscSize; y++)
-        for (int x = 0; x < DiscSize; x++)
-        {
-            float dx = x + 0.5f - r, dy = y + 0.5f - r;
-            float d = MathF.Sqrt(dx * dx + dy * dy);
-            float a;
-            if (soft)
+            for (int x = 0; x < DiscSize; x++)
             {
-                // A smooth fall-off from the centre to the rim: a shadow's penumbra.
-                float t = Math.Clamp(1f - d / r, 0f, 1f);
-                a = t * t * (3f - 2f * t);
+                float dx = x + 0.5f - r, dy = y + 0.5f - r;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                float a;
+                if (soft)
+                {
+                    // A smooth fall-off from the centre to the rim: a shadow's penumbra.
+                    float t = Math.Clamp(1f - d / r, 0f, 1f);
+                    a = t * t * (3f - 2f * t);
+                }
+                else a = Math.Clamp(r - d, 0f, 1f);
+                px[y * DiscSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
             }
-            else a = Math.Clamp(r - d, 0f, 1f);
-            px[y * DiscSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
-        }
         var tex = LoadMipmapped(img);
         RL.UnloadImage(img);
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);

@@ -59,4 +59,10 @@ public static class Screen
         Width = Math.Max(1, width);
         Height = Math.Max(1, height);
     }
+
+    internal static void Reset()
+    {
+        SetSize(540, 960);
+        Dpi = 96f;
+    }
 }

@@ -63,8 +63,12 @@ public static class Overlay
         bool hover = Contains(rect, p);
         Target().Add(new Item
         {
-            Kind = Kind.Button, Rect = rect, Text = text ?? "", Size = size,
-            Color = hover ? ButtonHoverColor : ButtonColor, Alignment = TextAnchor.MiddleCenter,
+            Kind = Kind.Button,
+            Rect = rect,
+            Text = text ?? "",
+            Size = size,
+            Color = hover ? ButtonHoverColor : ButtonColor,
+            Alignment = TextAnchor.MiddleCenter,
         });
         return Input.PointerUp && hover && Contains(rect, sPressPosition);
     }

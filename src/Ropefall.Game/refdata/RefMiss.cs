@@ -21,4 +21,10 @@ public static class RefMiss
         }
         if (sLogged.Add((table, message))) Debug.LogError(message);
     }
+
+    internal static void Reset()
+    {
+        sScene = null;
+        sLogged.Clear();
+    }
 }

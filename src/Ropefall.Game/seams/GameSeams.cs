@@ -29,6 +29,9 @@ public sealed class GameSeams
     /// <summary>Player actions the features count.</summary>
     public GameEvents Events { get; } = new();
 
+    /// <summary>The buttons of the head-up display's left-edge column, as the features register them.</summary>
+    public FeatureColumn FeatureColumn { get; } = new();
+
     /// <summary>The names of the seams still at their defaults, in declaration order.</summary>
     public IReadOnlyList<string> Unwired()
     {

@@ -4,12 +4,14 @@ using Vemlo;
 
 namespace Ropefall.Game;
 
-/// <summary>The top bar: coin balance, income per second and the two buff bars.</summary>
+/// <summary>The top bar: coin balance, income per second, diamonds and the two buff bars.</summary>
 public class MainTopView : Behaviour
 {
     public Image? mCoinIcon;
     public Text? mCoinTxt;
     public Text? txtIncomePerSec;
+    public Image? mDiamondIcon;
+    public Text? mDiamondTxt;
     public TopBuffView? mSpeedTopBuffView;
     public TopBuffView? mProfitTopBuffView;
 
@@ -20,6 +22,8 @@ public class MainTopView : Behaviour
         mCoinIcon ??= Util.GetChildControl<Image>(Transform, "Coin/imgCoin");
         mCoinTxt ??= Util.GetChildControl<Text>(Transform, "Coin/txtCoin");
         txtIncomePerSec ??= Util.GetChildControl<Text>(Transform, "Coin/txtIncomePerSec");
+        mDiamondIcon ??= Util.GetChildControl<Image>(Transform, "Diamond/imgDiamond");
+        mDiamondTxt ??= Util.GetChildControl<Text>(Transform, "Diamond/txtDiamond");
         mSpeedTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, "Buffs/SpeedBuff");
         mProfitTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, "Buffs/ProfitBuff");
     }

@@ -21,6 +21,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public MainTopView? _mMainTopView;
     public MainBottomView? _mMainBottomView;
     public MainRightView? mMainRightView;
+    public HudFeatureColumn? mFeatureColumn;
     public string MainTextAddItem = "Add Rope";
     public string MainTextAddHero = "Add Ball";
     public string MainTextUpHero = "Ball Up";
@@ -28,7 +29,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     [NoClone] public GameObject? mHeroModelOfAdBtn;
     [NoClone] public CountDown? mCountDown;
 
-    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange;
+    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange, mOnDiamondChange;
     [NoClone] bool mButtonsBound;
 
     static FactoryDataMgr? Factories => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
@@ -39,6 +40,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, "Top");
         _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
         mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
+        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();
@@ -70,6 +72,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         Send.RegisterMsg(SendType.BuffChange, mOnBuffChange ??= OnProfitBuffChange);
         Send.RegisterMsg(SendType.ShowFlyBtn, mOnShowFlyBtn ??= OnShowFlyBtn);
         Send.RegisterMsg(SendType.FactoryChange, mOnFactoryChange ??= OnFactorChange);
+        Send.RegisterMsg(SendType.DiamondChange, mOnDiamondChange ??= _ => RefreshDiamond());
         BindButtons();
     }
 
@@ -256,6 +259,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             if (top.mCoinTxt != null && DataMgr.HasInstance)
                 top.mCoinTxt.Value = Util.ShortStr(DataMgr.Instance.Coin, true);
         }
+        RefreshDiamond();
         RefreshSpeedBuff();
         RefreshProfitBuff();
         RefreshFlyBtns();
@@ -264,6 +268,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshAddItem();
         RefreshAddHero();
         RefreshUpHero();
+    }
+
+    /// <summary>The diamond counter: on every diamond change and with the periodic refresh.</summary>
+    public void RefreshDiamond()
+    {
+        var txt = _mMainTopView?.mDiamondTxt;
+        if (txt != null && DataMgr.HasInstance) txt.Value = Util.ShortStr(DataMgr.Instance.Diamond, false);
     }
 
     void RefreshSpeedBuff()

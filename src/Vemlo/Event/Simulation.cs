@@ -81,5 +81,7 @@ public static partial class Simulation
     static class InstanceRegister<T> where T : class, new()
     {
         public static T instance = new();
+
+        static InstanceRegister() => VemloReset.Track(() => instance = new T());
     }
 }

@@ -30,6 +30,8 @@ public static partial class Simulation
     {
         public static Action<T>? OnExecute;
 
+        static Event() => VemloReset.Track(() => OnExecute = null);
+
         public override void ExecuteEvent()
         {
             if (Precondition())

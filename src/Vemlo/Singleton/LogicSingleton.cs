@@ -10,6 +10,8 @@ public abstract class LogicSingleton<T> : ILogicSingleton where T : LogicSinglet
 {
     static T? sInstance;
 
+    static LogicSingleton() => VemloReset.Track(DestroyInstance);
+
     public static T Create()
     {
         var inst = new T();

@@ -12,6 +12,8 @@ public abstract class VmSceneSingleton<T> : Behaviour where T : VmSceneSingleton
 {
     static T? sInstance;
 
+    static VmSceneSingleton() => VemloReset.Track(() => sInstance = null);
+
     public static T Instance
     {
         get

@@ -5,6 +5,8 @@ public abstract class VmSingleton<T> : IVmSingleton where T : VmSingleton<T>, ne
 {
     static T? sInstance;
 
+    static VmSingleton() => VemloReset.Track(DestroyInstance);
+
     public static T Instance => sInstance ??= new T();
 
     /// <summary>Forgets the instance; the next access makes a new one.</summary>

@@ -15,7 +15,10 @@ public static partial class Util
     public static readonly string[] suffixes = [" B", " KB", " MB", " GB", " TB", " PB"];
 
     /// <summary>The local wall clock; tests substitute it.</summary>
-    public static Func<DateTime> Now { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Now { get; set; } = SystemNow;
+
+    /// <summary>The machine's clock: the one place game time reads it, so everything else can be substituted.</summary>
+    public static DateTime SystemNow() => DateTime.Now;
 
     static string[] BuildSymbols()
     {

@@ -7,6 +7,8 @@ public abstract class BaseWindowWrapper<T> : BaseWindow where T : BaseWindowWrap
 {
     static T? instance_;
 
+    static BaseWindowWrapper() => VemloReset.Track(() => instance_ = null);
+
     /// <summary>The window of class T, created hidden on first use; null when it cannot be made.</summary>
     public static T? Instance
     {

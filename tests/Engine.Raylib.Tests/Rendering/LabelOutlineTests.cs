@@ -3,7 +3,7 @@ using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Rendering;
 
-public class LabelOutlineTests
+public class LabelOutlineTests : TestBase
 {
     // A wide outline drawn as four diagonal copies leaves the axis sides bare: "+" turns into "#".
     [Theory]

@@ -4,7 +4,7 @@ using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Rendering;
 
-public class PrimitiveGeometryTests
+public class PrimitiveGeometryTests : TestBase
 {
     [Theory]
     [InlineData(PrimitiveType.Sphere, 1f, 1f, 1f)]

@@ -1,20 +1,18 @@
 using System.Numerics;
 using Engine.Raylib;
-using Engine.UI;
 using Engine.Samples.Gallery;
+using Engine.UI;
 using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Ui;
 
-public class GalleryWindowTests
+public class GalleryWindowTests : TestBase
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void GalleryDrawsWithChineseGlyphsAndSavesAScreenshot(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         // Kept after the run so a person can look at it.
         var shot = Path.Combine(Path.GetTempPath(), $"ropefall-gallery-{width}x{height}.png");
         File.Delete(shot);

@@ -5,7 +5,7 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.UiModels;
 
-public class UiModelWindowTests
+public class UiModelWindowTests : TestBase
 {
     static readonly Color Red = new(0.9f, 0.1f, 0.1f);
     static readonly Color ButtonGrey = new(0.5f, 0.5f, 0.5f);
@@ -24,11 +24,9 @@ public class UiModelWindowTests
 
     static bool Reddish(Raylib_cs.Color c) => c.R > 110 && c.R > 2 * c.G && c.R > 2 * c.B;
 
-    [Fact]
+    [WindowFact]
     public void ASphereUnderACanvasButtonIsDrawnOnTheButtonAndNotInTheWorld()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         // Kept after the run so a person can look at it.
         var shot = Path.Combine(Path.GetTempPath(), "ropefall-ui-models.png");
         File.Delete(shot);

@@ -2,7 +2,7 @@ using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Window;
 
-public class FocusTrackerTests
+public class FocusTrackerTests : TestBase
 {
     [Fact]
     public void NeverFocusedCountsAsFocusedThenFollowsTheWindow()

@@ -3,11 +3,11 @@ using Engine.Raylib;
 
 namespace Engine.Raylib.Tests.Window;
 
-public class WindowPlacementTests : IDisposable
+public class WindowPlacementTests : TestBase
 {
     readonly string mDir = Directory.CreateTempSubdirectory("rf-place").FullName;
 
-    public void Dispose() => Directory.Delete(mDir, true);
+    protected override void TearDown() => Directory.Delete(mDir, true);
 
     [Fact]
     public void SavedPlacementLoadsBack()

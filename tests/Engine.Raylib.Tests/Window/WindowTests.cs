@@ -5,13 +5,11 @@ using RL = Raylib_cs.Raylib;
 
 namespace Engine.Raylib.Tests.Window;
 
-public class WindowTests
+public class WindowTests : TestBase
 {
-    [Fact]
+    [WindowFact]
     public void FirstPictureDrawsSixtyFramesAndTheScreenshotIsNotBlank()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         var dir = Directory.CreateTempSubdirectory("rf-window").FullName;
         var shot = Path.Combine(dir, "shot.png");
         try

@@ -23,10 +23,10 @@ public sealed class CoroutineTests : SceneTest
         Host.Step();
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         Runner.OnAwakeFactory = null;
-        base.Dispose();
+        base.TearDown();
     }
 
     IEnumerator Mark(string name, object? wait, int times = 1)
@@ -177,6 +177,7 @@ public sealed class CoroutineTests : SceneTest
     [Fact]
     public void AFaultingTaskIsLoggedAndEnds()
     {
+        ExpectError("task fault");
         IEnumerator Faulty()
         {
             yield return null;

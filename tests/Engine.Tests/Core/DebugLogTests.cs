@@ -1,10 +1,10 @@
 namespace Engine.Tests.Core;
 
-public sealed class DebugLogTests : IDisposable
+public sealed class DebugLogTests : TestBase
 {
     readonly string mDir = Path.Combine(Path.GetTempPath(), "ropefall-log-" + Guid.NewGuid().ToString("N"));
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Debug.CloseLogFile();
         if (Directory.Exists(mDir)) Directory.Delete(mDir, true);
@@ -13,6 +13,7 @@ public sealed class DebugLogTests : IDisposable
     [Fact]
     public void CaptureSeesEveryLevelUntilDisposed()
     {
+        ExpectError("error line");
         LogCapture log;
         using (log = Debug.Capture())
         {
@@ -33,6 +34,7 @@ public sealed class DebugLogTests : IDisposable
     [Fact]
     public void TheLogFileGetsEveryLineWithItsLevel()
     {
+        ExpectError("second");
         var path = Path.Combine(mDir, "sub", "ropefall.log");
         Debug.OpenLogFile(path);
         Debug.Log("first");

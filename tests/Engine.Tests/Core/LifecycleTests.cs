@@ -92,6 +92,7 @@ public sealed class LifecycleTests : SceneTest
     [Fact]
     public void AFaultInOneBehaviourIsLoggedAndTheOthersGoOn()
     {
+        ExpectError("Update of Recorder on 'bad' failed");
         new GameObject("bad").AddComponent<Recorder>().OnUpdate = _ => throw new InvalidOperationException("boom");
         new GameObject("good").AddComponent<Recorder>();
         using var log = Debug.Capture();

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Engine.Tests.Core;
 
-public class PauseTests
+public class PauseTests : TestBase
 {
     sealed class Counter : Behaviour
     {

@@ -1,6 +1,6 @@
 namespace Engine.Tests.Core;
 
-public sealed class ResourcesTests : IDisposable
+public sealed class ResourcesTests : TestBase
 {
     readonly string mRoot = Path.Combine(Path.GetTempPath(), "ropefall-res-" + Guid.NewGuid().ToString("N"));
     readonly string mSavedPath = Application.ResourcesPath;
@@ -13,7 +13,7 @@ public sealed class ResourcesTests : IDisposable
         Application.ResourcesPath = Path.Combine(mRoot, "Res");
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Application.ResourcesPath = mSavedPath;
         Resources.Clear();
@@ -39,6 +39,7 @@ public sealed class ResourcesTests : IDisposable
     [InlineData("")]
     public void APathLeavingTheFolderIsRefusedWithALogLine(string path)
     {
+        ExpectError("Resource path refused (it leaves the resource folder)");
         using var log = Debug.Capture();
         Assert.Null(Resources.LoadText(path));
         Assert.Null(Resources.Load<TextAsset>(path));

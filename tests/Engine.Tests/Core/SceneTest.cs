@@ -1,7 +1,7 @@
 namespace Engine.Tests.Core;
 
 /// <summary>A headless host per test; the scene is cleared afterwards.</summary>
-public abstract class SceneTest : IDisposable
+public abstract class SceneTest : TestBase
 {
     protected HeadlessHost Host { get; } = new();
 
@@ -10,12 +10,10 @@ public abstract class SceneTest : IDisposable
 
     protected SceneTest() => Recorder.Sink = Events;
 
-    public virtual void Dispose()
+    protected override void TearDown()
     {
         Host.Dispose();
         Recorder.Sink = null;
-        Time.TimeScale = 1f;
-        GC.SuppressFinalize(this);
     }
 }
 

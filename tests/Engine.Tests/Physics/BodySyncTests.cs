@@ -3,7 +3,7 @@ using static Engine.Tests.PhysicsTestScene;
 
 namespace Engine.Tests;
 
-public class BodySyncTests
+public class BodySyncTests : TestBase
 {
     [Fact]
     public void StaticColliderMovedByCodeMovesItsBody()

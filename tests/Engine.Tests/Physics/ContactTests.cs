@@ -3,7 +3,7 @@ using static Engine.Tests.PhysicsTestScene;
 
 namespace Engine.Tests;
 
-public class ContactTests
+public class ContactTests : TestBase
 {
     [Theory]
     [InlineData(30f)]
@@ -280,6 +280,7 @@ public class ContactTests
     [Fact]
     public void FaultInOneHandlerIsLoggedAndOthersStillHear()
     {
+        ExpectError("OnCollisionEnter of Thrower on 'Ball' failed");
         using var host = new HeadlessHost();
         using var capture = Debug.Capture();
         Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f));

@@ -1,7 +1,7 @@
 using System.Numerics;
 namespace Engine.Tests;
 
-public class RaycastTests
+public class RaycastTests : TestBase
 {
     static BoxCollider Box(string name, Vector3 position, int layer, Vector3? euler = null, Vector3? scale = null)
     {

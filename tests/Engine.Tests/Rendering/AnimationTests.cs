@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public class AnimationTests
+public class AnimationTests : TestBase
 {
     static AnimationClip Move(string name, WrapMode wrap) =>
         new AnimationClip(name, wrap)

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public class AnimatorTests
+public class AnimatorTests : TestBase
 {
     static AnimatorController Toast()
     {

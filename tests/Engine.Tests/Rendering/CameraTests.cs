@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public class CameraTests
+public class CameraTests : TestBase
 {
     static Camera MakeCamera(HeadlessHost host, bool ortho, int width, int height)
     {

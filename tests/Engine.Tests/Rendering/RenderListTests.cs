@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Rendering;
 
-public class RenderListTests
+public class RenderListTests : TestBase
 {
     [Fact]
     public void RenderersAndLabelsAreListedOnlyWhileActiveAndEnabled()
@@ -90,13 +90,11 @@ public class RenderListTests
     [Fact]
     public void SkyComesFromTheSkyboxMaterialWhenSet()
     {
-        RenderSettings.Reset();
         RenderSettings.SetSkyGradient(Color.Red, Color.Blue);
         Assert.Equal((Color.Red, Color.Blue), RenderSettings.CurrentSky);
         RenderSettings.Skybox = new Material(Color.Green) { BottomColor = Color.Black };
         Assert.Equal((Color.Green, Color.Black), RenderSettings.CurrentSky);
         RenderSettings.Skybox = new Material(Color.White);
         Assert.Equal((Color.White, Color.White), RenderSettings.CurrentSky);
-        RenderSettings.Reset();
     }
 }

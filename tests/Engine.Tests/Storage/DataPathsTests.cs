@@ -1,6 +1,6 @@
 namespace Engine.Tests.Storage;
 
-public sealed class DataPathsTests : IDisposable
+public sealed class DataPathsTests : TestBase
 {
     // The engine names no program: the paths come from the identity the executable hands it.
     static readonly AppIdentity Game = new("Ropefall", "RF_TEST_DATA_DIR", "ropefall.log", "RF_TEST_ADS");
@@ -11,7 +11,7 @@ public sealed class DataPathsTests : IDisposable
     readonly string? mXdgData = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
     readonly string? mXdgState = Environment.GetEnvironmentVariable("XDG_STATE_HOME");
 
-    public void Dispose()
+    protected override void TearDown()
     {
         AppIdentity.Current = AppIdentity.Default;
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, mData);

@@ -1,11 +1,11 @@
 namespace Engine.Tests.Storage;
 
 /// <summary>What every store promises, whatever keeps the values.</summary>
-public sealed class KeyValueStoreContractTests : IDisposable
+public sealed class KeyValueStoreContractTests : TestBase
 {
     readonly TempFolder mFolder = new();
 
-    public void Dispose() => mFolder.Dispose();
+    protected override void TearDown() => mFolder.Dispose();
 
     public static TheoryData<string> Kinds => new() { "memory", "sqlite" };
 

@@ -2,11 +2,11 @@ using Microsoft.Data.Sqlite;
 
 namespace Engine.Tests.Storage;
 
-public sealed class SqliteKeyValueStoreTests : IDisposable
+public sealed class SqliteKeyValueStoreTests : TestBase
 {
     readonly TempFolder mFolder = new();
 
-    public void Dispose()
+    protected override void TearDown()
     {
         Engine.Storage.Current = new MemoryKeyValueStore();
         mFolder.Dispose();
@@ -112,6 +112,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void AFailedCommitKeepsTheChangesAndSucceedsLater()
     {
+        ExpectError("failed (database is locked)");
         using var store = new SqliteKeyValueStore(SavePath);
         store.SetInt("a", 1);
         store.Commit();
@@ -143,6 +144,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [MemberData(nameof(BadFiles))]
     public void AnUnreadableSaveIsMovedAsideAndAFreshOneStarts(string kind)
     {
+        ExpectError("could not be read");
         MakeBadFile(kind);
         var original = File.ReadAllBytes(SavePath);
         bool withWal = kind is "garbage" or "cut short";
@@ -221,6 +223,7 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     [Fact]
     public void WhenNoFileCanBeUsedTheStoreWorksInMemory()
     {
+        ExpectError("Cannot open the save file");
         // A folder in the save's place cannot be opened, and is not ours to move.
         Directory.CreateDirectory(SavePath);
         using var log = Debug.Capture();

@@ -6,12 +6,12 @@ namespace Engine.Tests.Storage;
 /// A child process writes the store frame after frame and is killed with SIGKILL at some point of a
 /// frame. The save must open cleanly and hold the last committed frame whole: every key of one frame.
 /// </summary>
-public sealed class StoreCrashTests : IDisposable
+public sealed class StoreCrashTests : TestBase
 {
     const int KeysPerFrame = 200;
     readonly TempFolder mFolder = new();
 
-    public void Dispose() => mFolder.Dispose();
+    protected override void TearDown() => mFolder.Dispose();
 
     [Fact]
     public async Task AKilledWriterLeavesEveryCommittedFrameWholeAndNoFrameInPart()

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Engine.Tests.Tweening;
 
-public sealed class TweenTests : IDisposable
+public sealed class TweenTests : TestBase
 {
     // A power of two, so frame times add up exactly and samples land on whole seconds.
     const double Frame = 1.0 / 16.0;
@@ -15,7 +15,7 @@ public sealed class TweenTests : IDisposable
         mHost.Step(); // the first frame has no delta
     }
 
-    public void Dispose() => mHost.Dispose();
+    protected override void TearDown() => mHost.Dispose();
 
     void Run(double seconds) => mHost.RunSeconds(seconds);
 
@@ -354,6 +354,7 @@ public sealed class TweenTests : IDisposable
     [Fact]
     public void FaultInOneTweenIsLoggedAndTheOthersGoOn()
     {
+        ExpectError("failed and was stopped");
         using var log = Debug.Capture();
         var go = new GameObject("fine");
         int calls = 0;

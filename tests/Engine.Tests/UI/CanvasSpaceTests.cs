@@ -2,7 +2,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class CanvasSpaceTests
+public sealed class CanvasSpaceTests : TestBase
 {
     static void Near(Vector2 expected, Vector2 actual, float tol = 0.05f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class LayoutTests
+public sealed class LayoutTests : TestBase
 {
     static void Near(Vector2 expected, Vector2 actual, float tol = 0.01f) =>
         Assert.True(Vector2.Distance(expected, actual) <= tol, $"expected {expected}, got {actual}");

@@ -4,7 +4,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public class OverlayLabelTests
+public class OverlayLabelTests : TestBase
 {
     sealed class Draws : Behaviour
     {
@@ -18,12 +18,10 @@ public class OverlayLabelTests
     [Fact]
     public void OnlyButtonsAndBoxesCatchThePointerNotLabels()
     {
-        Overlay.Reset();
         using var host = new HeadlessHost();
         new GameObject("overlay").AddComponent<Draws>();
         host.Step(3);
         Assert.False(Overlay.HitTest(new Vector2(50, 50)));
         Assert.True(Overlay.HitTest(new Vector2(210, 210)));
-        Overlay.Reset();
     }
 }

@@ -3,7 +3,7 @@ using Engine.UI;
 
 namespace Engine.Tests.UI;
 
-public sealed class OverlayTests
+public sealed class OverlayTests : TestBase
 {
     sealed class BigLabel : Behaviour
     {

@@ -4,7 +4,7 @@ using Engine.UI;
 namespace Engine.Tests.UI;
 
 /// <summary>A headless host with one canvas, and a recorder of pointer events.</summary>
-public abstract class UiFixture : IDisposable
+public abstract class UiFixture : TestBase
 {
     protected HeadlessHost Host { get; private set; }
     protected Canvas Canvas { get; private set; }
@@ -14,18 +14,12 @@ public abstract class UiFixture : IDisposable
 
     protected UiFixture(int width, int height)
     {
-        Overlay.Reset();
         Host = new HeadlessHost(1.0 / 60.0, width, height);
         Canvas = UiBuild.Canvas("Canvas");
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Overlay.Reset();
-        GC.SuppressFinalize(this);
-    }
+    protected override void TearDown() => Host.Dispose();
 
     protected Image Box(string name, Transform parent, Vector2 size, Vector2 pos)
     {

@@ -3,7 +3,7 @@ using Engine;
 namespace Ropefall.Tests.Model;
 
 /// <summary>Damaged saves and tables are logged and survived; the rest of the save stays as it was.</summary>
-public class BadSaveTests
+public class BadSaveTests : TestBase
 {
     [Theory]
     [InlineData("ropeadd", ItemType.RopeAdd)]
@@ -13,6 +13,7 @@ public class BadSaveTests
     [InlineData("", ItemType.None)]
     public void StoredKindsAreReadByName(string stored, ItemType kind)
     {
+        if (kind == ItemType.None) ExpectError("物品数据类Buff属性出错");
         using var f = new ModelFixture();
         var rope = f.Fac1.mItems[0];
         f.Store.SetString(ScoreItemInfo.KeyPrefix(1, rope.mItemID) + "Type", stored);
@@ -32,6 +33,9 @@ public class BadSaveTests
     [Fact]
     public void AnUnreadableRopeLevelOrIdListLosesNothingElse()
     {
+        ExpectError("names no rope");
+        ExpectError("is no integer");
+        ExpectError("error RefFarmer key");
         using var f = new ModelFixture();
         f.Data.AddCoin(1234);
         var second = f.Fac1.mItems[1];
@@ -58,6 +62,7 @@ public class BadSaveTests
     [Fact]
     public void ARopeNamedTwiceInTheIdListStaysErasedAfterAMerge()
     {
+        ExpectError("entry 2 names no rope");
         using var f = new ModelFixture();
         f.Store.SetString("Fac_1_ItemIDs", "1,2,2");
         f.Restart();
@@ -107,6 +112,8 @@ public class BadSaveTests
     [InlineData(-3)]
     public void ABallLevelOutsideTheTablesDoesNotStopTheFactory(int level)
     {
+        ExpectError("lies outside the tuning table");
+        AllowError("error RefHero key");
         using var f = new ModelFixture();
         f.Store.SetInt("Fac_1_HeroLevel", level);
         using var log = Debug.Capture();
@@ -126,6 +133,7 @@ public class BadSaveTests
     [Fact]
     public void AMissingBallRowIsLoggedAndTheBallIsWorthNothing()
     {
+        ExpectError("error RefHero key");
         using var f = new ModelFixture();
         RefHero.cacheMap.Remove(103);
         using var log = Debug.Capture();
@@ -140,6 +148,7 @@ public class BadSaveTests
     [Fact]
     public void WithoutFactoryTablesTheModelStartsEmpty()
     {
+        ExpectError("error RefMap key:1");
         using var f = new ModelFixture(start: false);
         RefFactory.cacheMap.Clear();
         using var log = Debug.Capture();

@@ -1,6 +1,6 @@
 namespace Ropefall.Tests.Model;
 
-public class CapTests
+public class CapTests : TestBase
 {
     [Fact]
     public void TheEleventhBallIsRefusedUntilTheNextBallLevel()

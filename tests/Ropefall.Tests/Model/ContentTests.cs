@@ -5,7 +5,7 @@ using Vemlo;
 namespace Ropefall.Tests.Model;
 
 /// <summary>The shipped feature tables and data assets load whole and pay what they say.</summary>
-public class ContentTests
+public class ContentTests : TestBase
 {
     static void Load<T>(Dictionary<int, T> cacheMap) where T : RefBase, new()
     {
@@ -53,6 +53,8 @@ public class ContentTests
     [Fact]
     public void GetRefLogsAMissingKey()
     {
+        ExpectError("error RefMission key:-1");
+        ExpectError("error RefSpin key:99");
         using var f = new ModelFixture(start: false);
         Load(RefSpin.cacheMap);
         using var log = Debug.Capture();
@@ -84,6 +86,9 @@ public class ContentTests
     [Fact]
     public void ABrokenOrMissingDataAssetGivesNoRecords()
     {
+        ExpectError("holds empty records");
+        ExpectError("cannot be read");
+        ExpectError("Failed Load_RefData from data/RefUpgrades.json");
         using var f = new ModelFixture(start: false);
         var dir = Directory.CreateTempSubdirectory();
         var previous = Application.ResourcesPath;

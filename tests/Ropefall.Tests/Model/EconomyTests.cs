@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Model;
 
-public class EconomyTests
+public class EconomyTests : TestBase
 {
     [Fact]
     public void IdCounterStartsAtOneAndContinuesAfterARestart()
@@ -41,6 +41,7 @@ public class EconomyTests
     [Fact]
     public void AFailingCoinListenerDoesNotStopAPaidAction()
     {
+        ExpectError("listener fault");
         using var f = new ModelFixture();
         f.Data.AddCoin(50);
         var seen = new List<double>();

@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Model;
 
-public class FiringTests
+public class FiringTests : TestBase
 {
     static List<float> RecordShots(ModelFixture f)
     {

@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Model;
 
-public class ItemMoveTests
+public class ItemMoveTests : TestBase
 {
     sealed class TestHolder : IHolder
     {

@@ -3,12 +3,13 @@ using Vemlo;
 
 namespace Ropefall.Tests.Model;
 
-public class LaunchTests
+public class LaunchTests : TestBase
 {
     [Fact]
     public void TheLaunchLoadsTheTablesStartsTheModelAndTicksIt()
     {
         using var f = new ModelFixture(start: false);
+        Ropefall.Game.Content.GameContent.Register();
         RefFactory.cacheMap.Clear();
         RefHero.cacheMap.Clear();
         int shots = 0;

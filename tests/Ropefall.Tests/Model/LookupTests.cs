@@ -2,7 +2,7 @@ using Engine;
 
 namespace Ropefall.Tests.Model;
 
-public class LookupTests
+public class LookupTests : TestBase
 {
     [Theory]
     [InlineData(4, 1)]
@@ -22,6 +22,7 @@ public class LookupTests
     [Fact]
     public void BallLevelsWrapButRopeLevelsDoNot()
     {
+        ExpectError("error RefFarmer key: facID 4");
         using var f = new ModelFixture(start: false);
         var hero = RefHero.GetByKeys(1, 9)!;
         Assert.Equal((1, 9, RefHero.GetByKeys(1, 1)!.UnitPrice), (hero.FactoryID, hero.Level, hero.UnitPrice));
@@ -38,6 +39,7 @@ public class LookupTests
     [Fact]
     public void AMissingRowIsLoggedOncePerRunNotEveryFrame()
     {
+        ExpectError("error RefMap key:1");
         using var f = new ModelFixture();
         RefFactory.cacheMap.Clear();
         using var log = Debug.Capture();

@@ -7,7 +7,8 @@ namespace Ropefall.Tests.Model;
 /// <summary>
 /// A headless run of the model on a memory store: the shipped factory tables, the data manager and the
 /// factory data manager, started as the launch starts them. <see cref="Restart"/> throws the run away and
-/// starts a new one on the same store, as a relaunch of the game would.
+/// starts a new one on the same store, as a relaunch of the game would. Used inside a test deriving from
+/// <see cref="TestBase"/>, which resets every layer afterwards.
 /// </summary>
 public class ModelFixture : IDisposable
 {
@@ -17,15 +18,8 @@ public class ModelFixture : IDisposable
     public HeadlessHost Host { get; private set; } = null!;
     public DateTime WallClock = new(2026, 1, 1, 12, 0, 0);
 
-    readonly IKeyValueStore mPreviousStore;
-    readonly Func<DateTime> mPreviousNow;
-
     public ModelFixture(bool start = true)
     {
-        mPreviousStore = Storage.Current;
-        mPreviousNow = Util.Now;
-        Storage.Current = Store;
-        Util.Now = () => WallClock;
         Debug.ConsoleEnabled = false;
         if (start) Start();
         else
@@ -39,6 +33,7 @@ public class ModelFixture : IDisposable
     public FactoryDataMgr Factories => FactoryDataMgr.Instance!;
     public FactoryInfo Fac1 => Factories.FactoryOfID(1)!;
 
+    /// <summary>Loads the shipped factory tables afresh (a test that broke them gets them back).</summary>
     public static void LoadTables()
     {
         RefFactory.cacheMap.Clear();
@@ -54,11 +49,9 @@ public class ModelFixture : IDisposable
 
     void NewHost()
     {
-        EventManager.Clear();
-        Send.DestroyInstance();
-        FactoryMgr.DestroyInstance();
-        FactoryDataMgr.DestroyInstance();
-        GameSeams.Current = new GameSeams();
+        TestLayers.Relaunch();
+        Storage.Current = Store;
+        Util.Now = () => WallClock;
         Host = new HeadlessHost(Frame);
         // Only its tuning values are wanted here; the launch sequence itself stays off.
         GameLaunch.Instance.Enabled = false;
@@ -100,12 +93,6 @@ public class ModelFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EventManager.Clear();
-        Send.DestroyInstance();
-        GameSeams.Current = new GameSeams();
-        Storage.Current = mPreviousStore;
-        Util.Now = mPreviousNow;
-        Debug.ConsoleEnabled = true;
         GC.SuppressFinalize(this);
     }
 }

@@ -6,7 +6,7 @@ namespace Ropefall.Tests.Model;
 /// A whole factory run headless from a fresh store by a simple player: every ball hits each equipped
 /// rope once and pays out; once a second the player merges, equips and buys what it can.
 /// </summary>
-public class PlaythroughTests
+public class PlaythroughTests : TestBase
 {
     sealed class TestHolder : IHolder
     {

@@ -1,6 +1,6 @@
 namespace Ropefall.Tests.Model;
 
-public class PriceTests
+public class PriceTests : TestBase
 {
     [Theory]
     [InlineData(1, 1, 20)]

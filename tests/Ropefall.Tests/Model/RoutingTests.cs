@@ -3,7 +3,7 @@ using Vemlo;
 namespace Ropefall.Tests.Model;
 
 /// <summary>What reaches the model from the windows, and the rating prompt it asks for.</summary>
-public class RoutingTests
+public class RoutingTests : TestBase
 {
     [Fact]
     public void AWatchedAdForTheTopRopeGivesOneOfTheHighestLevelAndCountsAsBought()

@@ -2,7 +2,7 @@ using Engine;
 
 namespace Ropefall.Tests.Monetisation;
 
-public class AdFlowTests
+public class AdFlowTests : TestBase
 {
     [Fact]
     public void A_rewarded_request_pays_only_after_the_mock_ad_was_watched_and_closed()

@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
-public class AdTriggerTests
+public class AdTriggerTests : TestBase
 {
     static int Interstitials(LogCapture log) => log.Messages.Count(m => m == "DataMgr  ShowInterstitialAD ");
 

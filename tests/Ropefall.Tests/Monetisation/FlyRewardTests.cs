@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
-public class FlyRewardTests
+public class FlyRewardTests : TestBase
 {
     sealed class FixedIncome(double perSec) : IModeFacory
     {
@@ -249,7 +249,7 @@ public class FlyRewardTests
     }
 }
 
-public class FlyBadgeTests
+public class FlyBadgeTests : TestBase
 {
     [Fact]
     public void Only_the_drawn_rewards_badge_shows()

@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
-public class GameDebugCommandsTests
+public class GameDebugCommandsTests : TestBase
 {
     [Fact]
     public void The_commands_keep_their_order_and_keys_and_the_hide_button_sits_in_row_fourteen()

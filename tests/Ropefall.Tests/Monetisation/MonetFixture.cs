@@ -22,8 +22,6 @@ public sealed class MonetFixture : IDisposable
         mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, instantAds ? "instant" : null);
         Model = new ModelFixture(start: false);
-        WindowMgr.DestroyInstance();
-        AdFlow.Reset();
         Engine.Random.InitState(7);
         UIRootTwoD.Build();
         PlayfieldContent.Register();
@@ -83,13 +81,7 @@ public sealed class MonetFixture : IDisposable
 
     public void Dispose()
     {
-        RateMgr.DestroyInstance();
-        FlyMgr.DestroyInstance();
-        AdTriggerMgr.DestroyInstance();
-        AdFlow.Reset();
-        WindowMgr.DestroyInstance();
         Model.Dispose();
-        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 }

@@ -6,7 +6,7 @@ using Vemlo;
 namespace Ropefall.Tests.Monetisation;
 
 /// <summary>The real game scene started by its launch, with the advertisement flow on the desktop stand-in.</summary>
-public sealed class MonetLaunchTests : IDisposable
+public sealed class MonetLaunchTests : TestBase
 {
     readonly PlayfieldFixture F;
     readonly string? mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
@@ -14,23 +14,12 @@ public sealed class MonetLaunchTests : IDisposable
     public MonetLaunchTests()
     {
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, null);
-        AdFlow.Reset();
-        GameSeams.Current = new GameSeams();
-        HudContent.Register();
-        MonetContent.Register();
-        F = new PlayfieldFixture();
+        F = new PlayfieldFixture(windows: true);
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         F.Dispose();
-        RateMgr.DestroyInstance();
-        FlyMgr.DestroyInstance();
-        AdTriggerMgr.DestroyInstance();
-        AdFlow.Reset();
-        GameSeams.Current = new GameSeams();
-        // Later tests of the bare play field must not find the windows' templates.
-        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 

@@ -9,19 +9,15 @@ namespace Ropefall.Tests.Monetisation;
 /// The flying badge, the offers, the rating prompt and the mock advertisement drawn over the running
 /// game in a portrait and a wide window. Set ROPEFALL_SHOT_DIR to keep the pictures.
 /// </summary>
-public class MonetWindowShots
+public class MonetWindowShots : TestBase
 {
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void The_monetisation_windows_draw_over_the_game(int width, int height)
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         var keep = Environment.GetEnvironmentVariable("ROPEFALL_SHOT_DIR");
         var dir = keep ?? Directory.CreateTempSubdirectory("rf-monet").FullName;
-        var previousStore = Storage.Current;
-        Storage.Current = new MemoryKeyValueStore();
         var shots = new List<string>();
         try
         {
@@ -37,13 +33,8 @@ public class MonetWindowShots
                     shots.Add(path);
                 }
 
-                // Earlier tests may have left windows remembered as missing: start from a fresh framework.
-                Playfield.PlayfieldFixture.ResetStatics();
                 Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-                AdFlow.Reset();
-                PlayfieldContent.Register();
-                HudContent.Register();
-                MonetContent.Register();
+                GameContent.Register();
                 var launch = GameScene.Build();
                 for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
                 Assert.True(launch.inited, "start-up did not finish: " + string.Join("\n", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
@@ -79,15 +70,6 @@ public class MonetWindowShots
         }
         finally
         {
-            RateMgr.DestroyInstance();
-            FlyMgr.DestroyInstance();
-            AdTriggerMgr.DestroyInstance();
-            AdFlow.Reset();
-            WindowMgr.DestroyInstance();
-            GameSeams.Current = new GameSeams();
-            GameSeams.Current = new GameSeams();
-            Storage.Current = previousStore;
-            Resources.Clear();
             if (keep == null) Directory.Delete(dir, true);
         }
     }

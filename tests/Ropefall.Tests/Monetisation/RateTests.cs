@@ -3,7 +3,7 @@ using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
 
-public class RateTests
+public class RateTests : TestBase
 {
     [Fact]
     public void Two_rate_messages_open_the_prompt_once()

@@ -6,7 +6,7 @@ using Vemlo;
 namespace Ropefall.Tests.Offline;
 
 /// <summary>The offline earnings in the real game scene started by its launch, with instant advertisements.</summary>
-public sealed class OfflineLaunchTests : IDisposable
+public sealed class OfflineLaunchTests : TestBase
 {
     static readonly long Now = new DateTime(2026, 1, 1, 12, 0, 0).Ticks / TimeSpan.TicksPerSecond;
 
@@ -17,22 +17,11 @@ public sealed class OfflineLaunchTests : IDisposable
     public OfflineLaunchTests()
     {
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, "instant");
-        AdFlow.Reset();
-        GameSeams.Current = new GameSeams();
-        HudContent.Register();
-        MonetContent.Register();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         F?.Dispose();
-        OfflineMgr.DestroyInstance();
-        RateMgr.DestroyInstance();
-        FlyMgr.DestroyInstance();
-        AdTriggerMgr.DestroyInstance();
-        AdFlow.Reset();
-        GameSeams.Current = new GameSeams();
-        Resources.Clear();
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 
@@ -40,7 +29,7 @@ public sealed class OfflineLaunchTests : IDisposable
     public void An_hour_away_pays_on_start_offers_the_rest_and_the_watch_button_pays_it_twice()
     {
         mStore.SetString(OfflineMgr.LastTimeKey, (Now - 3600).ToString(System.Globalization.CultureInfo.InvariantCulture));
-        F = new PlayfieldFixture(mStore);
+        F = new PlayfieldFixture(mStore, windows: true);
 
         double income = FactoryMgr.Instance.IncomeBasePerSec;
         Assert.True(income > 0, "a new game's factory earns");
@@ -62,7 +51,7 @@ public sealed class OfflineLaunchTests : IDisposable
     [Fact]
     public void A_first_start_pays_nothing_and_quitting_starts_the_clock()
     {
-        F = new PlayfieldFixture(mStore);
+        F = new PlayfieldFixture(mStore, windows: true);
         Assert.Equal(0, DataMgr.Instance.Coin);
         Assert.False(WindowMgr.Instance.IsOpen<OfflineWindow>());
         Assert.False(mStore.HasKey(OfflineMgr.LastTimeKey));

@@ -5,7 +5,7 @@ using Vemlo;
 namespace Ropefall.Tests.Offline;
 
 /// <summary>The offline earnings on the head-up display's windows, a factory earning 10 a second and a settable wall clock.</summary>
-public sealed class OfflineTests : IDisposable
+public sealed class OfflineTests : TestBase
 {
     sealed class FixedIncome(double perSec) : IModeFacory
     {
@@ -24,10 +24,9 @@ public sealed class OfflineTests : IDisposable
         OfflineMgr.Create();
     }
 
-    public void Dispose()
+    protected override void TearDown()
     {
         mLogHook.Dispose();
-        OfflineMgr.DestroyInstance();
         F.Dispose();
     }
 

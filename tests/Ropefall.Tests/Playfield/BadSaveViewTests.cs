@@ -4,7 +4,7 @@ using Engine;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>Damaged rope keys on a real board: each is logged, nothing is lost, and no rope hangs off the pegs.</summary>
-public class BadSaveViewTests
+public class BadSaveViewTests : TestBase
 {
     public enum Room { FreeBagSlot, FreePegs, Nothing }
 
@@ -21,6 +21,7 @@ public class BadSaveViewTests
     [InlineData(Room.Nothing)]
     public void ARopeSavedOnAPegTheBoardLacksIsLoggedAndMadePlayable(Room room)
     {
+        ExpectError("which the board of 59 pegs lacks");
         using var f = new PlayfieldFixture();
         f.HoldFire();
         var m = f.Model;
@@ -102,6 +103,7 @@ public class BadSaveViewTests
     [InlineData(null)]
     public void ARopeOfNoReadableKindIsLoggedOnceTakesNoRoomAndKeepsItsKeys(string? kind)
     {
+        ExpectError("has no readable kind");
         using var f = new PlayfieldFixture();
         f.HoldFire();
         int id;

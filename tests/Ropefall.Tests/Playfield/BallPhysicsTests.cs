@@ -4,7 +4,7 @@ using Vemlo;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>Balls fired by the real firing loop into the real physics, bouncing off ropes placed by the tests.</summary>
-public class BallPhysicsTests
+public class BallPhysicsTests : TestBase
 {
     static readonly Vector3 InThePath = new(0.6f, 1.3f, -0.2f);
 
@@ -226,7 +226,7 @@ public class BallPhysicsTests
     public void ABallStillShowingItsBreakWhenTheFactoryChangesGoesBackToThePool()
     {
         using var f = new PlayfieldFixture();
-                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
+        GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         var oldView = f.View;
         Hero? breaking = null;
         void OnEarn(LGEventEarnCoin e) => breaking ??= oldView.mHeros.GetValueOrDefault(e.mTargetID);

@@ -4,7 +4,7 @@ using Ropefall.Game.Content;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>The factory templates name only textures that ship with the game: a missing one draws the board untextured.</summary>
-public class ContentLookTests
+public class ContentLookTests : TestBase
 {
     [Theory]
     [InlineData(1)]

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>Drag and drop through the real camera, ray casts and pointer, on the first factory.</summary>
-public class DragDropTests
+public class DragDropTests : TestBase
 {
     static readonly Vector3 BoardPoint = new(0.6f, 1.3f, -0.2f);
 
@@ -216,7 +216,7 @@ public class DragDropTests
     public void ADragCutShortByAFactoryChangeTouchesNeitherFactory(bool equipped)
     {
         using var f = new PlayfieldFixture();
-                GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
+        GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
         try
         {
             f.HoldFire();

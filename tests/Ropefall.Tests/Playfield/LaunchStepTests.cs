@@ -1,7 +1,7 @@
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>The game's own steps of the start-up.</summary>
-public class LaunchStepTests
+public class LaunchStepTests : TestBase
 {
     [Theory]
     [InlineData(false)]

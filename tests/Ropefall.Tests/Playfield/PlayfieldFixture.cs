@@ -6,8 +6,11 @@ using Vemlo;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>
-/// The real game scene on the headless host: the launch, the content, the physics and the drag
-/// controller, on a memory store. Pointer helpers aim at world points through the real camera.
+/// The real game scene on the headless host: the launch, the play field's content, the physics and the
+/// drag controller, on a memory store. Without <c>windows</c> the board is bare (no window covers it,
+/// and the launch's lines about the windows it cannot open are allowed); with it, all of the game's
+/// content is registered as the executable does. Pointer helpers aim at world points through the real
+/// camera. Used inside a test deriving from <see cref="TestBase"/>, which resets every layer afterwards.
 /// </summary>
 public sealed class PlayfieldFixture : IDisposable
 {
@@ -18,17 +21,25 @@ public sealed class PlayfieldFixture : IDisposable
     public GameLaunch Launch { get; private set; } = null!;
     public List<string> Log { get; } = new();
 
-    readonly IKeyValueStore mPreviousStore;
-    readonly Func<DateTime> mPreviousNow;
+    public static readonly DateTime WallClock = new(2026, 1, 1, 12, 0, 0);
+
     readonly IDisposable mLogHook;
 
-    public PlayfieldFixture(MemoryKeyValueStore? store = null, bool start = true)
+    readonly bool mWindows;
+
+    /// <summary>The windows the launch opens; a bare board has no templates for them.</summary>
+    static readonly string[] LaunchWindows = ["MainWindow", "FlyWrapperWindow", "NewWorldWindow"];
+
+    public PlayfieldFixture(MemoryKeyValueStore? store = null, bool start = true, bool windows = false)
     {
-        mPreviousStore = Storage.Current;
-        mPreviousNow = Util.Now;
         Store = store ?? new MemoryKeyValueStore();
-        Storage.Current = Store;
-        Util.Now = () => new DateTime(2026, 1, 1, 12, 0, 0);
+        mWindows = windows;
+        if (!windows)
+            foreach (var name in LaunchWindows)
+            {
+                TestBase.AllowError("open window fail window is null " + name);
+                TestBase.AllowError("无法获得窗口" + name + "资源");
+            }
         Debug.ConsoleEnabled = false;
         mLogHook = Debug.AddHook(OnLog);
         if (start) Start();
@@ -39,10 +50,13 @@ public sealed class PlayfieldFixture : IDisposable
     /// <summary>Builds the scene and runs it until start-up is done; <paramref name="scene"/> sets the launch's switches first.</summary>
     public void Start(Action<GameLaunch>? scene = null)
     {
-        ResetStatics();
+        TestLayers.Relaunch();
+        Storage.Current = Store;
+        Util.Now = () => WallClock;
         Host = new HeadlessHost(Frame, 540, 960);
         Init.OnBeforeSceneLoadRuntimeMethod();
-        PlayfieldContent.Register();
+        if (mWindows) GameContent.Register();
+        else PlayfieldContent.Register();
         Launch = GameScene.Build();
         scene?.Invoke(Launch);
         for (int i = 0; i < 30 && !Launch.inited; i++) Host.Step();
@@ -56,23 +70,6 @@ public sealed class PlayfieldFixture : IDisposable
         Host.Quit();
         Host.Dispose();
         Start();
-    }
-
-    internal static void ResetStatics()
-    {
-        EventManager.Clear();
-        Send.DestroyInstance();
-        FactoryMgr.DestroyInstance();
-        FactoryDataMgr.DestroyInstance();
-        ObjectPool.DestroyInstance();
-        WindowMgr.DestroyInstance();
-        GameSeams.Current = new GameSeams();
-        ResUsed.ResetCache();
-        RefFactory.cacheMap.Clear();
-        RefHero.cacheMap.Clear();
-        RefItemMul.cacheMap.Clear();
-        RefItemAdd.cacheMap.Clear();
-        BaseRefDataMgr.pendings = 0;
     }
 
     public Factory View => GameViewMgr.Instance.mCurFacView!;
@@ -115,9 +112,5 @@ public sealed class PlayfieldFixture : IDisposable
         mLogHook.Dispose();
         if (Environment.GetEnvironmentVariable("PLAYFIELD_LOG") is { Length: > 0 } path) File.WriteAllLines(path, Log);
         Host.Dispose();
-        ResetStatics();
-        Storage.Current = mPreviousStore;
-        Util.Now = mPreviousNow;
-        Debug.ConsoleEnabled = true;
     }
 }

@@ -7,28 +7,23 @@ using Vemlo;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>The real game in a real window (display only): fresh data folder, payouts, a drag through the window's input.</summary>
-public class PlayfieldWindowTests
+public class PlayfieldWindowTests : TestBase
 {
-    [Fact]
+    [WindowFact]
     public void TheGameStartsPaysOutAndTakesARopeDraggedOntoTheBoard()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
-
         var dir = Path.Combine(Path.GetTempPath(), "ropefall-window-" + Guid.NewGuid().ToString("N"));
         var previousDir = Environment.GetEnvironmentVariable(DataPaths.DataDirVariable);
-        var previousStore = Storage.Current;
         Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, dir);
         Debug.ConsoleEnabled = false;
         var paid = new List<float>();
         try
         {
-            PlayfieldFixture.ResetStatics();
             using var store = SqliteKeyValueStore.OpenDefault();
             Storage.Current = store;
             Init.OnBeforeSceneLoadRuntimeMethod();
             using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
-            PlayfieldContent.Register();
+            GameContent.Register();
             var launch = GameScene.Build();
             for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
             Assert.True(launch.inited);
@@ -60,10 +55,7 @@ public class PlayfieldWindowTests
         }
         finally
         {
-            PlayfieldFixture.ResetStatics();
-            Storage.Current = previousStore;
             Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, previousDir);
-            Debug.ConsoleEnabled = true;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
     }

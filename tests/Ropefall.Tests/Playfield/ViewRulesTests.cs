@@ -5,7 +5,7 @@ using Vemlo;
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>The view rules that need no ball: drop-target classes, amount texts, the camera's fit and zoom, labels, restarts.</summary>
-public class ViewRulesTests
+public class ViewRulesTests : TestBase
 {
     [Theory]
     [InlineData("Table", ItemType.Table, 3)]

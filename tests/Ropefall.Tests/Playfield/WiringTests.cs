@@ -1,10 +1,11 @@
 namespace Ropefall.Tests.Playfield;
 
-public sealed class WiringTests
+public sealed class WiringTests : TestBase
 {
     [Fact]
     public void The_launch_wires_every_seam_and_a_missed_one_is_an_error()
     {
+        ExpectError("is not wired: it falls back to its default");
         using var f = new PlayfieldFixture();
         Assert.Same(f.Launch.Seams, GameSeams.Current);
         // The tips fill their own commands; with the tips off the logging default is right.

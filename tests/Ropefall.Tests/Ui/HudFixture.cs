@@ -22,11 +22,6 @@ public sealed class HudFixture : IDisposable
 
     public HudFixture(Action<ModelFixture>? beforeWindows = null)
     {
-        Resources.Clear();
-        WindowMgr.DestroyInstance();
-        ObjectPool.DestroyInstance();
-        CoDelegator.Reset();
-        GameSeams.Current = new GameSeams();
         Model = new ModelFixture();
         PlayfieldContent.Register();
         HudContent.Register();
@@ -62,12 +57,5 @@ public sealed class HudFixture : IDisposable
     /// <summary>Frames with the model's tick, so the periodic refresh and the firing loop both run.</summary>
     public void Run(double seconds) => Model.TickSeconds(seconds);
 
-    public void Dispose()
-    {
-        Model.Dispose();
-        WindowMgr.DestroyInstance();
-        ObjectPool.DestroyInstance();
-        GameSeams.Current = new GameSeams();
-        Resources.Clear();
-    }
+    public void Dispose() => Model.Dispose();
 }

@@ -7,30 +7,17 @@ using Vemlo;
 namespace Ropefall.Tests.Ui;
 
 /// <summary>The real game in a window: a fresh game played through the pointer, with screenshots kept for a person to look at.</summary>
-public class HudWindowTests
+public class HudWindowTests : TestBase
 {
     static readonly string ShotDir = Path.Combine(Path.GetTempPath(), "ropefall-hud");
 
-    [Fact]
+    [WindowFact]
     public void AFreshGameBuysARopeWatchesAnAdvertisementForABallAndMovesOnToTheNextWorld()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Assert.Skip("needs a display (run under Xvfb with DISPLAY set)");
         Directory.CreateDirectory(ShotDir);
-        var previousStore = Storage.Current;
-        Storage.Current = new MemoryKeyValueStore();
-        Resources.Clear();
-        WindowMgr.DestroyInstance();
-        ObjectPool.DestroyInstance();
-        Send.DestroyInstance();
-        EventManager.Clear();
-        GameSeams.Current = new GameSeams();
-        GameSeams.Current = new GameSeams();
-        try
         {
             using var host = new RaylibHost(placementPath: null) { Script = new InputScript(), FollowFocus = false };
-            PlayfieldContent.Register();
-            HudContent.Register();
+            GameContent.Register();
             GameScene.Build();
             var ads = AdsMgr.Instance;
             GameSeams.Current.RewardedAds = new FakeRewardedAds((placement, done) => ads.ShowRewardAd(placement, ok => { if (ok) done(); }));
@@ -116,15 +103,6 @@ public class HudWindowTests
             Assert.False(WindowMgr.Instance.IsOpen<NewWorldWindow>());
             Assert.True(bottom.cBtnRunner!.GameObject.ActiveSelf);
             Shot(host, "second-world.png");
-        }
-        finally
-        {
-            GameSeams.Current = new GameSeams();
-            GameSeams.Current = new GameSeams();
-            WindowMgr.DestroyInstance();
-            ObjectPool.DestroyInstance();
-            Resources.Clear();
-            Storage.Current = previousStore;
         }
     }
 

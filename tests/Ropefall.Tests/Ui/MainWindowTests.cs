@@ -4,11 +4,11 @@ using Vemlo;
 
 namespace Ropefall.Tests.Ui;
 
-public class MainWindowTests : IDisposable
+public class MainWindowTests : TestBase
 {
     readonly HudFixture F = new();
 
-    public void Dispose() => F.Dispose();
+    protected override void TearDown() => F.Dispose();
 
     (CommonBtn Btn, Func<CheckResult> Check, Func<double> Cost)[] Actions() =>
     [

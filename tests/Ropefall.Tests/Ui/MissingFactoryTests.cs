@@ -5,7 +5,7 @@ using Vemlo;
 namespace Ropefall.Tests.Ui;
 
 /// <summary>The main actions with no factory model behind them (a broken or missing factory table).</summary>
-public class MissingFactoryTests
+public class MissingFactoryTests : TestBase
 {
     static void DropFactoryTable(ModelFixture m)
     {
@@ -16,6 +16,8 @@ public class MissingFactoryTests
     [Fact]
     public void TheActionsShowNoCostLookDisabledAndAPressExplainsItself()
     {
+        ExpectError("Factory 1 has no model");
+        ExpectError("error RefMap key:");
         using var log = Debug.Capture();
         using var f = new HudFixture(DropFactoryTable);
         f.SetCoins(1e6);

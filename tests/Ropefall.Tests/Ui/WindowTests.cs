@@ -5,11 +5,11 @@ using Vemlo;
 namespace Ropefall.Tests.Ui;
 
 /// <summary>The toast, the next-world window and the new-ball window over the running main window.</summary>
-public class WindowTests : IDisposable
+public class WindowTests : TestBase
 {
     readonly HudFixture F = new();
 
-    public void Dispose() => F.Dispose();
+    protected override void TearDown() => F.Dispose();
 
     static bool TipOpen => WindowMgr.Instance.IsOpen<MsgTipWindow>();
     static MsgTipWindow Tip => MsgTipWindow.Instance!;

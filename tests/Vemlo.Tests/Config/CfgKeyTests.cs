@@ -96,6 +96,7 @@ public class CfgKeyTests : TestScene
     [Fact]
     public void Int_list_with_a_bad_part_reads_it_as_zero_and_logs()
     {
+        ExpectError("'x' is no integer");
         Store.SetString("l", "1,x,3");
         using var log = Debug.Capture();
         Assert.Equal([1, 0, 3], new IntListCfgKey("l", new List<int>()).Val);
@@ -159,6 +160,7 @@ public class CfgKeyTests : TestScene
     [Fact]
     public void A_failing_listener_is_logged_and_the_assignment_completes()
     {
+        ExpectError("Change listener failed");
         var key = new DoubleCfgKey("c", 0);
         var seen = new List<string>();
         key.OnChange += (_, _) => throw new InvalidOperationException("broken view");

@@ -111,6 +111,7 @@ public class DebugMgrTests : TestScene
     [Fact]
     public void A_failing_command_is_logged()
     {
+        ExpectError("Debug command bad failed");
         var mgr = DebugMgr.Instance;
         mgr.AddDebugMenu("bad", Key.B, () => throw new InvalidOperationException("nope"));
         Host.Step();

@@ -101,6 +101,7 @@ public class EventManagerTests : TestScene
     [Fact]
     public void A_failing_listener_is_logged_and_the_others_still_hear()
     {
+        ExpectError("Listener of Ping failed");
         var log = new List<string>();
         var b = new Listener("B", log);
         EventManager.AddListener<Ping>(_ => throw new InvalidOperationException("boom"));

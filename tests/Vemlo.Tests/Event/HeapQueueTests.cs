@@ -2,7 +2,7 @@ using CsCheck;
 
 namespace Vemlo.Tests.Event;
 
-public class HeapQueueTests
+public class HeapQueueTests : TestBase
 {
     sealed class Item(float key, int id) : IComparable<Item>
     {

@@ -115,6 +115,7 @@ public class SimulationTests : TestScene
     [Fact]
     public void Cached_event_without_a_pool_is_dropped_with_an_error()
     {
+        ExpectError("No Pool for:");
         var ev = new Cached();
         Simulation.Reschedule(ev, 0);
         using var log = Debug.Capture();
@@ -126,6 +127,7 @@ public class SimulationTests : TestScene
     [Fact]
     public void Failing_event_is_logged_and_the_queue_goes_on()
     {
+        ExpectError("Scheduled Call failed");
         var ran = false;
         Simulation.ScheduleCall(0).Action = () => throw new InvalidOperationException("boom");
         Simulation.ScheduleCall(0).Action = () => ran = true;

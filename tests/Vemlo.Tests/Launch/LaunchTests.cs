@@ -59,7 +59,6 @@ public class LaunchTests : TestScene
 
     public LaunchTests()
     {
-        WindowMgr.DestroyInstance();
         WindowFixture.Steps.Clear();
         RecordingLaunch.Log.Clear();
         RecordingLaunch.LoaderFrames = 1;
@@ -69,14 +68,14 @@ public class LaunchTests : TestScene
 
     void OnSave(LGEventGameSave e) => mSaves.Add("save");
 
-    public override void Dispose()
+    /// <summary>A launch with a loading window and a shared asset, as a game has them, unless <paramref name="bare"/>.</summary>
+    static RecordingLaunch MakeLaunch(bool allFlags, bool bare = false)
     {
-        WindowMgr.DestroyInstance();
-        base.Dispose();
-    }
-
-    static RecordingLaunch MakeLaunch(bool allFlags)
-    {
+        if (!bare)
+        {
+            WindowMgr.Instance.RegPrefab("LoadingWindow", WindowFixture.Template<LoadingWindow>());
+            if (!Resources.IsRegistered(ResUsed.ResourcePath)) Resources.Register(ResUsed.ResourcePath, new ResUsed { mUIPrefabs = [] });
+        }
         var launch = new GameObject("Launch").AddComponent<RecordingLaunch>();
         launch.mProjectShortName = "Ropefall";
         launch.mEnableUpgrade = launch.mEnableTip = launch.mEnableMission = allFlags;
@@ -185,8 +184,11 @@ public class LaunchTests : TestScene
     [Fact]
     public void Start_up_without_a_loading_window_or_shared_asset_logs_and_goes_on()
     {
+        ExpectError("无法获得窗口LoadingWindow资源！");
+        ExpectError("open window fail window is null LoadingWindow");
+        ExpectError("ResUsed could not be loaded");
         using var log = Debug.Capture();
-        var launch = MakeLaunch(allFlags: false);
+        var launch = MakeLaunch(allFlags: false, bare: true);
         Host.Step(30);
         Assert.True(launch.inited);
         Assert.Contains("无法获得窗口LoadingWindow资源！", log.Errors);
@@ -208,6 +210,7 @@ public class LaunchTests : TestScene
     public void A_failing_start_up_step_is_logged_and_the_rest_still_runs()
     {
         RecordingLaunch.ThrowOn = LaunchFeature.Offline;
+        ExpectError("Launch step create Offline failed");
         using var log = Debug.Capture();
         var launch = MakeLaunch(allFlags: false);
         Host.Step(30);

@@ -52,6 +52,7 @@ public class ObservableTests : TestScene
     [Fact]
     public void A_failing_observer_is_logged_and_the_others_still_recompute()
     {
+        ExpectError("Observer Failing failed");
         var log = new List<string>();
         var subject = new Subject();
         subject.Register(new Failing());

@@ -76,6 +76,7 @@ public class ObjectPoolTests : TestScene
     [Fact]
     public void Missing_template_is_reported_once_and_gives_no_object()
     {
+        ExpectError("Failed Load Prefab from Fx/Nothing");
         using var log = Debug.Capture();
         Assert.Null(mPool.Get("Fx/Nothing"));
         Assert.Null(mPool.Get("Fx/Nothing"));

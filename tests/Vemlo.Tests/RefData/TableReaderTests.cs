@@ -40,6 +40,7 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Blank_line_counts_in_a_CRLF_file_and_not_in_an_LF_file()
     {
+        ExpectError("An item with the same key has already been added");
         const string text = "c\nid\tname\n1\ta\n\n1\tb\n";
         using var log = Debug.Capture();
         D2TableMgr.LoadTableByText("t", text, 2, 3);
@@ -63,6 +64,7 @@ public class TableReaderTests : TestScene
     [InlineData("c\n\r\n1\ta\n2\tb\n", "ParseTable fieldCnt null(fieldLine: 2), name: t")]
     public void Blank_field_line_stops_reading_at_the_first_data_line(string text, string message)
     {
+        ExpectError(message);
         using var log = Debug.Capture();
         var table = D2TableMgr.LoadTableByText("t", text, 2, 3);
         Assert.Empty(table);
@@ -80,6 +82,7 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Single_value_line_is_an_empty_line_in_a_wide_table_and_a_row_in_a_narrow_one()
     {
+        ExpectError("这是一个空行");
         using var log = Debug.Capture();
         var wide = D2TableMgr.LoadTableByText("wide", "c\nid\tname\tspeed\n1\ta\t2\nlonely\n3\tc\t4\n", 2, 3);
         Assert.Equal(["1", "3"], wide.Keys);
@@ -101,6 +104,7 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Duplicate_first_field_keeps_the_first_row()
     {
+        ExpectError("An item with the same key has already been added");
         using var log = Debug.Capture();
         var table = D2TableMgr.LoadTableByText("t", "c\nid\tname\n1\tfirst\n1\tsecond\n2\tthird\n", 2, 3);
         Assert.Equal("first", table["1"]["name"]);
@@ -111,6 +115,8 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Same_key_column_under_different_first_fields_keeps_the_later_row()
     {
+        ExpectError("数据填写错误");
+        ExpectError("枚举不存在这个值");
         var map = Load("c\nname\tid\na\t1\nb\t1\n");
         Assert.Equal("b", Assert.Single(map).Value.name);
     }
@@ -118,6 +124,8 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Bad_values_give_defaults_with_the_designed_messages()
     {
+        ExpectError("枚举不存在plane这个值");
+        ExpectError("第3行第on列数据填写错误: yes");
         using var log = Debug.Capture();
         var map = Load(Header + "1\ta\tfast\tyes\tplane\n2\tb\t\t\t\n");
         var bad = map[1];
@@ -142,6 +150,8 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Missing_columns_are_logged_and_read_as_defaults()
     {
+        ExpectError("数据填写错误");
+        ExpectError("枚举不存在这个值");
         using var log = Debug.Capture();
         var map = Load("c\nid\tname\n4\td\n");
         Assert.Equal((0f, false, ProbeKind.None), (map[4].speed, map[4].on, map[4].kind));
@@ -157,6 +167,8 @@ public class TableReaderTests : TestScene
     [Fact]
     public void A_failing_row_is_dropped_and_the_rows_around_it_stay()
     {
+        ExpectError("row refused");
+        ExpectError("probe表第4行解析错误");
         using var log = Debug.Capture();
         var map = Load(Header + "1\ta\t1\ttrue\tRope\n2\tthrow\t1\ttrue\tRope\n3\tc\t1\ttrue\tRope\n");
         Assert.Equal([1, 3], map.Keys);
@@ -169,6 +181,9 @@ public class TableReaderTests : TestScene
     [Fact]
     public void Lists_convert_each_element()
     {
+        ExpectError("\"x\" is not a valid Single");
+        ExpectError("原字符串：为空");
+        ExpectError("字符串转换失败");
         Assert.Equal([1, 0, 3], RefBase.GetList<int>("1;;3", ';'));
         Assert.Equal([ProbeKind.Ball, ProbeKind.Rope], RefBase.GetList<ProbeKind>("ball, ROPE", ','));
         using var log = Debug.Capture();
@@ -190,11 +205,11 @@ public class TableLoaderTests : TestScene
         Application.ResourcesPath = mDir;
     }
 
-    public override void Dispose()
+    protected override void TearDown()
     {
         Application.ResourcesPath = mPreviousPath;
         Directory.Delete(mDir, true);
-        base.Dispose();
+        base.TearDown();
     }
 
     void Write(string path, string text)
@@ -207,6 +222,8 @@ public class TableLoaderTests : TestScene
     [Fact]
     public void Default_path_is_refdata_and_the_short_name()
     {
+        ExpectError("数据填写错误");
+        ExpectError("枚举不存在这个值");
         Assert.Equal("refdata/probe", BaseRefDataMgr.DefaultPath(typeof(RefProbe)));
         Write("refdata/probe.txt", "c\nid\tname\n9\tnine\n");
         var task = BaseRefDataMgr.Co_LoadGeneric(RefProbe.cacheMap);
@@ -218,6 +235,8 @@ public class TableLoaderTests : TestScene
     [Fact]
     public void Given_path_is_used_and_the_task_runs_on_the_task_runner()
     {
+        ExpectError("数据填写错误");
+        ExpectError("枚举不存在这个值");
         Write("Ropefall/Refdata/Probe", "c\nid\tname\n1\tone\n2\ttwo\n");
         var runner = CoDelegator.Coroutine(BaseRefDataMgr.Co_LoadGeneric(RefProbe.cacheMap, "Ropefall/Refdata/Probe"));
         Assert.True(runner.IsDone);
@@ -227,6 +246,7 @@ public class TableLoaderTests : TestScene
     [Fact]
     public void Missing_table_is_logged_leaves_the_cache_empty_and_the_task_finishes()
     {
+        ExpectError("Failed Load_RefData from refdata/probe");
         using var log = Debug.Capture();
         var task = BaseRefDataMgr.Co_LoadGeneric(RefProbe.cacheMap);
         Assert.False(task.MoveNext());
@@ -238,6 +258,8 @@ public class TableLoaderTests : TestScene
     [Fact]
     public void Path_leaving_the_resource_folder_is_refused()
     {
+        ExpectError("Failed Load_RefData from ../outside");
+        ExpectError("Resource path refused");
         using var log = Debug.Capture();
         var task = BaseRefDataMgr.Co_LoadGeneric(RefProbe.cacheMap, "../outside");
         Assert.False(task.MoveNext());

@@ -69,6 +69,7 @@ public class CoDelegatorTests : TestScene
     [Fact]
     public void A_failing_call_is_logged_and_the_batch_goes_on()
     {
+        ExpectError("Queued call failed");
         bool ran = false;
         CoDelegator.NextTickCall(() => throw new InvalidOperationException("boom"));
         CoDelegator.NextTickCall(() => ran = true);

@@ -69,6 +69,7 @@ public class SingletonTests : TestScene
     [Fact]
     public void Logic_singleton_exists_only_after_Create()
     {
+        ExpectError("ProbeLogic has not InitInstance!");
         ProbeLogic.DestroyInstance();
         using var log = Debug.Capture();
         Assert.Null(ProbeLogic.Instance);

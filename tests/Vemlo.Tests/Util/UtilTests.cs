@@ -166,6 +166,7 @@ public class UtilTests : TestScene
     [InlineData("{0} and {1}", new object[] { 1 }, "{0} and {1}", true)]
     public void SetText_fills_the_placeholders_and_survives_a_bad_format(string format, object[] args, string shown, bool logged)
     {
+        if (logged) ExpectError("does not fit its");
         var label = new GameObject("label", rect: true).AddComponent<Engine.UI.Text>();
         using var log = Debug.Capture();
         Vemlo.Util.SetText(label, format, args);

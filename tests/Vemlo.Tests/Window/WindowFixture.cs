@@ -3,7 +3,7 @@ using Engine;
 
 namespace Vemlo.Tests.Window;
 
-/// <summary>A headless scene with a UI root, a fresh window manager and a shared record of window steps.</summary>
+/// <summary>A headless scene with a UI root and a shared record of window steps, inside a test deriving from <see cref="TestBase"/>.</summary>
 public sealed class WindowFixture : IDisposable
 {
     public HeadlessHost Host { get; }
@@ -12,8 +12,6 @@ public sealed class WindowFixture : IDisposable
 
     public WindowFixture()
     {
-        Resources.Clear();
-        WindowMgr.DestroyInstance();
         Steps.Clear();
         Host = new HeadlessHost();
         Root = UIRootTwoD.Build();
@@ -37,12 +35,7 @@ public sealed class WindowFixture : IDisposable
     public void Register<TWindow>(Action<WindowInfo>? setup = null) where TWindow : BaseWindow, new() =>
         Mgr.RegPrefab(typeof(TWindow).Name, Template<TWindow>(setup));
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        WindowMgr.DestroyInstance();
-        Resources.Clear();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>A window that records its life-cycle steps as "Name.Step".</summary>

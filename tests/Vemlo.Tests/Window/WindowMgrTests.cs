@@ -3,7 +3,7 @@ using Engine;
 
 namespace Vemlo.Tests.Window;
 
-public class WindowMgrTests
+public class WindowMgrTests : TestBase
 {
     [Fact]
     public void Opening_a_window_of_a_group_closes_the_others_of_that_group_with_their_animation()
@@ -94,6 +94,8 @@ public class WindowMgrTests
     [InlineData(OpenAnimType.Custom, new[] { "WinA.OnPreOpen", "WinA.InitMsg", "WinA.OnOpen", "AddMask True" })]
     public void OnOpen_runs_before_the_mask_without_animation_and_after_it_with_one(OpenAnimType anim, string[] atOnce)
     {
+        // The framework has no custom opening animation and says so.
+        if (anim == OpenAnimType.Custom) ExpectError("未实现");
         using var f = new WindowFixture();
         f.Register<WinA>(i => { i.mask = true; i.openAnimType = anim; i.animTime = 0.3f; });
         using var log = new StepLog();
@@ -196,6 +198,10 @@ public class WindowMgrTests
     [Fact]
     public void A_missing_template_is_reported_once_and_remembered()
     {
+        ExpectError("open window fail window is null WinA");
+        ExpectError("无法获得窗口WinA资源");
+        ExpectError("预制上没有挂对应的脚本:NoScript");
+        ExpectError("open window fail window is null NoScript");
         using var f = new WindowFixture();
         var noScript = GameObject.CreateDetached("Win_NoScript", rect: true);
         f.Mgr.RegPrefab("NoScript", noScript);
@@ -223,6 +229,8 @@ public class WindowMgrTests
     [Fact]
     public void A_window_whose_steps_fail_still_opens_and_closes()
     {
+        ExpectError("OnPreOpen of BrokenWindow failed");
+        ExpectError("OnClose of BrokenWindow failed");
         using var f = new WindowFixture();
         f.Register<BrokenWindow>(i => i.mask = true);
         using var log = Debug.Capture();

@@ -24,6 +24,7 @@ internal static class MainWindowTemplate
         var window = root.AddComponent<MainWindow>();
         window._mMainTopView = Top(root.Transform);
         window.mMainRightView = Right(root.Transform);
+        window.mFeatureColumn = Left(root.Transform);
         window._mMainBottomView = Bottom(root.Transform);
         return root;
     }
@@ -34,12 +35,18 @@ internal static class MainWindowTemplate
         top.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 260));
         var view = top.GameObject.AddComponent<MainTopView>();
 
-        var coin = At("Coin", top, new Vector2(0.5f, 1), new Vector2(0, -22), new Vector2(420, 150));
-        Plate("Plate", coin, new Vector2(370, 86), new Vector2(10, 30));
-        Plate("IncomePlate", coin, new Vector2(230, 44), new Vector2(10, -38), color: new Color(0.08f, 0.1f, 0.2f, 0.45f));
-        view.mCoinIcon = Icon("imgCoin", coin, "coin", 104, new Vector2(-168, 30));
-        view.mCoinTxt = Label("txtCoin", coin, "0", 54, new Vector2(270, 76), new Vector2(30, 30), Gold);
-        view.txtIncomePerSec = Label("txtIncomePerSec", coin, "0/S", 30, new Vector2(210, 40), new Vector2(10, -38), Color.Hex("#B8FF9A"));
+        // The coins and, beside them, the diamonds, between the factory arrows of the top corners.
+        var coin = At("Coin", top, new Vector2(0.5f, 1), new Vector2(-90, -22), new Vector2(340, 150));
+        Plate("Plate", coin, new Vector2(270, 86), new Vector2(0, 30));
+        Plate("IncomePlate", coin, new Vector2(230, 44), new Vector2(0, -38), color: new Color(0.08f, 0.1f, 0.2f, 0.45f));
+        view.mCoinIcon = Icon("imgCoin", coin, "coin", 100, new Vector2(-120, 30));
+        view.mCoinTxt = Label("txtCoin", coin, "0", 54, new Vector2(200, 76), new Vector2(25, 30), Gold);
+        view.txtIncomePerSec = Label("txtIncomePerSec", coin, "0/S", 30, new Vector2(210, 40), new Vector2(0, -38), Color.Hex("#B8FF9A"));
+
+        var diamond = At("Diamond", top, new Vector2(0.5f, 1), new Vector2(160, -22), new Vector2(200, 150));
+        Plate("Plate", diamond, new Vector2(190, 70), new Vector2(0, 30));
+        view.mDiamondIcon = Icon("imgDiamond", diamond, "diamond", 76, new Vector2(-72, 30));
+        view.mDiamondTxt = Label("txtDiamond", diamond, "0", 44, new Vector2(118, 62), new Vector2(30, 30), Color.Hex("#9FE8FF"));
 
         var buffs = At("Buffs", top, new Vector2(0.5f, 1), new Vector2(0, -178), new Vector2(660, 60));
         buffs.GameObject.AddComponent<RowLayout>().Spacing = 20;
@@ -80,6 +87,23 @@ internal static class MainWindowTemplate
         view.btnCoins = Offer("btnCoins", right, Green, "chest", "COINS", new Vector2(0, -80));
         view.btnProfit = Offer("btnProfit", right, Pink, "profit", "x2 PROFIT", new Vector2(0, -240));
         return view;
+    }
+
+    // The feature buttons go down the left edge, below the top bar and the settings gear above the column.
+    static HudFeatureColumn Left(Transform parent)
+    {
+        const float size = 80;
+        var left = At("Left", parent, new Vector2(0, 1), new Vector2(6, -292), new Vector2(size, 520));
+        var column = left.GameObject.AddComponent<HudFeatureColumn>();
+        column.ButtonSize = size;
+        column.Spacing = 14;
+        var btn = Button("btnFeature", left, new Vector2(size), Color.Hex("#5B6BE8"), null, size * 0.5f);
+        Icon("imgIcon", btn.Transform, "star", 58);
+        var dot = Dot("RedDot", btn.Transform, new Vector2(29, 29), 26);
+        Pulse(dot.GameObject, 0.2f, 0.9f);
+        btn.GameObject.SetActive(false);
+        column.btnTemplate = btn.GameObject;
+        return column;
     }
 
     static LeftTimeBtn Offer(string name, Transform parent, Color color, string? icon, string caption, Vector2 pos)

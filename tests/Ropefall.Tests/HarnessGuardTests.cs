@@ -1,0 +1,8 @@
+namespace Ropefall.Tests;
+
+public sealed class HarnessGuardTests : TestBase
+{
+    [Fact]
+    public void EveryTestClassDerivesFromTheBaseFixture() =>
+        Assert.Empty(ClassesNotDerivingFromIt(typeof(HarnessGuardTests).Assembly));
+}
