@@ -4,8 +4,8 @@ using Engine.Raylib;
 using Engine.Samples.FirstPicture;
 using Engine.Samples.Gallery;
 using Ropefall.Game;
-using Ropefall.Game.Content;
 using Ropefall.Game.Bench;
+using Ropefall.Game.Content;
 using Ropefall.Game.Simulate;
 
 namespace Ropefall;

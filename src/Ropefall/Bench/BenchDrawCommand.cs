@@ -1,10 +1,10 @@
-using Process = System.Diagnostics.Process;
-using Stopwatch = System.Diagnostics.Stopwatch;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Ropefall.Game.Content;
 using Vemlo;
+using Process = System.Diagnostics.Process;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Ropefall.Game.Bench;
 

@@ -1,7 +1,7 @@
-using Stopwatch = System.Diagnostics.Stopwatch;
 using Engine;
 using Ropefall.Game.Content;
 using Vemlo;
+using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Ropefall.Game.Simulate;
 
