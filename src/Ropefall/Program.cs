@@ -4,9 +4,7 @@ using Engine.Raylib;
 using Engine.Samples.FirstPicture;
 using Engine.Samples.Gallery;
 using Ropefall.Game;
-using Ropefall.Game.Bench;
 using Ropefall.Game.Content;
-using Ropefall.Game.Simulate;
 
 namespace Ropefall;
 
@@ -15,21 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
-        if (SimulateCommand.IsRequested(args))
-        {
-            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-            return SimulateCommand.Run(args);
-        }
-        if (BenchDrawCommand.IsRequested(args))
-        {
-            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-            return BenchDrawCommand.Run(args);
-        }
-        if (BenchMemoryCommand.IsRequested(args))
-        {
-            Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-            return BenchMemoryCommand.Run(args);
-        }
+        if (ToolCommands.TryRun(args, out int toolExit)) return toolExit;
         var options = LaunchOptions.Parse(args);
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);

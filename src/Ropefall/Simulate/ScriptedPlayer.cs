@@ -1,8 +1,9 @@
 using System.Numerics;
 using Engine;
+using Ropefall.Game;
 using Vemlo;
 
-namespace Ropefall.Game.Simulate;
+namespace Ropefall.Simulate;
 
 /// <summary>
 /// A plain player for fast-forward runs. Once a second of game time it does what a player does with the

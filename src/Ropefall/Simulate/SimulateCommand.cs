@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
+using Ropefall.Game;
 
-namespace Ropefall.Game.Simulate;
+namespace Ropefall.Simulate;
 
 /// <summary>
 /// The command line of a fast-forward run: --simulate DURATION [--seed N] [--report DIR]. DURATION is
@@ -47,7 +48,7 @@ public static partial class SimulateCommand
         }
         report ??= $"simulate-{seed}";
         Debug.ConsoleEnabled = false;
-        using var sim = new Simulation(seed);
+        using var sim = new SimulationRun(seed);
         double total = duration!.Value;
         double nextNote = 0;
         sim.RunUntil(total, s =>

@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Ropefall.Game;
 using ScottPlot;
 
-namespace Ropefall.Game.Simulate;
+namespace Ropefall.Simulate;
 
 /// <summary>
 /// Writes what a fast-forward run saw: samples.csv (the state every ten seconds of game time),
@@ -17,7 +18,7 @@ public static class SimulationReport
     public const string MilestonesFile = "milestones.csv";
     public const string SummaryFile = "summary.txt";
 
-    public static void Write(Simulation sim, string dir)
+    public static void Write(SimulationRun sim, string dir)
     {
         Directory.CreateDirectory(dir);
         WriteSamples(sim, Path.Combine(dir, SamplesFile));
@@ -27,7 +28,7 @@ public static class SimulationReport
         WritePlots(sim, dir);
     }
 
-    static void WriteSamples(Simulation sim, string path)
+    static void WriteSamples(SimulationRun sim, string path)
     {
         var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,wall_s\n");
         foreach (var s in sim.Samples)
@@ -35,7 +36,7 @@ public static class SimulationReport
         File.WriteAllText(path, sb.ToString());
     }
 
-    static void WriteMilestones(Simulation sim, string path)
+    static void WriteMilestones(SimulationRun sim, string path)
     {
         var sb = new StringBuilder("game_s,game_time,milestone\n");
         foreach (var m in sim.Milestones)
@@ -50,7 +51,7 @@ public static class SimulationReport
         return string.Format(Inv, "{0}:{1:00}:{2:00}", (int)t.TotalHours, t.Minutes, t.Seconds);
     }
 
-    public static string Summary(Simulation sim)
+    public static string Summary(SimulationRun sim)
     {
         var sb = new StringBuilder();
         double speed = sim.WallSeconds > 0 ? sim.GameSeconds / sim.WallSeconds : 0;
@@ -71,7 +72,7 @@ public static class SimulationReport
     }
 
     /// <summary>Game and wall seconds of the sample intervals whose end had a ball count in the range.</summary>
-    static (double Game, double Wall) SpanAt(Simulation sim, int lo, int hi)
+    static (double Game, double Wall) SpanAt(SimulationRun sim, int lo, int hi)
     {
         double game = 0, wall = 0;
         for (int i = 1; i < sim.Samples.Count; i++)
@@ -86,7 +87,7 @@ public static class SimulationReport
         return (game, wall);
     }
 
-    static void WritePlots(Simulation sim, string dir)
+    static void WritePlots(SimulationRun sim, string dir)
     {
         var s = sim.Samples;
         double[] minutes = s.Select(x => x.GameSeconds / 60).ToArray();
@@ -106,7 +107,7 @@ public static class SimulationReport
     }
 
     /// <summary>Money spans many powers of ten: plotted as log10 with ticks labelled in coins.</summary>
-    static void LogPlot(double[] xs, double[] ys, string title, string path, Simulation sim)
+    static void LogPlot(double[] xs, double[] ys, string title, string path, SimulationRun sim)
     {
         var plot = new Plot();
         double[] logs = ys.Select(y => y > 0 ? Math.Log10(y) : double.NaN).ToArray();
@@ -130,7 +131,7 @@ public static class SimulationReport
         _ => v.ToString("0.##", Inv),
     };
 
-    static void Finish(Plot plot, string title, string path, Simulation sim)
+    static void Finish(Plot plot, string title, string path, SimulationRun sim)
     {
         plot.Title($"{title}, seed {sim.Seed}");
         plot.XLabel("game time (minutes)");

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ropefall.Game.Simulate;
+using Ropefall.Simulate;
 
 namespace Ropefall.Tests.Simulate;
 
@@ -15,7 +15,7 @@ public class SimulateTests : TestBase
         var dir = Directory.CreateTempSubdirectory("rf-sim").FullName;
         try
         {
-            using (var sim = new Simulation(seed: 5))
+            using (var sim = new SimulationRun(seed: 5))
             {
                 sim.RunUntil(60);
                 SimulationReport.Write(sim, Path.Combine(dir, "a"));
@@ -23,7 +23,7 @@ public class SimulateTests : TestBase
                 Assert.DoesNotContain(sim.Problems, p => p.Contains("Error", StringComparison.Ordinal));
             }
             ResetAll();
-            using (var sim = new Simulation(seed: 5))
+            using (var sim = new SimulationRun(seed: 5))
             {
                 sim.RunUntil(60);
                 SimulationReport.Write(sim, Path.Combine(dir, "b"));

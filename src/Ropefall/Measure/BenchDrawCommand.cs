@@ -1,12 +1,13 @@
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
+using Ropefall.Game;
 using Ropefall.Game.Content;
 using Vemlo;
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Game.Bench;
+namespace Ropefall.Measure;
 
 /// <summary>
 /// --bench-draw [--frames N] [--screenshot FILE]: the real window with the board at its heaviest (100
@@ -46,9 +47,7 @@ public static class BenchDrawCommand
         Storage.Current = new MemoryKeyValueStore();
         Init.OnBeforeSceneLoadRuntimeMethod();
         using var host = new RaylibHost(placementPath: null) { TargetFps = 0, FollowFocus = false };
-        PlayfieldContent.Register();
-        HudContent.Register();
-        MonetContent.Register();
+        GameContent.Register();
         var launch = GameScene.Build();
         for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
         if (!launch.inited)

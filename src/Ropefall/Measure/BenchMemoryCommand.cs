@@ -1,13 +1,14 @@
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
+using Ropefall.Game;
 using Ropefall.Game.Content;
 using Vemlo;
 using Process = System.Diagnostics.Process;
 using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Game.Bench;
+namespace Ropefall.Measure;
 
 /// <summary>
 /// --bench-memory MINUTES: the real window playing waves of 100 balls on a save held in memory, printing
@@ -42,9 +43,7 @@ public static class BenchMemoryCommand
         Storage.Current = new MemoryKeyValueStore();
         Init.OnBeforeSceneLoadRuntimeMethod();
         using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
-        PlayfieldContent.Register();
-        HudContent.Register();
-        MonetContent.Register();
+        GameContent.Register();
         var launch = GameScene.Build();
         for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
         var fac = FactoryDataMgr.Instance?.CurFactoryInfo;

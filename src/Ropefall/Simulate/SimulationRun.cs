@@ -1,9 +1,10 @@
 using Engine;
+using Ropefall.Game;
 using Ropefall.Game.Content;
 using Vemlo;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Game.Simulate;
+namespace Ropefall.Simulate;
 
 /// <summary>One row of the fast-forward record: the state of the game at a moment of game time.</summary>
 public readonly record struct SimSample(
@@ -18,7 +19,7 @@ public readonly record struct SimMilestone(double GameSeconds, string What);
 /// features) on the headless host, from a fresh save held in memory, played by <see cref="ScriptedPlayer"/>.
 /// Nothing is drawn and nothing is written to disk while it runs; the log keeps only warnings and errors.
 /// </summary>
-public sealed class Simulation : IDisposable
+public sealed class SimulationRun : IDisposable
 {
     /// <summary>The frame length of the run: one fixed physics step per frame, as a 50 Hz display would run the game.</summary>
     public const double FrameDelta = 0.02;
@@ -46,7 +47,7 @@ public sealed class Simulation : IDisposable
     /// <summary>Where the run's frames spent their time, phase by phase.</summary>
     public FrameTimings Timings { get; } = new();
 
-    public Simulation(int seed)
+    public SimulationRun(int seed)
     {
         Seed = seed;
         mLogHook = Debug.AddHook(OnLog);
@@ -55,9 +56,7 @@ public sealed class Simulation : IDisposable
         // The scripted player acts through the model, not the mouse: no pointer over the window.
         mHost.MovePointer(new System.Numerics.Vector2(-1, -1));
         Init.OnBeforeSceneLoadRuntimeMethod();
-        PlayfieldContent.Register();
-        HudContent.Register();
-        MonetContent.Register();
+        GameContent.Register();
         var launch = GameScene.Build();
         // A simulated advertisement would stand still until someone closes it; here none covers the board.
         launch.AdSdk = new NoAdSdk();
@@ -82,7 +81,7 @@ public sealed class Simulation : IDisposable
     }
 
     /// <summary>Plays until <paramref name="gameSeconds"/> of game time have passed since the start.</summary>
-    public void RunUntil(double gameSeconds, Action<Simulation>? progress = null)
+    public void RunUntil(double gameSeconds, Action<SimulationRun>? progress = null)
     {
         mWall.Start();
         while (GameSeconds < gameSeconds - 1e-9)
