@@ -88,8 +88,8 @@ internal sealed class LabelAtlas : IDisposable
     {
         if (mLoaded) return true;
         if (mFailed) return false;
-        mTexture = RL.LoadRenderTexture(Size, Size);
-        if (mTexture.Id == 0 || !RL.IsRenderTextureValid(mTexture))
+        mTexture = LoadColourOnly();
+        if (mTexture.Id == 0)
         {
             mFailed = true;
             Debug.LogWarning("The label cache texture could not be made; labels are drawn glyph by glyph");
@@ -100,6 +100,29 @@ internal sealed class LabelAtlas : IDisposable
         RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         RL.EndTextureMode();
         return true;
+    }
+
+    /// <summary>
+    /// A render texture without the depth buffer raylib's own would carry: labels need none, and in
+    /// software GL its 4 MB would be resident memory for nothing.
+    /// </summary>
+    static unsafe RenderTexture2D LoadColourOnly()
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        Rlgl.EnableFramebuffer(fbo);
+        uint tex = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        RL.UnloadRenderTexture(target);
+        return default;
     }
 
     public void Dispose()
