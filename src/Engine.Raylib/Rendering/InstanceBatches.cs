@@ -37,18 +37,19 @@ internal sealed class InstanceBatches
     readonly List<KeyValuePair<BatchKey, Batch>> mBlended = new();
 
     /// <summary>
-    /// This frame's untextured, fully opaque batches, nearest first: in software GL a pixel that fails the
-    /// depth test is never shaded, so what lies in front (balls, pegs, ropes) goes before what it hides.
-    /// The order of the others (see <see cref="Blended"/>) is left alone.
+    /// This frame's fully opaque batches (opaque colours, no texture or an opaque one), nearest first: in
+    /// software GL a pixel that fails the depth test is never shaded, so what lies in front (balls, pegs,
+    /// ropes, the board's face) goes before what it hides. The order of the others (see
+    /// <see cref="Blended"/>) is left alone.
     /// </summary>
-    public List<KeyValuePair<BatchKey, Batch>> NearToFar()
+    public List<KeyValuePair<BatchKey, Batch>> NearToFar(Func<string?, bool> opaqueTexture)
     {
         mSorted.Clear();
         mBlended.Clear();
         foreach (var kv in mBatches)
         {
             if (kv.Value.Count == 0) continue;
-            if (kv.Value.Opaque && kv.Key.Texture == null) mSorted.Add(kv);
+            if (kv.Value.Opaque && (kv.Key.Texture == null || opaqueTexture(kv.Key.Texture))) mSorted.Add(kv);
             else mBlended.Add(kv);
         }
         mSorted.Sort(static (a, b) => a.Value.NearestDepth.CompareTo(b.Value.NearestDepth));

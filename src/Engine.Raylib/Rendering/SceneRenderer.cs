@@ -21,7 +21,13 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceBatches mOpaque = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
-    public SceneRenderer() => mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
+    readonly Func<string?, bool> mIsOpaqueTexture;
+
+    public SceneRenderer()
+    {
+        mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
+        mIsOpaqueTexture = mTextures.IsOpaque;
+    }
 
     public int DrawCalls { get; private set; }
     internal LabelRenderer Labels => mLabels;
@@ -110,7 +116,7 @@ internal sealed class SceneRenderer : IDisposable
                 mOpaque.Add(KeyOf(r), Instance(r), Vector3.Transform(r.Transform.Position, view).Z);
             }
             AddParticles(lists.Bursts, cam);
-            foreach (var (key, batch) in mOpaque.NearToFar())
+            foreach (var (key, batch) in mOpaque.NearToFar(mIsOpaqueTexture))
                 DrawBatch(key, batch.Instances, batch.Count);
             if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam);
             foreach (var (key, batch) in mOpaque.Blended)
