@@ -29,6 +29,18 @@ public static class FontCache
         return f;
     }
 
+    /// <summary>The sizes loaded so far and the bytes of their atlases (a measure of the fonts' memory).</summary>
+    public static (int Sizes, long AtlasBytes) Loaded
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var f in sFonts.Values)
+                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+            return (sFonts.Count, bytes);
+        }
+    }
+
     /// <summary>True when the game's font (not the built-in fallback) is in use.</summary>
     public static bool HasGameFont => !sFailed && sFonts.Values.Any(IsOwn);
 

@@ -89,6 +89,7 @@ public static class BenchDrawCommand
             load.BallsInFlight, host.LastDrawCalls, host.LastDrawnObjects, Screen.Width, Screen.Height, LoadAverage()));
         Console.WriteLine(string.Format(inv, "uncapped: {0:0.0} fps (target >= {1}), {2:0.00} cores", fps, TargetUncappedFps, cores));
         Console.WriteLine(string.Format(inv, "capped at 60: {0:0.0} fps, {1:0.00} cores (target <= {2}), {3:0.0} ms of CPU a frame", cappedFps, cappedCores, TargetCappedCores, cappedCores * 1000 / Math.Max(1, cappedFps)));
+        Console.WriteLine(string.Format(inv, "fonts: {0} sizes, {1:0.0} MB of atlases", FontCache.Loaded.Sizes, FontCache.Loaded.AtlasBytes / 1e6));
         Console.WriteLine(string.Format(inv, "label cache: {0:0.0} copied, {1:0.0} drawn per frame, {2} refills",
             (cache1.Hits - cache0.Hits) / (double)frames, (cache1.Misses - cache0.Misses) / (double)frames, cache1.Refills - cache0.Refills));
         Console.WriteLine("drawing passes (each waits for the GPU), " + draw.Describe());

@@ -65,9 +65,11 @@ public static class BenchMemoryCommand
             if (GameViewMgr.Instance.mCurFacView is { } view) maxInFlight = Math.Max(maxInFlight, view.mHeros.Count);
             double m = watch.Elapsed.TotalMinutes;
             if (m < nextReport) continue;
+            // Read before the collection below: what the process holds while it plays.
             double rss = ResidentMegabytes(Environment.ProcessId);
-            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB, up to {5} balls in flight",
-                m, rss, rss - bare, TargetOverBareMegabytes, GC.GetTotalMemory(false) / 1e6, maxInFlight));
+            var fonts = FontCache.Loaded;
+            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB live, fonts {5} sizes {6:0.0} MB, up to {7} balls in flight",
+                m, rss, rss - bare, TargetOverBareMegabytes, GC.GetTotalMemory(forceFullCollection: true) / 1e6, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight));
             maxInFlight = 0;
             nextReport = m < 1 ? 1 : nextReport + (minutes > 10 ? 5 : 1);
         }
