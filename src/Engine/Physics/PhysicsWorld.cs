@@ -452,13 +452,15 @@ public sealed class PhysicsWorld
     /// <summary>
     /// The library's continuous collision (time of impact) costs about a third of a step even when no
     /// body needs it, and it is only needed where a body could pass through something within one step. A
-    /// body in continuous mode keeps it for a step in which it travels more than half of its own
-    /// half-width plus the narrowest obstacle's half-width: below that, the step's ordinary contact finds
-    /// the overlap before the centre is past the obstacle's middle, so the body is pushed back the way it
-    /// came, as the time of impact would have it. Returns whether any body needs the pass this step.
+    /// body passes through only if one step carries its centre past an obstacle's middle, that is further
+    /// than its own half-width plus the obstacle's; below that the step's ordinary contact finds the
+    /// overlap and pushes the body back the way it came, as the time of impact would. A body in continuous
+    /// mode keeps the pass for a step in which it travels more than three quarters of that, measured
+    /// against the narrowest obstacle in the world. Returns whether any body needs the pass this step.
     /// </summary>
     bool GateContinuousCollision(float h)
     {
+        const float SafeTravelShare = 0.75f;
         bool any = false;
         float obstacle = mThinnestObstacle == float.MaxValue ? 0 : mThinnestObstacle * 0.5f;
         for (int i = 0; i < mBodies.Count; i++)
@@ -471,7 +473,7 @@ public sealed class PhysicsWorld
             for (int j = 0; j < cols.Count; j++)
                 if (cols[j].mFixture != null) self = MathF.Min(self, cols[j].mThickness * 0.5f);
             if (self == float.MaxValue) self = 0;
-            float safe = PhysicsUnits.ToPhysics(0.5f * (self + obstacle));
+            float safe = PhysicsUnits.ToPhysics(SafeTravelShare * (self + obstacle));
             var v = body.LinearVelocity;
             // The step's gravity is added before the body moves.
             float speed = v.Length() + (body.IgnoreGravity ? 0 : mWorld.Gravity.Length() * h);

@@ -133,6 +133,8 @@ public static class SimulationReport
 
     static void Finish(Plot plot, string title, string path, SimulationRun sim)
     {
+        // A sample every ten seconds: lines read better than hundreds of dots.
+        foreach (var scatter in plot.GetPlottables().OfType<ScottPlot.Plottables.Scatter>()) scatter.MarkerSize = 0;
         plot.Title($"{title}, seed {sim.Seed}");
         plot.XLabel("game time (minutes)");
         foreach (var m in sim.Milestones.Where(m => m.What.StartsWith("factory", StringComparison.Ordinal)))
