@@ -68,8 +68,10 @@ public static class BenchMemoryCommand
             // Read before the collection below: what the process holds while it plays.
             double rss = ResidentMegabytes(Environment.ProcessId);
             var fonts = FontCache.Loaded;
-            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB live, fonts {5} sizes {6:0.0} MB, up to {7} balls in flight",
-                m, rss, rss - bare, TargetOverBareMegabytes, GC.GetTotalMemory(forceFullCollection: true) / 1e6, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight));
+            long live = GC.GetTotalMemory(forceFullCollection: true);
+            double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6;
+            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB live of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight",
+                m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight));
             maxInFlight = 0;
             nextReport = m < 1 ? 1 : nextReport + (minutes > 10 ? 5 : 1);
         }
