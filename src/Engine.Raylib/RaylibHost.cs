@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -9,7 +10,7 @@ namespace Engine.Raylib;
 /// window manager) and the close request, draws the scene, and handles the window keys: F11 and
 /// Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to the game.
 /// </summary>
-public sealed class RaylibHost : IDisposable
+public sealed class RaylibHost : IDisposable, IPointerDriver
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
@@ -75,8 +76,19 @@ public sealed class RaylibHost : IDisposable
         set => mRenderer.Timings = value;
     }
 
-    /// <summary>Scripted pointer input that replaces the mouse while it runs (window tests, demos).</summary>
+    /// <summary>Timed pointer input from a file that replaces the mouse while it runs (<c>--input-script</c>).</summary>
     public InputScript? Script { get; set; }
+
+    (Vector2 Position, bool Held)? mDriven;
+
+    /// <summary>
+    /// Drives the pointer in place of the mouse from the next frame on (window tests): the pointer verbs
+    /// (<see cref="PointerVerbs"/>) press, drag and click the real window as they do the headless host.
+    /// </summary>
+    public void SetPointer(Vector2 position, bool held) => mDriven = (position, held);
+
+    public Vector2 PointerPosition => mDriven?.Position ?? mInput.PointerPosition;
+    public bool PointerHeld => mDriven?.Held ?? mInput.PointerHeld;
 
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
@@ -120,6 +132,11 @@ public sealed class RaylibHost : IDisposable
             mInput.PointerPosition = scripted;
             mInput.PointerHeld = held;
         }
+        if (mDriven is { } driven)
+        {
+            mInput.PointerPosition = driven.Position;
+            mInput.PointerHeld = driven.Held;
+        }
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
             if (RL.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
@@ -151,6 +168,7 @@ public sealed class RaylibHost : IDisposable
             mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"{AppIdentity.Current.FileStem}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
+    [SuppressMessage("Performance", "CA1822", Justification = "A property of the host's window, asked of the host")]
     public bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullScreen()
@@ -211,7 +229,7 @@ public sealed class RaylibHost : IDisposable
         }
     }
 
-    WindowPlacement CurrentPlacement()
+    static WindowPlacement CurrentPlacement()
     {
         var pos = RL.GetWindowPosition();
         return new WindowPlacement((int)pos.X, (int)pos.Y, RL.GetScreenWidth(), RL.GetScreenHeight());

@@ -73,13 +73,14 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnCreateLogicManager(LaunchFeature feature)
     {
         if (MonetFeatures.CreateManager(feature)) return;
+        if (ProgressionFeatures.CreateManager(feature)) return;
         if (feature == LaunchFeature.Offline)
         {
             OfflineMgr.Create();
             return;
         }
-        // WIRING: the feature managers (UpgradeMgr, TipMgr, MissionMgr, AchievementMgr, ShopMgr, SpinMgr)
-        // are created here, in this order, with LogicSingleton<T>.Create(), once their classes exist.
+        // WIRING: the feature managers (TipMgr, ShopMgr, SpinMgr) are created here, in launch order,
+        // with LogicSingleton<T>.Create(), once their classes exist.
     }
 
     protected override void OnInitLogic()
@@ -106,8 +107,9 @@ public class GameLaunch : Launch<GameLaunch>
 
     protected override void OnFeatureLogicUpdate(LaunchFeature feature)
     {
+        // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
-        // WIRING: TipMgr, FlyMgr and AdTriggerMgr LogicUpdate() once they exist.
+        // WIRING: TipMgr.LogicUpdate() once the tips exist.
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();

@@ -23,7 +23,11 @@ public static class GameWiring
         seams.FlyOffers = new FlySeam();
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
+        seams.Bonuses = ProgressionBonuses();
     }
+
+    /// <summary>The bonuses of claimed achievements and upgrade levels (also for model tests without the rest of the wiring).</summary>
+    public static IBonuses ProgressionBonuses() => new BonusSeam();
 
     sealed class ToastSeam : IToast
     {
@@ -84,6 +88,20 @@ public static class GameWiring
         public void OpenNewWorldWindow(bool canUnlock, double cost) => NewWorldWindow.OpenWindow(canUnlock, cost);
         public void CloseNewWorldWindow() => NewWorldWindow.Close();
         public int OpenWindowCount => WindowMgr.Instance.openList.Count;
+    }
+
+    // Claimed achievements and upgrade levels, as the payouts and the launcher feel them.
+    sealed class BonusSeam : IBonuses
+    {
+        public double PayoutMultiplier(int factoryId)
+        {
+            double achievements = AchievementMgr.HasInstance ? AchievementMgr.Instance!.GetProfit(factoryId) : 0;
+            double upgrades = UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ProductPrice, factoryId) : 0;
+            return (1 + achievements) * (1 + upgrades);
+        }
+
+        public float LauncherSpeed(int factoryId) =>
+            1f + (UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ConveyorSpeed, factoryId) : 0f);
     }
 
     // The desktop has no vibration motor: the preset goes to the log.

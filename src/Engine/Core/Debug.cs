@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Engine;
@@ -28,9 +29,9 @@ public static class Debug
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
     public static void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "Null");
-    public static void LogFormat(string format, params object?[] args) => Log(string.Format(format, args));
-    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(format, args));
-    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(format, args));
+    public static void LogFormat(string format, params object?[] args) => Log(string.Format(CultureInfo.InvariantCulture, format, args));
+    public static void LogWarningFormat(string format, params object?[] args) => LogWarning(string.Format(CultureInfo.InvariantCulture, format, args));
+    public static void LogErrorFormat(string format, params object?[] args) => LogError(string.Format(CultureInfo.InvariantCulture, format, args));
 
     public static void Write(LogLevel level, string message)
     {
@@ -43,7 +44,7 @@ public static class Debug
         {
             if (sFile != null)
             {
-                sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff"));
+                sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
                 sFile.Write(' ');
                 sFile.Write(Prefix(level));
                 sFile.WriteLine(message);

@@ -57,7 +57,7 @@ public class EngineHost : IDisposable
         scene.FlushDestroyed();
         scene.EventSystem?.ProcessPointer();
         scene.FlushDestroyed();
-        timings?.End(FramePhase.Pointer);
+        timings?.End(FramePhase.PointerEvents);
 
         scene.Physics.Step(Time.DeltaTime);
         scene.FlushDestroyed();

@@ -5,7 +5,7 @@ namespace Engine;
 /// <summary>The phases of one engine frame, in the order they run.</summary>
 public enum FramePhase
 {
-    Pointer,
+    PointerEvents,
     Physics,
     Updates,
     Coroutines,

@@ -4,7 +4,7 @@ namespace Engine;
 /// Runs frames with a fixed step and scripted input, drawing nothing: the test bed, and fast enough
 /// to play hours of game time in seconds.
 /// </summary>
-public sealed class HeadlessHost : EngineHost
+public sealed class HeadlessHost : EngineHost, IPointerDriver
 {
     readonly ManualClock mClock;
     public InputFrame Input { get; } = new();
@@ -41,39 +41,22 @@ public sealed class HeadlessHost : EngineHost
         Step(frames);
     }
 
-    public void MovePointer(Vector2 position) => Input.PointerPosition = position;
+    public Vector2 PointerPosition => Input.PointerPosition;
+    public bool PointerHeld => Input.PointerHeld;
 
-    public void PointerPress(Vector2 position)
+    /// <summary>The scripted pointer; the pointer verbs (<see cref="PointerVerbs"/>) build on it.</summary>
+    public void SetPointer(Vector2 position, bool held)
     {
         Input.PointerPosition = position;
-        Input.PointerHeld = true;
-        Step();
+        Input.PointerHeld = held;
     }
 
-    public void PointerRelease()
-    {
-        Input.PointerHeld = false;
-        Step();
-    }
-
-    /// <summary>Press and release at a point over two frames.</summary>
-    public void Click(Vector2 position)
-    {
-        PointerPress(position);
-        PointerRelease();
-    }
-
-    /// <summary>Presses, moves in steps and releases: a drag as the hand does it.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps = 8)
-    {
-        PointerPress(from);
-        for (int i = 1; i <= steps; i++)
-        {
-            Input.PointerPosition = Vector2.Lerp(from, to, i / (float)steps);
-            Step();
-        }
-        PointerRelease();
-    }
+    // The verbs as members too, so a test needs no using for them; each is the shared one.
+    public void MovePointer(Vector2 position) => PointerVerbs.MovePointer(this, position);
+    public void PointerPress(Vector2 position) => PointerVerbs.PointerPress(this, position);
+    public void PointerRelease() => PointerVerbs.PointerRelease(this);
+    public void Click(Vector2 position) => PointerVerbs.Click(this, position);
+    public void Drag(Vector2 from, Vector2 to, int steps = 8) => PointerVerbs.Drag(this, from, to, steps);
 
     public void TapKey(Key key)
     {

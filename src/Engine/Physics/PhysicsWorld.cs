@@ -274,7 +274,7 @@ public sealed class PhysicsWorld
         c.mStaticFrame = frame;
     }
 
-    void Detach(Collider c)
+    static void Detach(Collider c)
     {
         if (!c.mAttached) return;
         var owner = c.mOwner;
@@ -543,7 +543,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    void WritePose(Rigidbody rb, Vector2 pos, float turn)
+    static void WritePose(Rigidbody rb, Vector2 pos, float turn)
     {
         var t = rb.Transform;
         var parent = t.Parent;
@@ -785,7 +785,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    void SendTrigger(Collider self, Collider other)
+    static void SendTrigger(Collider self, Collider other)
     {
         if (!self.IsLive || !other.IsLive) return;
         var owner = self.mOwner;

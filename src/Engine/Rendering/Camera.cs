@@ -1,6 +1,9 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>What a camera does to the frame before it draws.</summary>
+[SuppressMessage("Naming", "CA1711", Justification = "The name the game's camera code uses for it")]
 public enum CameraClearFlags
 {
     /// <summary>The sky of <see cref="RenderSettings"/>.</summary>
@@ -34,8 +37,12 @@ public sealed class Camera : Behaviour, ISceneRegistered
     /// <summary>Bit mask of the object layers this camera draws.</summary>
     public int CullingMask { get; set; } = ~0;
 
+    // A camera's size is asked of the camera; every camera draws to the whole screen for now.
+    [SuppressMessage("Performance", "CA1822", Justification = "Per-camera by meaning; callers ask a camera")]
     public float Aspect => Screen.Width / (float)Screen.Height;
+    [SuppressMessage("Performance", "CA1822", Justification = "Per-camera by meaning; callers ask a camera")]
     public int PixelWidth => Screen.Width;
+    [SuppressMessage("Performance", "CA1822", Justification = "Per-camera by meaning; callers ask a camera")]
     public int PixelHeight => Screen.Height;
 
     /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; null without any.</summary>

@@ -29,6 +29,14 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>Puts this object and everything under it on a layer (a model shown in a window, a template's parts).</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.SetLayerRecursively(layer);
+    }
+
     public bool ActiveInHierarchy
     {
         get

@@ -435,7 +435,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Renames the file and its journal files to "save.db.corrupt-yyyyMMdd-HHmmss"; null when that fails.</summary>
     string? MoveAside()
     {
+        // The file name tells the player when the save broke: the machine's clock, not game time.
+#pragma warning disable RS0030
         var stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = Path + ".corrupt-" + stamp;
         for (int n = 1; File.Exists(aside) || File.Exists(aside + "-wal"); n++)
             aside = Path + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);

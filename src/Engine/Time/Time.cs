@@ -1,24 +1,5 @@
 namespace Engine;
 
-/// <summary>A source of real time in seconds; the host reads it once per frame.</summary>
-public interface IClock
-{
-    double Now { get; }
-}
-
-public sealed class SystemClock : IClock
-{
-    readonly System.Diagnostics.Stopwatch mWatch = System.Diagnostics.Stopwatch.StartNew();
-    public double Now => mWatch.Elapsed.TotalSeconds;
-}
-
-/// <summary>A clock that moves only when told to: tests and the headless host.</summary>
-public sealed class ManualClock : IClock
-{
-    public double Now { get; set; }
-    public void Advance(double seconds) => Now += seconds;
-}
-
 /// <summary>Frame timing as the host measured it. Game code reads time only from here.</summary>
 public static class Time
 {

@@ -223,87 +223,78 @@ public sealed class EventSystem : IPointerEventSystem
         if (hit != null && !hit.Alive()) hit = null;
         IsPointerOverUI = overOverlay || hit != null;
 
-        var d = mData;
         UpdateHover(hit, pos);
+        if (Input.PointerDown) Press(hit, pos);
+        else if (Input.PointerHeld) Hold(hit, pos);
+        else if (Input.PointerUp) Release(hit, pos);
+        if (Input.ScrollDelta != 0 && hit != null) Scroll(hit, pos);
+    }
 
-        if (Input.PointerDown)
-        {
-            mPressPosition = pos;
-            PressStartedOverUI = IsPointerOverUI;
-            mPressTarget = hit;
-            mDragging = false;
-            mClickHandler = hit != null ? FindUp<IPointerClickHandler>(hit) : null;
-            mDragHandler = hit != null ? FindUp<IDragHandler>(hit) ?? FindUp<IBeginDragHandler>(hit) : null;
-            if (hit != null)
-            {
-                d.Reset(pos, Input.PointerDelta);
-                d.PressPosition = pos;
-                d.Target = hit;
-                Bubble(hit, d, static (IPointerDownHandler h, PointerEventData e) => h.OnPointerDown(e));
-            }
-        }
-        else if (Input.PointerHeld)
-        {
-            if (mDragHandler.Alive() && !mDragging && Vector2.Distance(pos, mPressPosition) >= DragThreshold)
-            {
-                mDragging = true;
-                // A drag handled elsewhere (a scroll view behind a button) takes the press from the button.
-                if (mClickHandler != null && mClickHandler != mDragHandler)
-                {
-                    SendUp(pos);
-                    mClickHandler = null;
-                    mPressTarget = null;
-                }
-                d.Reset(pos, pos - mPressPosition);
-                d.PressPosition = mPressPosition;
-                d.Dragging = true;
-                d.Target = hit;
-                Send(mDragHandler!, d, static (IBeginDragHandler h, PointerEventData e) => h.OnBeginDrag(e));
-                // The movement up to the threshold counts, so the content stays under the finger.
-                d.Reset(pos, pos - mPressPosition);
-                d.PressPosition = mPressPosition;
-                d.Dragging = true;
-                d.Target = hit;
-                Send(mDragHandler!, d, static (IDragHandler h, PointerEventData e) => h.OnDrag(e));
-            }
-            else if (mDragging && mDragHandler.Alive() && Input.PointerDelta != Vector2.Zero)
-            {
-                d.Reset(pos, Input.PointerDelta);
-                d.PressPosition = mPressPosition;
-                d.Dragging = true;
-                d.Target = hit;
-                Send(mDragHandler!, d, static (IDragHandler h, PointerEventData e) => h.OnDrag(e));
-            }
-        }
-        else if (Input.PointerUp)
-        {
-            SendUp(pos);
-            if (mClickHandler.Alive() && hit != null && hit.Transform.IsChildOf(mClickHandler!.Transform))
-            {
-                d.Reset(pos, Input.PointerDelta);
-                d.PressPosition = mPressPosition;
-                d.Target = hit;
-                Bubble(mClickHandler!, d, static (IPointerClickHandler h, PointerEventData e) => h.OnPointerClick(e));
-            }
-            if (mDragging && mDragHandler.Alive())
-            {
-                d.Reset(pos, Input.PointerDelta);
-                d.PressPosition = mPressPosition;
-                d.Target = hit;
-                Send(mDragHandler!, d, static (IEndDragHandler h, PointerEventData e) => h.OnEndDrag(e));
-            }
-            mPressTarget = mClickHandler = mDragHandler = null;
-            mDragging = false;
-            PressStartedOverUI = false;
-        }
+    /// <summary>The shared event record, filled for one call.</summary>
+    PointerEventData Event(Vector2 pos, Vector2 delta, GameObject? target, bool dragging = false)
+    {
+        var d = mData;
+        d.Reset(pos, delta);
+        d.PressPosition = mPressPosition;
+        d.Dragging = dragging;
+        d.Target = target;
+        return d;
+    }
 
-        if (Input.ScrollDelta != 0 && hit != null)
+    /// <summary>The frame the pointer went down: remembers what was pressed and tells it.</summary>
+    void Press(GameObject? hit, Vector2 pos)
+    {
+        mPressPosition = pos;
+        PressStartedOverUI = IsPointerOverUI;
+        mPressTarget = hit;
+        mDragging = false;
+        mClickHandler = hit != null ? FindUp<IPointerClickHandler>(hit) : null;
+        mDragHandler = hit != null ? FindUp<IDragHandler>(hit) ?? FindUp<IBeginDragHandler>(hit) : null;
+        if (hit != null)
+            Bubble(hit, Event(pos, Input.PointerDelta, hit), static (IPointerDownHandler h, PointerEventData e) => h.OnPointerDown(e));
+    }
+
+    /// <summary>A frame with the pointer held: a drag begins past the threshold, then follows the pointer.</summary>
+    void Hold(GameObject? hit, Vector2 pos)
+    {
+        if (mDragHandler.Alive() && !mDragging && Vector2.Distance(pos, mPressPosition) >= DragThreshold)
         {
-            d.Reset(pos, Vector2.Zero);
-            d.ScrollDelta = Input.ScrollDelta;
-            d.Target = hit;
-            Bubble(hit, d, static (IScrollHandler h, PointerEventData e) => h.OnScroll(e));
+            mDragging = true;
+            // A drag handled elsewhere (a scroll view behind a button) takes the press from the button.
+            if (mClickHandler != null && mClickHandler != mDragHandler)
+            {
+                SendUp(pos);
+                mClickHandler = null;
+                mPressTarget = null;
+            }
+            Send(mDragHandler!, Event(pos, pos - mPressPosition, hit, dragging: true), static (IBeginDragHandler h, PointerEventData e) => h.OnBeginDrag(e));
+            // The movement up to the threshold counts, so the content stays under the finger.
+            Send(mDragHandler!, Event(pos, pos - mPressPosition, hit, dragging: true), static (IDragHandler h, PointerEventData e) => h.OnDrag(e));
         }
+        else if (mDragging && mDragHandler.Alive() && Input.PointerDelta != Vector2.Zero)
+        {
+            Send(mDragHandler!, Event(pos, Input.PointerDelta, hit, dragging: true), static (IDragHandler h, PointerEventData e) => h.OnDrag(e));
+        }
+    }
+
+    /// <summary>The frame the pointer went up: up to the pressed object, a click if it is still under the pointer, the drag's end.</summary>
+    void Release(GameObject? hit, Vector2 pos)
+    {
+        SendUp(pos);
+        if (mClickHandler.Alive() && hit != null && hit.Transform.IsChildOf(mClickHandler!.Transform))
+            Bubble(mClickHandler!, Event(pos, Input.PointerDelta, hit), static (IPointerClickHandler h, PointerEventData e) => h.OnPointerClick(e));
+        if (mDragging && mDragHandler.Alive())
+            Send(mDragHandler!, Event(pos, Input.PointerDelta, hit, dragging: true), static (IEndDragHandler h, PointerEventData e) => h.OnEndDrag(e));
+        mPressTarget = mClickHandler = mDragHandler = null;
+        mDragging = false;
+        PressStartedOverUI = false;
+    }
+
+    void Scroll(GameObject hit, Vector2 pos)
+    {
+        var d = Event(pos, Vector2.Zero, hit);
+        d.ScrollDelta = Input.ScrollDelta;
+        Bubble(hit, d, static (IScrollHandler h, PointerEventData e) => h.OnScroll(e));
     }
 
     void SendUp(Vector2 pos)

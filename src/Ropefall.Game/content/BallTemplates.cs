@@ -51,7 +51,7 @@ internal static class BallTemplates
         burst.Gravity = 3f;
         burst.Size = 0.045f + 0.004f * level;
         hero.mBreakVfx = burst;
-        SetLayer(root, HeroLayer);
+        root.SetLayerRecursively(HeroLayer);
         return root;
     }
 }

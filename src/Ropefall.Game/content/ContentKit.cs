@@ -58,10 +58,4 @@ internal static class ContentKit
     }
 
     public static Material Lit(string hex, string name, float smooth = 0.4f) => new(Color.Hex(hex), name) { Smoothness = smooth };
-
-    public static void SetLayer(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        for (int i = 0; i < go.Transform.ChildCount; i++) SetLayer(go.Transform.GetChild(i).GameObject, layer);
-    }
 }

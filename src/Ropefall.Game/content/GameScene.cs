@@ -51,6 +51,9 @@ public static class GameScene
         var launchGo = new GameObject("GameLaunch");
         launchGo.SetActive(false);
         var launch = launchGo.AddComponent<GameLaunch>();
+        launch.mEnableUpgrade = true;
+        launch.mEnableMission = true;
+        launch.mEnableAchievement = true;
         // A plain loading window of our own, unless the window content brought its own.
         if (!Resources.IsRegistered(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + "LoadingWindow"))
             launch.mUIPrefabs = [LaunchContent.LoadingWindow()];

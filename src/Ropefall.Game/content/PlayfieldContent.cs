@@ -41,7 +41,13 @@ public static class PlayfieldContent
         Resources.Register("Particle/CoinFlyTxt", sCoinFlyTxt);
         Resources.Register("Particle/FxFly", sFxFly);
         // WIRING: the window helpers add their templates (mUIPrefabs, mask, close layer) to this asset.
-        Resources.Register(ResUsed.ResourcePath, new ResUsed { mCoinFlyTxt = sCoinFlyTxt, mFxFly = sFxFly, mUIPrefabs = [] });
+        Resources.Register(ResUsed.ResourcePath, new ResUsed
+        {
+            mCoinFlyTxt = sCoinFlyTxt,
+            mFxFly = sFxFly,
+            mUIPrefabs = [],
+            mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList(),
+        });
         ResUsed.ResetCache();
     }
 

@@ -168,7 +168,12 @@ public class DataMgr : BaseDataMgr<DataMgr>
     // ---- advertisements (the flow itself belongs to the monetisation layer) ----
 
     /// <summary>Requests a rewarded advertisement; the reward is granted only inside <paramref name="doneCallBack"/>.</summary>
-    public void ShowRewardAD(string adName, Action doneCallBack) => GameSeams.Current.RewardedAds.ShowRewardAD(adName, doneCallBack);
+    public void ShowRewardAD(string adName, Action doneCallBack) =>
+        GameSeams.Current.RewardedAds.ShowRewardAD(adName, () =>
+        {
+            doneCallBack();
+            GameSeams.Current.Events.RaiseRewardedAdCompleted(adName);
+        });
 
     public void ShowIntertitialAd()
     {

@@ -299,7 +299,7 @@ public class FactoryInfo
         }
         else
         {
-            wait = mFireInterval;
+            wait = mFireInterval / Math.Max(0.01f, GameSeams.Current.Bonuses.LauncherSpeed(RefFactoryID));
             mFiredCount = 0;
         }
         if (mIsBoostBuff) wait /= mBoostBuff;
@@ -429,6 +429,7 @@ public class FactoryInfo
             return;
         }
         mHeroLevel.Val = mHeroLevel.Val + 1;
+        GameSeams.Current.Events.RaiseHeroLevelReached(RefFactoryID, mHeroLevel.Val);
         var row = RefHero.GetByKeys(RefFactoryID, mHeroLevel.Val);
         if (row != null)
             GameSeams.Current.Windows.OpenNewFloorWindow(Tuning.ProjectResPath("ShowHero/" + row.ShowPrefab), true, row.UnitPrice.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -76,10 +76,15 @@ public class HeroInfo
     static bool Approximately(float a, float b) =>
         MathF.Abs(b - a) < MathF.Max(1E-06f * MathF.Max(MathF.Abs(a), MathF.Abs(b)), float.Epsilon * 8f);
 
-    /// <summary>Pays the price out (doubled while the factory's profit flag is on) and tells the scene.</summary>
+    /// <summary>
+    /// Pays the price out (doubled while the factory's profit flag is on, times the lasting bonuses of
+    /// claimed achievements and upgrades) and tells the scene.
+    /// </summary>
     public void TriggerAddCoin()
     {
-        float coin = mFactoryInfo.mIsProfitBuff ? UnitPrice * 2f : UnitPrice;
+        float price = mFactoryInfo.mIsProfitBuff ? UnitPrice * 2f : UnitPrice;
+        float coin = (float)(price * GameSeams.Current.Bonuses.PayoutMultiplier(mFactoryInfo.RefFactoryID));
+        if (!float.IsFinite(coin)) coin = float.MaxValue;
         DataMgr.Instance.AddCoin(coin);
         mFactoryInfo.RecordEarn(coin);
         EventManager.Broadcast(new LGEventEarnCoin(mFactoryInfo.RefFactoryID, mHeroID, coin));

@@ -11,38 +11,30 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
 {
     public Factory? mCurFacView;
 
-    [NoClone] bool mSubscribed;
+    // Made by Init; a copy of this component starts unsubscribed.
+    [NoClone] Subscriptions? mSubscriptions;
 
     public void Init()
     {
-        if (mSubscribed) return;
-        mSubscribed = true;
-        DataMgr.Instance.ActGameStatusChange += OnGameStatusChange;
-        Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange);
-        EventManager.AddListener<LGEventAddItem>(OnAddItem);
-        EventManager.AddListener<LGEventMergeItem>(OnMergeItem);
-        EventManager.AddListener<LGEventEquipItem>(OnEquipItem);
-        EventManager.AddListener<LGEventBackItem>(OnBackItem);
-        EventManager.AddListener<LGEventSwapItem>(OnSwapItem);
-        EventManager.AddListener<LGEventChangeHolder>(OnChangeHolder);
-        EventManager.AddListener<LGEventAddHero>(OnAddHero);
-        EventManager.AddListener<LGEventEarnCoin>(OnEarnCoin);
+        if (mSubscriptions != null) return;
+        mSubscriptions = new Subscriptions();
+        var data = DataMgr.Instance;
+        mSubscriptions.Add(() => data.ActGameStatusChange += OnGameStatusChange, () => data.ActGameStatusChange -= OnGameStatusChange);
+        mSubscriptions.Add(() => Send.RegisterMsg(SendType.FactoryChange, OnFactoryChange), () => Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange));
+        mSubscriptions.Listen<LGEventAddItem>(OnAddItem);
+        mSubscriptions.Listen<LGEventMergeItem>(OnMergeItem);
+        mSubscriptions.Listen<LGEventEquipItem>(OnEquipItem);
+        mSubscriptions.Listen<LGEventBackItem>(OnBackItem);
+        mSubscriptions.Listen<LGEventSwapItem>(OnSwapItem);
+        mSubscriptions.Listen<LGEventChangeHolder>(OnChangeHolder);
+        mSubscriptions.Listen<LGEventAddHero>(OnAddHero);
+        mSubscriptions.Listen<LGEventEarnCoin>(OnEarnCoin);
     }
 
     protected override void OnDestroy()
     {
-        if (!mSubscribed) return;
-        mSubscribed = false;
-        if (DataMgr.HasInstance) DataMgr.Instance.ActGameStatusChange -= OnGameStatusChange;
-        Send.UnregisterMsg(SendType.FactoryChange, OnFactoryChange);
-        EventManager.RemoveListener<LGEventAddItem>(OnAddItem);
-        EventManager.RemoveListener<LGEventMergeItem>(OnMergeItem);
-        EventManager.RemoveListener<LGEventEquipItem>(OnEquipItem);
-        EventManager.RemoveListener<LGEventBackItem>(OnBackItem);
-        EventManager.RemoveListener<LGEventSwapItem>(OnSwapItem);
-        EventManager.RemoveListener<LGEventChangeHolder>(OnChangeHolder);
-        EventManager.RemoveListener<LGEventAddHero>(OnAddHero);
-        EventManager.RemoveListener<LGEventEarnCoin>(OnEarnCoin);
+        mSubscriptions?.Clear();
+        mSubscriptions = null;
     }
 
     static FactoryInfo? CurrentModel => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance?.CurFactoryInfo : null;

@@ -25,6 +25,7 @@ public sealed class GameSeams
     public IAnalytics Analytics { get; set; } = Defaults.Instance;
     public IHaptics Haptics { get; set; } = Defaults.Instance;
     public ITipCommands TipCommands { get; set; } = Defaults.Instance;
+    public IBonuses Bonuses { get; set; } = Defaults.Instance;
 
     /// <summary>Player actions the features count.</summary>
     public GameEvents Events { get; } = new();
@@ -50,6 +51,7 @@ public sealed class GameSeams
         Check(Analytics, nameof(Analytics));
         Check(Haptics, nameof(Haptics));
         Check(TipCommands, nameof(TipCommands));
+        Check(Bonuses, nameof(Bonuses));
         return names;
     }
 
@@ -63,7 +65,7 @@ public sealed class GameSeams
 
     /// <summary>The stand-ins: log what would have happened, or do nothing where nothing is right.</summary>
     sealed class Defaults : IToast, IRewardedAds, IInterstitialAds, ICameraControl, IHolderLookup, IFlyOffers, IModelWindows,
-        IAnalytics, IHaptics, ITipCommands
+        IAnalytics, IHaptics, ITipCommands, IBonuses
     {
         public static readonly Defaults Instance = new();
 
@@ -87,5 +89,7 @@ public sealed class GameSeams
         public void Gift() => Debug.LogWarning("Debug command Gift: the tips are switched off");
         public void Guide() => Debug.LogWarning("Debug command Guide: the tips are switched off");
         public void News() => Debug.LogWarning("Debug command News: the tips are switched off");
+        public double PayoutMultiplier(int factoryId) => 1.0;
+        public float LauncherSpeed(int factoryId) => 1f;
     }
 }

@@ -88,3 +88,13 @@ public interface ITipCommands
 
     void News();
 }
+
+/// <summary>The lasting bonuses of the progression features, as the model applies them.</summary>
+public interface IBonuses
+{
+    /// <summary>Factor on every payout of a factory's balls (1 = none).</summary>
+    double PayoutMultiplier(int factoryId);
+
+    /// <summary>Factor on a factory's launcher speed: the pause between waves is divided by it (1 = none).</summary>
+    float LauncherSpeed(int factoryId);
+}

@@ -108,7 +108,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogWarning("ShowFlyCoin needs (currency, start, count)");
             return;
         }
-        if (!TryInt(objs[0], out int currency) || currency != (int)CurrencyType.Cash) return;
+        if (!TryInt(objs[0], out int currency) || (currency != (int)CurrencyType.Cash && currency != (int)CurrencyType.Diamond)) return;
+        bool diamond = currency == (int)CurrencyType.Diamond;
         Vector3 start;
         int count;
         if (objs[1] is Vector3 v && TryInt(objs[2], out count)) start = v;
@@ -119,9 +120,11 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogWarning("ShowFlyCoin: unreadable start position or count");
             return;
         }
-        var icon = _mMainTopView?.mCoinIcon;
+        // Coins fly to the coin counter, diamonds to the diamond counter.
+        var icon = diamond ? _mMainTopView?.mDiamondIcon : _mMainTopView?.mCoinIcon;
         if (icon == null) return;
-        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(DataMgr.Instance.Sprite_Coin)));
+        var sprite = diamond ? DataMgr.Instance.Sprite_Diamond : DataMgr.Instance.Sprite_Coin;
+        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(sprite)));
     }
 
     static string SpriteName(string path)

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -65,7 +66,7 @@ public sealed class MockAdsUI : Behaviour
         int n = (int)seconds;
         while (n > 0)
         {
-            if (timeTextUI.Alive()) timeTextUI!.Value = n.ToString();
+            if (timeTextUI.Alive()) timeTextUI!.Value = n.ToString(CultureInfo.InvariantCulture);
             yield return new WaitForSecondsRealtime(1f);
             n--;
         }

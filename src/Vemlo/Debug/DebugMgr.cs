@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using System.Text;
 using Engine;
 using Engine.UI;
@@ -76,6 +78,7 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
     public const float ReferenceHeight = 1334f;
 
     /// <summary>The smaller of the two ratios: a wide window must not blow the overlay up past its height.</summary>
+    [SuppressMessage("Performance", "CA1822", Justification = "The overlay's scale, asked of the overlay")]
     public float GuiScale => Math.Clamp(Math.Min(Screen.Width / ReferenceWidth, Screen.Height / ReferenceHeight), 0.5f, 2f);
 
     protected override void LateUpdate()
@@ -89,7 +92,7 @@ public sealed class DebugMgr : VmSceneSingleton<DebugMgr>
         var skin = guiSkin ??= new DebugSkin();
         float k = GuiScale;
         float size = skin.fontSize * k;
-        ShadowLabel(Scale(fpsRect, k), string.Format("fps:{0}", (int)fps), size, skin);
+        ShadowLabel(Scale(fpsRect, k), string.Format(CultureInfo.InvariantCulture, "fps:{0}", (int)fps), size, skin);
         if (mDebugInfoForever.Count > 0) ShadowLabel(Scale(infoRect, k), LiveText(), size, skin);
         foreach (var (label, area, onPress) in Rows())
         {

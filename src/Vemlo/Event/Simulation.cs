@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -55,7 +56,7 @@ public static partial class Simulation
             if (ev.ShouldCache)
             {
                 if (eventPools.TryGetValue(ev.GetType(), out var pool)) pool.Push(ev);
-                else Debug.LogError(string.Format("No Pool for: {0}", ev.GetType()));
+                else Debug.LogError(string.Format(CultureInfo.InvariantCulture, "No Pool for: {0}", ev.GetType()));
             }
         }
         return eventQueue.Count;

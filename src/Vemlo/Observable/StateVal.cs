@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -89,7 +90,7 @@ public class StateVal<T> : Subject, Observer
 
     public virtual void Dispose()
     {
-        Debug.Log(string.Format("Dispose StateVal mObserveredSubjects:{0},mObserveredEvents:{1}", mObserveredSubjects.Count, mObserveredEvents.Count));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "Dispose StateVal mObserveredSubjects:{0},mObserveredEvents:{1}", mObserveredSubjects.Count, mObserveredEvents.Count));
         foreach (var s in mObserveredSubjects) s.UnRegister(this);
         mObserveredSubjects.Clear();
         foreach (var e in mObserveredEvents) e.Remove(mReComputeAction);

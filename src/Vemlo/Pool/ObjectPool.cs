@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -37,7 +38,7 @@ public sealed class ObjectPool : VmSingleton<ObjectPool>
             Debug.Log("ObjectPool RegPrefab null prefab");
             return;
         }
-        Debug.Log(string.Format("ObjectPool RegPrefab {0} {1}", prefab.Name, prefab));
+        Debug.Log(string.Format(CultureInfo.InvariantCulture, "ObjectPool RegPrefab {0} {1}", prefab.Name, prefab));
         if (GODic.TryGetValue(prefab.Name, out var known) && known != null && !ReferenceEquals(known, prefab))
             Debug.LogWarning($"ObjectPool RegPrefab {prefab.Name} is registered again; the later template is used");
         GODic[prefab.Name] = prefab;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -34,13 +35,13 @@ public static class D2TableMgr
             if (lineNo < firstDataLine) continue;
             if (names == null)
             {
-                Debug.LogError(string.Format("ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, name));
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "ParseTable fieldCnt null(fieldLine: {0}), name: {1}", fieldLine, name));
                 return table;
             }
             var fields = line.Split('\t');
             if (fields.Length <= 1 && fields.Length < names.Length)
             {
-                Debug.LogError(string.Format("这是一个空行,表:{0} , 行:{1}", name, lineNo));
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "这是一个空行,表:{0} , 行:{1}", name, lineNo));
                 continue;
             }
             var row = new Dictionary<string, string>(names.Length, StringComparer.Ordinal);
@@ -48,7 +49,7 @@ public static class D2TableMgr
                 row[names[j]] = j < fields.Length ? fields[j].Trim() : "";
             var key = fields[0];
             if (!table.TryAdd(key, row))
-                Debug.LogError(string.Format("An item with the same key has already been added. 表:{0} 键:{1} 行:{2}", name, key, lineNo));
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "An item with the same key has already been added. 表:{0} 键:{1} 行:{2}", name, key, lineNo));
         }
         return table;
     }
@@ -66,7 +67,7 @@ public static class D2TableMgr
             catch (Exception e)
             {
                 Debug.LogError(e.ToString());
-                Debug.LogError(string.Format("{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", shortName, line));
+                Debug.LogError(string.Format(CultureInfo.InvariantCulture, "{0}表第{1}行解析错误 字段填写错误或是枚举不存在或是存在空行", shortName, line));
             }
             finally { RefBase.ClearData(); }
             line++;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -25,10 +26,10 @@ public class RefBase
     public static void ClearData() => lineValue = null;
 
     void ErrorA(string name, string value) =>
-        Debug.LogError(string.Format("表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().FullName, line, name, value));
+        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "表\"{0}\"：第{1}行第{2}列数据填写错误: {3}", GetType().FullName, line, name, value));
 
     static void ErrorB(string name, Type enumType, string value) =>
-        Debug.LogError(string.Format("字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", name, enumType.Name, value));
+        Debug.LogError(string.Format(CultureInfo.InvariantCulture, "字段名{0}:填写错误 {1}枚举不存在{2}这个值, 将返回一个默认值", name, enumType.Name, value));
 
     bool TryRead(string name, out string value)
     {
@@ -111,13 +112,13 @@ public class RefBase
         var list = new List<TElem>();
         if (string.IsNullOrEmpty(text))
         {
-            Debug.LogError(string.Format("原字符串{0}：为空", text));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "原字符串{0}：为空", text));
             return list;
         }
         foreach (var part in text.Split(separator))
         {
             if (TryConvert<TElem>(part, out var elem)) list.Add(elem);
-            else Debug.LogError(string.Format("字符串转换失败,原字符串为{0}", text));
+            else Debug.LogError(string.Format(CultureInfo.InvariantCulture, "字符串转换失败,原字符串为{0}", text));
         }
         return list;
     }
@@ -155,7 +156,7 @@ public class RefBase
         else ok = false;
         if (!ok)
         {
-            Debug.LogError(string.Format("ParseValue type:{0}, value:{1}, failed: {2}", type, element, $"\"{text}\" is not a valid {type.Name}"));
+            Debug.LogError(string.Format(CultureInfo.InvariantCulture, "ParseValue type:{0}, value:{1}, failed: {2}", type, element, $"\"{text}\" is not a valid {type.Name}"));
             return false;
         }
         value = (TElem)result!;

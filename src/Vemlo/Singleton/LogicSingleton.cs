@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -24,7 +25,7 @@ public abstract class LogicSingleton<T> : ILogicSingleton where T : LogicSinglet
     {
         get
         {
-            if (sInstance == null) Debug.LogError(string.Format("{0} has not InitInstance!", typeof(T)));
+            if (sInstance == null) Debug.LogError(string.Format(CultureInfo.InvariantCulture, "{0} has not InitInstance!", typeof(T)));
             return sInstance;
         }
         set => sInstance = value;

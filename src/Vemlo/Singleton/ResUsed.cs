@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 
 namespace Vemlo;
@@ -34,7 +35,7 @@ public sealed class ResUsed
             {
                 _default = Resources.Load<ResUsed>(ResourcePath);
                 if (_default != null)
-                    Debug.Log(string.Format("ResUsed _default {0} {1}", _default.mWindowMaskPrefab, _default.mCoinFlyTxt));
+                    Debug.Log(string.Format(CultureInfo.InvariantCulture, "ResUsed _default {0} {1}", _default.mWindowMaskPrefab, _default.mCoinFlyTxt));
             }
             return _default;
         }

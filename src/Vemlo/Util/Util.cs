@@ -18,7 +18,9 @@ public static partial class Util
     public static Func<DateTime> Now { get; set; } = SystemNow;
 
     /// <summary>The machine's clock: the one place game time reads it, so everything else can be substituted.</summary>
+#pragma warning disable RS0030 // the clock seam itself
     public static DateTime SystemNow() => DateTime.Now;
+#pragma warning restore RS0030
 
     static string[] BuildSymbols()
     {
@@ -142,12 +144,7 @@ public static partial class Util
         return -1;
     }
 
-    public static void SetLayerRecursively(GameObject obj, int layer)
-    {
-        obj.Layer = layer;
-        var t = obj.Transform;
-        for (int i = 0; i < t.ChildCount; i++) SetLayerRecursively(t.GetChild(i).GameObject, layer);
-    }
+    public static void SetLayerRecursively(GameObject obj, int layer) => obj.SetLayerRecursively(layer);
 
     static readonly Func<object, object> sMemberwiseClone =
         typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!

@@ -195,7 +195,7 @@ public class BaseWindow : Behaviour
     {
         if (!windowInfo.closeOnEmpty || emptyClose.Alive()) return;
         var layer = WindowMgr.Instance.MakeCloseObject();
-        FallbackParts.SetLayerRecursive(layer, GameObject.Layer);
+        layer.SetLayerRecursively(GameObject.Layer);
         layer.Name = "EmptyClose";
         layer.Transform.SetParent(Transform, false);
         layer.Transform.SetAsFirstSibling();

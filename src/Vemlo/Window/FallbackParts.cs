@@ -6,13 +6,6 @@ namespace Vemlo;
 /// <summary>Small code-built pieces the framework falls back on when the game gave no template.</summary>
 internal static class FallbackParts
 {
-    public static void SetLayerRecursive(GameObject go, int layer)
-    {
-        go.Layer = layer;
-        for (int i = 0; i < go.Transform.ChildCount; i++)
-            SetLayerRecursive(go.Transform.GetChild(i).GameObject, layer);
-    }
-
     /// <summary>A new user-interface child in the scene, on the parent's layer.</summary>
     public static GameObject Child(Transform parent, string name)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 namespace Vemlo;
@@ -26,6 +27,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
     bool mWarnedNoClosePrefab;
     bool mWarnedNoRoot;
 
+    [SuppressMessage("Performance", "CA1822", Justification = "Called on the instance as every manager's Init is")]
     public void Init() { }
 
     /// <summary>Registers a template under a window name; a name keeps its first template.</summary>
@@ -161,7 +163,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         }
 
         var maskGo = view.ItemGO;
-        FallbackParts.SetLayerRecursive(maskGo, winTR.GameObject.Layer);
+        maskGo.SetLayerRecursively(winTR.GameObject.Layer);
         maskGo.Name = "Mask";
         maskGo.Transform.SetParent(winTR.Parent, false);
         // A reused mask may already sit before the window; taken out to the end first, inserting it at

@@ -18,8 +18,12 @@ public class ModelFixture : IDisposable
     public HeadlessHost Host { get; private set; } = null!;
     public DateTime WallClock = new(2026, 1, 1, 12, 0, 0);
 
-    public ModelFixture(bool start = true)
+    /// <summary>Also start the upgrades, missions and achievements with their tables, and their bonuses.</summary>
+    public readonly bool Features;
+
+    public ModelFixture(bool start = true, bool features = false)
     {
+        Features = features;
         Debug.ConsoleEnabled = false;
         if (start) Start();
         else
@@ -64,11 +68,29 @@ public class ModelFixture : IDisposable
         NewHost();
         LoadTables();
         DataMgr.Instance.Init();
+        if (Features) StartFeatures();
         var fdm = FactoryDataMgr.Create();
         FactoryMgr.Instance.mIModeFacory = fdm;
         FactoryMgr.Instance.mIModeHero = fdm;
         DataMgr.Instance.Ready();
     }
+
+    // The launch's order: upgrades, missions, achievements, each after the data manager and before the factories.
+    void StartFeatures()
+    {
+        foreach (var task in new[] { BaseRefDataMgr.Co_LoadGeneric(RefMission.cacheMap), BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap) })
+            while (task.MoveNext()) { }
+        Resources.Register(ResUsed.ResourcePath, new ResUsed { mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList() });
+        ResUsed.ResetCache();
+        GameSeams.Current.Bonuses = GameWiring.ProgressionBonuses();
+        UpgradeMgr.Create();
+        MissionMgr.Create();
+        AchievementMgr.Create();
+    }
+
+    public UpgradeMgr Upgrades => UpgradeMgr.Instance!;
+    public MissionMgr Missions => MissionMgr.Instance!;
+    public AchievementMgr Achievements => AchievementMgr.Instance!;
 
     public void Restart()
     {

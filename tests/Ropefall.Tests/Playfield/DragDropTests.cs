@@ -31,8 +31,8 @@ public class DragDropTests : TestBase
         Assert.True(item.mIsDrag.Val);
         Assert.Same(f.View.mRopes, view.Transform.Parent);
         Assert.All(expected, i => Assert.True(f.View.HolderAt(i)!.mIsInUse));
-        AssertNear(f.PegPosition(expected[0]) with { Z = item.mPosAtEquipedZ }, view.mStartPos);
-        AssertNear(f.PegPosition(expected[1]) with { Z = item.mPosAtEquipedZ }, view.mEndPos);
+        AssertNear(f.PegPosition(expected[0]) with { Z = item.mPosAtEquipedZ }, view.mStartPos, 1e-3f);
+        AssertNear(f.PegPosition(expected[1]) with { Z = item.mPosAtEquipedZ }, view.mEndPos, 1e-3f);
         Assert.Equal(7, view.mEquipCollider!.GameObject.Layer);
     }
 
@@ -159,7 +159,7 @@ public class DragDropTests : TestBase
 
         f.Drag(start, start + new Vector3(0.04f, 0.03f, 0));
         Assert.Equal((h1, h2), (item.mHolderIndex1.Val, item.mHolderIndex2.Val));
-        AssertNear(start, view.mStartPos);
+        AssertNear(start, view.mStartPos, 1e-3f);
         Assert.True(f.View.HolderAt(h1)!.mIsInUse);
         Assert.True(f.View.HolderAt(h2)!.mIsInUse);
         Assert.False(view.StartHandle!.mIsSelected);
@@ -172,7 +172,7 @@ public class DragDropTests : TestBase
         Assert.Equal((target, h2), (item.mHolderIndex1.Val, item.mHolderIndex2.Val));
         Assert.False(f.View.HolderAt(h1)!.mIsInUse);
         Assert.True(f.View.HolderAt(target)!.mIsInUse);
-        AssertNear(f.PegPosition(target) with { Z = item.mPosAtEquipedZ }, view.mStartPos);
+        AssertNear(f.PegPosition(target) with { Z = item.mPosAtEquipedZ }, view.mStartPos, 1e-3f);
     }
 
     [Fact]
@@ -207,9 +207,6 @@ public class DragDropTests : TestBase
         Assert.True(f.Camera.Transform.Position.Z < before, "the camera should draw back a little");
     }
 
-    static void AssertNear(Vector3 expected, Vector3 actual) =>
-        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"expected {expected}, got {actual}");
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -217,47 +214,42 @@ public class DragDropTests : TestBase
     {
         using var f = new PlayfieldFixture();
         GameSeams.Current.Windows = new FakeWindows { NewWorld = (can, cost) => { } };
-        try
-        {
-            f.HoldFire();
-            var rope = Kind(f, ItemType.RopeMul);
-            if (equipped) f.Drag(f.ViewOf(rope).Transform.Position, BoardPoint);
-            var view = f.ViewOf(rope);
-            var grab = equipped ? (view.mStartPos + view.mEndPos) / 2 : view.Transform.Position;
-            var before = (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val);
-            f.Host.PointerPress(f.Screen(grab));
-            f.Host.Step();
-            f.Host.MovePointer(f.Screen(grab + new Vector3(0.3f, 0.3f, 0)));
-            f.Host.Step();
+        f.HoldFire();
+        var rope = Kind(f, ItemType.RopeMul);
+        if (equipped) f.Drag(f.ViewOf(rope).Transform.Position, BoardPoint);
+        var view = f.ViewOf(rope);
+        var grab = equipped ? (view.mStartPos + view.mEndPos) / 2 : view.Transform.Position;
+        var before = (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val);
+        f.Host.PointerPress(f.Screen(grab));
+        f.Host.Step();
+        f.Host.MovePointer(f.Screen(grab + new Vector3(0.3f, 0.3f, 0)));
+        f.Host.Step();
 
-            // Within one frame: the new factory's ropes come from the pool, one of them the very view being dragged.
-            FactoryDataMgr.Instance!.NextFactor(true);
-            var next = f.Model;
-            next.mKeyUnlocked.Val = true;
-            for (int i = 0; i < 4; i++) next.OnSuccessUpSummonItem(i % 2 == 0 ? ItemType.RopeMul : ItemType.RopeAdd, 1, false, false);
-            f.Host.Step();
-            Assert.Contains(view, f.View.mScoreItems.Values);
-            var nextBefore = next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList();
-            var target = equipped ? f.View.mTable!.GetChild(6).Position : BoardPoint;
-            f.Host.MovePointer(f.Screen(target));
-            f.Host.Step();
-            f.Host.PointerRelease();
-            f.Host.Step();
+        // Within one frame: the new factory's ropes come from the pool, one of them the very view being dragged.
+        FactoryDataMgr.Instance!.NextFactor(true);
+        var next = f.Model;
+        next.mKeyUnlocked.Val = true;
+        for (int i = 0; i < 4; i++) next.OnSuccessUpSummonItem(i % 2 == 0 ? ItemType.RopeMul : ItemType.RopeAdd, 1, false, false);
+        f.Host.Step();
+        Assert.Contains(view, f.View.mScoreItems.Values);
+        var nextBefore = next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList();
+        var target = equipped ? f.View.mTable!.GetChild(6).Position : BoardPoint;
+        f.Host.MovePointer(f.Screen(target));
+        f.Host.Step();
+        f.Host.PointerRelease();
+        f.Host.Step();
 
-            Assert.Equal(before, (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val));
-            Assert.Equal(nextBefore, next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList());
-            foreach (var v in f.View.mScoreItems.Values.Where(v => !v.mScoreItemInfo!.mIsEquiped))
-                Assert.Equal(Vector3.Zero, v.Transform.LocalPosition);
-        }
-        finally
-        {
-        }
+        Assert.Equal(before, (rope.mIsEquiped, rope.mItemPos, rope.mHolderIndex1.Val, rope.mHolderIndex2.Val));
+        Assert.Equal(nextBefore, next.mItems.Select(i => (i.mItemID, i.mIsEquiped, i.mItemPos, i.mHolderIndex1.Val, i.mHolderIndex2.Val)).ToList());
+        foreach (var v in f.View.mScoreItems.Values.Where(v => !v.mScoreItemInfo!.mIsEquiped))
+            Assert.Equal(Vector3.Zero, v.Transform.LocalPosition);
     }
 
     [Fact]
-    public void AWindowOpeningMidDragLeavesTheRopeWholeAndItsPegsMarked()
+    public void AWindowOpeningMidDragSendsTheRopeBackToItsSlot()
     {
-        using var f = new PlayfieldFixture();
+        // The real windows: the one that opens covers the board, so the drop lands on it.
+        using var f = new PlayfieldFixture(windows: true);
         f.HoldFire();
         var rope = Kind(f, ItemType.RopeMul);
         var view = f.ViewOf(rope);
@@ -269,12 +261,11 @@ public class DragDropTests : TestBase
         f.Host.PointerRelease();
         f.Host.Step(2);
 
+        Assert.True(Vemlo.WindowMgr.Instance.IsOpen<NewWorldWindow>());
         Assert.Null(Assert.Single(Engine.Scene.Current!.FindObjectsOfType<UserDrag>()).DraggedBagItem);
-        if (rope.mIsEquiped)
-            Assert.All(new[] { rope.mHolderIndex1.Val, rope.mHolderIndex2.Val }, i => Assert.True(f.View.HolderAt(i)!.mIsInUse));
-        else
-            Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
-        Assert.DoesNotContain(f.Log, l => l.Contains("Exception"));
+        Assert.False(rope.mIsEquiped);
+        Assert.Equal(Vector3.Zero, view.Transform.LocalPosition);
+        Assert.All(Enumerable.Range(0, f.View.HolderCount), i => Assert.False(f.View.HolderAt(i)!.mIsInUse));
     }
     [Fact]
     public void ARopeReleasedOverAnAdvertisementSpringsBackInsteadOfLandingBehindIt()

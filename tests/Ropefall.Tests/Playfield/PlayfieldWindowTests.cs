@@ -38,10 +38,9 @@ public class PlayfieldWindowTests : TestBase
             var cam = Camera.Main!;
             var from = cam.WorldToScreenPoint(view.mScoreItems[rope.mItemID].Transform.Position);
             var to = cam.WorldToScreenPoint(new Vector3(0.6f, 1.3f, -0.2f));
-            var script = new InputScript();
-            script.AddDrag(host.FramesDrawn + 2, new Vector2(from.X, from.Y), new Vector2(to.X, to.Y));
-            host.Script = script;
-            while (host.FramesDrawn <= script.LastFrame + 2) host.Step();
+            host.Drag(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), steps: 12);
+            host.Step();
+            host.Step();
 
             Assert.True(rope.mIsEquiped);
             for (int i = 0; i < 90; i++) host.Step();

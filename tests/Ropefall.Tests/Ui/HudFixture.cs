@@ -20,9 +20,10 @@ public sealed class HudFixture : IDisposable
     public readonly List<(string Placement, Action Done)> Ads = new();
     public int Interstitials;
 
-    public HudFixture(Action<ModelFixture>? beforeWindows = null)
+    /// <param name="features">Also start the upgrades, missions and achievements, whose buttons join the feature column.</param>
+    public HudFixture(Action<ModelFixture>? beforeWindows = null, bool features = false)
     {
-        Model = new ModelFixture();
+        Model = new ModelFixture(features: features);
         PlayfieldContent.Register();
         HudContent.Register();
         UIRootTwoD.Build();

@@ -16,7 +16,7 @@ public class HudWindowTests : TestBase
     {
         Directory.CreateDirectory(ShotDir);
         {
-            using var host = new RaylibHost(placementPath: null) { Script = new InputScript(), FollowFocus = false };
+            using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
             GameContent.Register();
             GameScene.Build();
             var ads = AdsMgr.Instance;
@@ -130,13 +130,8 @@ public class HudWindowTests : TestBase
     {
         // A forced interstitial may come up at any time; the player closes it first.
         if (!target.GameObject.Name.Contains("close", StringComparison.OrdinalIgnoreCase)) CloseAdvertisement(host, AdsMgr.Instance);
-        var at = ((RectTransform)target.Transform).ScreenPosition();
-        int f = host.FramesDrawn;
-        host.Script!.Add(f, at, false);
-        host.Script.Add(f + 1, at, true);
-        host.Script.Add(f + 2, at, false);
-        host.Script.Add(f + 3, at, false);
-        Run(host, 4);
+        host.Click(((RectTransform)target.Transform).ScreenPosition());
+        Run(host, 2);
     }
 
     static void Shot(RaylibHost host, string name)

@@ -311,20 +311,21 @@ public class MainWindowTests : TestBase
         Assert.False(later.Bottom.mGuide!.ActiveSelf);
     }
 
-    [Fact]
-    public void ACashBurstFliesToTheCounterAndDiamondsShowNothing()
+    [Theory]
+    [InlineData(CurrencyType.Cash, 6)]
+    [InlineData(CurrencyType.Diamond, 5)]
+    public void ABurstFliesToItsCurrencysCounter(CurrencyType currency, int count)
     {
-        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Diamond, Vector3.Zero, 5);
-        Assert.Null(CoinFlight.Layer()!.Transform.Find("FxFly(Clone)"));
-
         var start = new Vector3(0, -300, 0);
-        Send.SendMsg(SendType.ShowFlyCoin, CurrencyType.Cash, start, 6);
+        Send.SendMsg(SendType.ShowFlyCoin, currency == CurrencyType.Cash ? currency : (int)currency, start, count);
         var layer = CoinFlight.Layer()!;
-        var coins = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
-        Assert.Equal(6, coins.Count);
+        var icons = Enumerable.Range(0, layer.ChildCount).Select(i => layer.GetChild(i).GameObject).Where(g => g.ActiveSelf).ToList();
+        Assert.Equal(count, icons.Count);
+        string sprite = currency == CurrencyType.Cash ? "coin" : "diamond";
+        Assert.All(icons, c => Assert.Equal(sprite, c.GetComponentInChildren<Engine.UI.Image>()?.Sprite?.Name));
         // They fly in world units a hundredth of the reference units; all end in the pool.
         F.Run(3);
-        Assert.All(coins, c => Assert.False(c.ActiveSelf));
-        Assert.Equal(6, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
+        Assert.All(icons, c => Assert.False(c.ActiveSelf));
+        Assert.Equal(count, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
     }
 }

@@ -124,4 +124,20 @@ public class EventManagerTests : TestScene
         EventManager.Broadcast(new Ping());
         Assert.Equal(["A0"], log);
     }
+
+    [Fact]
+    public void A_subscription_bag_undoes_every_entry_and_can_subscribe_again()
+    {
+        var log = new List<string>();
+        var a = new Listener("A", log);
+        var bag = new Subscriptions();
+        bag.Listen<Ping>(a.On);
+        bag.Add(() => log.Add("sub"), () => log.Add("unsub"));
+        EventManager.Broadcast(new Ping { N = 1 });
+        bag.Clear();
+        EventManager.Broadcast(new Ping { N = 2 });
+        bag.Listen<Ping>(a.On);
+        EventManager.Broadcast(new Ping { N = 3 });
+        Assert.Equal(["sub", "A1", "unsub", "A3"], log);
+    }
 }

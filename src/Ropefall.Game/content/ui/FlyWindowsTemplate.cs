@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.UI;
 using Vemlo;
-using static Ropefall.Game.Content.MonetUiKit;
+using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
 
@@ -62,27 +62,17 @@ internal static class FlyWindowsTemplate
 
     public static GameObject BuildOffer()
     {
-        var (go, info) = Window<FlyRewardWindow>(nameof(FlyRewardWindow));
-        var win = go.GetComponent<FlyRewardWindow>()!;
-        info.windowType = WindowType.Modal;
-        info.mask = true;
+        var (go, info, win) = ModalWindow<FlyRewardWindow>(nameof(FlyRewardWindow));
         // The window scales its panel in itself; closing shrinks and fades the whole window.
         info.openAnimType = OpenAnimType.None;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
         info.animTime = 0.2f;
 
         var root = Stretched("Root", go.Transform);
-        var bg = UiBuild.Panel("BG", root, new Vector2(620, 760), Cream, new Vector2(0, 20), 44);
+        var (bg, title) = Card("BG", root, new Vector2(620, 760), new Vector2(0, 20), "Free Cash", 54, close: true);
         win.bg = bg.Transform;
-
-        var ribbon = UiBuild.Panel("Ribbon", bg.Transform, new Vector2(500, 112), Orange, new Vector2(0, 378), 40);
-        ribbon.Gloss = 0.2f;
-        var title = Label("txtTitle", ribbon.Transform, "Free Cash", 54, Color.White, new Vector2(460, 100), Vector2.Zero, true);
-        title.OutlineColor = Color.Hex("#B8601A");
-        title.OutlineWidth = 3;
         win.txtTitle = title;
 
-        win.btnClose = CloseButton(bg.Transform, new Vector2(282, 352));
+        win.btnClose = bg.Transform.Find("btnClose")!.GetComponent<VmButton>();
 
         var stage = UiBuild.Image("Stage", bg.Transform, new Vector2(520, 300), Color.Hex("#FFE9C2"), 36, new Vector2(0, 160));
         stage.RaycastTarget = false;
@@ -99,7 +89,7 @@ internal static class FlyWindowsTemplate
         rope.GameObject.SetActive(false);
         win.mAddRunnerIcon = rope.GameObject;
 
-        var desc = Label("txtDesc", bg.Transform, "", 50, Ink, new Vector2(540, 130), new Vector2(0, -60), true);
+        var desc = Label("txtDesc", bg.Transform, "", 50, CardInk, new Vector2(540, 130), new Vector2(0, -60), true);
         desc.Wrap = true;
         win.txtDesc = desc;
         var reward = Label("txtReward", bg.Transform, "", 78, Gold, new Vector2(540, 120), new Vector2(0, -60), true);

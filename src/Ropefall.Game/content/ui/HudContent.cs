@@ -20,6 +20,9 @@ public static class HudContent
         Reg("NewWorldWindow", NewWorldWindowTemplate.Build);
         Reg("NewFloorWindow", NewFloorWindowTemplate.Build);
         Reg("OfflineWindow", OfflineWindowTemplate.Build);
+        Reg("MissionWindow", MissionWindowTemplate.Build);
+        Reg("AchievementWindow", AchievementWindowTemplate.Build);
+        Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
     }
 
     static void Reg(string window, Func<GameObject> build) =>

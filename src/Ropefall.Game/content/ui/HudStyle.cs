@@ -5,7 +5,10 @@ using Vemlo;
 
 namespace Ropefall.Game.Content;
 
-/// <summary>The look shared by the game's windows: colours and small builders of rounded parts.</summary>
+/// <summary>
+/// The look shared by the game's windows, the head-up display's and the monetisation ones alike: one
+/// palette, the builders of rounded parts, and one builder of a modal window's card.
+/// </summary>
 internal static class HudStyle
 {
     public static readonly Color Green = Color.Hex("#43C45A");
@@ -19,6 +22,12 @@ internal static class HudStyle
     public static readonly Color Cream = Color.Hex("#FFF8EC");
     public static readonly Color Glass = new(0.08f, 0.1f, 0.2f, 0.62f);
     public static readonly Color TextOutline = new(0.06f, 0.07f, 0.16f, 0.85f);
+    /// <summary>Body text on a cream card.</summary>
+    public static readonly Color CardInk = Color.Hex("#3A3F5C");
+    /// <summary>A secondary ("Not Now") button.</summary>
+    public static readonly Color Grey = Color.Hex("#9AA3B8");
+    /// <summary>The round close button of a card.</summary>
+    public static readonly Color CloseRed = Color.Hex("#F0524F");
 
     public static GameObject Root(string name)
     {
@@ -26,6 +35,64 @@ internal static class HudStyle
         go.Layer = UIRootTwoD.UILayer;
         ((RectTransform)go.Transform).Stretch();
         return go;
+    }
+
+    /// <summary>A window template root: full area, the window component and its settings.</summary>
+    public static (GameObject Go, WindowInfo Info) Window<T>(string windowName) where T : BaseWindow, new()
+    {
+        var go = Root(WindowMgr.TemplatePrefix + windowName);
+        var info = go.AddComponent<WindowInfo>();
+        go.AddComponent<T>();
+        go.AddComponent<CanvasGroup>();
+        return (go, info);
+    }
+
+    /// <summary>
+    /// A modal window's template root: as <see cref="Window{T}"/>, over a dim mask, scaling and fading in
+    /// and out in a quarter second (a window that animates otherwise changes its settings after).
+    /// </summary>
+    public static (GameObject Go, WindowInfo Info, T Window) ModalWindow<T>(string windowName) where T : BaseWindow, new()
+    {
+        var (go, info) = Window<T>(windowName);
+        info.windowType = WindowType.Modal;
+        info.mask = true;
+        info.openAnimType = OpenAnimType.ScaleAndAlpha;
+        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
+        info.animTime = 0.25f;
+        return (go, info, go.GetComponent<T>()!);
+    }
+
+    /// <summary>
+    /// The card of a modal window: a cream rounded panel edged in its ribbon's colour, the ribbon across
+    /// its top holding the title ("Ribbon/txtTitle"; orange unless a feature has its own colour), and with
+    /// <paramref name="close"/> the round close cross "btnClose" on its top right corner. Content goes on
+    /// the card.
+    /// </summary>
+    public static (Image Card, Text Title) Card(string name, Transform parent, Vector2 size, Vector2 pos, string title,
+        float titleSize = 50, Color? ribbon = null, bool close = false)
+    {
+        var colour = ribbon ?? Orange;
+        var card = UiBuild.Panel(name, parent, size, Cream, pos, 44);
+        card.OutlineColor = Color.Lerp(colour, Color.Black, 0.15f);
+        card.OutlineWidth = 6;
+        var ribbonSize = new Vector2(size.X - 100, 100);
+        var band = UiBuild.Image("Ribbon", card.Transform, ribbonSize, colour, 30, new Vector2(0, size.Y * 0.5f - 20));
+        band.OutlineColor = Color.Lerp(colour, Color.Black, 0.35f);
+        band.OutlineWidth = 5;
+        band.Gloss = 0.25f;
+        band.ShadowColor = new Color(0, 0, 0, 0.3f);
+        band.RaycastTarget = false;
+        var text = Label("txtTitle", band.Transform, title, titleSize, new Vector2(ribbonSize.X - 50, 80));
+        if (close) CloseButton(card.Transform, new Vector2(size.X * 0.5f - 28, size.Y * 0.5f - 28));
+        return (card, text);
+    }
+
+    /// <summary>A full-area child (the "Root" of the child paths).</summary>
+    public static RectTransform Stretched(string name, Transform parent)
+    {
+        var rt = UiBuild.Element(name, parent, Vector2.Zero);
+        rt.Stretch();
+        return rt;
     }
 
     public static RectTransform At(string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
@@ -102,5 +169,80 @@ internal static class HudStyle
         pill.RaycastTarget = false;
         Icon("imgCoin", pill.Transform, "coin", size.Y * 0.92f, new Vector2(-size.X * 0.5f + size.Y * 0.5f, 0));
         return Label(textName, pill.Transform, "0", size.Y * 0.62f, new Vector2(size.X - size.Y - 8, size.Y), new Vector2(size.Y * 0.5f, 0));
+    }
+
+    /// <summary>A captioned pushable button: rounded, shadowed, glossy, with a bold caption child "Text".</summary>
+    public static VmButton Button(string name, Transform parent, string caption, Vector2 size, Color color, Vector2 position, float fontSize = 46)
+    {
+        var img = UiBuild.Image(name, parent, size, color, size.Y * 0.5f, position);
+        img.ShadowColor = new Color(0, 0, 0, 0.3f);
+        img.ShadowOffset = new Vector2(0, -7);
+        img.OutlineColor = Color.Lerp(color, Color.Black, 0.3f);
+        img.OutlineWidth = 3f;
+        img.Gloss = 0.25f;
+        var b = img.GameObject.AddComponent<VmButton>();
+        b.TargetGraphic = img;
+        var t = UiBuild.Text("Text", img.Transform, caption, fontSize, Color.White, size);
+        t.RectTransform.Stretch(16, 6, 16, 6);
+        t.Style = FontStyle.Bold;
+        t.OutlineColor = Color.Lerp(color, Color.Black, 0.45f);
+        t.OutlineWidth = 2.5f;
+        return b;
+    }
+
+    /// <summary>A round close button with the cross icon.</summary>
+    public static VmButton CloseButton(Transform parent, Vector2 position)
+    {
+        var img = UiBuild.Image("btnClose", parent, new Vector2(88), CloseRed, 44, position);
+        img.ShadowColor = new Color(0, 0, 0, 0.3f);
+        img.OutlineColor = Color.White;
+        img.OutlineWidth = 5f;
+        img.Gloss = 0.25f;
+        var b = img.GameObject.AddComponent<VmButton>();
+        b.TargetGraphic = img;
+        UiBuild.Icon("Icon", img.Transform, "close", 52);
+        return b;
+    }
+
+    /// <summary>A plain label in a colour (body text on a card).</summary>
+    public static Text Label(string name, Transform parent, string text, float size, Color color, Vector2 box, Vector2 position, bool bold = false)
+    {
+        var t = UiBuild.Text(name, parent, text, size, color, box, TextAnchor.MiddleCenter, position);
+        if (bold) t.Style = FontStyle.Bold;
+        return t;
+    }
+
+    /// <summary>A soft round glow (a translucent disc with a brighter core).</summary>
+    public static Image Glow(string name, Transform parent, float size, Color color, Vector2 position)
+    {
+        var outer = UiBuild.Image(name, parent, new Vector2(size), color with { A = 0.35f }, size / 2, position);
+        outer.RaycastTarget = false;
+        var core = UiBuild.Image("Core", outer.Transform, new Vector2(size * 0.7f), color with { A = 0.55f }, size * 0.35f);
+        core.RaycastTarget = false;
+        return outer;
+    }
+
+    /// <summary>A rope between two pegs, tilted, as the icon of a free rope.</summary>
+    public static RectTransform RopeIcon(string name, Transform parent, float size, Vector2 position)
+    {
+        var root = UiBuild.Element(name, parent, new Vector2(size), position);
+        var tilt = UiBuild.Element("Tilt", root, new Vector2(size));
+        tilt.LocalEulerAngles = new Vector3(0, 0, 28);
+        var band = UiBuild.Image("Band", tilt, new Vector2(size * 0.82f, size * 0.2f), Color.Hex("#FF7A45"), size * 0.1f);
+        band.OutlineColor = Color.Hex("#B84A1F");
+        band.OutlineWidth = 3;
+        band.Gloss = 0.35f;
+        band.RaycastTarget = false;
+        var stripe = UiBuild.Image("Stripe", band.Transform, new Vector2(size * 0.7f, size * 0.05f), Color.Hex("#FFE0B0"), size * 0.025f, new Vector2(0, size * 0.03f));
+        stripe.RaycastTarget = false;
+        foreach (var x in new[] { -0.42f, 0.42f })
+        {
+            var peg = UiBuild.Image(x < 0 ? "PegL" : "PegR", tilt, new Vector2(size * 0.28f), Color.Hex("#E8EEFF"), size * 0.14f, new Vector2(size * x, 0));
+            peg.OutlineColor = Color.Hex("#6C7AA8");
+            peg.OutlineWidth = 4;
+            peg.Gloss = 0.4f;
+            peg.RaycastTarget = false;
+        }
+        return root;
     }
 }

@@ -14,26 +14,9 @@ internal static class NewFloorWindowTemplate
 
     public static GameObject Build()
     {
-        var root = Root("Win_NewFloorWindow");
-        var info = root.AddComponent<WindowInfo>();
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-        var window = root.AddComponent<NewFloorWindow>();
-
-        var card = UiBuild.Panel("Root", root.Transform, new Vector2(560, 700), Cream, new Vector2(0, 20), 44);
-        card.OutlineColor = Color.Hex("#FFB020");
-        card.OutlineWidth = 6;
-
-        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(460, 100), Orange, 30, new Vector2(0, 330));
-        ribbon.OutlineColor = Color.Hex("#B35A00");
-        ribbon.OutlineWidth = 5;
-        ribbon.Gloss = 0.25f;
-        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
-        ribbon.RaycastTarget = false;
-        Label("txtTitle", ribbon.Transform, "NEW BALL!", 52, new Vector2(420, 80));
+        var (root, _, window) = ModalWindow<NewFloorWindow>(nameof(NewFloorWindow));
+        // The card is the window's "Root": its parts are found under it.
+        var (card, _) = Card("Root", root.Transform, new Vector2(560, 700), new Vector2(0, 20), "NEW BALL!", 52);
 
         var glow = UiBuild.Image("Glow", card.Transform, new Vector2(330, 330), new Color(1f, 0.85f, 0.35f, 0.45f), 165, new Vector2(0, 90));
         glow.RaycastTarget = false;

@@ -14,29 +14,9 @@ internal static class OfflineWindowTemplate
 {
     public static GameObject Build()
     {
-        var root = Root(WindowMgr.TemplatePrefix + nameof(OfflineWindow));
-        var info = root.AddComponent<WindowInfo>();
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
-        root.AddComponent<OfflineWindow>();
-        root.AddComponent<CanvasGroup>();
-
-        var content = UiBuild.Element("Root", root.Transform, Vector2.Zero);
-        content.Stretch();
-        var card = UiBuild.Panel("BG", content, new Vector2(580, 580), Cream, new Vector2(0, 20), 44);
-        card.OutlineColor = Color.Hex("#FFB020");
-        card.OutlineWidth = 6;
-
-        var ribbon = UiBuild.Image("Ribbon", card.Transform, new Vector2(470, 100), Orange, 30, new Vector2(0, 270));
-        ribbon.OutlineColor = Color.Hex("#B35A00");
-        ribbon.OutlineWidth = 5;
-        ribbon.Gloss = 0.25f;
-        ribbon.ShadowColor = new Color(0, 0, 0, 0.3f);
-        ribbon.RaycastTarget = false;
-        Label("txtTitle", ribbon.Transform, "Welcome back!", 50, new Vector2(420, 80));
+        var (root, _, _) = ModalWindow<OfflineWindow>(nameof(OfflineWindow));
+        var content = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", content, new Vector2(580, 580), new Vector2(0, 20), "Welcome back!");
 
         UiBuild.Text("txtDesc", card.Transform, "While you were away you earned", 30, Color.Hex("#6A6F88"),
             new Vector2(500, 44), TextAnchor.MiddleCenter, new Vector2(0, 168));

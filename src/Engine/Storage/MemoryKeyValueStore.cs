@@ -1,0 +1,22 @@
+namespace Engine;
+
+/// <summary>A store that lives in memory only (tests, or when no save file can be opened).</summary>
+public class MemoryKeyValueStore : IKeyValueStore
+{
+    protected readonly Dictionary<string, object> mValues = new(StringComparer.Ordinal);
+
+    public int CommitCount { get; private set; }
+
+    public virtual int GetInt(string key, int defaultValue = 0) => mValues.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    public virtual float GetFloat(string key, float defaultValue = 0f) => mValues.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
+    public virtual string GetString(string key, string defaultValue = "") => mValues.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
+    public virtual void SetInt(string key, int value) => mValues[key] = value;
+    public virtual void SetFloat(string key, float value) => mValues[key] = value;
+    public virtual void SetString(string key, string value) => mValues[key] = value ?? "";
+    public virtual bool HasKey(string key) => mValues.ContainsKey(key);
+    public virtual void DeleteKey(string key) => mValues.Remove(key);
+    public virtual void DeleteAll() => mValues.Clear();
+    public virtual void Commit() => CommitCount++;
+    public IReadOnlyDictionary<string, object> Values => mValues;
+    public virtual void Dispose() => GC.SuppressFinalize(this);
+}

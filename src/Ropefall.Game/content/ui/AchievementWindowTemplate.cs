@@ -1,0 +1,62 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.FeatureWindowKit;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>The achievement window: the bonus line, the recycling list of rows and the claim confirmation.</summary>
+internal static class AchievementWindowTemplate
+{
+    public const float RowHeight = 150;
+
+    public static GameObject Build()
+    {
+        var (root, _, _) = ModalWindow<AchievementWindow>(nameof(AchievementWindow));
+        var content = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", content, new Vector2(680, 960), Vector2.Zero, "Achievements", ribbon: Purple, close: true);
+        Ink("txtBonus", card.Transform, "", 28, new Vector2(600, 60), new Vector2(0, 384), TextAnchor.MiddleCenter, true, Purple);
+
+        var listBg = UiBuild.Panel("achievementBg", card.Transform, new Vector2(640, 800), Color.Hex("#EEE8F8"), new Vector2(0, -48), 30);
+        listBg.RaycastTarget = false;
+        var (_, rows) = ScrollList("Scroll", "achievements", listBg.Transform, new Vector2(624, 784), Vector2.Zero, RowHeight, 12);
+        var cell = At("achievement", rows, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, RowHeight));
+        var bg = UiBuild.Panel("BG", cell, new Vector2(600, RowHeight), RowColor, Vector2.Zero, 26);
+        bg.OutlineColor = Color.Hex("#DCCFF5");
+        bg.OutlineWidth = 3;
+        bg.RaycastTarget = false;
+        var top = UiBuild.Element("Top", bg.Transform, new Vector2(360, 40), new Vector2(-100, 48));
+        Ink("txtReward", top, "", 26, new Vector2(360, 40), Vector2.Zero, bold: true, color: Purple);
+        Ink("txtDesc", bg.Transform, "", 30, new Vector2(360, 46), new Vector2(-100, 4), bold: true);
+        Bar(bg.Transform, new Vector2(360, 34), new Vector2(-100, -42), Purple, true);
+
+        var get = Button("btnGet", bg.Transform, new Vector2(170, 90), Green, new Vector2(196, 0), 30);
+        Label("Text", get.Transform, "Claim", 38, new Vector2(150, 70));
+        Veil("unActive", get.Transform, new Vector2(170, 90), 30);
+        var done = UiBuild.Image("imgComplete", bg.Transform, new Vector2(170, 90), Color.Hex("#FFE9A8"), 30, new Vector2(196, 0));
+        done.OutlineColor = Gold;
+        done.OutlineWidth = 4;
+        done.RaycastTarget = false;
+        Icon("Icon", done.Transform, "star", 56, new Vector2(-44, 0));
+        Ink("Text", done.Transform, "Done", 32, new Vector2(90, 60), new Vector2(28, 0), TextAnchor.MiddleCenter, true, Color.Hex("#B37A00"));
+        done.GameObject.SetActive(false);
+        cell.GameObject.SetActive(false);
+
+        // The confirmation after a claim: over the card, with a veil that takes the presses.
+        var complete = UiBuild.Element("Complete", content, Vector2.Zero);
+        complete.Stretch();
+        var dim = UiBuild.Image("Dim", complete, Vector2.Zero, new Color(0, 0, 0, 0.45f));
+        dim.RectTransform.Stretch();
+        var panel = UiBuild.Panel("Panel", complete, new Vector2(560, 320), Cream, Vector2.Zero, 40);
+        panel.OutlineColor = Gold;
+        panel.OutlineWidth = 6;
+        Icon("Icon", panel.Transform, "achievement", 110, new Vector2(0, 150));
+        Ink("txtTip", complete, "", 34, new Vector2(500, 100), new Vector2(0, 30), TextAnchor.MiddleCenter, true);
+        var ok = Button("btnOK", complete, new Vector2(220, 90), Green, new Vector2(0, -90), 30);
+        Label("Text", ok.Transform, "OK", 44, new Vector2(180, 70));
+        complete.GameObject.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>The parts of the progression windows' rows (bars, veils, dark text, scrolling lists); their cards are HudStyle's.</summary>
+internal static class FeatureWindowKit
+{
+    public static readonly Color RowColor = Color.Hex("#FFFFFF");
+    public static readonly Color BarBack = Color.Hex("#D9D4E8");
+    public static readonly Color Muted = Color.Hex("#6A6F88");
+
+    /// <summary>A progress bar "fillBg" with the filled image "fill" and the text "Text" over it.</summary>
+    public static Image Bar(Transform parent, Vector2 size, Vector2 pos, Color color, bool withText)
+    {
+        var back = UiBuild.Image("fillBg", parent, size, BarBack, size.Y * 0.5f, pos);
+        back.RaycastTarget = false;
+        var fill = UiBuild.Image("fill", back.Transform, size, color, size.Y * 0.5f);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        if (withText)
+        {
+            var t = Label("Text", back.Transform, "", size.Y * 0.72f, new Vector2(size.X - 12, size.Y));
+            t.RaycastTarget = false;
+        }
+        return fill;
+    }
+
+    /// <summary>A grey veil over a button that cannot be used now.</summary>
+    public static GameObject Veil(string name, Transform parent, Vector2 size, float radius)
+    {
+        var veil = UiBuild.Image(name, parent, size, new Color(0.55f, 0.58f, 0.66f, 0.78f), radius);
+        veil.RaycastTarget = false;
+        return veil.GameObject;
+    }
+
+    /// <summary>Dark text for the cream card.</summary>
+    public static Text Ink(string name, Transform parent, string text, float size, Vector2 box, Vector2 pos,
+        TextAnchor align = TextAnchor.MiddleLeft, bool bold = false, Color? color = null)
+    {
+        var t = UiBuild.Text(name, parent, text, size, color ?? HudStyle.Ink, box, align, pos);
+        t.Style = bold ? FontStyle.Bold : FontStyle.Normal;
+        t.BestFit = true;
+        t.RaycastTarget = false;
+        return t;
+    }
+
+    /// <summary>A vertical recycling list: the scroll area (clipping), its content and the hidden row template's parent.</summary>
+    public static (RectTransform Scroll, RectTransform Content) ScrollList(string scrollName, string contentName, Transform parent, Vector2 size, Vector2 pos,
+        float cellHeight, float spacing)
+    {
+        var scroll = UiBuild.Element(scrollName, parent, size, pos);
+        var sr = scroll.GameObject.AddComponent<ScrollRect>();
+        scroll.GameObject.AddComponent<RectMask>();
+        // A transparent target, so the wheel and drags between the rows still scroll.
+        var hit = scroll.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var content = UiBuild.Element(contentName, scroll, Vector2.Zero);
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, size.Y));
+        sr.Content = content;
+        var list = scroll.GameObject.AddComponent<RecyclingList>();
+        list.CellHeight = cellHeight;
+        list.Spacing = spacing;
+        list.PaddingTop = 8;
+        list.PaddingBottom = 8;
+        return (scroll, content);
+    }
+}

@@ -1,0 +1,41 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.FeatureWindowKit;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>The mission window: a card with the three slots' rows (description, progress, collect button).</summary>
+internal static class MissionWindowTemplate
+{
+    public const float RowHeight = 150;
+
+    public static GameObject Build()
+    {
+        var (root, _, _) = ModalWindow<MissionWindow>(nameof(MissionWindow));
+        var body = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", body, new Vector2(660, 640), Vector2.Zero, "Missions", ribbon: Blue, close: true);
+        Ink("txtHint", card.Transform, "Complete missions to earn diamonds", 28, new Vector2(580, 40), new Vector2(0, 218),
+            TextAnchor.MiddleCenter, color: Muted);
+
+        var list = UiBuild.Element("missions", card.Transform, new Vector2(620, 3 * RowHeight + 2 * MissionWindow.RowSpacing), new Vector2(0, -34));
+        list.GameObject.AddComponent<RectMask>();
+        var row = At("mission", list, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, RowHeight));
+        var bg = UiBuild.Panel("BG", row, new Vector2(600, RowHeight - 8), RowColor, Vector2.Zero, 26);
+        bg.OutlineColor = Color.Hex("#C9D6F2");
+        bg.OutlineWidth = 3;
+        bg.RaycastTarget = false;
+        Icon("icon", bg.Transform, "mission", 84, new Vector2(-246, 4));
+        Ink("Text", bg.Transform, "", 32, new Vector2(300, 56), new Vector2(-40, 26), bold: true);
+        Bar(bg.Transform, new Vector2(300, 30), new Vector2(-40, -30), Blue, false);
+
+        var collect = Button("btnCollect", bg.Transform, new Vector2(170, 96), Green, new Vector2(196, 0), 30);
+        Icon("imgDiamond", collect.Transform, "diamond", 56, new Vector2(-42, 0));
+        Label("txtCount", collect.Transform, "0", 44, new Vector2(90, 70), new Vector2(30, 0));
+        Veil("btnCollectUnactive", collect.Transform, new Vector2(170, 96), 30);
+        row.GameObject.SetActive(false);
+        return root;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.FeatureWindowKit;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>The upgrade window: the two tabs and, for each, a recycling list of upgrade rows with the lock veil.</summary>
+internal static class UpgradeWindowTemplate
+{
+    public const float RowHeight = 176;
+
+    public static GameObject Build()
+    {
+        var (root, _, _) = ModalWindow<UpgradeWindow>(nameof(UpgradeWindow));
+        var body = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", body, new Vector2(690, 1040), Vector2.Zero, "Upgrades", ribbon: Orange, close: true);
+
+        var tabCommon = Button("btnCommon", card.Transform, new Vector2(300, 84), Green, new Vector2(-158, 396), 30);
+        Icon("Icon", tabCommon.Transform, "coin", 56, new Vector2(-96, 0));
+        Label("Text", tabCommon.Transform, "Common", 38, new Vector2(190, 64), new Vector2(30, 0));
+        var tabEpic = Button("btnEpic", card.Transform, new Vector2(300, 84), Purple, new Vector2(158, 396), 30);
+        Icon("Icon", tabEpic.Transform, "diamond", 56, new Vector2(-96, 0));
+        Label("Text", tabEpic.Transform, "Epic", 38, new Vector2(190, 64), new Vector2(30, 0));
+
+        Panel(card.Transform, "Common", Green);
+        Panel(card.Transform, "Epic", Purple);
+        return root;
+    }
+
+    static void Panel(Transform card, string name, Color accent)
+    {
+        var panel = UiBuild.Element(name, card, new Vector2(650, 830), new Vector2(0, -84));
+        var back = UiBuild.Panel("Back", panel, new Vector2(650, 830), Color.Hex("#F6EEDF"), Vector2.Zero, 30);
+        back.RaycastTarget = false;
+        var (_, rows) = ScrollList("panel", "upgrades", panel, new Vector2(634, 814), Vector2.Zero, RowHeight, 12);
+        var cell = At("upgrade", rows, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(610, RowHeight));
+        var bg = UiBuild.Panel("BG", cell, new Vector2(610, RowHeight), RowColor, Vector2.Zero, 26);
+        bg.OutlineColor = Color.Lerp(accent, Color.White, 0.6f);
+        bg.OutlineWidth = 3;
+        bg.RaycastTarget = false;
+        var iconBack = UiBuild.Image("iconBack", bg.Transform, new Vector2(104), Color.Lerp(accent, Color.White, 0.75f), 52, new Vector2(-238, 10));
+        iconBack.RaycastTarget = false;
+        Icon("icon", bg.Transform, "upgrade", 78, new Vector2(-238, 10));
+        Ink("txtLv", bg.Transform, "LV 0", 24, new Vector2(104, 30), new Vector2(-238, -62), TextAnchor.MiddleCenter, true, Color.Lerp(accent, Color.Black, 0.3f));
+        Ink("txtName", bg.Transform, "", 32, new Vector2(290, 42), new Vector2(-25, 56), bold: true);
+        Ink("txtDesc", bg.Transform, "", 24, new Vector2(290, 60), new Vector2(-25, 10), color: Muted);
+        Bar(bg.Transform, new Vector2(290, 30), new Vector2(-25, -50), accent, true);
+
+        var btns = UiBuild.Element("Btns", bg.Transform, new Vector2(170, RowHeight), new Vector2(210, 0));
+        var buy = Button("btnUpgrade", btns, new Vector2(170, 80), Green, new Vector2(0, 30), 28);
+        Icon("imgCurrency", buy.Transform, "coin", 46, new Vector2(-52, 0));
+        Label("txtCount", buy.Transform, "0", 34, new Vector2(104, 60), new Vector2(22, 0));
+        Veil("unactive", buy.Transform, new Vector2(170, 80), 28);
+        var free = Button("btnAds", btns, new Vector2(170, 58), Purple, new Vector2(0, -44), 28);
+        Icon("Icon", free.Transform, "ad", 40, new Vector2(-56, 0));
+        Label("Text", free.Transform, "level+1", 28, new Vector2(110, 48), new Vector2(20, 0));
+
+        var over = UiBuild.Image("over", bg.Transform, new Vector2(170, 80), Color.Hex("#FFE9A8"), 28, new Vector2(210, 30));
+        over.OutlineColor = Gold;
+        over.OutlineWidth = 4;
+        over.RaycastTarget = false;
+        Ink("Text", over.Transform, "MAX", 40, new Vector2(150, 64), Vector2.Zero, TextAnchor.MiddleCenter, true, Color.Hex("#B37A00"));
+        over.GameObject.SetActive(false);
+
+        // Over the whole row, last so it draws on top and takes the presses of a locked row.
+        var lockVeil = UiBuild.Image("unactive", cell, new Vector2(610, RowHeight), new Color(0.16f, 0.17f, 0.28f, 0.84f), 26);
+        Icon("Icon", lockVeil.Transform, "lock", 70, new Vector2(-150, 0));
+        Label("Text", lockVeil.Transform, "Another world's upgrade", 30, new Vector2(380, 50), new Vector2(60, 0));
+        lockVeil.GameObject.SetActive(false);
+        cell.GameObject.SetActive(false);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>One row of the achievement window: reward, description, progress and the claim button.</summary>
+public class AchievementView : Behaviour
+{
+    [NoClone] public AchievementWindow? window;
+    [NoClone] public AchievementData? data;
+    [NoClone] public FactoryType factoryType;
+    public Text? txtReward;
+    public Text? txtDesc;
+    public Text? txtFill;
+    public Image? imgFill;
+    public GameObject? imgComplete;
+    public Button? btnComplete;
+    public GameObject? unActive;
+    [NoClone] int mIndex = -1;
+    [NoClone] bool mFound;
+
+    void FindControls()
+    {
+        if (mFound) return;
+        mFound = true;
+        txtReward ??= Util.GetChildControl<Text>(Transform, "BG/Top/txtReward");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/txtDesc");
+        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
+        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
+        imgComplete ??= Transform.Find("BG/imgComplete")?.GameObject;
+        btnComplete ??= Util.GetChildControl<Button>(Transform, "BG/btnGet");
+        unActive ??= Transform.Find("BG/btnGet/unActive")?.GameObject;
+        btnComplete?.OnClick.AddListener(OnCompleteClick);
+    }
+
+    public void SetData(GameObject cell, int index, AchievementData achievement)
+    {
+        FindControls();
+        if (index != mIndex || !ReferenceEquals(achievement, data))
+        {
+            mIndex = index;
+            data = achievement;
+            var row = achievement.refAchievement;
+            // The factory table names the kind of the row's factory for the confirmation.
+            factoryType = RefFactory.cacheMap.TryGetValue(row.FactoryID, out var fac) ? fac.FactoryType : default;
+            if (txtReward != null) txtReward.Value = string.Format(CultureInfo.InvariantCulture, "Reward: profit +X{0}", row.Profit);
+            if (txtDesc != null) txtDesc.Value = SafeFormat(row.Desc, achievement.GetCondition());
+        }
+        Refresh();
+        cell.SetActive(true);
+    }
+
+    static string SafeFormat(string pattern, int value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, value);
+        }
+        catch (FormatException)
+        {
+            return pattern;
+        }
+    }
+
+    public void Refresh()
+    {
+        if (data == null) return;
+        if (txtFill != null) txtFill.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.CurValue, data.GetCondition());
+        if (imgFill != null) imgFill.FillAmount = Math.Clamp(data.GetProgress(), 0f, 1f);
+        imgComplete?.SetActive(data.State == AchievementState.Complete);
+        btnComplete?.GameObject.SetActive(data.State == AchievementState.Doing);
+        unActive?.SetActive(!data.CanComplete());
+    }
+
+    public void OnCompleteClick()
+    {
+        if (data == null || !data.CanComplete()) return;
+        data.Complete();
+        Refresh();
+        window?.ShowComplete(factoryType, data.refAchievement.Profit);
+    }
+}

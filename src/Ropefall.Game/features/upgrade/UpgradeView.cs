@@ -1,0 +1,130 @@
+using System.Globalization;
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>One row of the upgrade window: icon, name, bonus, level bar, the buy button and the free level.</summary>
+public class UpgradeView : Behaviour
+{
+    public const string AdPlacement = "upgrade_labs";
+
+    [NoClone] public UpgradeInfo? info;
+    public GameObject? imgOver;
+    public Image? imgIcon;
+    public Text? txtLv;
+    public Text? txtName;
+    public Text? txtDesc;
+    public Image? imgFill;
+    public Text? txtFill;
+    public Button? btnUpgrade;
+    public GameObject? trBtnUnactive;
+    public Text? txtCost;
+    public Image? imgCurrency;
+    public GameObject? imgLock;
+    public Button? btnFree;
+    public Text? txtFreeCount;
+    [NoClone] int mIndex = -1;
+    [NoClone] bool mFound;
+    [NoClone] bool mCanUpgrade;
+
+    void FindControls()
+    {
+        if (mFound) return;
+        mFound = true;
+        imgOver ??= Transform.Find("BG/over")?.GameObject;
+        imgIcon ??= Util.GetChildControl<Image>(Transform, "BG/icon");
+        txtLv ??= Util.GetChildControl<Text>(Transform, "BG/txtLv");
+        txtName ??= Util.GetChildControl<Text>(Transform, "BG/txtName");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/txtDesc");
+        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
+        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
+        btnUpgrade ??= Util.GetChildControl<Button>(Transform, "BG/Btns/btnUpgrade");
+        trBtnUnactive ??= Transform.Find("BG/Btns/btnUpgrade/unactive")?.GameObject;
+        txtCost ??= Util.GetChildControl<Text>(Transform, "BG/Btns/btnUpgrade/txtCount");
+        imgCurrency ??= Util.GetChildControl<Image>(Transform, "BG/Btns/btnUpgrade/imgCurrency");
+        imgLock ??= Transform.Find("unactive")?.GameObject;
+        btnFree ??= Util.GetChildControl<Button>(Transform, "BG/Btns/btnAds");
+        txtFreeCount ??= Util.GetChildControl<Text>(Transform, "BG/Btns/btnAds/Text");
+        btnUpgrade?.OnClick.AddListener(OnUpgradeClick);
+        btnFree?.OnClick.AddListener(OnFreeClick);
+        btnFree?.GameObject.SetActive(false);
+    }
+
+    public void SetData(GameObject itemGO, int index, UpgradeInfo _info)
+    {
+        FindControls();
+        if (index != mIndex || !ReferenceEquals(_info, info))
+        {
+            mIndex = index;
+            info = _info;
+            var row = _info.refUpgrade;
+            if (txtName != null) txtName.Value = row.Name;
+            if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteName(row.Icon));
+            if (txtDesc != null) txtDesc.Value = SafeFormat(row.Desc, _info.GetProfitStr(1));
+            if (imgCurrency != null) imgCurrency.Sprite = Sprite.Get(row.UpgradeType == UpgradeType.Epic ? "diamond" : "coin");
+        }
+        Refresh();
+        itemGO.SetActive(true);
+    }
+
+    // The asset names icons by resource path ("sprites/coin") or by sprite name alone.
+    static string SpriteName(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        return slash >= 0 ? path[(slash + 1)..] : path;
+    }
+
+    static string SafeFormat(string pattern, string value)
+    {
+        try
+        {
+            return string.Format(CultureInfo.InvariantCulture, pattern, value);
+        }
+        catch (FormatException)
+        {
+            return pattern;
+        }
+    }
+
+    public void Refresh()
+    {
+        if (info == null) return;
+        bool top = info.GetLvProgress() >= 1f;
+        int level = info.Level;
+        mCanUpgrade = info.CanUpgrade();
+        imgOver?.SetActive(top);
+        if (txtLv != null) txtLv.Value = string.Format(CultureInfo.InvariantCulture, "LV {0}", level);
+        if (imgFill != null) imgFill.FillAmount = Math.Clamp(info.GetLvProgress(), 0f, 1f);
+        if (txtFill != null) txtFill.Value = level > 0 ? info.GetProfitStr(0) : "";
+        btnUpgrade?.GameObject.SetActive(!top);
+        trBtnUnactive?.SetActive(!mCanUpgrade);
+        if (txtCost != null) txtCost.Value = Util.ShortStr(info.GetCost(), false);
+        imgLock?.SetActive(!info.IsUnLock());
+        bool free = !top && info.refUpgrade.UpgradeType == UpgradeType.Common && info.CanFreeUpgradeCount() > 0;
+        btnFree?.GameObject.SetActive(free);
+        if (free && txtFreeCount != null) txtFreeCount.Value = string.Format(CultureInfo.InvariantCulture, "level+{0}", info.CanFreeUpgradeCount());
+    }
+
+    public void OnUpgradeClick()
+    {
+        // Locked rows sit under their overlay; this guards a press that reaches the button anyway.
+        if (info == null || !mCanUpgrade || !info.IsUnLock() || !info.CanUpgrade()) return;
+        info.Upgrade(false);
+        Refresh();
+    }
+
+    public void OnFreeClick()
+    {
+        var target = info;
+        if (target == null || target.CanFreeUpgradeCount() <= 0) return;
+        DataMgr.Instance.ShowRewardAD(AdPlacement, () =>
+        {
+            // The advertisement may end after the row changed (bought meanwhile, or topped out).
+            if (target.IsMax()) return;
+            target.Upgrade(true);
+            if (ReferenceEquals(info, target)) Refresh();
+        });
+    }
+}

@@ -1,0 +1,93 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>The upgrades on two tabs: common ones for coins, epic ones for diamonds.</summary>
+public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
+{
+    public Button? btnClose;
+    [NoClone] public UpgradePanelProxy? common;
+    [NoClone] public UpgradePanelProxy? epic;
+    public UpgradeType upgradeType = UpgradeType.Common;
+    [NoClone] BroadcastCallBack? mOnDiamond, mOnResearch;
+    [NoClone] float mRefreshTimer;
+    public Image? imgTabCommon;
+    public Image? imgTabEpic;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        var commonGo = Transform.Find("Root/BG/Common")?.GameObject;
+        var epicGo = Transform.Find("Root/BG/Epic")?.GameObject;
+        var btnCommon = Util.GetChildControl<Button>(Transform, "Root/BG/btnCommon");
+        var btnEpic = Util.GetChildControl<Button>(Transform, "Root/BG/btnEpic");
+        imgTabCommon ??= btnCommon?.GetComponent<Image>();
+        imgTabEpic ??= btnEpic?.GetComponent<Image>();
+        if (commonGo != null) common = new UpgradePanelProxy(this, commonGo, UpgradeType.Common, btnCommon);
+        if (epicGo != null) epic = new UpgradePanelProxy(this, epicGo, UpgradeType.Epic, btnEpic);
+        if (common == null || epic == null) Debug.LogError("UpgradeWindow template lacks its Common or Epic panel");
+    }
+
+    protected override void OnPreOpen()
+    {
+        ShowPanels();
+        common?.SetData();
+        epic?.SetData();
+        base.OnPreOpen();
+    }
+
+    protected override void OnClose()
+    {
+        base.OnClose();
+        common?.ClearData();
+        epic?.ClearData();
+    }
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(OnCloseClick);
+        Send.RegisterMsg(SendType.DiamondChange, mOnDiamond ??= _ => epic?.Refresh());
+        Send.RegisterMsg(SendType.ResearchRefresh, mOnResearch ??= _ =>
+        {
+            common?.Refresh();
+            epic?.Refresh();
+        });
+    }
+
+    protected override void ClearMsg()
+    {
+        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        if (mOnDiamond != null) Send.UnregisterMsg(SendType.DiamondChange, mOnDiamond);
+        if (mOnResearch != null) Send.UnregisterMsg(SendType.ResearchRefresh, mOnResearch);
+    }
+
+    // Coins come in with every ball: the prices' affordability follows twice a second.
+    protected override void Update()
+    {
+        if (!hasOpen) return;
+        mRefreshTimer += Time.UnscaledDeltaTime;
+        if (mRefreshTimer < 0.5f) return;
+        mRefreshTimer = 0;
+        (upgradeType == UpgradeType.Common ? common : epic)?.RefreshRows();
+    }
+
+    public void ChangeUpgradeType(UpgradeType _type)
+    {
+        if (_type == upgradeType) return;
+        upgradeType = _type;
+        ShowPanels();
+    }
+
+    void ShowPanels()
+    {
+        common?.Show(upgradeType);
+        epic?.Show(upgradeType);
+        // The visible tab stands out; the other one is dimmed.
+        if (imgTabCommon != null) imgTabCommon.Color = imgTabCommon.Color with { A = upgradeType == UpgradeType.Common ? 1f : 0.55f };
+        if (imgTabEpic != null) imgTabEpic.Color = imgTabEpic.Color with { A = upgradeType == UpgradeType.Epic ? 1f : 0.55f };
+    }
+
+    void OnCloseClick() => CloseWindow();
+}
