@@ -65,12 +65,11 @@ public static class BenchMemoryCommand
             if (GameViewMgr.Instance.mCurFacView is { } view) maxInFlight = Math.Max(maxInFlight, view.mHeros.Count);
             double m = watch.Elapsed.TotalMinutes;
             if (m < nextReport) continue;
-            // Read before the collection below: what the process holds while it plays.
             double rss = ResidentMegabytes(Environment.ProcessId);
             var fonts = FontCache.Loaded;
-            long live = GC.GetTotalMemory(forceFullCollection: true);
+            long live = GC.GetTotalMemory(forceFullCollection: false);
             double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6;
-            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB live of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight",
+            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight",
                 m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight));
             maxInFlight = 0;
             nextReport = m < 1 ? 1 : nextReport + (minutes > 10 ? 5 : 1);
