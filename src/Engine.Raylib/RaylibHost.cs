@@ -20,12 +20,15 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly FocusTracker mFocus = new();
+    readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
     int mTargetFps = 60;
     WindowPlacement? mWindowedPlacement;
 
     public EngineHost Engine { get; }
+    /// <summary>True when the sound device opened.</summary>
+    public bool AudioReady => mAudio?.IsReady ?? false;
     public Scene Scene => Engine.Scene;
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
@@ -48,7 +51,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     }
 
     /// <param name="placementPath">Where the window's size and position are remembered; null to forget them.</param>
-    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "")
+    /// <param name="audio">Opens the sound device; off, the game runs silent without trying.</param>
+    public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "", bool audio = true)
     {
         mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -62,6 +66,11 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         RestorePlacement();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine = new EngineHost(new SystemClock());
+        if (audio)
+        {
+            mAudio = new RaylibAudio();
+            global::Engine.Audio.Backend = mAudio;
+        }
         mRenderer = new SceneRenderer();
         Engine.Scene.Renderer = DrawFrame;
     }
@@ -273,6 +282,11 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         mDisposed = true;
         SavePlacement();
         Engine.Dispose();
+        if (mAudio != null)
+        {
+            if (ReferenceEquals(global::Engine.Audio.Backend, mAudio)) global::Engine.Audio.Backend = SilentAudioBackend.Instance;
+            mAudio.Dispose();
+        }
         mRenderer.Dispose();
         FontCache.UnloadAll();
         RL.CloseWindow();

@@ -92,6 +92,7 @@ public class GameLaunch : Launch<GameLaunch>
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
         GameDebugCommands.RegisterLiveLine();
+        Seams.Notices.CheckTables(mProjectShortName);
     }
 
     protected override void OnOfflinePause(bool paused)
@@ -99,7 +100,12 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+    protected override void OnLogicReady()
+    {
+        DataMgr.Instance.Ready();
+        if (GameNotices.StartToast(Storage.Current) is { } toast) MsgTipWindow.ShowTip(toast, 6f);
+        MainWindow.Instance?.mNoticeBanner?.Refresh();
+    }
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
@@ -117,6 +123,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicUpdate()
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
     }
 }

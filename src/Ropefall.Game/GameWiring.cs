@@ -1,3 +1,4 @@
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -24,6 +25,34 @@ public static class GameWiring
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
         seams.Bonuses = ProgressionBonuses();
+        InstallSound(seams);
+    }
+
+    /// <summary>The sounds of the game's moments; the actions of the play field ask for theirs where they happen.</summary>
+    static void InstallSound(GameSeams seams)
+    {
+        var sound = new GameSound();
+        seams.Sound = sound;
+        GameSound.NameControlSounds(SoundMgr.Instance);
+        seams.Events.ItemMerged += _ => sound.Play(Sfx.Merge);
+        seams.Events.FactoryUnlocked += id =>
+        {
+            if (IsFirstFactory(id)) return;
+            sound.Play(Sfx.Unlock);
+            FxMgr.Instance.Celebrate("NEW FACTORY!", "Factory " + id + " is open", HudStyle.Gold);
+            DataMgr.Instance.HeavyImpact();
+        };
+        seams.Events.HeroLevelReached += (_, _) =>
+        {
+            sound.Play(Sfx.LevelUp);
+            // The new-ball window opens right after: the moment waits a frame and plays behind it.
+            FxMgr.Instance.CelebrateSoon("", "", HudStyle.Gold, () =>
+            {
+                var window = NewFloorWindow.Instance;
+                return window != null && window.hasOpen ? window.Transform : null;
+            });
+            DataMgr.Instance.MediumImpact();
+        };
     }
 
     /// <summary>The bonuses of claimed achievements and upgrade levels (also for model tests without the rest of the wiring).</summary>
@@ -104,9 +133,17 @@ public static class GameWiring
             1f + (UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ConveyorSpeed, factoryId) : 0f);
     }
 
-    // The desktop has no vibration motor: the preset goes to the log.
+    // The first factory is open from the start: a new game is not a celebration of it.
+    static bool IsFirstFactory(int id) => RefFactory.cacheMap.Count == 0 || id <= RefFactory.cacheMap.Keys.Min();
+
+    // The desktop has no vibration motor: the preset shakes the board view a little instead.
     sealed class HapticSeam : IHaptics
     {
-        public void PlayHaptic(HapticPreset preset) => Engine.Debug.Log("Haptic " + preset);
+        public void PlayHaptic(HapticPreset preset)
+        {
+            Engine.Debug.Log("Haptic " + preset);
+            if (FxMgr.ReduceEffects || !CameraMgr.HasInstance) return;
+            CameraMgr.Instance.Shake(preset);
+        }
     }
 }

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// A sound emitter. It keeps what the game asks of it (clip, volume, looping, playing) so logic and
-/// tests can read it back; no backend turns it into sound yet.
+/// tests can read it back, and hands the sound itself to <see cref="Audio.Backend"/>. The backend
+/// follows <see cref="EffectiveVolume"/> every frame, so a fade is just a volume changed over time.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -19,6 +20,9 @@ public sealed class AudioSource : Component
     public float Volume { get => mVolume; set => mVolume = Math.Clamp(value, 0f, 1f); }
     public bool Loop { get; set; }
     public bool Mute { get; set; }
+
+    /// <summary>The volume the backend plays at: 0 while muted.</summary>
+    public float EffectiveVolume => Mute ? 0f : mVolume;
 
     /// <summary>True from Play until Stop, or until a clip that does not loop has run its length.</summary>
     public bool IsPlaying
@@ -39,14 +43,30 @@ public sealed class AudioSource : Component
         if (Clip == null) return;
         mPlaying = true;
         mPlayStarted = Time.UnscaledTime;
+        Audio.Backend.StartSource(this);
     }
 
-    public void Stop() => mPlaying = false;
+    public void Stop()
+    {
+        if (!mPlaying) return;
+        mPlaying = false;
+        Audio.Backend.StopSource(this);
+    }
 
-    public void PlayOneShot(string clip, float volumeScale = 1f)
+    /// <summary>Plays a clip once over whatever this emitter plays, at its volume times the scale.</summary>
+    public void PlayOneShot(string clip, float volumeScale = 1f, float pitch = 1f)
     {
         if (string.IsNullOrEmpty(clip)) return;
         if (OneShots.Count >= 32) OneShots.RemoveAt(0);
         OneShots.Add((clip, volumeScale));
+        float volume = EffectiveVolume * Math.Clamp(volumeScale, 0f, 1f);
+        if (volume <= 0f) return;
+        Audio.Backend.PlayOneShot(clip, volume, Math.Clamp(pitch, 0.25f, 4f));
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (mPlaying) Audio.Backend.StopSource(this);
+        mPlaying = false;
     }
 }

@@ -27,6 +27,7 @@ public static class EngineReset
         RenderSettings.Reset();
         Random.InitState(0);
         AppIdentity.Reset();
+        Audio.Reset();
         Debug.CloseLogFile();
         Debug.ConsoleEnabled = true;
     }

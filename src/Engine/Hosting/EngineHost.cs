@@ -26,6 +26,7 @@ public class EngineHost : IDisposable
         Time.Reset();
         Input.Reset();
         Application.Reset();
+        Audio.Reset();
         mLastNow = clock.Now;
     }
 
@@ -79,6 +80,9 @@ public class EngineHost : IDisposable
         scene.RunLateUpdates();
         scene.FlushDestroyed();
         timings?.End(FramePhase.LateUpdates);
+
+        try { Audio.Backend.Update(); }
+        catch (Exception e) { Debug.LogError("Audio update failed: " + e.Message); }
 
         try { scene.Renderer?.Invoke(); }
         catch (Exception e) { Debug.LogError("Drawing failed: " + e); }

@@ -12,18 +12,15 @@ internal static class EffectTemplates
     {
         var root = GameObject.CreateDetached("CoinFlyTxt");
         root.AddComponent<FxEarnProxy>();
-        // The root is scaled by the fly-text base scale (0.1), so the child works in tenths.
-        var text = Label("Text (TMP)", root.Transform, Vector3.Zero, 1.8f, Color.Hex("#FFE15C"), 0.1f);
+        // The root is scaled by the fly-text base scale (0.1), so its children work in tenths. The amount
+        // ends just left of the middle and the coin sits right of it, so the pair stays centred on the ball.
+        var pop = Node("Pop", root.Transform);
+        var text = Label("Text (TMP)", pop.Transform, new Vector3(0.4f, 0, 0), 2.1f, Color.Hex("#FFE15C"), 0.1f);
+        text.Anchor = TextAnchor.MiddleRight;
         text.OutlineColor = new Color(0.28f, 0.12f, 0.0f, 0.95f);
-        var anim = root.AddComponent<Animation>();
-        anim.PlayAutomatically = true;
-        anim.AddClip(new AnimationClip("Rise", WrapMode.Once)
-            .AddCurve("Text (TMP)", AnimationProperty.LocalPosition, CurveInterpolation.Smooth,
-                new Keyframe(0f, Vector3.Zero), new Keyframe(0.5f, new Vector3(0, 2.2f, 0)), new Keyframe(2f, new Vector3(0, 4f, 0)))
-            .AddCurve("Text (TMP)", AnimationProperty.LocalScale, CurveInterpolation.Smooth,
-                new Keyframe(0f, new Vector3(0.6f)), new Keyframe(0.15f, new Vector3(1.15f)), new Keyframe(0.35f, Vector3.One))
-            .AddCurve("Text (TMP)", AnimationProperty.Alpha,
-                new Keyframe(0f, 1f), new Keyframe(1.3f, 1f), new Keyframe(2f, 0f)));
+        // A gold disc turned to face the viewer: it reads as a coin from any side.
+        var coin = new Material(Color.Hex("#FFC928"), "Pop Coin") { Smoothness = 0.8f };
+        Mesh("Coin", pop.Transform, PrimitiveType.Cylinder, coin, new Vector3(1.15f, 0.05f, 0), new Vector3(1.25f, 0.12f, 1.25f), new Vector3(90, 0, 0));
         return root;
     }
 

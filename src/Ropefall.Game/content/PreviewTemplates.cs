@@ -14,8 +14,6 @@ internal static class PreviewTemplates
         spin.AddComponent<RotateProxy>().speed = new Vector3(0, 60, 0);
         var mat = new Material(BallTemplates.ColorOf(level), "Preview Ball " + level) { Smoothness = 0.9f };
         Mesh("Ball", spin.Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(1f));
-        var ring = new Material(Color.Hex("#FFD24A"), "Preview Ring") { Smoothness = 0.9f };
-        Mesh("Ring", spin.Transform, PrimitiveType.Cylinder, ring, Vector3.Zero, new Vector3(1.25f, 0.03f, 1.25f), new Vector3(75, 0, 0));
         return root;
     }
 

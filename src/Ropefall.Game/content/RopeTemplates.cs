@@ -21,19 +21,32 @@ internal static class RopeTemplates
     static readonly Material sGold = new(Color.Hex("#FFD24A"), "Rope Gold") { Smoothness = 0.9f };
     static readonly Material sSmoke = new(Color.Hex("#FFFFFF"), "Smoke");
 
+    /// <summary>The kind colours of a level: a shade deeper and glossier at each level, the hue kept.</summary>
+    static (Material Mul, Material Add) KindMaterials(int level)
+    {
+        float k = Math.Clamp((level - 1) / 7f, 0f, 1f);
+        Color Step(Color c) => Color.Lerp(Color.Lerp(c, Color.White, 0.22f), Color.Lerp(c, Color.Black, 0.18f), k);
+        float smooth = 0.45f + 0.4f * k;
+        return (new Material(Step(MulColor), "Rope Mul " + level) { Smoothness = smooth },
+            new Material(Step(AddColor), "Rope Add " + level) { Smoothness = smooth });
+    }
+
     public static GameObject Build(int level)
     {
         var root = GameObject.CreateDetached("Rope_" + level);
         var view = root.AddComponent<ScoreItem>();
-        view.mMulMaterial = sMul;
-        view.mAddMaterial = sAdd;
-        view.material_1 = sMul;
+        var (mul, add) = KindMaterials(level);
+        view.mMulMaterial = mul;
+        view.mAddMaterial = add;
+        view.material_1 = mul;
         view.material_2 = sWarn;
         // Light text in the kind's hue on a dark outline reads on every board colour.
         view.mMulTypeTxtColor = Color.Hex("#7DF9EC");
         view.mAddTypeTxtColor = Color.Hex("#FFC46B");
 
-        var line = Mesh("Line", root.Transform, PrimitiveType.Cylinder, sMul, Vector3.Zero, new Vector3(0.085f, 0.12f, 0.085f));
+        // Higher levels are thicker, so a merge's result reads at a glance as well as by its bands.
+        float thick = 0.08f + 0.006f * level;
+        var line = Mesh("Line", root.Transform, PrimitiveType.Cylinder, mul, Vector3.Zero, new Vector3(thick, 0.12f, thick));
         line.Tag = Hero.ScorePointTag;
         view.mLine = line.Transform;
         var hit = Node("Hit", line.Transform);

@@ -147,8 +147,51 @@ public class CameraMgr : VmSceneSingleton<CameraMgr>
         return WindowMgr.Instance.openList.Count < 3;
     }
 
+    // ---- screen shake ----
+
+    [NoClone] float mShakeAmplitude;
+    [NoClone] float mShakeLeft;
+    [NoClone] float mShakeLength;
+
+    /// <summary>Shake strengths (board units) and lengths (seconds) of the light, medium and heavy presets.</summary>
+    public Vector2[] mShakePresets = [new(0.008f, 0.1f), new(0.02f, 0.16f), new(0.06f, 0.4f)];
+
+    /// <summary>Shakes the board view for a haptic preset; a stronger shake overrides a weaker one still running.</summary>
+    public void Shake(HapticPreset preset)
+    {
+        int i = Math.Clamp((int)preset, 0, mShakePresets.Length - 1);
+        var (amp, length) = (mShakePresets[i].X, mShakePresets[i].Y);
+        float running = mShakeLength > 0 ? mShakeAmplitude * mShakeLeft / mShakeLength : 0f;
+        if (amp < running) return;
+        mShakeAmplitude = amp;
+        mShakeLeft = mShakeLength = length;
+    }
+
+    /// <summary>The offset of the shake this frame, in camera space (right, up); zero when still.</summary>
+    public Vector2 ShakeOffset { get; private set; }
+
+    void UpdateShake()
+    {
+        if (mShakeLeft <= 0)
+        {
+            ShakeOffset = Vector2.Zero;
+            if (mVirtualCamera != null) mVirtualCamera.ShakeOffset = Vector3.Zero;
+            return;
+        }
+        mShakeLeft = Math.Max(0f, mShakeLeft - Time.UnscaledDeltaTime);
+        float k = mShakeLeft / mShakeLength;
+        float a = mShakeAmplitude * k * k;
+        ShakeOffset = new Vector2(Engine.Random.Range(-a, a), Engine.Random.Range(-a, a));
+        if (mVirtualCamera != null)
+        {
+            var rot = mVirtualCamera.Transform.Rotation;
+            mVirtualCamera.ShakeOffset = Vector3.Transform(Vector3.UnitX, rot) * ShakeOffset.X + Vector3.Transform(Vector3.UnitY, rot) * ShakeOffset.Y;
+        }
+    }
+
     public void LogicUpdate()
     {
+        UpdateShake();
         switch (mCtrlMode)
         {
             case CtrlMode.Free: UpdateFree(); break;

@@ -278,7 +278,9 @@ public class Factory : Behaviour, FxEarnOnClear
         if (mScoreItems.TryGetValue(targetID, out var target)) target.ClearData();
         if (mScoreItems.TryGetValue(fromID, out var from)) from.ClearData();
         var info = mFacInfo?.GetItemInfoByID(fromID);
-        if (info != null) CreateItem(info);
+        if (info == null) return;
+        CreateItem(info);
+        if (mScoreItems.TryGetValue(fromID, out var merged)) FxMgr.Instance.Merge(merged);
     }
 
     public void EquipItemView(int itemID)
@@ -381,6 +383,7 @@ public class Factory : Behaviour, FxEarnOnClear
             return null;
         }
         hero.SetData(this, info);
+        GameSeams.Current.Sound.Play(Sfx.Launch);
         mHeros[info.mHeroID] = hero;
         mHerosDirty = true;
         return hero;
@@ -398,16 +401,72 @@ public class Factory : Behaviour, FxEarnOnClear
     public void ShowEarn(int heroID, float gain)
     {
         if (!mHeros.TryGetValue(heroID, out var hero)) return;
+        var data = DataMgr.Instance;
+        if (!TryPlaceEarn(hero.Transform.Position + data.FlyEarnTxtOffset, out var at, out var crowd))
+        {
+            // No room nearby: the amount joins the youngest pop in the way rather than piling on top of it.
+            crowd!.AddGain(gain);
+            GameSeams.Current.Sound.Play(Sfx.Payout);
+            return;
+        }
         var go = ObjectPool.Instance.Get("Particle", "CoinFlyTxt", null, false);
         if (go == null) return;
-        var data = DataMgr.Instance;
-        go.Transform.Position = hero.Transform.Position + data.FlyEarnTxtOffset;
-        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale);
-        CameraMgr.Instance.LookCamera(go.Transform);
         var proxy = go.GetComponent<FxEarnProxy>() ?? go.AddComponent<FxEarnProxy>();
+        go.Transform.Position = at;
+        go.Transform.LocalScale = new Vector3(data.FlyTxtBaseScale * EarnScale(gain));
+        CameraMgr.Instance.LookCamera(go.Transform);
         proxy.SetData(gain, this);
+        GameSeams.Current.Sound.Play(Sfx.Payout);
         if (!earnProxyList.Contains(proxy)) earnProxyList.Add(proxy);
     }
 
     public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+
+    /// <summary>Board units a pop keeps clear of the others around it: a line of text's height and most of its width.</summary>
+    public const float EarnGapY = 0.2f, EarnGapX = 0.5f;
+
+    /// <summary>How many pops a burst stacks at one place before further amounts join the pops already up.</summary>
+    public const int EarnLanes = 4;
+
+    /// <summary>
+    /// Where a pop goes: where the ball left, moved up out of the way of any young pop it would cover, so a
+    /// burst of payouts reads as a short column of amounts instead of a pile. False when the column is
+    /// full; <paramref name="crowd"/> is then the youngest pop in the way.
+    /// </summary>
+    public bool TryPlaceEarn(Vector3 at, out Vector3 place, out FxEarnProxy? crowd)
+    {
+        place = at;
+        crowd = null;
+        for (int lane = 0; lane < EarnLanes; lane++)
+        {
+            FxEarnProxy? hit = null;
+            float top = 0;
+            foreach (var other in earnProxyList)
+            {
+                if (!other.GameObject.ActiveSelf) continue;
+                var o = EarnTextAt(other);
+                if (MathF.Abs(o.X - place.X) < EarnGapX && MathF.Abs(o.Y - place.Y) < EarnGapY)
+                {
+                    if (hit == null || o.Y > top) top = o.Y;
+                    if (hit == null || other.Age < hit.Age) hit = other;
+                }
+            }
+            if (hit == null) return true;
+            crowd = hit;
+            place.Y = top + EarnGapY;
+        }
+        return false;
+    }
+
+    // A pop rises as it ages: where its text is now, not where it started.
+    static Vector3 EarnTextAt(FxEarnProxy pop) =>
+        pop.Transform.Position + new Vector3(0, FxEarnProxy.Rise * pop.Transform.LocalScale.Y * Math.Min(1f, pop.Age / FxEarnProxy.ShowSeconds), 0);
+
+    /// <summary>Bigger amounts pop bigger: the size grows with the amount's size against the ball's own price.</summary>
+    public float EarnScale(float gain)
+    {
+        double unit = Math.Max(1.0, mFacInfo?.mCurHeroUnitPrice ?? 1.0);
+        double ratio = Math.Max(0.0, gain) / unit;
+        return (float)Math.Clamp(0.85 + 0.2 * Math.Log10(1 + ratio), 0.85, 1.6);
+    }
 }

@@ -57,7 +57,18 @@ public class FxCoinProxy : Behaviour
         canCollect = false;
         StopMove();
         float time = Vector3.Distance(Transform.Position, targetPos) / speed;
-        tweener = Transform.TweenMove(targetPos, time).OnComplete(mOnArrived ??= ClearData);
+        tweener = Transform.TweenMove(targetPos, time).OnComplete(mOnArrived ??= Arrive);
+    }
+
+    /// <summary>Told when an icon reaches its target (the counter pulses then, not before); cleared on each flight.</summary>
+    [NoClone] public Action? OnArrive;
+
+    void Arrive()
+    {
+        var arrived = OnArrive;
+        OnArrive = null;
+        ClearData();
+        arrived?.Invoke();
     }
 
     public void ClearData()

@@ -76,6 +76,7 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
             return null;
         }
         view.SetData(info);
+        GameSeams.Current.Sound.MusicFor(info.RefFactoryID - 1);
         return view;
     }
 

@@ -117,6 +117,7 @@ public class Hero : Behaviour
         var item = other.GetComponentInParent<ScoreItem>()?.mScoreItemInfo;
         if (item == null) return;
         ChangeViewWhenHit(item);
+        GameSeams.Current.Sound.Play(item.mItemType == ItemType.RopeAdd ? Sfx.HitAdd : Sfx.HitMul);
         info.UpgradeUnitPrice(item.Buff, item.mItemType);
         if (mTxtPrice != null) mTxtPrice.Text = info.mShortUnitPrice;
     }

@@ -29,6 +29,10 @@ public class UserDrag : Behaviour
     [NoClone] Vector3 mOffset;
     [NoClone] bool mIsSelectLine;
     [NoClone] bool mPressOverUI;
+    [NoClone] Vector2 mPressPointer;
+
+    /// <summary>Pointer travel (pixels) below which a release is a tap: it neither lands nor is refused aloud.</summary>
+    public float mTapSlop = 12f;
 
     static Factory? CurFactory =>
         GameViewMgr.HasInstance && GameViewMgr.Instance.mCurFacView.Alive() && GameViewMgr.Instance.mCurFacView!.mFacInfo != null
@@ -91,6 +95,8 @@ public class UserDrag : Behaviour
             Debug.Log(string.Format("drag item {0}", candidate.mScoreItemInfo.mItemID));
             mDragItem = candidate;
             mDragInfo = candidate.mScoreItemInfo;
+            mPressPointer = Input.PointerPosition;
+            GameSeams.Current.Sound.Play(Sfx.Pickup);
             DataMgr.Instance.MediumImpact();
             Grab(candidate.Transform);
             return;
@@ -103,6 +109,8 @@ public class UserDrag : Behaviour
             if (rope == null || rope.mScoreItemInfo == null) return;
             mDragEquipedItem = rope;
             mDragInfo = rope.mScoreItemInfo;
+            mPressPointer = Input.PointerPosition;
+            GameSeams.Current.Sound.Play(Sfx.Pickup);
             Grab(mCurGO.CompareTag("Line") ? rope.Transform : mCurGO.Transform);
             return;
         }
@@ -155,6 +163,7 @@ public class UserDrag : Behaviour
         var model = fac.mFacInfo;
         Debug.Log(string.Format("put item {0}", info.mItemID));
         bool keep = false;
+        bool moved = false;
         if (TargetUnderPointer(fac, out var hit, out var pos))
         {
             var target = hit.Collider!.GameObject;
@@ -175,6 +184,7 @@ public class UserDrag : Behaviour
                     {
                         view.Transform.SetParent(slot, true);
                         info.mItemPos = pos.mItemPos;
+                        moved = true;
                     }
                     break;
                 }
@@ -213,6 +223,7 @@ public class UserDrag : Behaviour
         }
         // A merge recycled the view; anything else seats it on its (maybe new) slot.
         if (!keep && view.mScoreItemInfo != null) view.Transform.LocalPosition = Vector3.Zero;
+        PlayDropSound(keep || moved);
         DataMgr.Instance.MediumImpact();
     }
 
@@ -269,7 +280,14 @@ public class UserDrag : Behaviour
         rope.SwitchLayer(true);
         bool done = gotTarget && (mIsSelectLine ? DropLine(fac, model, rope, info, hit, pos) : DropEnd(fac, model, rope, info, pos));
         if (!done && rope.mScoreItemInfo != null) rope.RestoreEnds();
+        PlayDropSound(done);
         DataMgr.Instance.MediumImpact();
+    }
+
+    void PlayDropSound(bool landed)
+    {
+        if (landed) GameSeams.Current.Sound.Play(Sfx.Drop);
+        else if (Vector2.Distance(Input.PointerPosition, mPressPointer) >= mTapSlop) GameSeams.Current.Sound.Play(Sfx.Refuse);
     }
 
     bool DropLine(Factory fac, FactoryInfo model, ScoreItem rope, ScoreItemInfo info, RaycastHit hit, PosData pos)

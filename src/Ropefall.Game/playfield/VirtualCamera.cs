@@ -20,6 +20,8 @@ public class VirtualCamera : Behaviour
     public Camera? Target;
     /// <summary>Only the live camera of a pair drives; the other just keeps its lens in step.</summary>
     public bool Live = true;
+    /// <summary>Added to the pose this frame (the screen shake), in world units.</summary>
+    [NoClone] public Vector3 ShakeOffset;
 
     protected override void LateUpdate()
     {
@@ -37,6 +39,7 @@ public class VirtualCamera : Behaviour
         t.Position = Follow.Alive()
             ? Follow!.Position - Vector3.Transform(Vector3.UnitZ, rot) * CameraDistance
             : Transform.Position;
+        t.Position += ShakeOffset;
         cam.Orthographic = Orthographic;
         cam.OrthographicSize = OrthographicSize;
         cam.FieldOfView = FieldOfView;

@@ -4,7 +4,7 @@ namespace Ropefall.Game;
 
 /// <summary>
 /// Everything the game reaches outside its model: the toast, advertisements, the camera, the pegs on
-/// show, the flying offers, the windows the model opens, analytics, haptics. The launch owns one,
+/// show, the flying offers, the windows the model opens, analytics, haptics, sound. The launch owns one,
 /// fills it in one place (<see cref="GameWiring"/>) and makes it current; the model and the views
 /// reach it through <see cref="Current"/>. Each seam starts at a default that logs (or does nothing
 /// where that is the right headless behaviour), so model tests need no wiring; in the running game a
@@ -25,6 +25,7 @@ public sealed class GameSeams
     public IAnalytics Analytics { get; set; } = Defaults.Instance;
     public IHaptics Haptics { get; set; } = Defaults.Instance;
     public ITipCommands TipCommands { get; set; } = Defaults.Instance;
+    public IGameSound Sound { get; set; } = Defaults.Instance;
     public IBonuses Bonuses { get; set; } = Defaults.Instance;
 
     /// <summary>Player actions the features count.</summary>
@@ -32,6 +33,9 @@ public sealed class GameSeams
 
     /// <summary>The buttons of the head-up display's left-edge column, as the features register them.</summary>
     public FeatureColumn FeatureColumn { get; } = new();
+
+    /// <summary>Lasting problems the head-up display's banner shows (progress not saved, a broken table).</summary>
+    public GameNotices Notices { get; } = new();
 
     /// <summary>The names of the seams still at their defaults, in declaration order.</summary>
     public IReadOnlyList<string> Unwired()
@@ -51,6 +55,7 @@ public sealed class GameSeams
         Check(Analytics, nameof(Analytics));
         Check(Haptics, nameof(Haptics));
         Check(TipCommands, nameof(TipCommands));
+        Check(Sound, nameof(Sound));
         Check(Bonuses, nameof(Bonuses));
         return names;
     }
@@ -65,7 +70,7 @@ public sealed class GameSeams
 
     /// <summary>The stand-ins: log what would have happened, or do nothing where nothing is right.</summary>
     sealed class Defaults : IToast, IRewardedAds, IInterstitialAds, ICameraControl, IHolderLookup, IFlyOffers, IModelWindows,
-        IAnalytics, IHaptics, ITipCommands, IBonuses
+        IAnalytics, IHaptics, ITipCommands, IGameSound, IBonuses
     {
         public static readonly Defaults Instance = new();
 
@@ -89,6 +94,8 @@ public sealed class GameSeams
         public void Gift() => Debug.LogWarning("Debug command Gift: the tips are switched off");
         public void Guide() => Debug.LogWarning("Debug command Guide: the tips are switched off");
         public void News() => Debug.LogWarning("Debug command News: the tips are switched off");
+        public void Play(Sfx sfx) { }
+        public void MusicFor(int factoryIndex) { }
         public double PayoutMultiplier(int factoryId) => 1.0;
         public float LauncherSpeed(int factoryId) => 1f;
     }

@@ -89,6 +89,15 @@ public interface ITipCommands
     void News();
 }
 
+/// <summary>The game's effects and music.</summary>
+public interface IGameSound
+{
+    void Play(Sfx sfx);
+
+    /// <summary>The music of a factory (its index from 0), faded in over the one before.</summary>
+    void MusicFor(int factoryIndex);
+}
+
 /// <summary>The lasting bonuses of the progression features, as the model applies them.</summary>
 public interface IBonuses
 {

@@ -41,7 +41,7 @@ public static class CoinFlight
         return layer.TransformPoint(new Vector3(local.X, local.Y, 0));
     }
 
-    public static void Spawn(Vector3 start, Vector3 final, int count, Sprite? icon)
+    public static void Spawn(Vector3 start, Vector3 final, int count, Sprite? icon, Action? onArrive = null)
     {
         if (count <= 0) return;
         var layer = Layer();
@@ -60,6 +60,7 @@ public static class CoinFlight
             go.Layer = UIRootTwoD.UILayer;
             go.Transform.SetParent(layer, false);
             proxy.SetData(icon);
+            proxy.OnArrive = onArrive;
             proxy.Spawn(from, to, Radius, Size);
         }
     }

@@ -22,6 +22,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public MainBottomView? _mMainBottomView;
     public MainRightView? mMainRightView;
     public HudFeatureColumn? mFeatureColumn;
+    public NoticeBanner? mNoticeBanner;
     public string MainTextAddItem = "Add Rope";
     public string MainTextAddHero = "Add Ball";
     public string MainTextUpHero = "Ball Up";
@@ -41,6 +42,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
         mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
         mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
+        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, "Notice");
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();
@@ -48,17 +50,13 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
             Debug.LogError("MainWindow template lacks one of its panels (Top, Bottom, Right)");
 
         mCountDown = new CountDown(RefreshPeriod, FixedLogicUpdate, "MainWindow");
-        var guide = _mMainBottomView?.mGuide;
-        if (guide != null)
-        {
-            var first = Factories?.FactoryOfID(1);
-            guide.SetActive(Factories?.CurFacID == 1 && first != null && !first.isGuide.Val);
-        }
+        mGuideView ??= _mMainBottomView?.mGuide?.GetComponent<GuideView>();
     }
 
     protected override void OnPreOpen()
     {
         Refresh();
+        mGuideView?.Refresh();
         base.OnPreOpen();
     }
 
@@ -97,7 +95,12 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
     }
 
-    protected override void Update() => mCountDown?.Tick();
+    protected override void Update()
+    {
+        mCountDown?.Tick();
+        UpdateCoinPulse();
+        mGuideView?.Tick();
+    }
 
     // ---- messages ----
 
@@ -123,6 +126,8 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         // Coins fly to the coin counter, diamonds to the diamond counter.
         var icon = diamond ? _mMainTopView?.mDiamondIcon : _mMainTopView?.mCoinIcon;
         if (icon == null) return;
+        GameSeams.Current.Sound.Play(Sfx.Reward);
+        mPulseTarget = icon.Transform;
         var sprite = diamond ? DataMgr.Instance.Sprite_Diamond : DataMgr.Instance.Sprite_Coin;
         ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(sprite)));
     }
@@ -157,11 +162,10 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
-    void DisableGuide(object[] objs)
-    {
-        var guide = _mMainBottomView?.mGuide;
-        if (guide != null) guide.SetActive(false);
-    }
+    // The guide decides for itself what it shows; the message only hurries its next look.
+    void DisableGuide(object[] objs) => mGuideView?.Refresh();
+
+    [NoClone] GuideView? mGuideView;
 
     void SpeedBoostOpen(object[] objs)
     {
@@ -389,6 +393,43 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public void ShowFlyEffect(Vector3 start, Vector3 final, int count, Sprite? icon)
     {
         Debug.Log("ShowFlyEffect");
-        CoinFlight.Spawn(start, final, count, icon);
+        CoinFlight.Spawn(start, final, count, icon, mOnCoinArrived ??= OnCoinArrived);
+    }
+
+    [NoClone] Action? mOnCoinArrived;
+    // Copies of the window start with these cleared (they are not copied): off and zero.
+    [NoClone] bool mCoinPulseOn;
+    // The counter the flying icons are heading for: coins or diamonds.
+    [NoClone] Transform? mPulseTarget;
+    [NoClone] float mCoinPulseAge;
+
+    /// <summary>Seconds of the coin counter's pulse when a flying coin lands on it.</summary>
+    public const float CoinPulseTime = 0.22f;
+
+    /// <summary>True while the coin counter pulses.</summary>
+    public bool CoinPulsing => mCoinPulseOn;
+
+    void OnCoinArrived()
+    {
+        GameSeams.Current.Sound.Play(Sfx.Coin);
+        // Each landing coin restarts the pulse only once it is past its peak, so a stream of coins throbs.
+        if (!mCoinPulseOn || mCoinPulseAge > CoinPulseTime * 0.5f)
+        {
+            mCoinPulseOn = true;
+            mCoinPulseAge = 0f;
+        }
+    }
+
+    void UpdateCoinPulse()
+    {
+        var icon = mPulseTarget;
+        if (icon == null || !mCoinPulseOn) return;
+        mCoinPulseAge += Time.UnscaledDeltaTime;
+        if (mCoinPulseAge >= CoinPulseTime) mCoinPulseOn = false;
+        float k = Math.Clamp(mCoinPulseAge / CoinPulseTime, 0f, 1f);
+        float s = 1f + 0.28f * MathF.Sin(MathF.PI * k);
+        icon.LocalScale = new Vector3(s, s, 1f);
+        var txt = ReferenceEquals(icon, _mMainTopView?.mCoinIcon?.Transform) ? _mMainTopView?.mCoinTxt : null;
+        if (txt != null) txt.Transform.LocalScale = new Vector3(1f + 0.12f * MathF.Sin(MathF.PI * k));
     }
 }

@@ -34,7 +34,15 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
             return;
         }
         if (window.txtTitle != null) window.txtTitle.Value = msg;
+        GameSeams.Current.Sound.Play(Sfx.Toast);
         WindowMgr.Instance.OpenWindow<MsgTipWindow>();
+    }
+
+    /// <summary>Shows a message that stays <paramref name="extraSeconds"/> longer than a tip (a long text read once).</summary>
+    public static void ShowTip(string msg, float extraSeconds)
+    {
+        ShowTip(msg);
+        if (Instance is { } window && window.coDelay == null) window.curTime = -extraSeconds;
     }
 
     protected override void InitCtrl()

@@ -101,6 +101,7 @@ public class VmButton : Button
         if (!Usable || my_longPressTrigger || mLongPressedThisPress) return;
         if (!mEnableDoubleClick)
         {
+            SoundMgr.TryPlay(m => m.buttonClip);
             m_OnClick.Invoke();
             return;
         }

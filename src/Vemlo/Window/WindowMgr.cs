@@ -66,6 +66,7 @@ public class WindowMgr : VmSingleton<WindowMgr>
         openList.Add(name);
         window.Transform.SetAsLastSibling();
         window.DoOpen();
+        if (HasSound(window)) SoundMgr.TryPlay(m => m.windowOpenClip);
         return window;
     }
 
@@ -80,7 +81,11 @@ public class WindowMgr : VmSingleton<WindowMgr>
         if (!window.hasOpen) return;
         openList.Remove(winName);
         window.DoClose(true);
+        if (HasSound(window)) SoundMgr.TryPlay(m => m.windowCloseClip);
     }
+
+    // Pop-up windows sound when they open and close; the HUD, toasts and loading screens do not.
+    static bool HasSound(BaseWindow window) => window.windowInfo.windowType == WindowType.Modal || window.windowInfo.mask;
 
     public bool IsOpen(string name) => allList.TryGetValue(name, out var w) && w.Alive() && w!.hasOpen;
 

@@ -81,6 +81,19 @@ public class FlyRewardTests : TestBase
         Assert.True(view.IsShown);
     }
 
+    [Theory]
+    [InlineData(FlyRewardType.Boost, "SPEED UP FOR 60 SEC!")]
+    [InlineData(FlyRewardType.Profit, "PROFIT X2 FOR 60 SEC!")]
+    public void The_timed_offers_say_how_long_they_last(FlyRewardType type, string text)
+    {
+        using var f = new MonetFixture();
+        f.Data.FlyRewardTypes = [type];
+        f.Fly.OpenFly();
+        f.TickSeconds(3);
+        f.Click(f.FlyView.btnReward!);
+        Assert.Equal(text, f.Offer.txtDesc!.Value);
+    }
+
     [Fact]
     public void Tapping_the_flying_reward_opens_its_offer_and_closing_the_offer_leaves_a_side_button_for_15_seconds()
     {

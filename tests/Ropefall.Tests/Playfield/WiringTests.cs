@@ -15,7 +15,7 @@ public sealed class WiringTests : TestBase
         var bare = new GameSeams();
         using var log = Engine.Debug.Capture();
         bare.ReportUnwired(nameof(GameSeams.TipCommands));
-        Assert.Equal(10, log.Errors.Count());
+        Assert.Equal(11, log.Errors.Count());
         Assert.Contains(log.Errors, e => e.Contains("Game seam Toast is not wired"));
     }
 }

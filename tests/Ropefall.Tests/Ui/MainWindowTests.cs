@@ -299,7 +299,8 @@ public class MainWindowTests : TestBase
     {
         var guide = F.Bottom.mGuide!;
         Assert.True(guide.ActiveSelf);
-        Send.SendMsg(SendType.DisableGuide);
+        var rope = F.Fac.mItems.First(i => !i.mIsEquiped);
+        F.Fac.MoveToEquipment(rope, 0, 1);
         Assert.False(guide.ActiveSelf);
     }
 
@@ -323,9 +324,23 @@ public class MainWindowTests : TestBase
         Assert.Equal(count, icons.Count);
         string sprite = currency == CurrencyType.Cash ? "coin" : "diamond";
         Assert.All(icons, c => Assert.Equal(sprite, c.GetComponentInChildren<Engine.UI.Image>()?.Sprite?.Name));
+        // The counter pulses when the icons land on it, not when they set off.
+        Assert.False(F.Main.CoinPulsing);
+        F.Host.RunSeconds(0.15);
+        Assert.False(F.Main.CoinPulsing);
+        Assert.All(icons, c => Assert.True(c.ActiveSelf));
+        bool pulsed = false;
+        for (int i = 0; i < 180 && !pulsed; i++)
+        {
+            F.Host.Step();
+            pulsed = F.Main.CoinPulsing;
+        }
+        Assert.True(pulsed, "the counter should pulse when the icons arrive");
+        Assert.Contains(icons, c => !c.ActiveSelf);
         // They fly in world units a hundredth of the reference units; all end in the pool.
         F.Run(3);
         Assert.All(icons, c => Assert.False(c.ActiveSelf));
         Assert.Equal(count, ObjectPool.Instance.ParkedCount("FxFly(Clone)"));
+        Assert.False(F.Main.CoinPulsing);
     }
 }

@@ -64,3 +64,65 @@ public class SoundMgrTests : TestScene
         Assert.Equal([("coin", 0.5f)], source.OneShots);
     }
 }
+
+public class SoundMgrPlaybackTests : TestScene
+{
+    readonly RecordingAudioBackend mAudio = new();
+
+    public SoundMgrPlaybackTests() => Audio.Backend = mAudio;
+
+    [Fact]
+    public void The_same_clip_sounds_once_per_cool_down_and_at_the_effects_volume()
+    {
+        var mgr = SoundMgr.Instance;
+        Host.Step();
+        mgr.SoundVolume = 0.5f;
+        Assert.True(mgr.PlaySound("Sounds/a", 0.8f, 1.2f));
+        Assert.False(mgr.PlaySound("Sounds/a"));
+        Assert.True(mgr.PlaySound("Sounds/b"));
+        Host.RunSeconds(0.15);
+        Assert.True(mgr.PlaySound("Sounds/a"));
+        Assert.Equal(["Sounds/a", "Sounds/b", "Sounds/a"], mAudio.Clips);
+        Assert.Equal(0.4f, mAudio.Shots[0].Volume, 3);
+        Assert.Equal(1.2f, mAudio.Shots[0].Pitch, 3);
+
+        mgr.Muted = true;
+        Host.RunSeconds(0.15);
+        mgr.PlaySound("Sounds/c");
+        Assert.DoesNotContain("Sounds/c", mAudio.Clips);
+        mgr.Muted = false;
+        Assert.Equal(0.5f, mgr.soundSource!.Volume);
+    }
+
+    [Fact]
+    public void Music_fades_out_and_the_next_fades_in_and_ducks_for_an_advertisement()
+    {
+        var mgr = SoundMgr.Instance;
+        Host.Step();
+        mgr.MusicVolume = 0.8f;
+        mgr.PlayMusic("Sounds/m1");
+        Assert.Equal([mgr.bgSource!], mAudio.Playing);
+        Assert.Equal(0f, mgr.bgSource!.Volume);
+        Host.RunSeconds(mgr.musicFade);
+        Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
+
+        mgr.PlayMusic("Sounds/m1");
+        Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
+        mgr.PlayMusic("Sounds/m2");
+        Assert.Equal("Sounds/m1", mgr.bgSource.Clip);
+        Host.RunSeconds(mgr.musicFade / 4);
+        Assert.InRange(mgr.bgSource.Volume, 0.2f, 0.6f);
+        Host.RunSeconds(mgr.musicFade / 2);
+        Assert.Equal("Sounds/m2", mgr.CurrentMusic);
+        Host.RunSeconds(mgr.musicFade);
+        Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
+
+        AdsMgr.Instance.ShowAd();
+        Host.RunSeconds(0.5);
+        Assert.True(AdsMgr.IsShowingAd);
+        Assert.Equal(0f, mgr.bgSource.Volume);
+        AdsMgr.Instance.mockAdsUI!.Hide();
+        Host.RunSeconds(0.5);
+        Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
+    }
+}

@@ -26,7 +26,24 @@ internal static class MainWindowTemplate
         window.mMainRightView = Right(root.Transform);
         window.mFeatureColumn = Left(root.Transform);
         window._mMainBottomView = Bottom(root.Transform);
+        window.mNoticeBanner = Notice(root.Transform);
         return root;
+    }
+
+    // Below the three actions, on the bottom edge: it stays up for as long as its cause, so it must not
+    // cover the board, the bag or a button.
+    static NoticeBanner Notice(Transform parent)
+    {
+        var strip = At("Notice", parent, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(730, 28));
+        var banner = strip.GameObject.AddComponent<NoticeBanner>();
+        var plate = UiBuild.Image("Plate", strip, new Vector2(730, 28), new Color(0.55f, 0.06f, 0.08f, 0.9f), 14);
+        plate.OutlineColor = new Color(1, 1, 1, 0.3f);
+        plate.OutlineWidth = 2;
+        plate.RaycastTarget = false;
+        banner.goPlate = plate.GameObject;
+        banner.txtNotice = Label("txtNotice", plate.Transform, "", 23, new Vector2(716, 26), bold: false);
+        plate.GameObject.SetActive(false);
+        return banner;
     }
 
     static MainTopView Top(Transform parent)
@@ -169,20 +186,17 @@ internal static class MainWindowTemplate
 
     static GameObject Guide(Transform parent)
     {
-        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 400), new Vector2(470, 120));
-        var bubble = Plate("Bubble", guide, new Vector2(460, 64), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.92f));
+        // It sits in the strip between the lowest pegs and the bag, over no peg; the guide moves it per step.
+        var guide = At("Guide", parent, new Vector2(0.5f, 0), new Vector2(0, 348), new Vector2(620, 120));
+        var bubble = Plate("Bubble", guide, new Vector2(610, 60), new Vector2(0, 0), color: new Color(1f, 1f, 1f, 0.94f));
         bubble.OutlineColor = Purple;
         bubble.OutlineWidth = 4;
-        var text = UiBuild.Text("txtGuide", guide, "Drag a rope from the bag onto two pegs", 26, Ink, new Vector2(440, 56));
+        var text = UiBuild.Text("txtGuide", guide, "Drag a rope from the bag onto two pegs", 26, Ink, new Vector2(590, 52));
         text.Style = FontStyle.Bold;
         text.BestFit = true;
-        Icon("imgArrow", guide, "arrow_down", 60, new Vector2(0, -62));
-        var anim = guide.GameObject.AddComponent<Animation>();
-        anim.UseUnscaledTime = true;
-        anim.AddClip(new AnimationClip("Bob", WrapMode.Loop)
-            .AddCurve("imgArrow", AnimationProperty.LocalPosition, CurveInterpolation.Smooth,
-                new Keyframe(0f, new Vector3(0, -62, 0)), new Keyframe(0.45f, new Vector3(0, -80, 0)), new Keyframe(0.9f, new Vector3(0, -62, 0))));
-        anim.PlayAutomatically = true;
+        Icon("imgArrow", guide, "arrow_down", 56, new Vector2(0, -62));
+        guide.GameObject.AddComponent<GuideView>();
+        foreach (var g in guide.GameObject.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
         guide.GameObject.SetActive(false);
         return guide.GameObject;
     }

@@ -20,6 +20,13 @@ internal static class NewFloorWindowTemplate
 
         var glow = UiBuild.Image("Glow", card.Transform, new Vector2(330, 330), new Color(1f, 0.85f, 0.35f, 0.45f), 165, new Vector2(0, 90));
         glow.RaycastTarget = false;
+        // The gold ring is drawn flat around the turning ball, centred on it: a ring modelled in 3D turned
+        // edge-on with the ball and was cut off on one side, so it sat off the ball's centre.
+        var ring = UiBuild.Image("Ring", card.Transform, new Vector2(266, 266), Color.Hex("#FFC21A"), 133, new Vector2(0, 90));
+        ring.Gloss = 0.3f;
+        ring.RaycastTarget = false;
+        var inside = UiBuild.Image("RingInside", card.Transform, new Vector2(240, 240), Color.Hex("#FFF0C2"), 120, new Vector2(0, 90));
+        inside.RaycastTarget = false;
         var container = UiBuild.Element("ModelContainer", card.Transform, new Vector2(10), new Vector2(0, 90));
         container.LocalScale = new Vector3(ContainerScale);
         window.mModelContainer = container;

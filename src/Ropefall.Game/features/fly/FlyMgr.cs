@@ -45,6 +45,7 @@ public class FlyMgr : LogicSingleton<FlyMgr>
     {
         curShowFlyTime = 0;
         IsShowFly = true;
+        GameSeams.Current.Sound.Play(Sfx.FlyArrive);
         Send.SendMsg(SendType.ShowFlyReward);
     }
 

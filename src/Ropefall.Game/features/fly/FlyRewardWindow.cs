@@ -39,7 +39,8 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
     public string BoostDesc = "SPEED UP FOR {0} SEC!";
     public string CoinTitle = "Free Cash";
     public string ProfitTitle = "Profit";
-    public string ProfitDesc = "PROFIT X2";
+    // Says its length, as the boost offer does.
+    public string ProfitDesc = "PROFIT X2 FOR {0} SEC!";
     /// <summary>Shown instead of the advertisement for a free rope while the bag has no free slot.</summary>
     public const string BagFullTip = "Bag Is Full!";
 

@@ -1,0 +1,265 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Ropefall.Game.Content;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The game's celebrations: the burst of a merge (a scale punch of the new rope, sparks, a brief glow and
+/// its new level rising above it) and the short full-screen moment of a factory unlock or a new ball
+/// level (a flash, turning rays, a title and a burst of stars). Everything is drawn from a few reused
+/// objects with a bounded number of particles, so a celebration costs little even in software drawing.
+/// <see cref="ReduceEffects"/> (the player's setting) keeps only the scale punch and the titles, and
+/// stills the screen shake.
+/// </summary>
+public class FxMgr : VmSceneSingleton<FxMgr>
+{
+    public const float PunchTime = 0.35f;
+    public const float GlowTime = 0.6f;
+    public const float LevelTagTime = 1.1f;
+    public const float MomentTime = 1.8f;
+    public const int MomentStars = 16;
+
+    public bool mReduceEffects;
+
+    /// <summary>The player's "reduce effects" switch; off until a settings window sets it.</summary>
+    public static bool ReduceEffects
+    {
+        get => HasInstance && Instance.mReduceEffects;
+        set => Instance.mReduceEffects = value;
+    }
+
+    sealed class Punch
+    {
+        public required Transform Target;
+        public float Age;
+    }
+
+    sealed class Glow
+    {
+        public required GameObject Go;
+        public required Material Mat;
+        public required TextMesh Tag;
+        public required ParticleBurst Sparks;
+        public Color Color;
+        public float Age = float.MaxValue;
+    }
+
+    sealed class Moment
+    {
+        public required RectTransform Root;
+        public required Image Flash;
+        public required Image Rays;
+        public required Text Title;
+        public required Text Subtitle;
+        public required Image[] Stars;
+        public required Vector2[] Velocity;
+        public float Age = float.MaxValue;
+    }
+
+    readonly List<Punch> mPunches = new();
+    readonly List<Glow> mGlows = new();
+    [NoClone] Moment? mMoment;
+    [NoClone] int mNextGlow;
+
+    /// <summary>Celebrations running now (tests and the debug overlay).</summary>
+    public int Running => mPunches.Count + mGlows.Count(g => g.Age < LevelTagTime) + (MomentShowing ? 1 : 0);
+
+    public bool MomentShowing => mMoment != null && mMoment.Age < MomentTime;
+
+    public string? MomentTitle => MomentShowing ? mMoment!.Title.Value : null;
+
+    // ---- merge ----
+
+    /// <summary>Celebrates the rope a merge made.</summary>
+    public void Merge(ScoreItem rope)
+    {
+        var info = rope.mScoreItemInfo;
+        mPunches.RemoveAll(p => p.Target == rope.Transform);
+        mPunches.Add(new Punch { Target = rope.Transform });
+        if (ReduceEffects || info == null) return;
+        var centre = rope.mLine != null ? rope.mLine.Position : rope.Transform.Position;
+        var color = info.mItemType == ItemType.RopeAdd ? RopeTemplates.AddColor : RopeTemplates.MulColor;
+        var g = NextGlow();
+        g.Go.SetActive(true);
+        g.Go.Transform.Position = centre + new Vector3(0, 0, 0.05f);
+        g.Color = color;
+        g.Age = 0;
+        g.Tag.Text = "LV " + info.mLevel;
+        g.Tag.Color = Color.Lerp(color, Color.White, 0.55f);
+        if (CameraMgr.HasInstance) CameraMgr.Instance.LookCamera(g.Tag.Transform);
+        g.Sparks.Transform.Position = centre + new Vector3(0, 0, -0.05f);
+        g.Sparks.Color = Color.Lerp(color, Color.Hex("#FFE15C"), 0.5f);
+        g.Sparks.Play();
+    }
+
+    Glow NextGlow()
+    {
+        // Four glows are plenty: merges come one drag at a time.
+        if (mGlows.Count < 4)
+        {
+            var mat = new Material(Color.White, "Merge Glow") { Unlit = true };
+            var go = ContentKit.Mesh("MergeGlow", Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.01f));
+            var tag = ContentKit.Label("LevelTag", go.Transform.Parent!, Vector3.Zero, 0.2f, Color.White, 0.12f);
+            tag.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.9f);
+            var sparksGo = ContentKit.Node("MergeSparks", Transform);
+            var sparks = sparksGo.AddComponent<ParticleBurst>();
+            sparks.Count = 26;
+            sparks.Speed = 1.9f;
+            sparks.SpeedSpread = 0.6f;
+            sparks.Lifetime = 0.75f;
+            sparks.Gravity = 1.5f;
+            sparks.Size = 0.065f;
+            sparks.EndColor = new Color(1f, 1f, 1f, 0f);
+            sparks.UseUnscaledTime = true;
+            var glow = new Glow { Go = go, Mat = mat, Tag = tag, Sparks = sparks };
+            go.SetActive(false);
+            mGlows.Add(glow);
+            return glow;
+        }
+        var reused = mGlows[mNextGlow];
+        mNextGlow = (mNextGlow + 1) % mGlows.Count;
+        return reused;
+    }
+
+    // ---- full-screen moments ----
+
+    /// <summary>The short full-screen moment: a flash, rays, a title (none when empty) and a burst of stars.</summary>
+    /// <param name="under">A window to celebrate behind (it keeps its place on top); null for over everything.</param>
+    public void Celebrate(string title, string subtitle, Color color, Transform? under = null)
+    {
+        var m = mMoment ??= BuildMoment();
+        if (m == null) return;
+        m.Root.GameObject.SetActive(true);
+        var parent = under?.Parent ?? (UIRootTwoD.Instance.Alive() ? UIRootTwoD.Instance!.systemCanvas?.Transform : null);
+        if (parent != null && m.Root.Parent != parent) m.Root.SetParent(parent, false);
+        m.Root.Stretch();
+        if (under != null && under.Parent == parent) m.Root.SetSiblingIndex(Math.Max(0, under.GetSiblingIndex()));
+        else m.Root.SetAsLastSibling();
+        m.Age = 0;
+        m.Title.Value = title;
+        m.Title.Color = color;
+        m.Subtitle.Value = subtitle;
+        bool rich = !ReduceEffects;
+        m.Flash.GameObject.SetActive(rich);
+        m.Rays.GameObject.SetActive(rich);
+        m.Rays.Color = color.WithAlpha(0f);
+        for (int i = 0; i < m.Stars.Length; i++)
+        {
+            m.Stars[i].GameObject.SetActive(rich);
+            float a = MathF.PI * 2 * i / m.Stars.Length + Engine.Random.Range(-0.2f, 0.2f);
+            float speed = Engine.Random.Range(420f, 760f);
+            m.Velocity[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * speed;
+            ((RectTransform)m.Stars[i].Transform).AnchoredPosition = Vector2.Zero;
+        }
+        Update1(m, 0f);
+    }
+
+    [NoClone] Action? mSoon;
+
+    /// <summary>The moment at the start of the next frame, behind the window <paramref name="under"/> names then.</summary>
+    public void CelebrateSoon(string title, string subtitle, Color color, Func<Transform?> under) =>
+        mSoon = () => Celebrate(title, subtitle, color, under());
+
+    Moment? BuildMoment()
+    {
+        var root2d = UIRootTwoD.Instance.Alive() ? UIRootTwoD.Instance : null;
+        var canvas = root2d?.systemCanvas;
+        if (canvas == null)
+        {
+            Debug.LogWarning("FxMgr: no system canvas for the celebration");
+            return null;
+        }
+        var root = UiBuild.Element("Celebration", canvas.Transform, Vector2.Zero);
+        root.Stretch();
+        var flash = UiBuild.Image("Flash", root, Vector2.Zero, Color.White.WithAlpha(0f));
+        ((RectTransform)flash.Transform).Stretch();
+        flash.RaycastTarget = false;
+        var rays = UiBuild.Icon("Rays", root, "star", 1100, new Vector2(0, 60));
+        var stars = new Image[MomentStars];
+        for (int i = 0; i < stars.Length; i++)
+            stars[i] = UiBuild.Icon("Star_" + i, root, i % 3 == 0 ? "coin" : "star", i % 2 == 0 ? 64 : 44, Vector2.Zero);
+        var title = UiBuild.Text("Title", root, "", 96, Color.White, new Vector2(720, 140), TextAnchor.MiddleCenter, new Vector2(0, 60));
+        title.Style = FontStyle.Bold;
+        title.OutlineColor = HudStyle.Ink;
+        title.OutlineWidth = 6f;
+        title.ShadowColor = new Color(0, 0, 0, 0.35f);
+        var sub = UiBuild.Text("Subtitle", root, "", 44, HudStyle.Cream, new Vector2(720, 70), TextAnchor.MiddleCenter, new Vector2(0, -40));
+        sub.OutlineColor = HudStyle.Ink;
+        sub.OutlineWidth = 4f;
+        foreach (var g in root.GameObject.GetComponentsInChildren<Graphic>()) g.RaycastTarget = false;
+        return new Moment { Root = root, Flash = flash, Rays = rays, Title = title, Subtitle = sub, Stars = stars, Velocity = new Vector2[stars.Length] };
+    }
+
+    static float PunchScale(float k) => 1f + 0.32f * MathF.Sin(MathF.PI * k) * (1f - k * 0.6f);
+
+    static void Update1(Moment m, float dt)
+    {
+        m.Age += dt;
+        float t = m.Age;
+        if (t >= MomentTime)
+        {
+            m.Root.GameObject.SetActive(false);
+            return;
+        }
+        float fadeOut = Math.Clamp((MomentTime - t) / 0.35f, 0f, 1f);
+        m.Flash.Color = Color.White.WithAlpha(0.55f * Math.Clamp(1f - t / 0.35f, 0f, 1f));
+        m.Rays.Color = m.Rays.Color.WithAlpha(0.45f * Math.Clamp(t / 0.2f, 0f, 1f) * fadeOut);
+        m.Rays.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * 0.6f);
+        float s = t < 0.3f ? PunchScale(t / 0.3f) * (0.4f + 2f * t) : 1f;
+        m.Title.Transform.LocalScale = new Vector3(Math.Min(s, 1.3f));
+        m.Title.Color = m.Title.Color.WithAlpha(fadeOut);
+        m.Subtitle.Color = m.Subtitle.Color.WithAlpha(fadeOut * Math.Clamp((t - 0.2f) / 0.2f, 0f, 1f));
+        for (int i = 0; i < m.Stars.Length; i++)
+        {
+            var rt = (RectTransform)m.Stars[i].Transform;
+            m.Velocity[i] = m.Velocity[i] * MathF.Exp(-2.2f * dt) + new Vector2(0, -520f) * dt;
+            rt.AnchoredPosition += m.Velocity[i] * dt;
+            rt.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, t * (i % 2 == 0 ? 3f : -2.5f));
+            m.Stars[i].Color = Color.White.WithAlpha(Math.Clamp((MomentTime - 0.3f - t) / 0.6f, 0f, 1f));
+        }
+    }
+
+    protected override void Update()
+    {
+        var soon = mSoon;
+        mSoon = null;
+        soon?.Invoke();
+        float dt = Time.UnscaledDeltaTime;
+        for (int i = mPunches.Count - 1; i >= 0; i--)
+        {
+            var p = mPunches[i];
+            p.Age += dt;
+            if (!p.Target.GameObject.Alive() || !p.Target.GameObject.ActiveInHierarchy || p.Age >= PunchTime)
+            {
+                if (p.Target.GameObject.Alive()) p.Target.LocalScale = Vector3.One;
+                mPunches.RemoveAt(i);
+                continue;
+            }
+            p.Target.LocalScale = new Vector3(PunchScale(p.Age / PunchTime));
+        }
+        foreach (var g in mGlows)
+        {
+            if (g.Age >= LevelTagTime)
+            {
+                if (g.Go.ActiveSelf) g.Go.SetActive(false);
+                if (g.Tag.GameObject.ActiveSelf) g.Tag.GameObject.SetActive(false);
+                continue;
+            }
+            g.Age += dt;
+            float k = Math.Clamp(g.Age / GlowTime, 0f, 1f);
+            float r = 0.12f + 0.5f * MathF.Sqrt(k);
+            g.Go.SetActive(k < 1f);
+            g.Go.Transform.LocalScale = new Vector3(r, r, 0.01f);
+            g.Mat.Color = Color.Lerp(g.Color, Color.White, 0.4f).WithAlpha(0.75f * (1f - k));
+            float tk = Math.Clamp(g.Age / LevelTagTime, 0f, 1f);
+            g.Tag.GameObject.SetActive(true);
+            g.Tag.Transform.Position = g.Go.Transform.Position + new Vector3(0, 0.22f + 0.2f * MathF.Sqrt(tk), -0.15f);
+            g.Tag.Transform.LocalScale = new Vector3(tk < 0.2f ? PunchScale(tk / 0.2f) : 1f);
+            g.Tag.Color = g.Tag.Color.WithAlpha(Math.Clamp((1f - tk) / 0.35f, 0f, 1f));
+        }
+        if (mMoment != null && mMoment.Age < MomentTime) Update1(mMoment, dt);
+    }
+}
