@@ -136,6 +136,9 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         mInput.KeysHeld.Clear();
         foreach (var (key, rl) in KeyMap.Pairs)
             if (RL.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
+        // A tap pressed and released between two frames is only in the press queue: held for this frame.
+        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
+            if (KeyMap.TryGet((KeyboardKey)k, out var tapped)) mInput.KeysHeld.Add(tapped);
     }
 
     /// <summary>
