@@ -29,6 +29,10 @@ public class GameLaunch : Launch<GameLaunch>
     public GameLaunch()
     {
         mProjectShortName = "Ropefall";
+        // On by default; the scene (or a test) may switch them off before the start.
+        mEnableTip = true;
+        mEnableShop = true;
+        mEnableSpin = true;
     }
 
     protected override void OnPreInit()
@@ -65,8 +69,7 @@ public class GameLaunch : Launch<GameLaunch>
         CameraMgr.Instance.Init();
         GameWiring.Install(Seams, AdSdk);
         GameSeams.Current = Seams;
-        // The tips' commands are theirs to fill; with the tips off the default's log line is right.
-        Seams.ReportUnwired(nameof(GameSeams.TipCommands));
+        Seams.ReportUnwired();
         DataMgr.Instance.Init();
     }
 
@@ -79,8 +82,12 @@ public class GameLaunch : Launch<GameLaunch>
             OfflineMgr.Create();
             return;
         }
-        // WIRING: the feature managers (TipMgr, ShopMgr, SpinMgr) are created here, in launch order,
-        // with LogicSingleton<T>.Create(), once their classes exist.
+        switch (feature)
+        {
+            case LaunchFeature.Tip: TipMgr.Create(); return;
+            case LaunchFeature.Shop: ShopMgr.Create(); return;
+            case LaunchFeature.Spin: SpinMgr.Create(); return;
+        }
     }
 
     protected override void OnInitLogic()
@@ -91,7 +98,10 @@ public class GameLaunch : Launch<GameLaunch>
         WindowMgr.Instance.OpenWindow<MainWindow>();
         var view = GetComponent<GameViewMgr>() ?? GameObject.AddComponent<GameViewMgr>();
         view.Init();
+        // Over the head-up display, under the windows: the announced tips wait here.
+        if (TipMgr.HasInstance) WindowMgr.Instance.OpenWindow<TipBubbleWindow>();
         GameDebugCommands.RegisterLiveLine();
+        Seams.Notices.CheckTables(mProjectShortName);
     }
 
     protected override void OnOfflinePause(bool paused)
@@ -99,7 +109,12 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.OnPause(paused);
     }
 
-    protected override void OnLogicReady() => DataMgr.Instance.Ready();
+    protected override void OnLogicReady()
+    {
+        DataMgr.Instance.Ready();
+        if (GameNotices.StartToast(Storage.Current) is { } toast) MsgTipWindow.ShowTip(toast, 6f);
+        MainWindow.Instance?.mNoticeBanner?.Refresh();
+    }
 
     protected override void OnLogicUpdateBeforeFeatures() => DataMgr.Instance.LogicUpdate();
 
@@ -109,7 +124,7 @@ public class GameLaunch : Launch<GameLaunch>
     {
         // The flying rewards and the advertisement trigger tick in MonetFeatures.
         if (MonetFeatures.LogicUpdate(feature)) return;
-        // WIRING: TipMgr.LogicUpdate() once the tips exist.
+        if (feature == LaunchFeature.Tip && TipMgr.HasInstance) TipMgr.Instance!.LogicUpdate();
     }
 
     protected override void OnLogicUpdateAfterFeatures() => CameraMgr.Instance.LogicUpdate();
@@ -117,6 +132,7 @@ public class GameLaunch : Launch<GameLaunch>
     protected override void OnLogicUpdate()
     {
         if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.LogicUpdate();
+        if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
     }
 }

@@ -24,6 +24,7 @@ public static class GameWiring
         seams.FlyOffers = new FlySeam();
         seams.Windows = new WindowSeam();
         seams.Haptics = new HapticSeam();
+        seams.TipCommands = new TipCommandSeam();
         seams.Bonuses = ProgressionBonuses();
         InstallSound(seams);
     }
@@ -144,6 +145,28 @@ public static class GameWiring
             Engine.Debug.Log("Haptic " + preset);
             if (FxMgr.ReduceEffects || !CameraMgr.HasInstance) return;
             CameraMgr.Instance.Shake(preset);
+        }
+    }
+
+    // The developer overlay's tip commands announce a tip at once, past the countdowns (not past the caps' counting).
+    sealed class TipCommandSeam : ITipCommands
+    {
+        public void Gift()
+        {
+            if (Tips(nameof(Gift)) is not { } tips) return;
+            tips.tipGift.RandomGift();
+            tips.tipGift.RandomGold();
+        }
+
+        public void Guide() => Tips(nameof(Guide))?.tipGuide.RandomGuide();
+
+        public void News() => Tips(nameof(News))?.tipNews.RandomTip();
+
+        static TipMgr? Tips(string command)
+        {
+            if (TipMgr.HasInstance) return TipMgr.Instance;
+            Engine.Debug.LogWarning($"Debug command {command}: the tips are switched off");
+            return null;
         }
     }
 }

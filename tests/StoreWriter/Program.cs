@@ -1,6 +1,6 @@
 using Engine;
 
-// Usage: StoreWriter <save path> <keys per frame>
+// Usage: StoreWriter <save path> <keys per frame> [checkpoint interval in ms]
 // Frame n sets every key "k0".."k{keys-1}" and "frame" to n, commits, then prints n.
 // It runs until killed, so the test can kill it at any point of a frame.
 if (args.Length < 2 || !int.TryParse(args[1], out int keyCount))
@@ -10,7 +10,9 @@ if (args.Length < 2 || !int.TryParse(args[1], out int keyCount))
 }
 
 Debug.ConsoleEnabled = false;
-var store = new SqliteKeyValueStore(args[0]);
+var options = new StoreOptions();
+if (args.Length > 2 && int.TryParse(args[2], out int ms)) options = options with { CheckpointInterval = TimeSpan.FromMilliseconds(ms) };
+var store = new SqliteKeyValueStore(args[0], options);
 if (!store.IsPersistent)
 {
     Console.Error.WriteLine("store did not open");

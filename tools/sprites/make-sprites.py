@@ -2,7 +2,7 @@
 
     /usr/bin/python3 tools/sprites/make-sprites.py
 
-Needs Debian's python3-pil. Writes src/Ropefall/Resources/Sprites/<name>.png.
+Needs Debian's python3-pil. Writes src/Ropefall.Game/Resources/Sprites/<name>.png.
 """
 import math
 import os
@@ -12,7 +12,7 @@ from PIL import Image, ImageDraw, ImageFilter
 SIZE = 256
 K = 4
 S = SIZE * K
-OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Ropefall", "Resources", "Sprites")
+OUT = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "src", "Ropefall.Game", "Resources", "Sprites")
 
 
 def rgb(h, a=255):
@@ -313,6 +313,43 @@ def star_icon():
     save(img, "star")
 
 
+def disc():
+    """A plain white disc: tinted and radially filled, it draws the wheel's wedges."""
+    img = canvas()
+    ImageDraw.Draw(img).ellipse(p(0, 0, 256, 256), fill=rgb("#ffffff"))
+    save(img, "disc", drop=False)
+
+
+def news():
+    img = canvas()
+    d = ImageDraw.Draw(img)
+    rounded(d, (26, 40, 230, 224), 18, rgb("#4a5470"))
+    fill_shape(img, lambda m: m.rounded_rectangle(p(30, 36, 226, 218), radius=16 * K, fill=255), rgb("#ffffff"), rgb("#dfe5f0"))
+    rounded(d, (50, 56, 206, 92), 8, rgb("#f0524f"))
+    rounded(d, (50, 108, 120, 170), 8, rgb("#8fb8ff"))
+    for i in range(4):
+        y = 112 + i * 16
+        rounded(d, (132, y, 206, y + 8), 4, rgb("#9aa3b8"))
+    for i in range(2):
+        y = 182 + i * 16
+        rounded(d, (50, y, 206, y + 8), 4, rgb("#9aa3b8"))
+    gloss(img, (40, 40, 216, 96), 60)
+    save(img, "news")
+
+
+def pointer():
+    """The wheel's pointer: a gold drop pointing down."""
+    img = canvas()
+    d = ImageDraw.Draw(img)
+    d.polygon(pts([(56, 70), (200, 70), (128, 246)]), fill=rgb("#b36b00"))
+    d.ellipse(p(52, 10, 204, 162), fill=rgb("#b36b00"))
+    fill_shape(img, lambda m: (m.polygon(pts([(64, 76), (192, 76), (128, 232)]), fill=255), m.ellipse(p(60, 18, 196, 154), fill=255)),
+               rgb("#ffe169"), rgb("#f2a516"))
+    d.ellipse(p(104, 62, 152, 110), fill=rgb("#ffffff"))
+    gloss(img, (70, 24, 170, 80), 90)
+    save(img, "pointer")
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     coin()
@@ -334,6 +371,9 @@ def main():
     achievement()
     upgrade()
     star_icon()
+    disc()
+    news()
+    pointer()
     print("wrote sprites to", os.path.normpath(OUT))
 
 

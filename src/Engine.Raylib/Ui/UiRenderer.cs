@@ -300,6 +300,9 @@ internal static class UiRenderer
         {
             var p0 = Rim(start + dir * sAngles[i], center, hw, hh);
             var p1 = Rim(start + dir * sAngles[i + 1], center, hw, hh);
+            // Wound like the quads (counter-clockwise in local space) whichever way the fill turns: the
+            // batch may be drawn after back-face culling is on again.
+            if (dir < 0) (p0, p1) = (p1, p0);
             Vertex(center, r, m);
             Vertex(p0, r, m);
             Vertex(p1, r, m);

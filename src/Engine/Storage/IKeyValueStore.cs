@@ -16,6 +16,15 @@ public interface IKeyValueStore : IDisposable
     void DeleteKey(string key);
     void DeleteAll();
     void Commit();
+
+    /// <summary>Every key that holds a value, in no particular order (a snapshot: safe to change the store while walking it).</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
+    /// <summary>Why changes are not reaching the save file right now (read-only, no file, a failing disk); null while they are.</summary>
+    string? NotSavingReason => null;
+
+    /// <summary>Where an unreadable save found at opening was moved to; null when none was.</summary>
+    string? MovedAsidePath => null;
 }
 
 /// <summary>The store the game reads and writes; the host commits it at the end of every frame.</summary>

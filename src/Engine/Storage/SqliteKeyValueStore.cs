@@ -9,7 +9,11 @@ namespace Engine;
 /// in-memory map; <see cref="Commit"/> writes the keys changed since the last commit in one
 /// transaction, so a crash loses at most the uncommitted frame and never leaves half a frame.
 /// A file that is not a readable save of ours is moved aside (never deleted) and a fresh save started;
-/// when no file can be used at all the store keeps working in memory. Nothing here throws for a bad file.
+/// a save that cannot be written (read-only, or held by another copy of the game) is read and played
+/// from but left untouched; when no file can be used at all the store keeps working in memory.
+/// <see cref="NotSavingReason"/> says why while changes are not being saved. Nothing here throws for a bad file.
+/// The game's connection never checkpoints the WAL itself: a background connection does that, so no
+/// frame's commit waits for the copy into the main file.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore
 {
@@ -24,6 +28,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     readonly HashSet<string> mDirty = new(StringComparer.Ordinal);
     bool mClearPending;
     bool mFailing;
+    string? mFailure;
+    string? mNotSaving;
+    readonly StoreOptions mOptions;
+    Checkpointer? mCheckpointer;
 
     SqliteConnection? mConnection;
     // The per-frame statements go straight to SQLite: the ADO.NET command path costs more than the write.
@@ -38,11 +46,26 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Where an unreadable save file was moved to at opening, if one was.</summary>
     public string? MovedAsidePath { get; private set; }
 
+    /// <summary>True when the save was read from a file this store may not write (it is left as it is).</summary>
+    public bool IsReadOnly { get; private set; }
+
+    public string? NotSavingReason => mNotSaving ?? (mFailing ? "saving failed: " + mFailure : null);
+
     public int Count => mValues.Count;
 
-    public SqliteKeyValueStore(string path)
+    /// <summary>Commits that wrote to the file, and the keys they wrote, since opening.</summary>
+    public int WrittenCommits { get; private set; }
+    public long WrittenKeys { get; private set; }
+
+    public IReadOnlyCollection<string> Keys => mValues.Keys.ToArray();
+
+    /// <summary>How many background checkpoints have completed (for tests and benchmarks).</summary>
+    public int CheckpointCount => mCheckpointer?.Count ?? 0;
+
+    public SqliteKeyValueStore(string path, StoreOptions? options = null)
     {
         Path = System.IO.Path.GetFullPath(path);
+        mOptions = options ?? new StoreOptions();
         Open();
     }
 
@@ -79,6 +102,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // Writing the value a key already holds is no change: an idle frame then commits nothing.
+        if (mValues.TryGetValue(key, out var old) && old.Equals(value)) return;
         mValues[key] = value;
         mDirty.Add(key);
     }
@@ -86,6 +111,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     /// <summary>Writes the changes since the last commit in one transaction. A failed commit keeps them for the next try.</summary>
     public void Commit()
     {
+        mCheckpointer?.ReportFailure();
         if (mDirty.Count == 0 && !mClearPending) return;
         if (mConnection == null)
         {
@@ -115,6 +141,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 TryRollback();
                 throw;
             }
+            WrittenCommits++;
+            mCheckpointer?.AfterCommit();
+            WrittenKeys += mDirty.Count;
             mDirty.Clear();
             mClearPending = false;
             if (mFailing)
@@ -128,6 +157,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // Logged once per run of failures: a full disk would otherwise log sixty lines a second.
             if (!mFailing) Debug.LogError($"Saving to {Path} failed ({e.Message}); the changes are kept and saving is retried every frame.");
             mFailing = true;
+            mFailure = e.Message;
         }
     }
 
@@ -174,6 +204,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     public void Dispose()
     {
         Commit();
+        // The background connection goes first, so the game's connection is the last one and folds the WAL in at close.
+        mCheckpointer?.Dispose();
+        mCheckpointer = null;
         CloseConnection();
     }
 
@@ -185,41 +218,136 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Cannot create the save folder for {Path} ({e.Message}); this session is not saved.");
+            mNotSaving = "the save folder cannot be created";
             return;
         }
 
-        var result = TryOpen(out var reason);
+        var readOnly = mOptions.ReadOnly ? "the save was opened read-only" : WhyNotWritable();
+        if (readOnly != null)
+        {
+            OpenReadOnly(readOnly);
+            return;
+        }
+
+        var result = TryOpen(Path, out var reason);
         if (result == OpenResult.NotOurs)
         {
             CloseConnection();
             mValues.Clear();
             var aside = MoveAside();
-            if (aside == null) return;
+            if (aside == null)
+            {
+                mNotSaving = "the unreadable save file could not be moved aside";
+                return;
+            }
             MovedAsidePath = aside;
             Debug.LogError($"The save file {Path} could not be read ({reason}); it was moved to {aside} and a fresh save was started.");
-            result = TryOpen(out reason);
+            result = TryOpen(Path, out reason);
+        }
+        if (result == OpenResult.Unavailable && MovedAsidePath == null && File.Exists(Path))
+        {
+            // Held by another copy of the game, or refused by the file system: still the player's progress to show.
+            CloseConnection();
+            mValues.Clear();
+            Debug.LogError($"Cannot open the save file {Path} for writing ({reason}); it is read and left as it is.");
+            OpenReadOnly("the save file cannot be written (" + reason + ")");
+            return;
         }
         if (result != OpenResult.Ok)
         {
             CloseConnection();
             mValues.Clear();
             Debug.LogError($"Cannot open the save file {Path} ({reason}); this session is not saved.");
+            mNotSaving = "the save file cannot be opened (" + reason + ")";
+            return;
+        }
+        if (!mOptions.CheckpointInCommit) mCheckpointer = new Checkpointer(Path, mOptions.CheckpointInterval);
+    }
+
+    /// <summary>Null when the save file (or, when there is none yet, its folder) can be written; else why not.</summary>
+    string? WhyNotWritable()
+    {
+        var dir = System.IO.Path.GetDirectoryName(Path)!;
+        if (File.Exists(Path))
+        {
+            try
+            {
+                using var f = new FileStream(Path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return "the save file is read-only";
+            }
+        }
+        // The journal files live beside the save, so the folder must take new files too.
+        var probe = System.IO.Path.Combine(dir, ".write-test-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the save folder is read-only";
+        }
+    }
+
+    /// <summary>
+    /// Reads the save through a copy in the temporary folder, so nothing of SQLite's (journal, shared
+    /// memory, a recovery) touches the original, and keeps the values in memory only.
+    /// </summary>
+    void OpenReadOnly(string why)
+    {
+        IsReadOnly = true;
+        mNotSaving = why;
+        if (!File.Exists(Path))
+        {
+            Debug.LogError($"The save folder of {Path} cannot be written ({why}); a new game is played and not saved.");
+            return;
+        }
+        var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "save-readonly-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(temp);
+            var copy = System.IO.Path.Combine(temp, "save.db");
+            File.Copy(Path, copy);
+            if (File.Exists(Path + "-wal")) File.Copy(Path + "-wal", copy + "-wal");
+            var result = TryOpen(copy, out var reason);
+            CloseConnection();
+            if (result == OpenResult.Ok)
+                Debug.LogError($"The save file {Path} cannot be written ({why}); it is played from as it is and progress is not saved.");
+            else
+            {
+                mValues.Clear();
+                Debug.LogError($"The save file {Path} could not be read ({reason}) and cannot be moved aside ({why}); a new game is played and not saved.");
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            CloseConnection();
+            mValues.Clear();
+            Debug.LogError($"The save file {Path} could not be read ({e.Message}); a new game is played and not saved.");
+        }
+        finally
+        {
+            try { Directory.Delete(temp, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 
     enum OpenResult { Ok, NotOurs, Unavailable }
 
-    OpenResult TryOpen(out string reason)
+    OpenResult TryOpen(string file, out string reason)
     {
         reason = "";
         // SQLite itself would delete the journal beside a file too short to be a database, so such a
         // file is recognised here, before SQLite touches it.
-        if (!HasDatabaseHeader(out reason)) return OpenResult.NotOurs;
+        if (!HasDatabaseHeader(file, out reason)) return OpenResult.NotOurs;
         try
         {
             var cs = new SqliteConnectionStringBuilder
             {
-                DataSource = Path,
+                DataSource = file,
                 Mode = SqliteOpenMode.ReadWriteCreate,
                 Pooling = false,
                 // Another copy of the game holding the file must not freeze this one for long.
@@ -252,6 +380,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
             Execute("PRAGMA journal_mode=WAL");
             Execute("PRAGMA synchronous=NORMAL");
+            // Checkpoints are the background connection's job (see Checkpointer).
+            if (!mOptions.CheckpointInCommit) Execute("PRAGMA wal_autocheckpoint=0");
             if (!LoadAll(out reason)) return OpenResult.NotOurs;
             PrepareCommands();
             SetCheckpointOnClose(true);
@@ -279,16 +409,22 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
 
-    /// <summary>True for a missing or empty file (a fresh save) and for a file that starts like a database and holds its first page.</summary>
-    bool HasDatabaseHeader(out string reason)
+    /// <summary>True for a missing file (a fresh save) and for a file that starts like a database and holds its first page.</summary>
+    static bool HasDatabaseHeader(string file, out string reason)
     {
         reason = "";
         try
         {
-            var info = new FileInfo(Path);
-            if (!info.Exists || info.Length == 0) return true;
+            var info = new FileInfo(file);
+            if (!info.Exists) return true;
+            // Our saves always hold their schema, so an empty file is a save that was lost, not a new one.
+            if (info.Length == 0)
+            {
+                reason = "the file is empty";
+                return false;
+            }
             Span<byte> head = stackalloc byte[100];
-            using var f = new FileStream(Path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            using var f = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
             int read = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
             if (read < head.Length || !head[..HeaderMagic.Length].SequenceEqual(HeaderMagic))
             {
@@ -469,5 +605,117 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     enum ValueKind { Int = 1, Float = 2, Text = 3 }
 
+    /// <summary>
+    /// A connection of its own on a background thread that copies the WAL into the save file every few
+    /// seconds (passively: it never waits for, nor blocks, the game's commits) and once more at close.
+    /// </summary>
+    // The one thread outside the main one: it touches only its own SQLite connection, never game state.
+#pragma warning disable RS0030
+    sealed class Checkpointer : IDisposable
+    {
+        readonly string mPath;
+        readonly TimeSpan mInterval;
+        readonly ManualResetEventSlim mStop = new();
+        readonly ManualResetEventSlim mCommitted = new();
+        volatile bool mWaiting;
+        readonly Thread mThread;
+        volatile string? mError;
+        bool mReported;
+        int mCount;
+
+        public int Count => Volatile.Read(ref mCount);
+
+        public Checkpointer(string path, TimeSpan interval)
+        {
+            mPath = path;
+            mInterval = interval;
+            mThread = new Thread(Run) { IsBackground = true, Name = "save checkpoint" };
+            mThread.Start();
+        }
+
+        void Run()
+        {
+            SqliteConnection? c = null;
+            try
+            {
+                c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = mPath, Mode = SqliteOpenMode.ReadWrite, Pooling = false }.ToString());
+                c.Open();
+                // Closing this connection must not checkpoint: the game's connection does that as the last one.
+                raw.sqlite3_db_config(c.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+                using var cmd = c.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                bool last = false;
+                var handles = new[] { mStop.WaitHandle, mCommitted.WaitHandle };
+                while (!last)
+                {
+                    last = mStop.Wait(mInterval);
+                    if (!last)
+                    {
+                        // Start right after a commit: the gap before the next frame's is the checkpoint's
+                        // time, and the two then rarely meet on SQLite's locks (where the loser sleeps).
+                        mCommitted.Reset();
+                        mWaiting = true;
+                        last = WaitHandle.WaitAny(handles, mInterval) == 0;
+                        mWaiting = false;
+                    }
+                    try
+                    {
+                        cmd.ExecuteNonQuery();
+                        Interlocked.Increment(ref mCount);
+                    }
+                    catch (SqliteException e) { mError = e.Message; }
+                }
+            }
+            catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+            {
+                mError = e.Message;
+            }
+            finally
+            {
+                c?.Dispose();
+            }
+        }
+
+        /// <summary>Called by the game's thread after each commit that wrote; costs a flag read unless a checkpoint is due.</summary>
+        public void AfterCommit()
+        {
+            if (mWaiting) mCommitted.Set();
+        }
+
+        /// <summary>Logs a checkpoint failure once, on the game's thread (the log is not for other threads).</summary>
+        public void ReportFailure()
+        {
+            var error = mError;
+            if (error == null || mReported) return;
+            mReported = true;
+            Debug.LogWarning($"Background checkpoint of {mPath} failed ({error}); the WAL grows until the game closes.");
+        }
+
+        public void Dispose()
+        {
+            mStop.Set();
+            mThread.Join();
+            mStop.Dispose();
+            mCommitted.Dispose();
+        }
+    }
+#pragma warning restore RS0030
+
     readonly record struct StoredValue(ValueKind Kind, int Int, float Float, string? Text);
+}
+
+/// <summary>How a save is opened.</summary>
+public sealed record StoreOptions
+{
+    /// <summary>Read the save and never write it (also chosen by itself when the file cannot be written).</summary>
+    public bool ReadOnly { get; init; }
+
+    /// <summary>How often the background connection folds the WAL into the save file.</summary>
+    public TimeSpan CheckpointInterval { get; init; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>
+    /// SQLite's own way instead: the commit that fills the WAL past 1,000 pages checkpoints it, on the
+    /// caller's thread. Kept to measure the difference against; the game does not use it.
+    /// </summary>
+    public bool CheckpointInCommit { get; init; }
 }

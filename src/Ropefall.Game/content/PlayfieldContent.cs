@@ -47,6 +47,9 @@ public static class PlayfieldContent
             mFxFly = sFxFly,
             mUIPrefabs = [],
             mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList(),
+            mRefTipGifts = RefTipGifts.LoadDefault().mItems.ToList(),
+            mRefTipGuides = RefTipGuides.LoadDefault().mItems.ToList(),
+            mRefTipNews = RefTipNews.LoadDefault().mItems.ToList(),
         });
         ResUsed.ResetCache();
     }

@@ -31,7 +31,19 @@ public abstract class BaseDataMgr<T> : VmSceneSingleton<T> where T : BaseDataMgr
         mKeyPlaySeconds = new DoubleCfgKey("Global_PlaySeconds", 0);
         mKeyCoin = new DoubleCfgKey("Global_Coin", 0);
         mKeyDiamond = new DoubleCfgKey("Global_Diamond", 0);
+        CheckAmount(mKeyCoin);
+        CheckAmount(mKeyDiamond);
+        CheckAmount(mKeyPlaySeconds);
         inited = true;
+    }
+
+    /// <summary>Amounts the game only ever adds to, from 0: not-a-number, infinite or negative ones are damage.</summary>
+    static void CheckAmount(DoubleCfgKey key)
+    {
+        double v = key.Val;
+        if (double.IsNaN(v)) key.Repair(0, "is not a number");
+        else if (double.IsInfinity(v)) key.Repair(0, "is beyond the largest number");
+        else if (v < 0) key.Repair(0, "is negative");
     }
 
     public double Coin => mKeyCoin.Val;

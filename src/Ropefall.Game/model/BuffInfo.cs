@@ -17,8 +17,15 @@ public class BuffInfo
         mBuffType = buffType;
         mOnChange = onChange;
         mEndTime = new LongCfgKey("Buff_" + buffType + "_EndTime", 0);
+        long now = Util.CurrentSeconds();
+        if (mEndTime.Val < 0) mEndTime.Repair(0, "is negative");
+        else if (mEndTime.Val > now + MaxLeftSeconds)
+            mEndTime.Repair(now + MaxLeftSeconds, $"lies more than {MaxLeftSeconds} s ahead");
         mCountDown = new CountDown(1.0f, OnProcessBuff, "Buff_" + buffType);
     }
+
+    /// <summary>The longest a buff can run ahead: extensions stop there, and a saved end time beyond it is damage.</summary>
+    public const long MaxLeftSeconds = 24 * 3600;
 
     public bool IsEffect => mEndTime.Val > Util.CurrentSeconds();
 
@@ -29,7 +36,8 @@ public class BuffInfo
     /// <summary>Extends a running buff, or starts an expired one from now.</summary>
     public void OpenBuffer(long secs)
     {
-        mEndTime.Val = Math.Max(mEndTime.Val, Util.CurrentSeconds()) + secs;
+        long now = Util.CurrentSeconds();
+        mEndTime.Val = Math.Min(Math.Max(mEndTime.Val, now) + secs, now + MaxLeftSeconds);
         Send.SendMsg(SendType.BuffChange, new object[] { true });
         mOnChange();
     }

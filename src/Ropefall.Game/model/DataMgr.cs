@@ -53,6 +53,11 @@ public class DataMgr : BaseDataMgr<DataMgr>
     {
         base.Init();
         mMaxItemID = new IntCfgKey("Global_MaxItemID", 0);
+        int highest = HighestSavedItemID();
+        if (mMaxItemID.Val < highest)
+            mMaxItemID.Repair(highest, $"is below the highest ID a factory's rope list holds ({highest})");
+        else if (mMaxItemID.Val == int.MaxValue && highest < int.MaxValue)
+            mMaxItemID.Repair(highest, "cannot count on without wrapping");
         mProfitBuff = new BuffInfo(BuffType.Profit_2, mProfitSubject.Notify);
         mRealMaxBoostTime = MAX_BOOST_TIME;
     }
@@ -67,17 +72,52 @@ public class DataMgr : BaseDataMgr<DataMgr>
         mProfitBuff.LogicUpdate();
     }
 
-    /// <summary>A new ID for a rope or a ball; one counter for both, kept across runs. The first is 1.</summary>
+    /// <summary>
+    /// A new ID for a rope or a ball; one counter for both, kept across runs. The first is 1. An ID is
+    /// never handed out twice: at the top of the range the counter counts on from the highest ID in use
+    /// (saved ropes, balls in flight), and when even that is the top, 0 is returned (no ID) with an error.
+    /// </summary>
     public int NewItemID()
     {
-        if (mMaxItemID.Val < 0)
+        if (mMaxItemID.Val == int.MaxValue)
         {
-            // A saved rope needs a positive ID to be loaded again.
-            Debug.LogError($"Global_MaxItemID {mMaxItemID.Val} is negative; counting on from 0");
-            mMaxItemID.Val = 0;
+            int inUse = Math.Max(HighestSavedItemID(), HighestBallID());
+            if (inUse == int.MaxValue)
+            {
+                Debug.LogError("Global_MaxItemID is at 2147483647 and so is an ID in use: no new rope or ball can be made");
+                return 0;
+            }
+            mMaxItemID.Repair(inUse, "cannot count on without wrapping");
         }
         mMaxItemID.Val = mMaxItemID.Val + 1;
         return mMaxItemID.Val;
+    }
+
+    /// <summary>False only when <see cref="NewItemID"/> would refuse; cheap while the counter is below the top.</summary>
+    public bool CanMakeItemID => mMaxItemID.Val < int.MaxValue || Math.Max(HighestSavedItemID(), HighestBallID()) < int.MaxValue;
+
+    /// <summary>The highest rope ID any factory's saved list holds ("Fac_{n}_ItemIDs"), 0 for none.</summary>
+    public static int HighestSavedItemID()
+    {
+        int max = 0;
+        var store = Storage.Current;
+        foreach (var key in store.Keys)
+        {
+            if (!key.StartsWith("Fac_", StringComparison.Ordinal) || !key.EndsWith("_ItemIDs", StringComparison.Ordinal)) continue;
+            foreach (var part in store.GetString(key, "").Split(','))
+                if (ValueText.TryParseInt(part, out var id) && id > max) max = id;
+        }
+        return max;
+    }
+
+    static int HighestBallID()
+    {
+        int max = 0;
+        if (!LogicSingleton<FactoryDataMgr>.HasInstance || FactoryDataMgr.Instance == null) return max;
+        foreach (var fac in FactoryDataMgr.Instance.mFactoryDic.Values)
+            foreach (var hero in fac.mHeros)
+                max = Math.Max(max, hero.mHeroID);
+        return max;
     }
 
     /// <summary>

@@ -24,11 +24,9 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
         MaxFactoryID = int.MaxValue;
         MinFactoryID = 1;
 
+        SweepBallKeys();
         mKeyCurFacID = new IntCfgKey("Fac_CurFacID", 1);
-        int clamped = Math.Clamp(mKeyCurFacID.Val, MinFactoryID, MaxFactoryID);
-        if (clamped != mKeyCurFacID.Val)
-            Debug.LogWarning($"Stored current factory {mKeyCurFacID.Val} is out of range; using {clamped}");
-        mKeyCurFacID.Val = clamped;
+        CheckCurrentFactory();
         mKeyCurFacID.OnChange0 += OnCurFacChange;
 
         var first = CurFactoryInfo;
@@ -41,6 +39,54 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
         EventManager.AddListener<UIEventSummonHeroByAD>(OnSummonHeroByAD);
         EventManager.AddListener<UIEventEnterNextWorld>(OnEnterNextWorld);
         GameSeams.Current.FlyOffers.InstallAddHeroCheck(CheckAddHeroByAD);
+    }
+
+    /// <summary>
+    /// The player can be in an unlocked factory or in the one after it (to unlock it); a saved number
+    /// elsewhere goes to the highest unlocked factory (the first when none is).
+    /// </summary>
+    void CheckCurrentFactory()
+    {
+        int cur = mKeyCurFacID.Val;
+        if (cur < MinFactoryID)
+        {
+            mKeyCurFacID.Repair(HighestUnlocked(), "is not a factory number");
+            return;
+        }
+        if (IsUnlocked(cur) || (cur == MinFactoryID) || IsUnlocked(cur - 1)) return;
+        mKeyCurFacID.Repair(HighestUnlocked(), "is locked and not the next one to unlock");
+    }
+
+    static bool IsUnlocked(int facID) => LocalSave.GetBool(string.Format("Fac_{0}_Unlocked", facID), false);
+
+    static int HighestUnlocked()
+    {
+        int best = 1;
+        foreach (var key in Storage.Current.Keys)
+        {
+            if (!key.StartsWith("Fac_", StringComparison.Ordinal) || !key.EndsWith("_Unlocked", StringComparison.Ordinal)) continue;
+            if (ValueText.TryParseInt(key.AsSpan(4, key.Length - 4 - "_Unlocked".Length).ToString(), out var n) && n > best && IsUnlocked(n))
+                best = n;
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Balls in flight are not restored, so at start any ball level key ("Fac_{f}_Hero_{id}_lv") is a
+    /// leftover of a run that ended without clearing its balls (a kill, a crash).
+    /// </summary>
+    static void SweepBallKeys()
+    {
+        var store = Storage.Current;
+        int removed = 0;
+        foreach (var key in store.Keys)
+        {
+            if (!key.StartsWith("Fac_", StringComparison.Ordinal) || !key.EndsWith("_lv", StringComparison.Ordinal) || !key.Contains("_Hero_", StringComparison.Ordinal))
+                continue;
+            store.DeleteKey(key);
+            removed++;
+        }
+        if (removed > 0) Debug.Log($"Removed {removed} saved ball level key(s) left by an earlier run");
     }
 
     static void OnCurFacChange() => Send.SendMsg(SendType.FactoryChange, Array.Empty<object>());

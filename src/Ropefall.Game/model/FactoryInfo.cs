@@ -49,23 +49,37 @@ public class FactoryInfo
         int idx = RefFactoryID;
         mKeyUnlocked = new BoolCfgKey(string.Format("Fac_{0}_Unlocked", idx), false);
         mKeyItemIDList = new IntListCfgKey(string.Format("Fac_{0}_ItemIDs", idx), new List<int>());
+        bool dropped = false;
         foreach (var id in mKeyItemIDList.Val)
         {
             // IDs start at 1; 0 is what an unreadable list entry reads as. Such entries and repeats are
-            // skipped (and kept in the list), so the other ropes load as saved.
+            // dropped from the list, so the other ropes load as saved.
             if (id <= 0 || GetItemInfoByID(id) != null)
             {
-                Debug.LogError(string.Format("Fac_{0}_ItemIDs: entry {1} names no rope; skipped", idx, id));
+                Debug.LogError(string.Format("Fac_{0}_ItemIDs: entry {1} names no rope; removed", idx, id));
+                dropped = true;
                 continue;
             }
             mItems.Add(new ScoreItemInfo(this, id));
             if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
         }
+        // A rope whose keys are saved but whose ID the list lost (an unreadable list) is taken back:
+        // merges and erasures clear a rope's keys, so only damage leaves such keys behind.
+        foreach (var id in SavedRopeIDs(idx))
+        {
+            if (GetItemInfoByID(id) != null) continue;
+            Debug.LogWarning($"Saved rope {id} of factory {idx} is missing from Fac_{idx}_ItemIDs; taken back");
+            mItems.Add(new ScoreItemInfo(this, id));
+            if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
+            dropped = true;
+        }
+        if (dropped) mKeyItemIDList.Val = mItems.Select(i => i.mItemID).ToList();
         mKeyItemSummonLV = new IntCfgKey(string.Format("Fac_{0}_ItemSummonLv", idx), 0);
         mKeyHeroSummonLV = new IntCfgKey(string.Format("Fac_{0}_HeroSummonLv", idx), 1);
         mHeroCount = new IntCfgKey(string.Format("Fac_{0}_HeroCount", idx), 1);
         mHeroLevel = new IntCfgKey(string.Format("Fac_{0}_HeroLevel", idx), 1);
         isGuide = new BoolCfgKey(string.Format("Fac_{0}_Guide", idx), false);
+        RepairSaved();
 
         Send.RegisterMsg(SendType.BuffChange, OnProfitBuffChange);
         Send.RegisterMsg(SendType.SpeedBoostOpen, SpeedBoostOpen);
@@ -80,6 +94,90 @@ public class FactoryInfo
     }
 
     static GameLaunch Tuning => GameLaunch.Instance;
+
+    /// <summary>The IDs that have a saved kind ("Fac_{f}_Item_{id}_Type"), in ascending order.</summary>
+    static List<int> SavedRopeIDs(int facID)
+    {
+        var prefix = string.Format("Fac_{0}_Item_", facID);
+        var ids = new List<int>();
+        foreach (var key in Storage.Current.Keys)
+        {
+            if (!key.StartsWith(prefix, StringComparison.Ordinal) || !key.EndsWith("_Type", StringComparison.Ordinal)) continue;
+            var middle = key.AsSpan(prefix.Length, key.Length - prefix.Length - "_Type".Length);
+            if (int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id > 0)
+                ids.Add(id);
+        }
+        ids.Sort();
+        return ids;
+    }
+
+    /// <summary>
+    /// Brings saved values the game could not have produced back into range (each with a log line, the
+    /// repaired value written back): levels outside the tables, a ball count outside 0 to its cap, two
+    /// ropes in one bag slot or on one peg.
+    /// </summary>
+    void RepairSaved()
+    {
+        // Locked is what a damaged flag reads as; with ropes saved the factory was played, and
+        // starting it afresh would throw them away.
+        if (!IsUnlock && mItems.Count > 0) mKeyUnlocked.Repair(true, "but the factory has saved ropes");
+        int topBall = Math.Max(1, Tuning.mMaxHeroLevel);
+        if (mHeroLevel.Val < 1) mHeroLevel.Repair(1, "is below the first ball level");
+        else if (mHeroLevel.Val > topBall) mHeroLevel.Repair(topBall, $"is above the top ball level {topBall}");
+        int cap = MaxBallCount;
+        if (mHeroCount.Val < 0) mHeroCount.Repair(1, "is negative");
+        else if (mHeroCount.Val > cap) mHeroCount.Repair(cap, $"is above the cap of {cap} balls");
+        if (mKeyHeroSummonLV.Val < 1) mKeyHeroSummonLV.Repair(1, "is below 1");
+        if (mKeyItemSummonLV.Val < 0) mKeyItemSummonLV.Repair(0, "is negative");
+
+        int topRope = Math.Max(1, Tuning.mMaxItemLevel);
+        var bagTaken = new bool[Math.Max(0, Tuning.mBagCount)];
+        var pegsTaken = new HashSet<int>();
+        var misplaced = new List<(ScoreItemInfo Item, string Why)>();
+        foreach (var item in mItems)
+        {
+            if (item.mLevel < 1) item.mKeyItemLV.Repair(1, "is below the first rope level");
+            else if (item.mLevel > topRope) item.mKeyItemLV.Repair(topRope, $"is above the top rope level {topRope}");
+            if (!item.IsRopeKind)
+            {
+                Debug.LogWarning($"Saved value {item.mKeyItemType.Key} = \"{item.mKeyItemType.Val}\" names no rope kind; the rope is kept but not shown");
+                continue;
+            }
+            if (item.mIsEquiped)
+            {
+                int h1 = item.mHolderIndex1.Val, h2 = item.mHolderIndex2.Val;
+                if (h1 < 0 || h2 < 0 || h1 == h2) misplaced.Add((item, $"is on the board between pegs {h1} and {h2}"));
+                else if (pegsTaken.Contains(h1) || pegsTaken.Contains(h2)) misplaced.Add((item, $"shares a peg ({h1}, {h2}) with another rope"));
+                else
+                {
+                    pegsTaken.Add(h1);
+                    pegsTaken.Add(h2);
+                }
+            }
+            else
+            {
+                int pos = item.mItemPos;
+                if (pos < 0 || pos >= bagTaken.Length) misplaced.Add((item, $"lies in bag slot {pos}, outside the bag"));
+                else if (bagTaken[pos]) misplaced.Add((item, $"shares bag slot {pos} with another rope"));
+                else bagTaken[pos] = true;
+            }
+        }
+        foreach (var (item, why) in misplaced)
+        {
+            int slot = Array.IndexOf(bagTaken, false);
+            if (slot < 0)
+            {
+                Debug.LogWarning($"Saved rope {item.mItemID} of factory {RefFactoryID} {why}; the bag is full, so it is left as it is");
+                continue;
+            }
+            bagTaken[slot] = true;
+            Debug.LogWarning($"Saved rope {item.mItemID} of factory {RefFactoryID} {why}; moved to bag slot {slot}");
+            item.mIsEquiped = false;
+            item.mHolderIndex1.Val = -1;
+            item.mHolderIndex2.Val = -1;
+            item.mItemPos = slot;
+        }
+    }
 
     // ---- queries ----
 
@@ -219,7 +317,7 @@ public class FactoryInfo
     public CheckResult CanADSummonUpItem()
     {
         if (!IsUnlock) return CheckResult.FailLocked;
-        if (mBagItemCount >= Tuning.mBagCount) return CheckResult.FailMax;
+        if (mBagItemCount >= Tuning.mBagCount || !DataMgr.Instance.CanMakeItemID) return CheckResult.FailMax;
         return CheckResult.DefaultSuccess;
     }
 
@@ -286,7 +384,8 @@ public class FactoryInfo
     /// <summary>The firing loop: waves of balls 0.375 s apart, then a 4 s pause; both shorter while boosted.</summary>
     public void LogicUpdate()
     {
-        if (!IsUnlock || mHeroCount.Val == 0) return;
+        // Without a ball table a ball would have no view to break it, and would stay in the list for good.
+        if (!IsUnlock || mHeroCount.Val == 0 || RefHero.cacheMap.Count == 0 || !DataMgr.Instance.CanMakeItemID) return;
         _mInterval += Time.DeltaTime;
         if (_mInterval < mInterval) return;
         _mInterval = 0;

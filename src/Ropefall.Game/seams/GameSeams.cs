@@ -34,6 +34,9 @@ public sealed class GameSeams
     /// <summary>The buttons of the head-up display's left-edge column, as the features register them.</summary>
     public FeatureColumn FeatureColumn { get; } = new();
 
+    /// <summary>Lasting problems the head-up display's banner shows (progress not saved, a broken table).</summary>
+    public GameNotices Notices { get; } = new();
+
     /// <summary>The names of the seams still at their defaults, in declaration order.</summary>
     public IReadOnlyList<string> Unwired()
     {

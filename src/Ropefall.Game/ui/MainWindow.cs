@@ -22,6 +22,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     public MainBottomView? _mMainBottomView;
     public MainRightView? mMainRightView;
     public HudFeatureColumn? mFeatureColumn;
+    public NoticeBanner? mNoticeBanner;
     public string MainTextAddItem = "Add Rope";
     public string MainTextAddHero = "Add Ball";
     public string MainTextUpHero = "Ball Up";
@@ -41,6 +42,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
         mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
         mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
+        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, "Notice");
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();

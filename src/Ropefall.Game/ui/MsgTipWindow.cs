@@ -38,6 +38,13 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
         WindowMgr.Instance.OpenWindow<MsgTipWindow>();
     }
 
+    /// <summary>Shows a message that stays <paramref name="extraSeconds"/> longer than a tip (a long text read once).</summary>
+    public static void ShowTip(string msg, float extraSeconds)
+    {
+        ShowTip(msg);
+        if (Instance is { } window && window.coDelay == null) window.curTime = -extraSeconds;
+    }
+
     protected override void InitCtrl()
     {
         txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/txtTitle");

@@ -53,6 +53,26 @@ public class CfgKey<T>
 
     protected virtual void SaveVal(string key, T value) { }
 
+    /// <summary>
+    /// Replaces a loaded value the game could not have produced (a damaged or hand-edited save): one log
+    /// line names the key, the value and why, and the repaired value is written back.
+    /// </summary>
+    public void Repair(T value, string why)
+    {
+        Debug.LogWarning($"Saved value {_key} = {Describe(_val)} {why}; repaired to {Describe(value)}");
+        Val = value;
+    }
+
+    /// <summary>For a stored value the key's type cannot read: logs it and writes the fallback back.</summary>
+    protected T Unreadable(string key, string what, T fallback)
+    {
+        Debug.LogWarning($"Saved value {key} = {LocalSave.Describe(key)} is {what}; read as {Describe(fallback)}");
+        SaveVal(key, fallback);
+        return fallback;
+    }
+
+    protected virtual string Describe(T value) => value?.ToString() ?? "null";
+
     protected virtual T LoadVal(string key, T defaultValue) => defaultValue;
 
     /// <summary>Writes the value in memory without notifying (after changing a list in place).</summary>

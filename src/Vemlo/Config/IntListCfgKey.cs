@@ -17,8 +17,11 @@ public class IntListCfgKey : CfgKey<List<int>>
     {
         var store = Storage.Current;
         if (!store.HasKey(key)) return defaultValue;
+        if (store.GetString(key, "a") == "a" && store.GetString(key, "b") == "b") return Unreadable(key, "not a text", defaultValue);
         return Decode(key, store.GetString(key, ""));
     }
+
+    protected override string Describe(List<int> value) => "\"" + Encode(value) + "\"";
 
     public static string Encode(List<int>? value) => value == null ? "" : string.Join(",", value.Select(v => ValueText.FormatLong(v)));
 

@@ -44,6 +44,16 @@ public static class LocalSave
     public static void SetLong(string key, long value) => Store.SetString(key, ValueText.FormatLong(value));
 
     public static bool HasKey(string key) => Store.HasKey(key);
+
+    /// <summary>The stored value as it stands, whatever its type, for log lines ("absent" when there is none).</summary>
+    public static string Describe(string key)
+    {
+        var store = Store;
+        if (!store.HasKey(key)) return "absent";
+        if (store.GetString(key, "a") != "a" || store.GetString(key, "b") != "b") return "\"" + store.GetString(key, "") + "\"";
+        if (store.GetInt(key, 0) == store.GetInt(key, 1)) return "the whole number " + ValueText.FormatLong(store.GetInt(key, 0));
+        return "the float " + store.GetFloat(key, 0f).ToString("R", ValueText.Culture);
+    }
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
 }

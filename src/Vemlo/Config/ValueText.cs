@@ -23,9 +23,16 @@ public static class ValueText
     /// <summary>General format, at most 15 significant digits; "Infinity", "-Infinity", "NaN".</summary>
     public static string FormatDouble(double value) => value.ToString("G15", Culture);
 
-    /// <summary>Parses a stored double; false when the text is no number.</summary>
-    public static bool TryParseDouble(string? text, out double value) =>
-        double.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+    /// <summary>Parses a stored double; false when the text is no number. No digit grouping: "1,5" is no number, not 15.</summary>
+    public static bool TryParseDouble(string? text, out double value)
+    {
+        if (!double.TryParse(text, NumberStyles.Float, Culture, out value)) return false;
+        // The largest finite double written with 15 digits rounds up past it; it must read back finite.
+        if (double.IsInfinity(value) && text!.Trim().TrimStart('-') == MaxText) value = value > 0 ? double.MaxValue : double.MinValue;
+        return true;
+    }
+
+    static readonly string MaxText = FormatDouble(double.MaxValue);
 
     public static string FormatLong(long value) => value.ToString(Culture);
 
@@ -36,5 +43,5 @@ public static class ValueText
         int.TryParse(text, NumberStyles.Integer, Culture, out value);
 
     public static bool TryParseFloat(string? text, out float value) =>
-        float.TryParse(text, NumberStyles.Float | NumberStyles.AllowThousands, Culture, out value);
+        float.TryParse(text, NumberStyles.Float, Culture, out value);
 }

@@ -128,17 +128,19 @@ public sealed class SqliteKeyValueStoreTests : TestBase
             store.Commit();
             Assert.Single(log.Errors);
             Assert.Equal(2, store.GetInt("a"));
+            Assert.Equal("saving failed: database is locked", store.NotSavingReason);
             TempFolder.Scalar(other, "ROLLBACK");
         }
         store.Commit();
         Assert.True(log.Contains($"Saving to {store.Path} works again."));
+        Assert.Null(store.NotSavingReason);
 
         using var reader = TempFolder.Connect(SavePath, SqliteOpenMode.ReadOnly);
         Assert.Equal(2L, TempFolder.Scalar(reader, "SELECT ivalue FROM kv WHERE key = 'a'"));
         Assert.Equal(3L, TempFolder.Scalar(reader, "SELECT ivalue FROM kv WHERE key = 'b'"));
     }
 
-    public static TheoryData<string> BadFiles => new() { "garbage", "cut short", "foreign database", "newer format", "damaged pages" };
+    public static TheoryData<string> BadFiles => new() { "garbage", "empty", "cut short", "foreign database", "newer format", "damaged pages" };
 
     [Theory]
     [MemberData(nameof(BadFiles))]
@@ -183,6 +185,9 @@ public sealed class SqliteKeyValueStoreTests : TestBase
         {
             case "garbage":
                 File.WriteAllText(SavePath, "this is not a database, just some text that is long enough to have a header");
+                break;
+            case "empty":
+                File.WriteAllBytes(SavePath, []);
                 break;
             case "cut short":
                 using (new SqliteKeyValueStore(SavePath)) { }

@@ -60,7 +60,8 @@ public sealed class StoreCrashTests : TestBase
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "StoreWriter.dll");
         Assert.True(File.Exists(dll), "StoreWriter.dll is built beside the tests");
-        var psi = new ProcessStartInfo(DotnetHost(), ["exec", dll, mFolder.SavePath, KeysPerFrame.ToString(System.Globalization.CultureInfo.InvariantCulture)])
+        // Checkpoints every 2 ms, so the kill also lands in the middle of the background checkpoint.
+        var psi = new ProcessStartInfo(DotnetHost(), ["exec", dll, mFolder.SavePath, KeysPerFrame.ToString(System.Globalization.CultureInfo.InvariantCulture), "2"])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

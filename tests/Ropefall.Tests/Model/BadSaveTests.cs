@@ -35,7 +35,6 @@ public class BadSaveTests : TestBase
     {
         ExpectError("names no rope");
         ExpectError("is no integer");
-        ExpectError("error RefFarmer key");
         using var f = new ModelFixture();
         f.Data.AddCoin(1234);
         var second = f.Fac1.mItems[1];
@@ -46,12 +45,12 @@ public class BadSaveTests : TestBase
 
         Assert.Equal([1, 2], f.Fac1.mItems.Select(i => i.mItemID));
         Assert.Equal(1, f.Fac1.mItems[0].mLevel);
-        Assert.Equal(0, f.Fac1.mItems[1].mLevel);
-        Assert.Equal("", f.Fac1.mItems[1].Prefab);
-        Assert.Equal(1f, f.Fac1.mItems[1].Buff);
+        // The unreadable level is repaired to the first level and written back; so is the list.
+        Assert.Equal(1, f.Fac1.mItems[1].mLevel);
+        Assert.Equal(1, f.Store.GetInt(ScoreItemInfo.KeyPrefix(1, second.mItemID) + "LV"));
+        Assert.Equal("1,2", f.Store.GetString("Fac_1_ItemIDs"));
         Assert.Contains(log.Errors, e => e.StartsWith("Fac_1_ItemIDs: entry 0"));
         Assert.Contains(log.Errors, e => e.StartsWith("Fac_1_ItemIDs: entry 2"));
-        Assert.Contains("error RefFarmer key: facID 1 realFacID 1 level 0", log.Errors);
         Assert.Equal(1234, f.Data.Coin);
         Assert.True(f.Fac1.IsUnlock);
         // The game goes on: the level-0 rope can be put in place and the bag still takes new ropes.
@@ -95,7 +94,7 @@ public class BadSaveTests : TestBase
     [Theory]
     [InlineData(0, 1)]
     [InlineData(-7, 1)]
-    [InlineData(5, 5)]
+    [InlineData(5, 1)]
     public void TheCurrentFactoryNumberIsClamped(int stored, int current)
     {
         using var f = new ModelFixture();
@@ -112,7 +111,6 @@ public class BadSaveTests : TestBase
     [InlineData(-3)]
     public void ABallLevelOutsideTheTablesDoesNotStopTheFactory(int level)
     {
-        ExpectError("lies outside the tuning table");
         AllowError("error RefHero key");
         using var f = new ModelFixture();
         f.Store.SetInt("Fac_1_HeroLevel", level);
@@ -127,7 +125,7 @@ public class BadSaveTests : TestBase
         fac.OnSuccessUpgradeHero();
         f.TickSeconds(1);
         Assert.NotEmpty(fac.mHeros);
-        Assert.NotEmpty(log.Errors);
+        Assert.Contains(log.Warnings, w => w.StartsWith("Saved value Fac_1_HeroLevel = " + level, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -54,7 +54,8 @@ public sealed class OfflineLaunchTests : TestBase
         F = new PlayfieldFixture(mStore, windows: true);
         Assert.Equal(0, DataMgr.Instance.Coin);
         Assert.False(WindowMgr.Instance.IsOpen<OfflineWindow>());
-        Assert.False(mStore.HasKey(OfflineMgr.LastTimeKey));
+        // The clock follows the game while it runs, so a kill leaves the last second of play.
+        Assert.Equal(Now.ToString(System.Globalization.CultureInfo.InvariantCulture), mStore.GetString(OfflineMgr.LastTimeKey, ""));
 
         F.Host.Quit();
 

@@ -82,6 +82,31 @@ public sealed class OfflineTests : TestBase
         Assert.Equal(Util.CurrentSeconds(), LocalSave.GetLong(OfflineMgr.LastTimeKey, 0));
     }
 
+    [Fact]
+    public void After_a_kill_only_the_time_the_game_was_closed_pays()
+    {
+        Mgr.OnPause(false);
+        // Ten minutes of play, then the process dies: no leave, no quit.
+        for (int i = 0; i < 600; i++)
+        {
+            F.Model.WallClock = F.Model.WallClock.AddSeconds(1);
+            Mgr.LogicUpdate();
+        }
+        Assert.Equal(Util.CurrentSeconds(), LocalSave.GetLong(OfflineMgr.LastTimeKey, 0));
+        F.Model.WallClock = F.Model.WallClock.AddSeconds(45);
+        long measured = -1;
+        Mgr.OnOfflineSeconds += s => measured = s;
+        Mgr.OnPause(false);
+        Assert.Equal(45, measured);
+
+        // While in the background the clock stands still, so the time away is counted whole.
+        Mgr.OnPause(true);
+        long left = Util.CurrentSeconds();
+        F.Model.WallClock = F.Model.WallClock.AddSeconds(300);
+        Mgr.LogicUpdate();
+        Assert.Equal(left, Mgr.mKeyLastTimes.Val);
+    }
+
     [Theory]
     [InlineData("ad", 6000, 50)]
     [InlineData("diamond", 9000, 0)]

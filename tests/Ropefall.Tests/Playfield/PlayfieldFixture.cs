@@ -28,7 +28,7 @@ public sealed class PlayfieldFixture : IDisposable
     readonly bool mWindows;
 
     /// <summary>The windows the launch opens; a bare board has no templates for them.</summary>
-    static readonly string[] LaunchWindows = ["MainWindow", "FlyWrapperWindow", "NewWorldWindow"];
+    static readonly string[] LaunchWindows = ["MainWindow", "FlyWrapperWindow", "NewWorldWindow", "TipBubbleWindow"];
 
     public PlayfieldFixture(MemoryKeyValueStore? store = null, bool start = true, bool windows = false)
     {

@@ -8,14 +8,14 @@ public sealed class WiringTests : TestBase
         ExpectError("is not wired: it falls back to its default");
         using var f = new PlayfieldFixture();
         Assert.Same(f.Launch.Seams, GameSeams.Current);
-        // The tips fill their own commands; with the tips off the logging default is right.
-        Assert.Equal(["TipCommands"], GameSeams.Current.Unwired());
+        Assert.Empty(GameSeams.Current.Unwired());
         Assert.DoesNotContain(f.Log, l => l.Contains("is not wired"));
 
         var bare = new GameSeams();
         using var log = Engine.Debug.Capture();
         bare.ReportUnwired(nameof(GameSeams.TipCommands));
         Assert.Equal(11, log.Errors.Count());
+        Assert.DoesNotContain(log.Errors, e => e.Contains("TipCommands"));
         Assert.Contains(log.Errors, e => e.Contains("Game seam Toast is not wired"));
     }
 }

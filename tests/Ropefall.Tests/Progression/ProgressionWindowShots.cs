@@ -20,7 +20,8 @@ public class ProgressionWindowShots : TestBase
         Run(host, 240, () => GameLaunch.Instance.inited && WindowMgr.Instance.IsOpen<MainWindow>());
         var column = MainWindow.Instance!.mFeatureColumn!;
         Run(host, 20);
-        Assert.Equal(3, column.Views.Count);
+        // Missions, achievements, upgrades, then the shop and the wheel.
+        Assert.Equal(5, column.Views.Count);
 
         // "Add 1 ball" is the first mission; a ball bought makes it collectable.
         FactoryDataMgr.Instance!.CurFactoryInfo!.OnSuccessAddHeroByAD(false);

@@ -51,6 +51,19 @@ public class UpgradeTests : TestBase
     }
 
     [Theory]
+    [InlineData(-3, 0)]
+    [InlineData(99, 5)]
+    [InlineData(4, 4)]
+    public void A_saved_level_outside_the_row_is_repaired_and_written_back(int saved, int repaired)
+    {
+        using var f = new ModelFixture();
+        f.Store.SetInt("UpgradeLv_1", saved);
+        var info = new UpgradeInfo(Row(1, max: 5));
+        Assert.Equal(repaired, info.Level);
+        Assert.Equal(repaired, f.Store.GetInt("UpgradeLv_1", -1));
+    }
+
+    [Theory]
     [InlineData(ProfitType.ProductPrice, 0.25f, "+25%")]
     [InlineData(ProfitType.BoostTime, 0.5f, "+0.5 min")]
     [InlineData(ProfitType.ResearchCost, 0.02f, "-2%")]

@@ -23,6 +23,7 @@ public static class HudContent
         Reg("MissionWindow", MissionWindowTemplate.Build);
         Reg("AchievementWindow", AchievementWindowTemplate.Build);
         Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
+        TipsContent.Register();
     }
 
     static void Reg(string window, Func<GameObject> build) =>

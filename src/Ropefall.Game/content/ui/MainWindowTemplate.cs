@@ -26,7 +26,24 @@ internal static class MainWindowTemplate
         window.mMainRightView = Right(root.Transform);
         window.mFeatureColumn = Left(root.Transform);
         window._mMainBottomView = Bottom(root.Transform);
+        window.mNoticeBanner = Notice(root.Transform);
         return root;
+    }
+
+    // Below the three actions, on the bottom edge: it stays up for as long as its cause, so it must not
+    // cover the board, the bag or a button.
+    static NoticeBanner Notice(Transform parent)
+    {
+        var strip = At("Notice", parent, new Vector2(0.5f, 0), new Vector2(0, 4), new Vector2(730, 28));
+        var banner = strip.GameObject.AddComponent<NoticeBanner>();
+        var plate = UiBuild.Image("Plate", strip, new Vector2(730, 28), new Color(0.55f, 0.06f, 0.08f, 0.9f), 14);
+        plate.OutlineColor = new Color(1, 1, 1, 0.3f);
+        plate.OutlineWidth = 2;
+        plate.RaycastTarget = false;
+        banner.goPlate = plate.GameObject;
+        banner.txtNotice = Label("txtNotice", plate.Transform, "", 23, new Vector2(716, 26), bold: false);
+        plate.GameObject.SetActive(false);
+        return banner;
     }
 
     static MainTopView Top(Transform parent)

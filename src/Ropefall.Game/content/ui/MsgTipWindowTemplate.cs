@@ -33,6 +33,8 @@ internal static class MsgTipWindowTemplate
         btn.HighlightedColor = Color.White;
         window.btnClose = btn;
         window.txtTitle = Label("txtTitle", panel, "", 34, new Vector2(580, 80));
+        // A long message (a save moved aside) takes two lines rather than shrinking out of reach.
+        window.txtTitle.Wrap = true;
 
         var show = new AnimationClip(ShowState, WrapMode.Once)
             .AddCurve("Root", AnimationProperty.LocalScale, CurveInterpolation.Smooth,

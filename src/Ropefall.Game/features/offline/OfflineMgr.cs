@@ -18,15 +18,31 @@ public class OfflineMgr : LogicSingleton<OfflineMgr>
     /// <summary>Raised with the measured absence in seconds (never negative).</summary>
     public event Action<long>? OnOfflineSeconds;
 
+    // True between the game coming back (or starting) and leaving: the clock is then kept at "now".
+    bool mRunning;
+
     public override void Init()
     {
         mKeyLastTimes = new LongCfgKey(LastTimeKey, 0);
+        if (mKeyLastTimes.Val < 0) mKeyLastTimes.Repair(0, "is negative");
+    }
+
+    /// <summary>
+    /// While the game runs the clock follows the wall clock, once a second, so that after a kill or a
+    /// power cut only the time the game was really closed counts as time away.
+    /// </summary>
+    public void LogicUpdate()
+    {
+        if (!mRunning) return;
+        long now = Util.CurrentSeconds();
+        if (now > mKeyLastTimes.Val) mKeyLastTimes.Val = now;
     }
 
     /// <summary>True when the game leaves (background, quit); false when it comes back or has started.</summary>
     public void OnPause(bool pauseStatus)
     {
         long now = Util.CurrentSeconds();
+        mRunning = !pauseStatus;
         if (pauseStatus)
         {
             mKeyLastTimes.Val = now;

@@ -13,6 +13,9 @@ public class UpgradeInfo
     {
         refUpgrade = row;
         mLevel = new IntCfgKey(string.Format(CultureInfo.InvariantCulture, "UpgradeLv_{0}", row.Index), 0);
+        // A damaged or edited save may hold a level the row cannot reach; it would price and pay past the table.
+        if (mLevel.Val < 0) mLevel.Repair(0, "is below level 0");
+        else if (mLevel.Val > row.Max) mLevel.Repair(Math.Max(0, row.Max), $"is above the row's top level {row.Max}");
     }
 
     public int Level => mLevel.Val;

@@ -1,0 +1,48 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+using ShopItemType = Ropefall.Game.Shop.ItemType;
+
+namespace Ropefall.Game;
+
+/// <summary>A group of the shop: its title and one row per item of its kind, cloned from the hidden row template.</summary>
+public abstract class ShopGroupView
+{
+    public readonly GameObject go;
+    public Text? txtTitle;
+    public GameObject? itemPrefab;
+    public readonly List<GroupItemView> viewList = new();
+
+    protected ShopGroupView(GameObject groupObject)
+    {
+        go = groupObject;
+        txtTitle = Util.GetChildControl<Text>(groupObject.Transform, "title/Text");
+        itemPrefab = groupObject.Transform.Find("plane/item")?.GameObject;
+        if (itemPrefab == null) Debug.LogError($"Shop group {groupObject.Name} has no row template (plane/item)");
+        else itemPrefab.SetActive(false);
+    }
+
+    protected abstract ShopItemType Type { get; }
+
+    protected abstract GroupItemView NewView(GameObject itemObject);
+
+    /// <summary>The shared refresh: reuses or clones one row per item and fills it; spare rows are cleared.</summary>
+    public virtual void Refresh() => FillRows();
+
+    protected void FillRows()
+    {
+        var list = ShopMgr.HasInstance ? ShopMgr.Instance!.GetTypeList(Type) : new List<ShopItemInfo>();
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (i >= viewList.Count)
+            {
+                if (itemPrefab == null) return;
+                var clone = EngineObject.Instantiate(itemPrefab, itemPrefab.Transform.Parent);
+                clone.Name = "item_" + i;
+                viewList.Add(NewView(clone));
+            }
+            viewList[i].SetData(list[i]);
+        }
+        for (int i = list.Count; i < viewList.Count; i++) viewList[i].Clear();
+    }
+}

@@ -1,0 +1,61 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>The shop: time warps and boosts for diamonds, in two groups.</summary>
+public class ShopWindow : BaseWindowWrapper<ShopWindow>
+{
+    public Button? btnClose;
+    public GameObject? timeWarpGO;
+    public GameObject? boostGO;
+    /// <summary>The player's diamonds, when the template shows them.</summary>
+    public Text? txtDiamond;
+    [NoClone] public TimeWarpGroup? timeWarpGroup;
+    [NoClone] public BoostGroup? boostGroup;
+
+    [NoClone] Action? mOnClose;
+    [NoClone] double mShownDiamonds = -1;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        if (timeWarpGO != null) timeWarpGroup = new TimeWarpGroup(timeWarpGO);
+        else Debug.LogError("ShopWindow has no time-warp group");
+        if (boostGO != null) boostGroup = new BoostGroup(boostGO);
+        else Debug.LogError("ShopWindow has no boost group");
+    }
+
+    protected override void OnPreOpen()
+    {
+        timeWarpGroup?.Refresh();
+        boostGroup?.Refresh();
+        mShownDiamonds = -1;
+        ShowDiamonds();
+    }
+
+    protected override void Update() => ShowDiamonds();
+
+    void ShowDiamonds()
+    {
+        if (txtDiamond == null || !DataMgr.HasInstance) return;
+        double diamonds = DataMgr.Instance.Diamond;
+        if (diamonds == mShownDiamonds) return;
+        mShownDiamonds = diamonds;
+        txtDiamond.Value = Util.ShortStr(diamonds);
+    }
+
+    protected override void InitMsg() => btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);
+
+    protected override void ClearMsg()
+    {
+        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
+    }
+
+    void OnCloseClick()
+    {
+        Debug.Log("OnCloseClick");
+        CloseWindow();
+    }
+}

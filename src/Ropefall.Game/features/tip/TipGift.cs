@@ -1,0 +1,88 @@
+using Engine;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Announces cash gifts (every two minutes; the first of a run always, later ones half of the time) and
+/// treasure chests (every three minutes, sooner with the gold upgrade). At most two are on offer at
+/// once; at the cap both countdowns stand still and start again from zero.
+/// </summary>
+public class TipGift
+{
+    /// <summary>The shortest wait between two chests, whatever the upgrade bonus.</summary>
+    public const float MinGoldTime = 60f;
+
+    public int maxShowCount = 2;
+    public float baseGiftTime = 120f;
+    public float baseGoldTime = 180f;
+    public bool firstGift = true;
+    public readonly List<TipGiftInfo> infoList = new();
+    public int curShowCount;
+    public CountDown mGiftCountDown = null!;
+    public CountDown mGoldCountDown = null!;
+    /// <summary>The gold upgrade's bonus for the current factory.</summary>
+    public Func<float> GoldBonus = () => 0f;
+
+    public void Init(IEnumerable<RefTipGiftItem> rows)
+    {
+        infoList.Clear();
+        foreach (var row in rows) infoList.Add(new TipGiftInfo(this, row));
+        mGiftCountDown = new CountDown(baseGiftTime, RandomGift, "TipGift");
+        mGoldCountDown = new CountDown(baseGoldTime, RandomGold, "TipGold");
+    }
+
+    public void LogicUpdate()
+    {
+        foreach (var info in infoList) info.LogicUpdate();
+        if (curShowCount >= maxShowCount) return;
+        mGiftCountDown.Tick();
+        mGoldCountDown.Tick();
+    }
+
+    public void ChangeShowCount(int count)
+    {
+        curShowCount += count;
+        if (curShowCount >= maxShowCount)
+        {
+            mGiftCountDown.Reset();
+            mGoldCountDown.Reset();
+        }
+    }
+
+    public TipGiftInfo? GetGiftTip(TipGiftType type)
+    {
+        foreach (var info in infoList)
+            if (info.refTipGift.TipGiftType == type) return info;
+        return null;
+    }
+
+    public void RandomGift()
+    {
+        mGiftCountDown.mTargetTime = baseGiftTime;
+        float draw = Engine.Random.Value;
+        if (draw > (firstGift ? 1.0f : 0.5f)) return;
+        var info = GetGiftTip(TipGiftType.Cash);
+        if (info == null) return;
+        firstGift = false;
+        ChangeShowCount(1);
+        Send.SendMsg(SendType.ShowTip, info);
+    }
+
+    public void RandomGold()
+    {
+        mGoldCountDown.mTargetTime = GoldTime(GoldBonus());
+        var info = GetGiftTip(TipGiftType.GoldProduct);
+        if (info == null) return;
+        ChangeShowCount(1);
+        Send.SendMsg(SendType.ShowTip, info);
+    }
+
+    /// <summary>50 seconds less per whole bonus point, never below <see cref="MinGoldTime"/> (nor for a bonus that is not a number).</summary>
+    public float GoldTime(float bonus)
+    {
+        float time = baseGoldTime + bonus / -0.02f;
+        if (float.IsNaN(time)) return baseGoldTime;
+        return MathF.Max(MinGoldTime, time);
+    }
+}

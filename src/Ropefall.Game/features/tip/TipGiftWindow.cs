@@ -1,0 +1,131 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// A random cash gift: collect it with OK (shown after two seconds), or ten times as much after a
+/// rewarded advertisement. It pays once; closing it otherwise pays nothing.
+/// </summary>
+public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
+{
+    public const string AdPlacement = "TipGift";
+    public const string Title = "RANDOM GIFT";
+    public const float OkDelay = 2f;
+
+    public Image? imgRewardIcon;
+    public Image? imgCountIcon;
+    public Text? txtDesc;
+    public Text? txtRewardCount;
+    public Button? btnAD;
+    public Image? imgAD;
+    public Text? txtAdMul;
+    public Text? txtADReward;
+    public int adMul = 10;
+    [NoClone] public double reward;
+
+    // Counts the openings, so an advertisement that finishes after its gift was settled pays nothing.
+    [NoClone] int mOffer;
+    [NoClone] bool mCollected;
+    [NoClone] float mOkWait;
+    [NoClone] Action? mOnAD;
+
+    protected override void InitCtrl()
+    {
+        base.InitCtrl();
+        imgRewardIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/imgRewardIcon");
+        imgCountIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/txtCount/Iamge");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtDesc");
+        txtRewardCount ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtCount");
+        btnAD ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnAD");
+        imgAD ??= Util.GetChildControl<Image>(Transform, "Root/BG/btnAD/layout/icon");
+        txtAdMul ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnAD/layout/txtMul");
+        txtADReward ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnAD/txtCount");
+        btnOK?.GameObject.SetActive(false);
+    }
+
+    /// <summary>Shows a gift tip with a fresh reward; false (logged) without one or while another gift is on show.</summary>
+    public bool OpenWindow(TipInfo? _tipInfo)
+    {
+        if (_tipInfo is not TipGiftInfo gift)
+        {
+            Debug.LogError("tipGiftInfo cant be null");
+            return false;
+        }
+        if (hasOpen)
+        {
+            Debug.LogWarning("TipGiftWindow is already showing a gift");
+            return false;
+        }
+        tipInfo = gift;
+        reward = gift.GetRewardCount();
+        mOffer++;
+        mCollected = false;
+        WindowMgr.Instance.OpenWindow<TipGiftWindow>();
+        return true;
+    }
+
+    public override void Refresh()
+    {
+        if (txtTitle != null) txtTitle.Value = Title;
+        SetSprite(imgIcon, tipInfo?.TipSprite());
+        if (txtDesc != null && tipInfo is TipGiftInfo gift) txtDesc.Value = gift.refTipGift.Desc;
+        if (txtRewardCount != null) txtRewardCount.Value = Util.ShortStr(reward);
+        if (txtAdMul != null) txtAdMul.Value = "x" + adMul;
+        if (txtADReward != null) txtADReward.Value = Util.ShortStr(reward * adMul);
+    }
+
+    protected override void OnPreOpen()
+    {
+        base.OnPreOpen();
+        btnOK?.GameObject.SetActive(false);
+        mOkWait = OkDelay;
+    }
+
+    // Counted in real time, so a paused game still shows the button.
+    protected override void Update()
+    {
+        if (mOkWait <= 0 || !hasOpen) return;
+        mOkWait -= Time.UnscaledDeltaTime;
+        if (mOkWait <= 0) btnOK?.GameObject.SetActive(true);
+    }
+
+    protected override void InitMsg()
+    {
+        base.InitMsg();
+        btnAD?.OnClick.AddListener(mOnAD ??= OnAdClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        base.ClearMsg();
+        if (mOnAD != null) btnAD?.OnClick.RemoveListener(mOnAD);
+    }
+
+    public override void OnOKClick() => CollectReward(1);
+
+    void OnAdClick()
+    {
+        int offer = mOffer;
+        DataMgr.Instance.ShowRewardAD(AdPlacement, () =>
+        {
+            if (offer != mOffer || mCollected || !hasOpen)
+            {
+                Debug.LogWarning("TipGiftWindow: the advertisement finished after the gift was settled; nothing more paid");
+                return;
+            }
+            CollectReward(adMul);
+        });
+    }
+
+    /// <summary>Pays the gift times <paramref name="mul"/>, flies coins to the counter and closes; only once per gift.</summary>
+    public void CollectReward(float mul)
+    {
+        if (mCollected || !hasOpen) return;
+        mCollected = true;
+        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 10);
+        DataMgr.Instance.AddCoin(reward * mul);
+        CloseWindow();
+    }
+}

@@ -1,0 +1,83 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>A treasure chest to sell for thirty to ninety seconds of income; selling asks for an interstitial after.</summary>
+public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
+{
+    public const string Title = "TREASURE CHEST!";
+    public const string Desc = "Great, we got a treasure chest. You can get a lot of money by selling it!";
+
+    public Button? btnSell;
+    public Text? txtTitle;
+    public Text? txtDesc;
+    public Image? imgIcon;
+    /// <summary>The amount; the template assigns it.</summary>
+    public Text? txtCount;
+    [NoClone] public TipGiftInfo? tipInfo;
+    [NoClone] public double reward;
+
+    [NoClone] Action? mOnSell;
+    [NoClone] bool mSold;
+
+    protected override void InitCtrl()
+    {
+        btnSell ??= Util.GetChildControl<Button>(Transform, "Root/btnOK");
+        txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/title/txtTitle");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/txtTip");
+        imgIcon ??= Util.GetChildControl<Image>(Transform, "Root/iconGold");
+    }
+
+    public bool OpenWindow(TipGiftInfo? _info)
+    {
+        if (_info == null)
+        {
+            Debug.LogError("tipGiftInfo cant be null");
+            return false;
+        }
+        if (hasOpen)
+        {
+            Debug.LogWarning("TipGoldItemWindow is already showing a chest");
+            return false;
+        }
+        tipInfo = _info;
+        reward = _info.GetRewardCount();
+        mSold = false;
+        WindowMgr.Instance.OpenWindow<TipGoldItemWindow>();
+        return true;
+    }
+
+    protected override void OnPreOpen()
+    {
+        if (txtTitle != null) txtTitle.Value = Title;
+        if (txtDesc != null) txtDesc.Value = Desc;
+        var sprite = tipInfo?.TipSprite();
+        if (imgIcon != null && !string.IsNullOrEmpty(sprite)) imgIcon.Sprite = Sprite.Get(TipSprites.Name(sprite));
+        if (txtCount != null) txtCount.Value = Util.ShortStr(reward);
+    }
+
+    protected override void InitMsg() => btnSell?.OnClick.AddListener(mOnSell ??= OnSellClick);
+
+    protected override void ClearMsg()
+    {
+        if (mOnSell != null) btnSell?.OnClick.RemoveListener(mOnSell);
+    }
+
+    protected override void OnPreClose()
+    {
+        tipInfo?.Recycle();
+        tipInfo = null;
+    }
+
+    public void OnSellClick()
+    {
+        if (mSold || !hasOpen) return;
+        mSold = true;
+        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 10);
+        DataMgr.Instance.AddCoin(reward);
+        CloseWindow();
+        DataMgr.Instance.ShowIntertitialAd();
+    }
+}

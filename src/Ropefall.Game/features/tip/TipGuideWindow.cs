@@ -1,0 +1,53 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>A guide to a feature; its button takes the player there.</summary>
+public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
+{
+    public Text? txtDesc;
+
+    protected override void InitCtrl()
+    {
+        base.InitCtrl();
+        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtDesc");
+    }
+
+    public bool OpenWindow(TipInfo? _tipInfo)
+    {
+        if (_tipInfo is not TipGuideInfo)
+        {
+            Debug.LogError("tipGuideInfo cant be null");
+            return false;
+        }
+        if (hasOpen)
+        {
+            Debug.LogWarning("TipGuideWindow is already showing a guide");
+            return false;
+        }
+        tipInfo = _tipInfo;
+        WindowMgr.Instance.OpenWindow<TipGuideWindow>();
+        return true;
+    }
+
+    TipGuideType? GuideType => (tipInfo as TipGuideInfo)?.refTipGuide.TipGuideType;
+
+    public override void Refresh()
+    {
+        if (tipInfo is not TipGuideInfo guide) return;
+        if (txtDesc != null) txtDesc.Value = guide.refTipGuide.Desc;
+        SetSprite(imgIcon, guide.refTipGuide.TitleIcon);
+        if (txtBtn != null) txtBtn.Value = ButtonText(guide.refTipGuide.TipGuideType);
+    }
+
+    public static string ButtonText(TipGuideType type) =>
+        type is TipGuideType.Research or TipGuideType.Shop or TipGuideType.Spin ? "GO" : "OK";
+
+    public override void OnOKClick()
+    {
+        if (GuideType is { } type) TipTargets.Open(type);
+        CloseWindow();
+    }
+}

@@ -1,0 +1,63 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// Base of the gift, guide and news windows: a title, an icon, a close and an OK button, and the tip on
+/// show, which is recycled when the window closes so that its generator may offer another.
+/// </summary>
+public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoWindow<T>
+{
+    public Button? btnClose;
+    public Button? btnOK;
+    public Text? txtTitle;
+    public Text? txtBtn;
+    public Image? imgIcon;
+    [NoClone] public TipInfo? tipInfo;
+
+    [NoClone] Action? mOnClose, mOnOK;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        btnOK ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnOK");
+        txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/BG/title");
+        txtBtn ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnOK/Text");
+        imgIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/icon");
+    }
+
+    protected override void OnPreOpen() => Refresh();
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);
+        btnOK?.OnClick.AddListener(mOnOK ??= OnOKClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
+        if (mOnOK != null) btnOK?.OnClick.RemoveListener(mOnOK);
+    }
+
+    protected override void OnPreClose()
+    {
+        tipInfo?.Recycle();
+        tipInfo = null;
+    }
+
+    public virtual void OnCloseClick() => CloseWindow();
+
+    public virtual void OnOKClick() => CloseWindow();
+
+    public virtual void Refresh() { }
+
+    /// <summary>Shows a tip's picture; a tip without one keeps the template's.</summary>
+    protected static void SetSprite(Image? image, string? path)
+    {
+        if (image == null || string.IsNullOrEmpty(path)) return;
+        image.Sprite = Sprite.Get(TipSprites.Name(path));
+    }
+}

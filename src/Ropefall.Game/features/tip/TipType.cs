@@ -1,0 +1,8 @@
+namespace Ropefall.Game;
+
+public enum TipType
+{
+    Guide = 0,
+    News = 1,
+    Gift = 2,
+}
