@@ -7,10 +7,10 @@ namespace Engine.Raylib;
 public static class BareWindow
 {
     /// <summary>Opens a window, presents the given number of cleared frames, closes; returns ms to the first frame.</summary>
+    /// <exception cref="DisplayUnavailableException">There is no display to open the window on.</exception>
     public static double Run(int frames = 1)
     {
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.InitWindow(RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, AppIdentity.Current.Name);
+        RaylibHost.OpenWindow(AppIdentity.Current.Name, RaylibHost.DefaultWidth, RaylibHost.DefaultHeight, 0);
         RL.SetTargetFPS(60);
         double first = 0;
         for (int i = 0; i < Math.Max(1, frames); i++)

@@ -6,9 +6,6 @@ namespace Engine.Raylib;
 internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
-    static readonly Dictionary<KeyboardKey, Key> sByRaylib = Pairs.ToDictionary(p => p.Raylib, p => p.Key);
-
-    public static bool TryGet(KeyboardKey raylib, out Key key) => sByRaylib.TryGetValue(raylib, out key);
 
     static (Key, KeyboardKey)[] Build()
     {

@@ -5,24 +5,30 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The desktop window and its frame loop: opens the window, feeds mouse and keys to the engine each
-/// frame, reports focus changes (a window that never had focus counts as focused, for servers without a
-/// window manager) and the close request, draws the scene, and handles the window keys: F11 and
-/// Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to the game.
+/// The desktop window and its frame loop: opens the window (sized to fit the screen the first time, then
+/// where the player left it), feeds every mouse and key press to the engine, maps a minimised or hidden
+/// window to the game's background (paused, saved), reports the close request, draws the scene, and
+/// handles the window keys: F11 and Alt+Enter toggle full screen, F12 saves a screenshot; Esc is left to
+/// the game.
 /// </summary>
 public sealed class RaylibHost : IDisposable, IPointerDriver
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-    const int UnfocusedFps = 5;
+    /// <summary>Below this the interface's text cannot be read.</summary>
+    public const int MinWidth = 300, MinHeight = 400;
+    const int BackgroundFps = 5;
 
     readonly InputFrame mInput = new();
+    readonly InputQueue mQueue = new();
+    readonly bool mHooked;
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly FocusTracker mFocus = new();
     readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
+    string? mFinalScreenshot;
     int mTargetFps = 60;
     WindowPlacement? mWindowedPlacement;
 
@@ -37,6 +43,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     public int LastDrawCalls => mRenderer.DrawCalls;
     /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
     public int LastDrawnObjects => mRenderer.Instances;
+    /// <summary>Whether the screenshot asked of <see cref="Run"/> was written.</summary>
+    public bool FinalScreenshotSaved { get; private set; }
 
     public int TargetFps
     {
@@ -44,23 +52,45 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         set
         {
             mTargetFps = Math.Max(0, value);
-            if (mFocus.Focused) RL.SetTargetFPS(mTargetFps);
+            if (mFocus.Foreground) RL.SetTargetFPS(mTargetFps);
         }
     }
 
-    /// <param name="placementPath">Where the window's size and position are remembered; null to forget them.</param>
+    /// <summary>
+    /// Whether the window's state moves the game between foreground and background. Tests that open
+    /// several windows on one display turn it off: without a window manager focus moves between them at random.
+    /// </summary>
+    public bool FollowFocus { get; init; } = true;
+
+    /// <summary>
+    /// Whether the game is in the foreground: not minimised or hidden, and focused too when the player's
+    /// setting <see cref="Application.PauseWhenUnfocused"/> asks for it (read every frame).
+    /// </summary>
+    public bool InForeground => mFocus.Foreground;
+
+    /// <param name="placementPath">
+    /// Where the window's size, position and full-screen state are remembered; null to forget them and
+    /// keep the exact size asked for (test windows).
+    /// </param>
     /// <param name="audio">Opens the sound device; off, the game runs silent without trying.</param>
+    /// <exception cref="DisplayUnavailableException">There is no display to open the window on.</exception>
     public RaylibHost(string? title = null, int width = DefaultWidth, int height = DefaultHeight, string? placementPath = "", bool audio = true)
     {
-        mPlacementPath = placementPath == "" ? WindowPlacement.DefaultPath : placementPath;
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(width, height, title ?? AppIdentity.Current.Name);
-        if (!RL.IsWindowReady()) Debug.LogError("The window could not be opened");
+        if (placementPath == "")
+        {
+            WindowPlacement.MoveOldFile(WindowPlacement.OldPath, WindowPlacement.DefaultPath);
+            placementPath = WindowPlacement.DefaultPath;
+        }
+        mPlacementPath = placementPath;
+        OpenWindow(title ?? AppIdentity.Current.Name, width, height, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetWindowMinSize(200, 300);
+        RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(mTargetFps);
-        RestorePlacement();
+        var remembered = PlaceWindow(width, height);
+        RL.ClearWindowState(ConfigFlags.HiddenWindow);
+        if (remembered?.FullScreen == true) ToggleFullScreen();
+        mHooked = GlfwBridge.HookInput(mQueue);
+        if (!mHooked) Debug.Log("Input is read once a frame: very quick clicks may be missed");
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine = new EngineHost(new SystemClock());
         if (audio)
@@ -71,6 +101,26 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         mRenderer = new SceneRenderer();
         Engine.Scene.Renderer = DrawFrame;
     }
+
+    /// <summary>
+    /// Opens the raylib window, or throws when there is no display: raylib would go on without one and
+    /// crash in its first drawing call.
+    /// </summary>
+    internal static void OpenWindow(string title, int width, int height, ConfigFlags flags)
+    {
+        if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
+            throw new DisplayUnavailableException(NoDisplayMessage(problem));
+        // raylib's own lines about a failure would say the same less helpfully.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(flags);
+        RL.InitWindow(width, height, title);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!RL.IsWindowReady())
+            throw new DisplayUnavailableException(NoDisplayMessage("the window system refused the window"));
+    }
+
+    static string NoDisplayMessage(string why) =>
+        $"No display could be opened ({why}): start the game in a desktop session, or on a server put \"xvfb-run -a\" in front of the command";
 
     /// <summary>Timed pointer input from a file that replaces the mouse while it runs (<c>--input-script</c>).</summary>
     public InputScript? Script { get; set; }
@@ -89,22 +139,62 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
 
-    /// <summary>Runs frames until the window is closed, the game quits, or <paramref name="maxFrames"/> frames were drawn (0: no limit).</summary>
+    /// <summary>Sets the window's icon from a PNG file; a missing or unreadable file is logged and the window keeps the default.</summary>
+    public void SetIcon(string path)
+    {
+        if (mDisposed) return;
+        if (!File.Exists(path))
+        {
+            Debug.LogWarning($"Window icon {path} is missing");
+            return;
+        }
+        var image = RL.LoadImage(path);
+        if (!RL.IsImageValid(image))
+        {
+            Debug.LogWarning($"Window icon {path} cannot be read");
+            return;
+        }
+        RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(image);
+        RL.UnloadImage(image);
+    }
+
+    /// <summary>
+    /// Runs frames until the window is closed, the game quits (also on a quit signal), or
+    /// <paramref name="maxFrames"/> frames were drawn (0: no limit); then runs the quit: last frame saved,
+    /// quit callbacks (offline clock), the reason in the log.
+    /// </summary>
     public void Run(int maxFrames = 0, string? finalScreenshot = null)
     {
         var watch = Stopwatch.StartNew();
         int startFrames = FramesDrawn;
+        FinalScreenshotSaved = false;
+        string reason = "the host was disposed";
         while (!mDisposed)
         {
-            if (RL.WindowShouldClose() || Application.QuitRequested) break;
+            if (RL.WindowShouldClose())
+            {
+                reason = "the window was closed";
+                break;
+            }
+            if (Application.QuitRequested)
+            {
+                reason = Application.QuitReason;
+                break;
+            }
             bool last = maxFrames > 0 && FramesDrawn + 1 >= maxFrames;
-            if (last && finalScreenshot != null) mPendingScreenshot = finalScreenshot;
+            if (last && finalScreenshot != null) mPendingScreenshot = mFinalScreenshot = finalScreenshot;
             Step();
-            if (last) break;
+            if (last)
+            {
+                reason = $"{maxFrames} frames were drawn";
+                break;
+            }
         }
         int frames = FramesDrawn - startFrames;
         if (frames > 1)
             Debug.Log($"{frames} frames in {watch.Elapsed.TotalSeconds:0.00} s ({frames / watch.Elapsed.TotalSeconds:0.0} fps)");
+        Debug.Log($"Quitting: {reason}");
         Engine.Quit();
     }
 
@@ -120,8 +210,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     void SampleInput()
     {
-        mInput.PointerPosition = RL.GetMousePosition();
-        mInput.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        if (!mHooked) SampleRaylibState();
+        mQueue.Fill(mInput);
         mInput.ScrollDelta = RL.GetMouseWheelMove();
         if (Script != null && Script.TryGet(FramesDrawn, out var scripted, out bool held))
         {
@@ -133,37 +223,42 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             mInput.PointerPosition = driven.Position;
             mInput.PointerHeld = driven.Held;
         }
-        mInput.KeysHeld.Clear();
-        foreach (var (key, rl) in KeyMap.Pairs)
-            if (RL.IsKeyDown(rl)) mInput.KeysHeld.Add(key);
-        // A tap pressed and released between two frames is only in the press queue: held for this frame.
-        for (var k = RL.GetKeyPressed(); k != 0; k = RL.GetKeyPressed())
-            if (KeyMap.TryGet((KeyboardKey)k, out var tapped)) mInput.KeysHeld.Add(tapped);
     }
 
-    /// <summary>
-    /// Whether losing focus pauses the game and slows drawing. Tests that open several windows on one
-    /// display turn it off: without a window manager focus moves between them at random.
-    /// </summary>
-    public bool FollowFocus { get; init; } = true;
+    /// <summary>Without the device's events: raylib's state at the end of the frame, and its list of key presses.</summary>
+    void SampleRaylibState()
+    {
+        mQueue.PointerMoved(RL.GetMousePosition());
+        mQueue.PointerButton(RL.IsMouseButtonDown(MouseButton.Left));
+        for (int code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+            foreach (var (key, rl) in KeyMap.Pairs)
+                if ((int)rl == code) mQueue.KeyPressed(key);
+        foreach (var (key, rl) in KeyMap.Pairs)
+        {
+            bool down = RL.IsKeyDown(rl);
+            if (down != mQueue.DeviceKeyDown(key)) mQueue.KeyChanged(key, down);
+        }
+    }
 
     void UpdateFocus()
     {
         if (!FollowFocus) return;
-        if (!mFocus.Update(RL.IsWindowFocused())) return;
-        bool focused = mFocus.Focused;
+        bool visible = !RL.IsWindowMinimized() && !RL.IsWindowHidden() && GlfwBridge.WindowVisible();
+        if (!mFocus.Update(RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused)) return;
+        bool foreground = mFocus.Foreground;
         // Paused while away, as on a phone: a few frames a second keep the window alive.
-        RL.SetTargetFPS(focused ? mTargetFps : UnfocusedFps);
-        Engine.Paused = !focused;
-        Engine.SetFocus(focused);
+        RL.SetTargetFPS(foreground ? mTargetFps : BackgroundFps);
+        Debug.Log(foreground ? "In the foreground again: playing" : visible ? "Focus lost: paused" : "Minimised or hidden: paused");
+        Engine.Paused = !foreground;
+        Engine.SetFocus(foreground);
     }
 
     void HandleWindowKeys()
     {
-        bool alt = RL.IsKeyDown(KeyboardKey.LeftAlt) || RL.IsKeyDown(KeyboardKey.RightAlt);
-        if (RL.IsKeyPressed(KeyboardKey.F11) || (alt && RL.IsKeyPressed(KeyboardKey.Enter)))
+        bool alt = mInput.KeysHeld.Contains(Key.LeftAlt) || mInput.KeysHeld.Contains(Key.RightAlt);
+        if (mQueue.WentDown(Key.F11) || (alt && mQueue.WentDown(Key.Enter)))
             ToggleFullScreen();
-        if (RL.IsKeyPressed(KeyboardKey.F12))
+        if (mQueue.WentDown(Key.F12))
             mPendingScreenshot = Path.Combine(DataPaths.DataDir, "screenshots", $"{AppIdentity.Current.FileStem}-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
     }
 
@@ -185,7 +280,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             mRenderer.Draw(Engine.Scene);
             if (mPendingScreenshot != null)
             {
-                SaveScreenshot(mPendingScreenshot);
+                bool saved = SaveScreenshot(mPendingScreenshot);
+                if (mPendingScreenshot == mFinalScreenshot) FinalScreenshotSaved = saved;
                 mPendingScreenshot = null;
             }
         }
@@ -202,7 +298,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     }
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
-    static void SaveScreenshot(string path)
+    static bool SaveScreenshot(string path)
     {
         try
         {
@@ -215,10 +311,12 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             RL.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved to {full}");
             else Debug.LogError($"Screenshot could not be written to {full}");
+            return ok;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
         }
     }
 
@@ -238,32 +336,46 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         }
     }
 
-    void RestorePlacement()
+    /// <summary>The remembered placement, else (for the player's window) a first window that fits the screen; returns the remembered one.</summary>
+    WindowPlacement? PlaceWindow(int width, int height)
     {
-        if (mPlacementPath == null) return;
-        var p = WindowPlacement.Load(mPlacementPath);
-        if (p == null) return;
-        if (!p.FitsOn(Monitors()))
+        if (mPlacementPath == null) return null;
+        var remembered = WindowPlacement.Load(mPlacementPath);
+        if (remembered != null && !remembered.FitsOn(Monitors()))
         {
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
-            return;
+            remembered = null;
         }
+        var p = remembered ?? WindowPlacement.FirstWindow(WorkArea(), width, height, MinWidth, MinHeight);
         var current = CurrentPlacement();
         if (p.Width != current.Width || p.Height != current.Height) RL.SetWindowSize(p.Width, p.Height);
         if (p.X != current.X || p.Y != current.Y) RL.SetWindowPosition(p.X, p.Y);
+        return remembered;
+    }
+
+    /// <summary>The work area of the window's monitor (without panels), else the whole monitor.</summary>
+    static (int X, int Y, int Width, int Height) WorkArea()
+    {
+        int monitor = RL.GetCurrentMonitor();
+        if (GlfwBridge.WorkArea(monitor) is { } area) return area;
+        var p = RL.GetMonitorPosition(monitor);
+        return ((int)p.X, (int)p.Y, RL.GetMonitorWidth(monitor), RL.GetMonitorHeight(monitor));
     }
 
     void SavePlacement()
     {
-        if (mPlacementPath == null || RL.IsWindowState(ConfigFlags.MinimizedWindow)) return;
-        var p = IsFullScreen ? mWindowedPlacement : CurrentPlacement();
-        p?.Save(mPlacementPath);
+        if (mPlacementPath == null) return;
+        var p = IsFullScreen ? (mWindowedPlacement ?? CurrentPlacement()) with { FullScreen = true } : CurrentPlacement();
+        // A minimised window may report a position off every screen; the last good file then stays.
+        if (!IsFullScreen && RL.IsWindowMinimized() && !p.FitsOn(Monitors())) return;
+        if (p.Save(mPlacementPath)) Debug.Log($"Window placement saved to {mPlacementPath}");
     }
 
     public void Dispose()
     {
         if (mDisposed) return;
         mDisposed = true;
+        GlfwBridge.Unhook();
         SavePlacement();
         Engine.Dispose();
         if (mAudio != null)

@@ -3,16 +3,41 @@ using System.Globalization;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The window's last size and position, kept in a small JSON file in the data folder
-/// ({"X":0,"Y":0,"Width":540,"Height":960}). Read and written by hand: loading the JSON library costs
-/// tens of milliseconds before the first frame, for four numbers.
+/// The window's last size, position and full-screen state, kept in a small JSON file in the state folder
+/// beside the log ({"X":0,"Y":0,"Width":540,"Height":960,"FullScreen":false}); while full screen, the
+/// size and position are those of the window it came from. Read and written by hand: loading the JSON
+/// library costs tens of milliseconds before the first frame, for five values.
 /// </summary>
-internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
+internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen = false)
 {
     public const string FileName = "window.json";
     const int MinSide = 160;
+    /// <summary>Room left around a first window for the frame and title bar a window manager adds.</summary>
+    const int FrameWidth = 16, FrameHeight = 64;
 
-    public static string DefaultPath => Path.Combine(DataPaths.DataDir, FileName);
+    public static string DefaultPath => Path.Combine(DataPaths.StateDir, FileName);
+
+    /// <summary>Where earlier versions kept the file (the data folder); moved to the state folder once.</summary>
+    public static string OldPath => Path.Combine(DataPaths.DataDir, FileName);
+
+    /// <summary>
+    /// Moves a placement file from <paramref name="oldPath"/> to <paramref name="path"/> when only the old
+    /// one exists; a failure is logged and the old file stays (the window then opens at the default).
+    /// </summary>
+    public static void MoveOldFile(string oldPath, string path)
+    {
+        if (Path.GetFullPath(oldPath) == Path.GetFullPath(path) || !File.Exists(oldPath) || File.Exists(path)) return;
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            File.Move(oldPath, path);
+            Debug.Log($"Moved the window placement from {oldPath} to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Cannot move the window placement from {oldPath} to {path}: {e.Message}");
+        }
+    }
 
     /// <summary>Null when there is no file or it cannot be read (logged; the defaults are used).</summary>
     public static WindowPlacement? Load(string path)
@@ -44,12 +69,20 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
         var t = text.Trim();
         if (t.Length < 2 || t[0] != '{' || t[^1] != '}') return null;
         int? x = null, y = null, w = null, h = null;
+        bool full = false;
         foreach (var part in t[1..^1].Split(','))
         {
             int colon = part.IndexOf(':');
             if (colon < 0) return null;
             var key = part[..colon].Trim().Trim('"');
-            if (!int.TryParse(part[(colon + 1)..].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return null;
+            var value = part[(colon + 1)..].Trim();
+            if (key == "FullScreen")
+            {
+                if (value is not ("true" or "false")) return null;
+                full = value == "true";
+                continue;
+            }
+            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return null;
             switch (key)
             {
                 case "X": x = v; break;
@@ -58,12 +91,13 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
                 case "Height": h = v; break;
             }
         }
-        return x is { } xv && y is { } yv && w is { } wv && h is { } hv ? new WindowPlacement(xv, yv, wv, hv) : null;
+        return x is { } xv && y is { } yv && w is { } wv && h is { } hv ? new WindowPlacement(xv, yv, wv, hv, full) : null;
     }
 
-    public string ToJson() => string.Create(CultureInfo.InvariantCulture, $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height}}}");
+    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
+        $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height},\"FullScreen\":{(FullScreen ? "true" : "false")}}}");
 
-    public void Save(string path)
+    public bool Save(string path)
     {
         try
         {
@@ -71,10 +105,12 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
             var tmp = path + ".tmp";
             File.WriteAllText(tmp, ToJson());
             File.Move(tmp, path, true);
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Cannot save window placement to {path}: {e.Message}");
+            return false;
         }
     }
 
@@ -85,5 +121,19 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height)
             if (X >= m.X && Y >= m.Y && X + Width <= m.X + m.Width && Y + Height <= m.Y + m.Height)
                 return true;
         return false;
+    }
+
+    /// <summary>
+    /// The first window on a monitor's work area: the default size when it fits with room for the window
+    /// frame, else scaled down keeping its shape, never below the minimum; centred in the work area.
+    /// </summary>
+    public static WindowPlacement FirstWindow((int X, int Y, int Width, int Height) workArea, int width, int height, int minWidth, int minHeight)
+    {
+        double scale = Math.Min(1.0, Math.Min((workArea.Width - FrameWidth) / (double)width, (workArea.Height - FrameHeight) / (double)height));
+        int w = Math.Max(minWidth, (int)Math.Floor(width * scale));
+        int h = Math.Max(minHeight, (int)Math.Floor(height * scale));
+        int x = workArea.X + Math.Max(0, (workArea.Width - w) / 2);
+        int y = workArea.Y + Math.Max(0, (workArea.Height - h) / 2);
+        return new WindowPlacement(x, y, w, h);
     }
 }

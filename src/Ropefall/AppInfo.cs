@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Engine;
 
 namespace Ropefall;
@@ -6,4 +8,33 @@ namespace Ropefall;
 public static class AppInfo
 {
     public static readonly AppIdentity Identity = new("Ropefall", "ROPEFALL_DATA_DIR", "ropefall.log", "ROPEFALL_ADS");
+
+    /// <summary>The version the build stamped in, with the commit it was built from when known ("1.0.0+0cb23f1").</summary>
+    public static string Version
+    {
+        get
+        {
+            var v = typeof(AppInfo).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+            int plus = v.IndexOf('+');
+            return plus >= 0 && v.Length > plus + 8 ? v[..(plus + 8)] : v;
+        }
+    }
+
+    /// <summary>The window icon, shipped beside the executable.</summary>
+    public static string IconPath => Path.Combine(AppContext.BaseDirectory, "ropefall.png");
+
+    /// <summary>The first line of every run's log.</summary>
+    public static string StartLine(DateTimeOffset now) => string.Create(CultureInfo.InvariantCulture,
+        $"{Identity.Name} {Version} starting on {now:yyyy-MM-dd HH:mm:ss zzz} ({Environment.OSVersion.Platform}, .NET {Environment.Version})");
+
+    public static string HelpEpilogue => $"""
+
+        Environment:
+          {$"{Identity.DataDirVariable}=DIR",-24}keep the save, screenshots, the log and window.json in DIR
+          {$"{Identity.AdsVariable}=instant",-24}simulated advertisements complete at once
+
+        Files: the save in {DataPaths.DataDir}, the log and window.json in {DataPaths.StateDir}.
+        Quit by closing the window; Ctrl+C and SIGTERM quit the same way, saving first.
+
+        """;
 }

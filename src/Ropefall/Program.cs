@@ -1,4 +1,3 @@
-using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Engine.Samples.FirstPicture;
@@ -10,25 +9,62 @@ namespace Ropefall;
 
 public static class Program
 {
+    /// <summary>Exit codes: 0 done, 1 the game could not run (no display, a screenshot not written), 2 a bad command line.</summary>
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
-        var options = LaunchOptions.Parse(args);
+        var name = AppInfo.Identity.Name.ToLowerInvariant();
+        if (!LaunchOptions.TryParse(args, out var options, out var error))
+        {
+            Console.Error.WriteLine($"{name}: {error}");
+            Console.Error.WriteLine($"Try '{name} --help' for the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Out.Write(LaunchOptions.HelpText(name));
+            Console.Out.Write(AppInfo.HelpEpilogue);
+            return 0;
+        }
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);
+        Debug.Log(AppInfo.StartLine(DateTimeOffset.Now));
+        try
+        {
+            int code = Run(options);
+            Debug.Log(code == 0 ? "Quit cleanly" : $"Quit with exit code {code}");
+            return code;
+        }
+        catch (DisplayUnavailableException e)
+        {
+            Debug.LogError(e.Message);
+            return 1;
+        }
+        finally
+        {
+            Debug.CloseLogFile();
+        }
+    }
+
+    static int Run(LaunchOptions options)
+    {
         if (options.BareWindow)
         {
             BareWindow.Run(options.Frames);
-            Debug.CloseLogFile();
             return 0;
         }
-        try
+        bool screenshotSaved;
+        using (var store = SqliteKeyValueStore.OpenDefault())
         {
-            using var store = SqliteKeyValueStore.OpenDefault();
             Storage.Current = store;
             Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
             using var host = new RaylibHost();
-            if (options.Fps >= 0) host.TargetFps = options.Fps;
+            // Registered once the window is open: a signal before it simply ends the process, with nothing to save yet.
+            using var signals = QuitSignals.Register();
+            // The player's setting; a settings window may change it later (a new host resets it, so after the host).
+            Application.PauseWhenUnfocused = options.PauseUnfocused;
+            host.SetIcon(AppInfo.IconPath);
+            if (options.Fps is { } fps) host.TargetFps = fps;
             if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
             if (options.Gallery) GalleryScene.Build();
             else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
@@ -38,59 +74,13 @@ public static class Program
                 GameScene.Build(options.Developer);
             }
             host.Run(options.Frames, options.Screenshot);
+            screenshotSaved = host.FinalScreenshotSaved;
         }
-        finally
+        if (options.Screenshot != null && !screenshotSaved)
         {
-            Debug.CloseLogFile();
+            Debug.LogError($"The screenshot {options.Screenshot} was not saved");
+            return 1;
         }
         return 0;
-    }
-}
-
-/// <summary>
-/// The command line: --frames N, --screenshot path, --fps N (0: unlimited), --gallery, --first-picture,
-/// --bare-window, --input-script file (timed pointer input, "frame x y held" per line), --debug (the
-/// developer overlay and its key commands).
-/// </summary>
-internal sealed record LaunchOptions(int Frames, string? Screenshot, bool Gallery, bool FirstPicture, bool BareWindow, int Fps, string? InputScript, bool Developer)
-{
-    public static LaunchOptions Parse(string[] args)
-    {
-        int frames = 0, fps = -1;
-        string? shot = null, script = null;
-        bool gallery = false, first = false, bare = false, developer = false;
-        for (int i = 0; i < args.Length; i++)
-        {
-            switch (args[i])
-            {
-                case "--frames": frames = ReadInt(args, ref i, frames); break;
-                case "--screenshot":
-                    if (i + 1 < args.Length) shot = args[++i];
-                    else Debug.LogWarning("--screenshot needs a path");
-                    break;
-                case "--input-script":
-                    if (i + 1 < args.Length) script = args[++i];
-                    else Debug.LogWarning("--input-script needs a path");
-                    break;
-                case "--fps": fps = ReadInt(args, ref i, fps); break;
-                case "--debug": developer = true; break;
-                case "--gallery": gallery = true; break;
-                case "--first-picture": first = true; break;
-                case "--bare-window": bare = true; break;
-                default: Debug.LogWarning($"Unknown argument ignored: {args[i]}"); break;
-            }
-        }
-        return new LaunchOptions(frames, shot, gallery, first, bare, fps, script, developer);
-    }
-
-    static int ReadInt(string[] args, ref int i, int fallback)
-    {
-        if (i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) && v >= 0)
-        {
-            i++;
-            return v;
-        }
-        Debug.LogWarning($"{args[i]} needs a whole number; keeping {fallback}");
-        return fallback;
     }
 }

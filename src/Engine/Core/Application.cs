@@ -12,10 +12,30 @@ public static class Application
     public static event Action<bool>? FocusChanged;
     public static event Action? Quitting;
 
-    /// <summary>Set by the host when a window asked to close or <see cref="Quit"/> was called.</summary>
-    public static bool QuitRequested { get; private set; }
+    static volatile bool sQuitRequested;
+    static volatile string? sQuitReason;
 
-    public static void Quit() => QuitRequested = true;
+    /// <summary>Set when <see cref="Quit()"/> was called; the host then runs its quit at the next frame.</summary>
+    public static bool QuitRequested => sQuitRequested;
+
+    /// <summary>Why the quit was asked for, for the log.</summary>
+    public static string QuitReason => sQuitReason ?? "the game asked to quit";
+
+    public static void Quit() => Quit("the game asked to quit");
+
+    /// <summary>Asks the host to quit at the next frame; safe from any thread (signal handlers). The first reason stays.</summary>
+    public static void Quit(string reason)
+    {
+        sQuitReason ??= reason;
+        sQuitRequested = true;
+    }
+
+    /// <summary>
+    /// The player's setting "pause when the window loses focus": off, a visible window keeps playing
+    /// while another has focus; a minimised or hidden window is paused either way. The host reads it every
+    /// frame, so a settings window may change it at any time.
+    /// </summary>
+    public static bool PauseWhenUnfocused { get; set; }
 
     /// <summary>The folder holding the game's packaged resources (tables, data, fonts, sprites).</summary>
     public static string ResourcesPath { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -24,7 +44,9 @@ public static class Application
     {
         sFocused = true;
         IsQuitting = false;
-        QuitRequested = false;
+        sQuitRequested = false;
+        sQuitReason = null;
+        PauseWhenUnfocused = false;
         FocusChanged = null;
         Quitting = null;
     }

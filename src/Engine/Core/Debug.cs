@@ -12,17 +12,26 @@ public enum LogLevel
 
 /// <summary>
 /// The engine log. Lines go to the console, to the log file once <see cref="OpenLogFile"/> is called,
-/// and to any capture hooks (tests listen through <see cref="Capture"/>).
+/// and to any capture hooks (tests listen through <see cref="Capture"/>). The file rotates: when it
+/// reaches <see cref="RotateBytes"/> (at opening or while writing) it becomes "name.1", older ones move
+/// up to "name.3" and the oldest goes.
 /// </summary>
 public static class Debug
 {
+    public const int KeptOldFiles = 3;
     static StreamWriter? sFile;
+    static bool sRotateFailed;
     static readonly List<Action<LogLevel, string>> sHooks = new();
 
     /// <summary>Console output can be silenced (benchmarks, headless runs of hours of play).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     public static string? LogFilePath { get; private set; }
+
+    /// <summary>The size at which the log file starts afresh.</summary>
+    public static long RotateBytes { get; set; } = DefaultRotateBytes;
+
+    public const long DefaultRotateBytes = 1024 * 1024;
 
     public static void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "Null");
     public static void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "Null");
@@ -37,6 +46,16 @@ public static class Debug
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(Prefix(level) + message);
+        }
+        if (sFile != null && sFile.BaseStream.Position >= RotateBytes && !sRotateFailed && LogFilePath != null)
+        {
+            var problem = Reopen(LogFilePath);
+            if (problem != null)
+            {
+                // Once: a folder that refuses the rename would otherwise be retried on every line.
+                sRotateFailed = true;
+                Console.Error.WriteLine(Prefix(LogLevel.Warning) + problem);
+            }
         }
         if (sFile != null)
         {
@@ -59,10 +78,21 @@ public static class Debug
     /// <summary>Starts appending to a log file; a failure to open it is reported and the log goes on without it.</summary>
     public static void OpenLogFile(string path)
     {
+        sRotateFailed = false;
+        var problem = Reopen(path);
+        if (problem != null) LogWarning(problem);
+    }
+
+    /// <summary>Opens (rotating first when full); returns what went wrong, if anything, without logging it.</summary>
+    static string? Reopen(string path)
+    {
         CloseLogFile();
+        string? problem = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+            var info = new FileInfo(path);
+            if (info.Exists && info.Length >= RotateBytes) problem = Rotate(path);
             sFile = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
             {
                 AutoFlush = true,
@@ -73,7 +103,25 @@ public static class Debug
         {
             sFile = null;
             LogFilePath = null;
-            LogWarning($"Cannot open log file {path}: {e.Message}");
+            problem = $"Cannot open log file {path}: {e.Message}";
+        }
+        return problem;
+    }
+
+    /// <summary>path → path.1 → … → path.3; the oldest is deleted. A failure leaves the files as they are (the log goes on growing).</summary>
+    static string? Rotate(string path)
+    {
+        try
+        {
+            File.Delete($"{path}.{KeptOldFiles}");
+            for (int i = KeptOldFiles - 1; i >= 1; i--)
+                if (File.Exists($"{path}.{i}")) File.Move($"{path}.{i}", $"{path}.{i + 1}");
+            File.Move(path, $"{path}.1");
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"Cannot rotate log file {path}: {e.Message}";
         }
     }
 

@@ -30,5 +30,6 @@ public static class EngineReset
         Audio.Reset();
         Debug.CloseLogFile();
         Debug.ConsoleEnabled = true;
+        Debug.RotateBytes = Debug.DefaultRotateBytes;
     }
 }

@@ -14,3 +14,9 @@ public interface IBeginDragHandler : IEventSystemHandler { void OnBeginDrag(Poin
 public interface IDragHandler : IEventSystemHandler { void OnDrag(PointerEventData e); }
 public interface IEndDragHandler : IEventSystemHandler { void OnEndDrag(PointerEventData e); }
 public interface IScrollHandler : IEventSystemHandler { void OnScroll(PointerEventData e); }
+
+/// <summary>
+/// On a raycast target: says, per point, whether the pointer hits it there; where it says no, the pointer
+/// passes through to whatever lies below (the next target, else the scene).
+/// </summary>
+public interface IRaycastFilter { bool IsRaycastLocationValid(Vector2 screen); }

@@ -200,7 +200,10 @@ public sealed class EventSystem : IPointerEventSystem
             if (!n.Raycast) continue;
             if (n.HasClip && !n.Clip.Contains(p)) continue;
             if (!Matrix3x2.Invert(n.Matrix, out var inv)) continue;
-            if (n.Rect.Contains(Vector2.Transform(p, inv))) return n.Graphic.GameObject;
+            if (!n.Rect.Contains(Vector2.Transform(p, inv))) continue;
+            var go = n.Graphic.GameObject;
+            if (go.GetComponent<IRaycastFilter>() is { } filter && !filter.IsRaycastLocationValid(screen)) continue;
+            return go;
         }
         return null;
     }

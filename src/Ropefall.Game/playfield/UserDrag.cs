@@ -53,13 +53,30 @@ public class UserDrag : Behaviour
         }
     }
 
-    bool CastPick(out RaycastHit hit)
+    bool CastPick(out RaycastHit hit) => CastPick(Input.PointerPosition, mCheckDis, out hit);
+
+    static bool CastPick(Vector2 screen, float distance, out RaycastHit hit)
     {
         hit = default;
         var cam = Camera.Main;
         if (cam == null) return false;
-        var ray = cam.ScreenPointToRay(Input.PointerPosition);
-        return Physics.Raycast(ray, out hit, mCheckDis, EquipMask);
+        return Physics.Raycast(cam.ScreenPointToRay(screen), out hit, distance, EquipMask);
+    }
+
+    /// <summary>Whether a press at the screen point would pick up a rope (in the bag or on the board).</summary>
+    public static bool RopeAt(Vector2 screen, float distance = 100)
+    {
+        if (CurFactory == null || !CastPick(screen, distance, out var hit) || hit.Collider == null) return false;
+        var go = hit.Collider.GameObject;
+        return BagRopeOf(go) != null || go.GetComponent<Item>() != null;
+    }
+
+    /// <summary>The bag rope a picked collider belongs to; null for anything else.</summary>
+    static ScoreItem? BagRopeOf(GameObject picked)
+    {
+        var parent = picked.Transform.Parent;
+        var candidate = parent != null ? parent.GameObject.GetComponentInChildren<ScoreItem>() : picked.GetComponent<ScoreItem>();
+        return candidate != null && candidate.mScoreItemInfo != null && !candidate.mScoreItemInfo.mIsEquiped ? candidate : null;
     }
 
     Vector3 PointerWorld(Vector3 screen)
@@ -88,13 +105,11 @@ public class UserDrag : Behaviour
         if (!CastPick(out var hit) || hit.Collider == null) return;
         mRayInfo = hit;
         mCurGO = hit.Collider.GameObject;
-        var parent = mCurGO.Transform.Parent;
-        var candidate = parent != null ? parent.GameObject.GetComponentInChildren<ScoreItem>() : mCurGO.GetComponent<ScoreItem>();
-        if (candidate != null && candidate.mScoreItemInfo != null && !candidate.mScoreItemInfo.mIsEquiped)
+        if (BagRopeOf(mCurGO) is { mScoreItemInfo: { } info } candidate)
         {
-            Debug.Log(string.Format("drag item {0}", candidate.mScoreItemInfo.mItemID));
+            Debug.Log(string.Format("drag item {0}", info.mItemID));
             mDragItem = candidate;
-            mDragInfo = candidate.mScoreItemInfo;
+            mDragInfo = info;
             mPressPointer = Input.PointerPosition;
             GameSeams.Current.Sound.Play(Sfx.Pickup);
             DataMgr.Instance.MediumImpact();

@@ -361,7 +361,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var fac = CurFactory;
         var btn = _mMainBottomView?.cBtnRunner;
         if (fac == null || btn == null) return;
-        RefreshCommon(btn, fac.CanSummonUpItem(), fac.SummonItemTimesUpCost);
+        RefreshCommon(btn, fac.CanSummonUpItem(), () => fac.SummonItemTimesUpCost);
     }
 
     void RefreshAddHero()
@@ -369,7 +369,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var fac = CurFactory;
         var btn = _mMainBottomView?.cBtnAddHero;
         if (fac == null || btn == null) return;
-        RefreshCommon(btn, fac.CanAddHero(), fac.SummonHeroTimesUpCost);
+        RefreshCommon(btn, fac.CanAddHero(), () => fac.SummonHeroTimesUpCost);
     }
 
     void RefreshUpHero()
@@ -377,13 +377,14 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var fac = CurFactory;
         var btn = _mMainBottomView?.cBtnUpHero;
         if (fac == null || btn == null) return;
-        RefreshCommon(btn, fac.CanUpHero(), fac.UpgradeHeroTimesUpCost);
+        RefreshCommon(btn, fac.CanUpHero(), () => fac.UpgradeHeroTimesUpCost);
     }
 
-    static void RefreshCommon(CommonBtn btn, CheckResult check, double cost)
+    // At the top level there is no next price (the tuning tables end there): it is not asked for.
+    static void RefreshCommon(CommonBtn btn, CheckResult check, Func<double> cost)
     {
         btn.RefreshAD(check);
-        btn.SetCost(check.mCheckStatus == CheckStatus.Fail_MAX ? "MAX" : Util.ShortStr(cost, false));
+        btn.SetCost(check.mCheckStatus == CheckStatus.Fail_MAX ? "MAX" : Util.ShortStr(cost(), false));
         btn.HideSubDesc();
     }
 

@@ -9,12 +9,55 @@ public class WindowPlacementTests : TestBase
 
     protected override void TearDown() => Directory.Delete(mDir, true);
 
-    [Fact]
-    public void SavedPlacementLoadsBack()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SavedPlacementLoadsBackWithItsFullScreenState(bool fullScreen)
     {
         var path = Path.Combine(mDir, "sub", "window.json");
-        new WindowPlacement(10, 20, 600, 900).Save(path);
-        Assert.Equal(new WindowPlacement(10, 20, 600, 900), WindowPlacement.Load(path));
+        new WindowPlacement(10, 20, 600, 900, fullScreen).Save(path);
+        Assert.Equal(new WindowPlacement(10, 20, 600, 900, fullScreen), WindowPlacement.Load(path));
+    }
+
+    [Fact]
+    public void AFileFromBeforeFullScreenWasRememberedStillLoads()
+    {
+        Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Parse("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":960}"));
+        Assert.Null(WindowPlacement.Parse("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":960,\"FullScreen\":1}"));
+    }
+
+    [Fact]
+    public void AnOldFileInTheDataFolderMovesToTheStateFolderOnce()
+    {
+        var old = Path.Combine(mDir, "data", "window.json");
+        var path = Path.Combine(mDir, "state", "window.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(old)!);
+        new WindowPlacement(5, 6, 600, 900).Save(old);
+        WindowPlacement.MoveOldFile(old, path);
+        Assert.False(File.Exists(old));
+        Assert.Equal(new WindowPlacement(5, 6, 600, 900), WindowPlacement.Load(path));
+
+        // Once there, a later file in the old place (an older version run again) does not overwrite it.
+        new WindowPlacement(7, 8, 300, 400).Save(old);
+        WindowPlacement.MoveOldFile(old, path);
+        Assert.Equal(new WindowPlacement(5, 6, 600, 900), WindowPlacement.Load(path));
+        WindowPlacement.MoveOldFile(path, path);
+        Assert.True(File.Exists(path));
+    }
+
+    // work area (x, y, w, h) → first window (x, y, w, h), for the 540 x 960 default and a 300 x 400 minimum
+    [Theory]
+    [InlineData(0, 0, 1280, 1024, 370, 32, 540, 960)]
+    [InlineData(0, 0, 1920, 1080, 690, 60, 540, 960)]
+    [InlineData(0, 27, 1366, 741, 493, 59, 380, 677)]
+    [InlineData(1920, 0, 1280, 800, 2353, 32, 414, 736)]
+    [InlineData(0, 0, 640, 480, 170, 32, 300, 416)]
+    [InlineData(0, 0, 200, 200, 0, 0, 300, 400)]
+    public void TheFirstWindowFitsTheWorkAreaKeepingItsShape(int ax, int ay, int aw, int ah, int x, int y, int w, int h)
+    {
+        var p = WindowPlacement.FirstWindow((ax, ay, aw, ah), 540, 960, 300, 400);
+        Assert.Equal(new WindowPlacement(x, y, w, h), p);
+        if (w > 300) Assert.InRange(p.Width / (double)p.Height, 540 / 960.0 - 0.005, 540 / 960.0 + 0.005);
     }
 
     [Theory]

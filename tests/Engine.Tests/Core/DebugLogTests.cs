@@ -7,6 +7,7 @@ public sealed class DebugLogTests : TestBase
     protected override void TearDown()
     {
         Debug.CloseLogFile();
+        Debug.RotateBytes = 1024 * 1024;
         if (Directory.Exists(mDir)) Directory.Delete(mDir, true);
     }
 
@@ -29,6 +30,36 @@ public sealed class DebugLogTests : TestBase
         Assert.Equal(["warn line"], log.Warnings);
         Assert.Equal(["error line"], log.Errors);
         Assert.True(log.Contains("1+2"));
+    }
+
+    [Fact]
+    public void TheLogRotatesWhenFullKeepingThreeOldFiles()
+    {
+        Directory.CreateDirectory(mDir);
+        var path = Path.Combine(mDir, "game.log");
+        // A full log from an earlier run starts afresh at opening.
+        File.WriteAllText(path, new string('x', 3000) + "\n");
+        Debug.RotateBytes = 2000;
+        Debug.ConsoleEnabled = false;
+        try
+        {
+            Debug.OpenLogFile(path);
+            for (int i = 0; i < 400; i++) Debug.Log($"line {i:000} " + new string('y', 40));
+        }
+        finally
+        {
+            Debug.ConsoleEnabled = true;
+        }
+        Debug.CloseLogFile();
+
+        Assert.Equal(["game.log", "game.log.1", "game.log.2", "game.log.3"], Directory.GetFiles(mDir).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        foreach (var f in Directory.GetFiles(mDir)) Assert.True(new FileInfo(f).Length < 2000 + 120, $"{f} grew past the limit");
+        Assert.EndsWith("line 399 " + new string('y', 40), File.ReadAllLines(path)[^1]);
+        Assert.DoesNotContain(Directory.GetFiles(mDir), f => File.ReadAllText(f).Contains("xxx", StringComparison.Ordinal));
+        // The old files hold the lines just before the current ones, in order.
+        var previous = File.ReadAllLines(path + ".1");
+        var first = File.ReadAllLines(path)[0];
+        Assert.Equal(int.Parse(previous[^1].Split(' ')[4]) + 1, int.Parse(first.Split(' ')[4]));
     }
 
     [Fact]

@@ -37,4 +37,19 @@ public sealed class DataPathsTests : TestBase
         var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         Assert.Equal(Path.Combine(home, ".local", "share", "Ropefall", "save.db"), DataPaths.SavePath);
     }
+
+    [Theory]
+    [InlineData("relative/data")]
+    [InlineData("./data")]
+    [InlineData("~/data")]
+    public void RelativeXdgFoldersAreIgnoredAsTheXdgRulesSay(string value)
+    {
+        if (OperatingSystem.IsWindows()) Assert.Skip("XDG folders are for Unix");
+        Environment.SetEnvironmentVariable(DataPaths.DataDirVariable, null);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", value);
+        Environment.SetEnvironmentVariable("XDG_STATE_HOME", value);
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        Assert.Equal(Path.Combine(home, ".local", "share", "Ropefall", "save.db"), DataPaths.SavePath);
+        Assert.Equal(Path.Combine(home, ".local", "state", "Ropefall"), DataPaths.StateDir);
+    }
 }

@@ -134,6 +134,31 @@ public class FlyRewardTests : TestBase
         Assert.Equal([(FlyRewardType.Boost, true), (FlyRewardType.Boost, false)], sideButtons);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_flying_reward_passes_below_a_modal_window_and_its_mask(bool flyingFirst)
+    {
+        using var f = new MonetFixture();
+        if (flyingFirst) f.Fly.OpenFly();
+        f.TickSeconds(0.5);
+        Send.SendMsg(SendType.ShowRate);
+        if (!flyingFirst) f.Fly.OpenFly();
+        f.TickSeconds(3);
+        Assert.True(f.FlyView.IsShown);
+        Assert.True(f.IsOpen<RateWindow>());
+
+        // The draw list is also the press order: what the pointer hits there is what is drawn on top.
+        var at = ((RectTransform)f.FlyView.btnReward!.Transform).ScreenPosition();
+        var top = ((Engine.UI.EventSystem)Scene.Current!.EventSystem!).Raycast(at);
+        Assert.NotNull(top);
+        Assert.NotSame(f.FlyView.btnReward.GameObject, top);
+        Assert.True(top!.Transform.IsChildOf(UIRootTwoD.Instance!.modalCanvas!.Transform), $"{top.Name} is not in the modal layer");
+        f.Click(f.FlyView.btnReward);
+        Assert.True(f.FlyView.IsShown);
+        Assert.False(f.IsOpen<FlyRewardWindow>());
+    }
+
     [Fact]
     public void Closing_a_free_rope_offer_while_no_ball_can_be_added_opens_no_side_button()
     {

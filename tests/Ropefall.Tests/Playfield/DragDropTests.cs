@@ -74,6 +74,49 @@ public class DragDropTests : TestBase
         Assert.All(new[] { h1, h2 }, i => Assert.True(f.View.HolderAt(i)!.mIsInUse));
     }
 
+    [Fact]
+    public void APressOnABagRopeUnderAPassingFlyingOfferPicksUpTheRopeAndLeavesTheOfferAlone()
+    {
+        using var f = new PlayfieldFixture(start: false);
+        Ropefall.Game.Content.MonetContent.Register();
+        f.Start();
+        f.HoldFire();
+        Vemlo.WindowMgr.Instance.OpenWindow<FlyWrapperWindow>();
+        var fly = FlyWrapperWindow.Instance!.mFlyRewardView!;
+        Vemlo.Send.SendMsg(Vemlo.SendType.ShowFlyReward);
+        f.Host.Step();
+        var item = Kind(f, ItemType.RopeMul);
+        var at = f.Screen(f.ViewOf(item).Transform.Position);
+        // Hold the offer still right over the rope.
+        Engine.Tween.Kill(fly.Transform);
+        fly.StopAllCoroutines();
+        var c = Engine.UI.Canvas.ScreenToCanvas(at);
+        fly.Transform.Position = fly.RelToWorld(new Vector3(c.X, c.Y, 0) / FlyRewardView.UnitsPerPoint);
+        f.Host.Step();
+        var badge = ((Engine.RectTransform)fly.btnReward!.Transform).ScreenPosition();
+        Assert.True(Vector2.Distance(at, badge) < 2, $"the offer is at {badge}, the rope at {at}");
+
+        // A tap on the rope where the offer is: the offer does not open.
+        f.Host.Click(at);
+        Assert.True(fly.IsShown);
+        Assert.False(Vemlo.WindowMgr.Instance.IsOpen<FlyRewardWindow>());
+
+        f.Drag(f.ViewOf(item).Transform.Position, BoardPoint);
+        Assert.True(item.mIsEquiped);
+        Assert.True(fly.IsShown);
+        Assert.False(Vemlo.WindowMgr.Instance.IsOpen<FlyRewardWindow>());
+
+        // Where no rope lies under it, the offer takes the press as before.
+        var free = new Vector2(0, 300);
+        fly.Transform.Position = fly.RelToWorld(new Vector3(free, 0) / FlyRewardView.UnitsPerPoint);
+        f.Host.Step();
+        var there = Engine.UI.Canvas.CanvasToScreen(free);
+        Assert.False(UserDrag.RopeAt(there));
+        f.Host.Click(there);
+        Assert.False(fly.IsShown);
+        Assert.True(Vemlo.WindowMgr.Instance.IsOpen<FlyRewardWindow>());
+    }
+
     public static TheoryData<string> BagDrops => new() { "empty", "unequal", "equal", "self" };
 
     [Theory]

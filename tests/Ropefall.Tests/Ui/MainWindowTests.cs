@@ -74,6 +74,20 @@ public class MainWindowTests : TestBase
     }
 
     [Fact]
+    public void AtTheTopBallLevelBallUpReadsMaxAndNoPriceIsLookedUp()
+    {
+        using var log = Debug.Capture();
+        F.SetCoins(1e12);
+        // Reached by "Ball Up" in normal play: the price tables end at the level before.
+        F.Fac.mHeroLevel.Val = 8;
+        F.Main.Refresh();
+        F.Run(1);
+        Assert.Equal(CheckStatus.Fail_MAX, F.Fac.CanUpHero().mCheckStatus);
+        Assert.Equal("MAX", F.Bottom.cBtnUpHero!.txtCost!.Value);
+        Assert.Empty(log.Errors);
+    }
+
+    [Fact]
     public void OnALockedFactoryTheActionsHideAndTheArrowsLeadBack()
     {
         F.Click(F.Bottom.btnNext!);

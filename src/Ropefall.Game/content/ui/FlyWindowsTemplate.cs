@@ -36,6 +36,7 @@ internal static class FlyWindowsTemplate
         var btn = UiBuild.Image("btnReward", fly, new Vector2(180), Color.Clear, 90);
         var button = btn.GameObject.AddComponent<VmButton>();
         button.TargetGraphic = btn;
+        btn.GameObject.AddComponent<RopeFirstFilter>();
         view.btnReward = button;
 
         var container = UiBuild.Element("Rewards", fly, new Vector2(180));

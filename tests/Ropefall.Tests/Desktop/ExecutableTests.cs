@@ -1,0 +1,67 @@
+namespace Ropefall.Tests.Desktop;
+
+/// <summary>The executable as a user starts it: exit codes, messages, the quit path.</summary>
+public class ExecutableTests : TestBase
+{
+    static readonly Dictionary<string, string?> NoDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+    static void NeedsLinux()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("the signal and display checks are for Linux");
+    }
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":987", "DISPLAY=:987 does not answer")]
+    public void WithoutADisplayTheGameSaysSoInOneLineLogsItAndFails(string? display, string why)
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("the display check is for Linux");
+        var (code, _, err, log) = GameProcess.Run([], new() { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null });
+        Assert.Equal(1, code);
+        var line = Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains($"No display could be opened ({why})", line);
+        Assert.Contains("xvfb-run", line);
+        Assert.Contains($"No display could be opened ({why})", log);
+        Assert.StartsWith("Ropefall ", log.Split('\n')[0].Split("[info] ")[1]);
+    }
+
+    [Theory]
+    [InlineData(2, "unknown option \"--frobnicate\"", "--frobnicate")]
+    [InlineData(2, "--frames needs a whole number", "--frames", "abc")]
+    [InlineData(2, "--fps needs a whole number of 0 or more, not \"-5\"", "--fps", "-5")]
+    [InlineData(0, "--pause-unfocused", "--help")]
+    public void TheCommandLineIsCheckedBeforeAnyWindowOpens(int expected, string text, params string[] args)
+    {
+        var (code, output, err, _) = GameProcess.Run(args, NoDisplay);
+        Assert.Equal(expected, code);
+        Assert.Contains(text, expected == 0 ? output : err);
+    }
+
+    [WindowTheory]
+    [InlineData(15, "SIGTERM received")]
+    [InlineData(2, "SIGINT (Ctrl+C) received")]
+    public void ASignalRunsTheSameQuitAsClosingTheWindow(int signal, string reason)
+    {
+        NeedsLinux();
+        using var game = new GameProcess([]);
+        Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Log);
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit(30));
+        var log = game.Log;
+        Assert.Contains("Quitting: " + reason, log);
+        Assert.Contains("Window placement saved to", log);
+        Assert.Contains("Quit cleanly", log);
+        Assert.True(File.Exists(Path.Combine(game.DataDir, "window.json")));
+        using var store = new Engine.SqliteKeyValueStore(Path.Combine(game.DataDir, "save.db"));
+        Assert.True(store.HasKey("Global_LastTime"), "the offline clock was written");
+    }
+
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenFailsTheRun()
+    {
+        NeedsLinux();
+        var (code, _, _, log) = GameProcess.Run(["--first-picture", "--frames", "3", "--screenshot", "/proc/no-such-dir/shot.png"]);
+        Assert.Equal(1, code);
+        Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);
+    }
+}
