@@ -39,6 +39,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     public int FramesDrawn { get; private set; }
     /// <summary>Milliseconds from process start to the first presented frame (0 before it).</summary>
     public double FirstFrameMilliseconds { get; private set; }
+    /// <summary>Milliseconds from process start until the window was open: what a bare window's first frame costs, near enough.</summary>
+    public double WindowOpenMilliseconds { get; private set; }
     /// <summary>Instanced draw calls of the last frame.</summary>
     public int LastDrawCalls => mRenderer.DrawCalls;
     /// <summary>Objects (renderers and particles) drawn in the last frame.</summary>
@@ -83,6 +85,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         }
         mPlacementPath = placementPath;
         OpenWindow(title ?? AppIdentity.Current.Name, width, height, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
+        WindowOpenMilliseconds = SinceProcessStart();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(mTargetFps);
@@ -121,6 +124,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     static string NoDisplayMessage(string why) =>
         $"No display could be opened ({why}): start the game in a desktop session, or on a server put \"xvfb-run -a\" in front of the command";
+
+    /// <summary>World labels copied from the label cache and drawn into it since start, and how often it filled up.</summary>
+    public (long Hits, long Misses, int Refills) LabelCache => (mRenderer.Labels.CacheHits, mRenderer.Labels.CacheMisses, mRenderer.Labels.CacheRefills);
+
+    /// <summary>Set to time each drawing pass (each then waits for the GPU); null draws at full speed.</summary>
+    public DrawTimings? DrawTimings
+    {
+        get => mRenderer.Timings;
+        set => mRenderer.Timings = value;
+    }
 
     /// <summary>Timed pointer input from a file that replaces the mouse while it runs (<c>--input-script</c>).</summary>
     public InputScript? Script { get; set; }
@@ -274,6 +287,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     void DrawFrame()
     {
+        var timings = mRenderer.Timings;
+        timings?.BeginFrame();
         RL.BeginDrawing();
         try
         {
@@ -288,14 +303,18 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         finally
         {
             RL.EndDrawing();
+            timings?.EndNoWait(DrawPass.Present);
             FramesDrawn++;
             if (FramesDrawn == 1)
             {
-                FirstFrameMilliseconds = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-                Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms");
+                FirstFrameMilliseconds = SinceProcessStart();
+                // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
+                Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
             }
         }
     }
+
+    static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
     static bool SaveScreenshot(string path)

@@ -29,6 +29,14 @@ public static class AppInfo
 
     public static string HelpEpilogue => $"""
 
+        Measuring commands (each replaces the game; they keep the player's save out):
+          --simulate DURATION [--seed N] [--report DIR]
+                                  a fast-forward headless run with a scripted player; a report of
+                                  samples, milestones and plots goes to DIR
+          --bench-draw [--frames N] [--screenshot FILE]
+                                  frames per second and time per drawing pass of a full board
+          --bench-memory MINUTES  resident memory of the real window playing, beside a bare window's
+
         Environment:
           {$"{Identity.DataDirVariable}=DIR",-24}keep the save, screenshots, the log and window.json in DIR
           {$"{Identity.AdsVariable}=instant",-24}simulated advertisements complete at once

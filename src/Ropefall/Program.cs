@@ -13,6 +13,8 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
+        // The executable's tools (fast-forward run, drawing and memory measurements) take their own options.
+        if (ToolCommands.TryRun(args, out int toolExit)) return toolExit;
         var name = AppInfo.Identity.Name.ToLowerInvariant();
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {
@@ -54,11 +56,23 @@ public static class Program
             return 0;
         }
         bool screenshotSaved;
-        using (var store = SqliteKeyValueStore.OpenDefault())
+        // The save opens on another thread while the window opens (each takes about 100 ms); the game's first
+        // tick waits for it. A window that cannot open still waits for the save, which is then closed.
+        var opening = Task.Run(SqliteKeyValueStore.OpenDefault);
+        RaylibHost? window = null;
+        try
+        {
+            window = new RaylibHost();
+        }
+        finally
+        {
+            if (window == null) opening.GetAwaiter().GetResult().Dispose();
+        }
+        using (var store = opening.GetAwaiter().GetResult())
         {
             Storage.Current = store;
             Vemlo.Init.OnBeforeSceneLoadRuntimeMethod();
-            using var host = new RaylibHost();
+            using var host = window;
             // Registered once the window is open: a signal before it simply ends the process, with nothing to save yet.
             using var signals = QuitSignals.Register();
             // The player's setting; a settings window may change it later (a new host resets it, so after the host).

@@ -36,7 +36,7 @@ public class PlayfieldFrameBenchmarks
     }
 }
 
-/// <summary>Ten minutes of game time at the same load, run headless. Target: within 10 seconds.</summary>
+/// <summary>Ten minutes of game time at the same load, run headless. Target: within 2 seconds (300 × real time at 100 balls).</summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
 public class PlayfieldTenMinutesBenchmarks
 {

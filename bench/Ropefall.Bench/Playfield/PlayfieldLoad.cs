@@ -12,12 +12,10 @@ namespace Ropefall.Bench.Playfield;
 /// </summary>
 public sealed class PlayfieldLoad : IDisposable
 {
-    public const int Ropes = 20;
-    public const int Balls = 100;
+    public const int Ropes = BoardLoad.Ropes;
+    public const int Balls = BoardLoad.Balls;
 
     public HeadlessHost Host { get; }
-    readonly List<Hero> mHeroes = new();
-    readonly System.Random mRandom = new(7);
 
     public PlayfieldLoad(double frameDelta = 1.0 / 60.0)
     {
@@ -41,81 +39,20 @@ public sealed class PlayfieldLoad : IDisposable
         var launch = GameScene.Build();
         for (int i = 0; i < 30 && !launch.inited; i++) Host.Step();
 
-        var model = FactoryDataMgr.Instance!.CurFactoryInfo!;
-        model.mHeroCount.Val = 0;
-        var view = GameViewMgr.Instance.mCurFacView!;
-        var pairs = NeighbourPairs(view);
-        foreach (var item in model.mItems.ToArray()) Equip(model, item, pairs);
-        while (model.mEquipedItemCount < Ropes)
-        {
-            var item = model.OnSuccessUpSummonItem(model.mEquipedItemCount % 2 == 0 ? ItemType.RopeMul : ItemType.RopeAdd, 1 + model.mEquipedItemCount % 3, false, false);
-            if (item == null) break;
-            Equip(model, item, pairs);
-        }
-        for (int i = 0; i < Balls; i++)
-        {
-            var info = model.OnSuccessUpSummonHero(1, false);
-            info.mMaxHitCount = int.MaxValue;
-            var hero = view.mHeros[info.mHeroID];
-            hero.mMaxLifeTime = float.MaxValue;
-            mHeroes.Add(hero);
-            PutOnTop(hero);
-        }
+        Board = new BoardLoad();
         Host.Step(10);
     }
 
-    static Queue<(int, int)> NeighbourPairs(Factory view)
-    {
-        // Flat and sloped ropes one after another, never sharing a peg.
-        var used = new HashSet<int>();
-        var pairs = new Queue<(int, int)>();
-        for (int i = 0; i < view.HolderCount; i++)
-        {
-            var p = view.HolderAt(i)!.Transform.Position;
-            for (int j = 0; j < view.HolderCount && !used.Contains(i); j++)
-            {
-                if (j == i || used.Contains(j)) continue;
-                var q = view.HolderAt(j)!.Transform.Position;
-                float d = Vector3.Distance(p, q);
-                bool sloped = pairs.Count % 2 == 1;
-                if (d > 0.6f || (sloped ? MathF.Abs(p.Y - q.Y) < 0.1f : MathF.Abs(p.Y - q.Y) > 0.01f)) continue;
-                used.Add(i);
-                used.Add(j);
-                pairs.Enqueue((i, j));
-            }
-        }
-        return pairs;
-    }
-
-    static void Equip(FactoryInfo model, ScoreItemInfo item, Queue<(int, int)> pairs)
-    {
-        if (pairs.Count == 0) return;
-        var (a, b) = pairs.Dequeue();
-        model.MoveToEquipment(item, a, b);
-    }
-
-    void PutOnTop(Hero hero)
-    {
-        float x = (float)(mRandom.NextDouble() * 3.0 - 1.5);
-        hero.Transform.Position = new Vector3(x, 2.3f, -0.2f);
-        hero.mRigidbody!.Velocity = new Vector3((float)(mRandom.NextDouble() - 0.5), 0, 0);
-    }
+    public BoardLoad Board { get; }
 
     /// <summary>One frame of the whole game, then balls near the wall go back to the top.</summary>
     public void Frame()
     {
-        // The forced interstitial would pause the game after a few minutes of play, and every frame
-        // after it would measure a frozen board.
-        if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.ResetTrigger();
         Host.Step();
-        for (int i = 0; i < mHeroes.Count; i++)
-        {
-            var h = mHeroes[i];
-            if (h.Transform.Position.Y < -1.45f) PutOnTop(h);
-        }
+        Board.AfterFrame();
     }
 
-    public int BallsInFlight => GameViewMgr.Instance.mCurFacView!.mHeros.Count;
+    public int BallsInFlight => Board.BallsInFlight;
 
     public void Dispose()
     {

@@ -1,21 +1,24 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Raylib;
-using Engine.Samples.FirstPicture;
+using Ropefall.Game.Content;
+using Vemlo;
 
 namespace Ropefall.Bench.Render;
 
 /// <summary>
-/// One frame of the first picture with 200 balls in the real window (under Xvfb on servers), with the
-/// frame limiter off: the mean must stay under 16.7 ms for 60 frames per second. Needs DISPLAY.
+/// One frame of the game in the real window (under Xvfb with software GL on servers) with the board at
+/// its heaviest: 100 balls in flight, 20 ropes and the head-up display, frame limiter off. Target: uncapped
+/// at least 120 frames per second, a mean frame within 8.3 ms (the --bench-draw run also gives the CPU at
+/// the 60 cap, target at most 2 cores, and the time of each drawing pass). Needs DISPLAY.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class DrawBenchmark
 {
-    RaylibHost? mHost;
+    public const double TargetMeanMilliseconds = 1000.0 / 120;
 
-    [Params(200)]
-    public int Balls { get; set; }
+    RaylibHost? mHost;
+    BoardLoad? mLoad;
 
     [GlobalSetup]
     public void Setup()
@@ -26,17 +29,24 @@ public class DrawBenchmark
             return;
         }
         Debug.ConsoleEnabled = false;
-        mHost = new RaylibHost(placementPath: null) { TargetFps = 0 };
-        FirstPictureScene.Build(Balls);
+        Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+        Storage.Current = new MemoryKeyValueStore();
+        Init.OnBeforeSceneLoadRuntimeMethod();
+        mHost = new RaylibHost(placementPath: null) { TargetFps = 0, FollowFocus = false };
+        GameContent.Register();
+        var launch = GameScene.Build();
+        for (int i = 0; i < 600 && !launch.inited; i++) mHost.Step();
+        mLoad = new BoardLoad();
         // Let the board fill up and the JIT settle before measuring.
-        for (int i = 0; i < 180; i++) mHost.Step();
+        for (int i = 0; i < 180; i++) Frame();
     }
 
     [Benchmark]
     public int Frame()
     {
-        if (mHost == null) return 0;
+        if (mHost == null || mLoad == null) return 0;
         mHost.Step();
+        mLoad.AfterFrame();
         return mHost.LastDrawnObjects;
     }
 

@@ -6,6 +6,8 @@ namespace Engine.Raylib;
 /// <summary>
 /// Draws world labels in screen space after the 3D pass: each label's position is projected through the
 /// camera and its text rasterised near its on-screen pixel height, so it is crisp at every distance.
+/// Single-line labels are drawn once into a cache (<see cref="LabelAtlas"/>) and then copied from it while
+/// their text, size and colours stay the same.
 /// </summary>
 internal sealed class LabelRenderer : IDisposable
 {
@@ -13,10 +15,31 @@ internal sealed class LabelRenderer : IDisposable
     /// <summary>Above this many labels the outline uses four copies instead of eight: glyph quads are most of a label's price in software GL.</summary>
     const int FullOutlineLabels = 48;
 
-    [SuppressMessage("Performance", "CA1822", Justification = "One renderer per scene renderer; it may keep buffers between frames")]
+    readonly LabelAtlas mAtlas = new();
+    readonly List<Placed> mPlaced = new();
+
+    /// <summary>A label of this frame: from the atlas (an entry) or drawn glyph by glyph.</summary>
+    struct Placed
+    {
+        public TextMesh Label;
+        public Vector2 Anchor;
+        public float Px;
+        public bool Cached;
+        public LabelAtlas.Key Key;
+        public Vector2 Origin;
+    }
+
+    /// <summary>Entries in the label cache, and how often it filled up (for measurements).</summary>
+    public int CachedLabels => mAtlas.Count;
+    public int CacheRefills => mAtlas.Refills;
+    /// <summary>Labels copied from the cache and labels drawn into it, since start.</summary>
+    public long CacheHits { get; private set; }
+    public long CacheMisses { get; private set; }
+
     public void Draw(List<TextMesh> labels, Camera cam)
     {
         bool cheap = labels.Count > FullOutlineLabels;
+        mPlaced.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
             var label = labels[i];
@@ -26,8 +49,100 @@ internal sealed class LabelRenderer : IDisposable
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip) continue;
             float px = PixelHeight(cam, label.WorldLineHeight, screen.Z);
             if (px < MinPixels) continue;
-            DrawLabel(label, new Vector2(screen.X, screen.Y), px, cheap);
+            mPlaced.Add(new Placed { Label = label, Anchor = new Vector2(screen.X, screen.Y), Px = px });
         }
+        if (mPlaced.Count == 0) return;
+        if (!Resolve(cheap))
+        {
+            // The frame's labels do not fit even in an empty cache: start afresh and draw what fits.
+            mAtlas.Clear();
+            Resolve(cheap);
+        }
+        DrawPlaced(cheap);
+    }
+
+    /// <summary>Finds or makes each label's cache entry; false when the cache filled up before all were in.</summary>
+    bool Resolve(bool cheap)
+    {
+        bool drawing = false, full = false;
+        for (int i = 0; i < mPlaced.Count; i++)
+        {
+            var p = mPlaced[i];
+            var label = p.Label;
+            p.Cached = false;
+            if (label.Text.Contains('\n') || full)
+            {
+                mPlaced[i] = p;
+                continue;
+            }
+            int bucket = FontBucket(p.Px);
+            var font = FontCache.Get(bucket);
+            float px = p.Px <= 48f ? bucket : p.Px;
+            float spacing = MathF.Max(1f, MathF.Round(px / 10f));
+            var text = label.Text;
+            var oc = label.OutlineColor;
+            float w = label.OutlineWidth > 0 ? Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f) : 0;
+            var key = new LabelAtlas.Key(text, bucket, px, spacing, Pack(label.Color.WithAlpha(1f)), label.OutlineWidth > 0 ? Pack(oc) : 0, w, cheap);
+            if (mAtlas.TryGet(key, out var entry)) CacheHits++;
+            else
+            {
+                CacheMisses++;
+                var size = RL.MeasureTextEx(font, text, px, spacing);
+                int margin = (int)MathF.Ceiling(w + MathF.Max(1f, MathF.Round(px * 0.08f))) + 1;
+                int ew = (int)MathF.Ceiling(size.X) + 2 * margin, eh = (int)MathF.Ceiling(size.Y) + 2 * margin;
+                if (!mAtlas.TryReserve(key, ew, eh, margin, size, out entry))
+                {
+                    if (drawing) mAtlas.EndDraw();
+                    if (mAtlas.Count > 0) return false;
+                    full = true;
+                    drawing = false;
+                    mPlaced[i] = p;
+                    continue;
+                }
+                if (!drawing)
+                {
+                    mAtlas.BeginDraw();
+                    drawing = true;
+                }
+                var at = new Vector2(entry.X + margin, entry.Y + margin);
+                DrawWithOutline(label, font, text, at, px, spacing, RaylibSpace.Color(label.Color.WithAlpha(1f)), 1f, cheap);
+            }
+            p.Cached = true;
+            p.Key = key;
+            p.Origin = p.Anchor - AnchorOffset(label.Anchor, entry.TextSize);
+            mPlaced[i] = p;
+        }
+        if (drawing) mAtlas.EndDraw();
+        return true;
+    }
+
+    void DrawPlaced(bool cheap)
+    {
+        bool premultiplied = false;
+        var texture = mAtlas.Texture;
+        for (int i = 0; i < mPlaced.Count; i++)
+        {
+            var p = mPlaced[i];
+            if (!p.Cached || !mAtlas.TryGet(p.Key, out var e))
+            {
+                if (premultiplied) RL.EndBlendMode();
+                premultiplied = false;
+                DrawLabel(p.Label, p.Anchor, p.Px, cheap);
+                continue;
+            }
+            if (!premultiplied) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
+            premultiplied = true;
+            var pos = new Vector2(MathF.Round(p.Origin.X) - e.Margin, MathF.Round(p.Origin.Y) - e.Margin);
+            byte a = (byte)Math.Clamp((int)MathF.Round(p.Label.Color.A * 255f), 0, 255);
+            RL.DrawTexturePro(texture, LabelAtlas.Source(e), new Rectangle(pos.X, pos.Y, e.W, e.H), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+        }
+        if (premultiplied) RL.EndBlendMode();
+    }
+
+    static uint Pack(Color c)
+    {
+        var b = RaylibSpace.Color(c);
+        return (uint)(b.R | (b.G << 8) | (b.B << 16) | (b.A << 24));
     }
 
     /// <summary>On-screen height in pixels of a world height at a view depth.</summary>
@@ -69,11 +184,11 @@ internal sealed class LabelRenderer : IDisposable
                     TextAlignment.Right => size.X - lineSize.X,
                     _ => (size.X - lineSize.X) * 0.5f,
                 };
-                DrawWithOutline(label, font, lines[i], origin + new Vector2(x, i * lineH), px, spacing, color, cheapOutline);
+                DrawWithOutline(label, font, lines[i], origin + new Vector2(x, i * lineH), px, spacing, color, label.Color.A, cheapOutline);
             }
             return;
         }
-        DrawWithOutline(label, font, text, origin, px, spacing, color, cheapOutline);
+        DrawWithOutline(label, font, text, origin, px, spacing, color, label.Color.A, cheapOutline);
     }
 
     const float Diag = 0.70710677f;
@@ -95,14 +210,14 @@ internal sealed class LabelRenderer : IDisposable
     /// the text some lift. With many labels on screen a wide outline keeps to the four straight offsets,
     /// without the shadow: as many copies as a plain four-way outline.
     /// </summary>
-    static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, bool cheap)
+    static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, float alpha, bool cheap)
     {
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         if (label.OutlineWidth > 0)
         {
             float w = Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f);
             var oc = label.OutlineColor;
-            float a = oc.A * label.Color.A;
+            float a = oc.A * alpha;
             var outline = RaylibSpace.Color(oc.WithAlpha(a));
             float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
             if (!cheap) RL.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
@@ -122,5 +237,5 @@ internal sealed class LabelRenderer : IDisposable
         return new Vector2(size.X * col * 0.5f, size.Y * row * 0.5f);
     }
 
-    public void Dispose() { }
+    public void Dispose() => mAtlas.Dispose();
 }

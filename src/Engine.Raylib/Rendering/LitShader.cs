@@ -10,6 +10,9 @@ namespace Engine.Raylib;
 /// (exactly round, and four vertices instead of hundreds: vertex work is what software GL is slowest at).
 /// Both draw instanced; each instance's matrix carries its colour in the bottom row, which a transform does
 /// not need (it is always 0, 0, 0, 1). Owns each shader and the raylib material that carries it.
+/// The instance matrix has one fixed attribute location in every variant: raylib's instanced draw leaves
+/// the per-instance divisor set on the mesh's vertex array, so a variant whose linker put the matrix where
+/// another keeps its normals would feed those normals per instance.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
@@ -18,7 +21,7 @@ internal sealed unsafe class LitShader : IDisposable
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -41,7 +44,7 @@ internal sealed unsafe class LitShader : IDisposable
     const string ImpostorVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 10) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform vec3 viewPos;
         uniform vec3 viewDir;
@@ -139,6 +142,37 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    const string UnlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        layout(location = 10) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    const string UnlitFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
+
     readonly Shader mShader;
     readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho;
     float mLastUnlit = -1, mLastSmoothness = -1;
@@ -146,6 +180,8 @@ internal sealed unsafe class LitShader : IDisposable
 
     public static LitShader ForMeshes() => new(MeshVertex, MeshFragment, "lighting");
     public static LitShader ForSpheres() => new(ImpostorVertex, ImpostorFragment, "sphere");
+    /// <summary>Unlit meshes (the textured boards, trays, glows): texture times colour, with nothing of the lighting to interpolate.</summary>
+    public static LitShader ForUnlitMeshes() => new(UnlitVertex, UnlitFragment, "unlit");
 
     LitShader(string vertex, string fragment, string what)
     {
@@ -211,8 +247,8 @@ internal sealed unsafe class LitShader : IDisposable
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = Raylib_cs.Color.White;
         mMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         float u = unlit ? 1f : 0f;
-        if (u != mLastUnlit) { RL.SetShaderValue(mShader, mUnlit, u, ShaderUniformDataType.Float); mLastUnlit = u; }
-        if (smoothness != mLastSmoothness) { RL.SetShaderValue(mShader, mSmoothness, smoothness, ShaderUniformDataType.Float); mLastSmoothness = smoothness; }
+        if (u != mLastUnlit && mUnlit >= 0) { RL.SetShaderValue(mShader, mUnlit, u, ShaderUniformDataType.Float); mLastUnlit = u; }
+        if (smoothness != mLastSmoothness && mSmoothness >= 0) { RL.SetShaderValue(mShader, mSmoothness, smoothness, ShaderUniformDataType.Float); mLastSmoothness = smoothness; }
     }
 
     void SetVec3(int loc, Vector3 v)

@@ -13,6 +13,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly MeshLibrary mMeshes = new();
     readonly LitShader mShader = LitShader.ForMeshes();
     readonly LitShader mSpheres = LitShader.ForSpheres();
+    readonly LitShader mUnlit = LitShader.ForUnlitMeshes();
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
     readonly UiModelPass mUiModels;
@@ -20,12 +21,23 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceBatches mOpaque = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
-    public SceneRenderer() => mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
+    readonly Func<string?, bool> mIsOpaqueTexture;
+
+    public SceneRenderer()
+    {
+        mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
+        mIsOpaqueTexture = mTextures.IsOpaque;
+    }
 
     public int DrawCalls { get; private set; }
+    internal LabelRenderer Labels => mLabels;
+
+    /// <summary>Set to time each pass (every pass then waits for the GPU); null draws at full speed.</summary>
+    public DrawTimings? Timings { get; set; }
 
     public void Draw(Scene scene)
     {
+        var timings = Timings;
         DrawCalls = 0;
         Instances = 0;
         var lists = RenderLists.Of(scene);
@@ -37,16 +49,21 @@ internal sealed class SceneRenderer : IDisposable
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            ClearSky(cam);
+            ClearSky(cam, behindScene: true);
+            timings?.End(DrawPass.Sky);
             Draw3D(lists, cam);
+            timings?.End(DrawPass.Scene);
             mLabels.Draw(lists.Labels, cam);
+            timings?.End(DrawPass.Labels);
         }
-        UiRenderer.Draw(scene, mUiModels);
+        UiRenderer.Draw(scene, mUiModels, timings);
+        timings?.End(DrawPass.Ui);
         DrawCalls += mUiModels.DrawCalls;
         Instances += mUiModels.Instances;
     }
 
-    static void ClearSky(Camera? cam)
+    /// <param name="behindScene">The sky gradient is drawn by the 3D pass after the opaque objects, where they left the background.</param>
+    static void ClearSky(Camera? cam, bool behindScene = false)
     {
         var flags = cam?.ClearFlags ?? CameraClearFlags.Skybox;
         switch (flags)
@@ -55,7 +72,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 var (top, bottom) = RenderSettings.CurrentSky;
                 RL.ClearBackground(RaylibSpace.Color(bottom));
-                RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
+                if (!behindScene) RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
                 break;
             }
             case CameraClearFlags.SolidColor:
@@ -96,10 +113,13 @@ internal sealed class SceneRenderer : IDisposable
                     mTransparent.Add((Vector3.Transform(r.Transform.Position, view).Z, r));
                     continue;
                 }
-                mOpaque.Add(KeyOf(r), Instance(r));
+                mOpaque.Add(KeyOf(r), Instance(r), Vector3.Transform(r.Transform.Position, view).Z);
             }
             AddParticles(lists.Bursts, cam);
-            foreach (var (key, batch) in mOpaque.All)
+            foreach (var (key, batch) in mOpaque.NearToFar(mIsOpaqueTexture))
+                DrawBatch(key, batch.Instances, batch.Count);
+            if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam);
+            foreach (var (key, batch) in mOpaque.Blended)
                 DrawBatch(key, batch.Instances, batch.Count);
             if (mTransparent.Count > 0)
             {
@@ -117,6 +137,37 @@ internal sealed class SceneRenderer : IDisposable
             RL.EndMode3D();
         }
     }
+
+    /// <summary>
+    /// The sky gradient as a quad filling the view just inside the far plane, drawn after the opaque
+    /// objects: the depth test leaves every pixel they cover unshaded, where a full-window gradient drawn
+    /// first was painted over by the board. A plane facing the camera interpolates its colours as the
+    /// window gradient did, so the sky looks the same.
+    /// </summary>
+    static void DrawSkyBehind(Camera cam)
+    {
+        var (top, bottom) = RenderSettings.CurrentSky;
+        float d = cam.FarClip * 0.995f;
+        var bl = RaylibSpace.Point(cam.ViewportToWorldPoint(new Vector3(0, 0, d)));
+        var br = RaylibSpace.Point(cam.ViewportToWorldPoint(new Vector3(1, 0, d)));
+        var tr = RaylibSpace.Point(cam.ViewportToWorldPoint(new Vector3(1, 1, d)));
+        var tl = RaylibSpace.Point(cam.ViewportToWorldPoint(new Vector3(0, 1, d)));
+        var ct = RaylibSpace.Color(top);
+        var cb = RaylibSpace.Color(bottom);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.Begin(RlQuads);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.Color4ub(ct.R, ct.G, ct.B, ct.A);
+        Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+        Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    const int RlQuads = 0x0007;
 
     static BatchKey KeyOf(MeshRenderer r)
     {
@@ -146,8 +197,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         else
         {
-            mShader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
-            RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), mShader.Material, instances, count);
+            var shader = key.Unlit ? mUnlit : mShader;
+            shader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
+            RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), shader.Material, instances, count);
         }
         DrawCalls++;
         Instances += count;
@@ -181,6 +233,7 @@ internal sealed class SceneRenderer : IDisposable
         mTextures.Dispose();
         mShader.Dispose();
         mSpheres.Dispose();
+        mUnlit.Dispose();
         mMeshes.Dispose();
     }
 }

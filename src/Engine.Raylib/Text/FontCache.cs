@@ -29,6 +29,18 @@ public static class FontCache
         return f;
     }
 
+    /// <summary>The sizes loaded so far and the bytes of their atlases (a measure of the fonts' memory).</summary>
+    public static (int Sizes, long AtlasBytes) Loaded
+    {
+        get
+        {
+            long bytes = 0;
+            foreach (var f in sFonts.Values)
+                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+            return (sFonts.Count, bytes);
+        }
+    }
+
     /// <summary>True when the game's font (not the built-in fallback) is in use.</summary>
     public static bool HasGameFont => !sFailed && sFonts.Values.Any(IsOwn);
 
@@ -44,7 +56,24 @@ public static class FontCache
         var font = cps.Length > 0 ? RL.LoadFontEx(path, size, cps, cps.Length) : RL.LoadFontEx(path, size, null!, 0);
         if (!IsOwn(font)) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        DropGlyphImages(font);
         return font;
+    }
+
+    /// <summary>
+    /// Frees the CPU copies of the glyph bitmaps that loading keeps beside the atlas: drawing and measuring
+    /// read only the atlas and the glyph metrics, and with every size holding all of the game's code points
+    /// the copies come to megabytes.
+    /// </summary>
+    static unsafe void DropGlyphImages(Font font)
+    {
+        if (font.Glyphs == null) return;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var image = font.Glyphs[i].Image;
+            if (image.Data != null) RL.UnloadImage(image);
+            font.Glyphs[i].Image = default;
+        }
     }
 
     static Font Fail(string message)

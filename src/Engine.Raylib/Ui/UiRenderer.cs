@@ -29,7 +29,7 @@ internal static class UiRenderer
     /// Draws the scene's canvases in sort order, each followed by its 3D models, then the immediate overlay,
     /// in screen space.
     /// </summary>
-    public static void Draw(Scene scene, UiModelPass? models = null)
+    public static void Draw(Scene scene, UiModelPass? models = null, DrawTimings? timings = null)
     {
         sScale = Canvas.Scale;
         sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
@@ -48,7 +48,7 @@ internal static class UiRenderer
                 {
                     var n = nodes[i];
                     if (models != null)
-                        while (modelsDone < n.CanvasIndex) DrawModels(models, canvases[modelsDone++]);
+                        while (modelsDone < n.CanvasIndex) DrawModelsTimed(models, canvases[modelsDone++], timings);
                     if (!n.Graphic.Alive()) continue;
                     SetClip(n.HasClip, n.Clip);
                     try { DrawNode(n); }
@@ -56,7 +56,7 @@ internal static class UiRenderer
                 }
                 SetClip(false, default);
                 if (models != null)
-                    while (modelsDone < canvases.Count) DrawModels(models, canvases[modelsDone++]);
+                    while (modelsDone < canvases.Count) DrawModelsTimed(models, canvases[modelsDone++], timings);
             }
             DrawOverlay();
         }
@@ -65,6 +65,13 @@ internal static class UiRenderer
             SetClip(false, default);
             Rlgl.EnableBackfaceCulling();
         }
+    }
+
+    static void DrawModelsTimed(UiModelPass models, Canvas canvas, DrawTimings? timings)
+    {
+        timings?.End(DrawPass.Ui);
+        DrawModels(models, canvas);
+        timings?.End(DrawPass.UiModels);
     }
 
     static void DrawModels(UiModelPass models, Canvas canvas)

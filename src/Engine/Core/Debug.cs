@@ -21,6 +21,8 @@ public static class Debug
     public const int KeptOldFiles = 3;
     static StreamWriter? sFile;
     static bool sRotateFailed;
+    // The save opens on a worker thread at start-up and may log while the main thread does.
+    static readonly object sFileGate = new();
     static readonly List<Action<LogLevel, string>> sHooks = new();
 
     /// <summary>Console output can be silenced (benchmarks, headless runs of hours of play).</summary>
@@ -47,22 +49,25 @@ public static class Debug
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(Prefix(level) + message);
         }
-        if (sFile != null && sFile.BaseStream.Position >= RotateBytes && !sRotateFailed && LogFilePath != null)
+        lock (sFileGate)
         {
-            var problem = Reopen(LogFilePath);
-            if (problem != null)
+            if (sFile != null && sFile.BaseStream.Position >= RotateBytes && !sRotateFailed && LogFilePath != null)
             {
-                // Once: a folder that refuses the rename would otherwise be retried on every line.
-                sRotateFailed = true;
-                Console.Error.WriteLine(Prefix(LogLevel.Warning) + problem);
+                var problem = Reopen(LogFilePath);
+                if (problem != null)
+                {
+                    // Once: a folder that refuses the rename would otherwise be retried on every line.
+                    sRotateFailed = true;
+                    Console.Error.WriteLine(Prefix(LogLevel.Warning) + problem);
+                }
             }
-        }
-        if (sFile != null)
-        {
-            sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-            sFile.Write(' ');
-            sFile.Write(Prefix(level));
-            sFile.WriteLine(message);
+            if (sFile != null)
+            {
+                sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+                sFile.Write(' ');
+                sFile.Write(Prefix(level));
+                sFile.WriteLine(message);
+            }
         }
         for (int i = 0; i < sHooks.Count; i++)
             sHooks[i](level, message);

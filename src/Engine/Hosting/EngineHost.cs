@@ -38,8 +38,13 @@ public class EngineHost : IDisposable
     /// </summary>
     public bool Paused { get; set; }
 
+    /// <summary>Set to measure each frame's phases; null (the default) measures nothing.</summary>
+    public FrameTimings? Timings { get; set; }
+
     public void RunFrame(InputFrame input)
     {
+        var timings = Timings;
+        timings?.BeginFrame();
         Scene.Current = Scene;
         var now = mClock.Now;
         var dt = mFirstFrame || Paused ? 0 : now - mLastNow;
@@ -53,28 +58,35 @@ public class EngineHost : IDisposable
         scene.FlushDestroyed();
         scene.EventSystem?.ProcessPointer();
         scene.FlushDestroyed();
+        timings?.End(FramePhase.PointerEvents);
 
         scene.Physics.Step(Time.DeltaTime);
         scene.FlushDestroyed();
+        timings?.End(FramePhase.Physics);
 
         scene.RunStarts();
         scene.RunUpdates();
         scene.FlushDestroyed();
+        timings?.End(FramePhase.Updates);
 
         scene.Coroutines.Resume(false);
         scene.FlushDestroyed();
+        timings?.End(FramePhase.Coroutines);
 
         scene.Tweens.Advance(Time.DeltaTime, Time.UnscaledDeltaTime);
         scene.FlushDestroyed();
+        timings?.End(FramePhase.Tweens);
 
         scene.RunLateUpdates();
         scene.FlushDestroyed();
+        timings?.End(FramePhase.LateUpdates);
 
         try { Audio.Backend.Update(); }
         catch (Exception e) { Debug.LogError("Audio update failed: " + e.Message); }
 
         try { scene.Renderer?.Invoke(); }
         catch (Exception e) { Debug.LogError("Drawing failed: " + e); }
+        timings?.End(FramePhase.Drawing);
 
         scene.Coroutines.Resume(true);
         if (mEndOfFrame.Count > 0)
@@ -89,9 +101,11 @@ public class EngineHost : IDisposable
             mEndOfFrameWork.Clear();
         }
         scene.FlushDestroyed();
+        timings?.End(FramePhase.EndOfFrame);
 
         try { Storage.Current.Commit(); }
         catch (Exception e) { Debug.LogError("Saving failed: " + e.Message); }
+        timings?.End(FramePhase.Commit);
     }
 
     /// <summary>Tells every behaviour the application gained or lost focus.</summary>

@@ -29,6 +29,8 @@ public abstract class Collider : Behaviour
     [NoClone] internal Vector2[]? mShape;
     [NoClone] internal int mShapeCount;
     [NoClone] internal float mShapeRadius;
+    /// <summary>The shape's narrowest width in the board plane (scene units), for the tunnelling test.</summary>
+    [NoClone] internal float mThickness;
     [NoClone] internal bool mWarnedDegenerate;
 
     /// <summary>A trigger reports overlaps (OnTriggerEnter) and lets bodies pass; switchable at run time.</summary>

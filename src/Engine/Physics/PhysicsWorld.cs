@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
@@ -33,6 +34,8 @@ public sealed class PhysicsWorld
     readonly int[] mLayerCollidesWith = new int[LayerMask.LayerCount];
     Vector3 mGravity = DefaultGravity;
     double mAccumulator;
+    // The narrowest shape a moving body could meet; it only ever shrinks, which errs on the safe side.
+    float mThinnestObstacle = float.MaxValue;
     float mSubStep;
     bool mStepping;
 
@@ -106,6 +109,8 @@ public sealed class PhysicsWorld
             if (travel > MaxTravelPerStep) split = Math.Min(MaxSplit, (int)MathF.Ceiling(travel / MaxTravelPerStep));
             float h = dt / split;
             mSubStep = h;
+            // The library's switch is global; every world sets it for itself just before it steps.
+            Settings.ContinuousPhysics = GateContinuousCollision(h);
             for (int i = 0; i < split; i++)
             {
                 if (i > 0) SaveStepStartVelocities();
@@ -415,9 +420,70 @@ public sealed class PhysicsWorld
         pts[..n].CopyTo(c.mShape);
         c.mShapeCount = n;
         c.mShapeRadius = radius;
+        c.mThickness = radius > 0 ? 2 * radius : MinWidth(pts[..n]);
+        if (c.mOwner == null || c.mOwner.IsKinematic) mThinnestObstacle = MathF.Min(mThinnestObstacle, c.mThickness);
         c.mFilterLayer = -1;
         ApplyFixtureSettings(c, fixture);
         if (c.mOwner != null) c.mOwner.ApplyMass();
+    }
+
+    /// <summary>The narrowest width of a convex polygon: over its edges, the farthest vertex from the edge's line.</summary>
+    static float MinWidth(ReadOnlySpan<Vector2> pts)
+    {
+        if (pts.Length < 3) return 0;
+        float best = float.MaxValue;
+        for (int i = 0; i < pts.Length; i++)
+        {
+            var a = pts[i];
+            var e = pts[(i + 1) % pts.Length] - a;
+            float len = e.Length();
+            if (len < 1e-9f) continue;
+            float far = 0;
+            for (int j = 0; j < pts.Length; j++)
+            {
+                var d = pts[j] - a;
+                far = MathF.Max(far, MathF.Abs(e.X * d.Y - e.Y * d.X) / len);
+            }
+            best = MathF.Min(best, far);
+        }
+        return best == float.MaxValue ? 0 : best;
+    }
+
+    /// <summary>
+    /// The library's continuous collision (time of impact) costs about a third of a step even when no
+    /// body needs it, and it is only needed where a body could pass through something within one step. A
+    /// body passes through only if one step carries its centre past an obstacle's middle, that is further
+    /// than its own half-width plus the obstacle's; below that the step's ordinary contact finds the
+    /// overlap and pushes the body back the way it came, as the time of impact would. A body in continuous
+    /// mode keeps the pass for a step in which it travels more than three quarters of that, measured
+    /// against the narrowest obstacle in the world. Returns whether any body needs the pass this step.
+    /// </summary>
+    bool GateContinuousCollision(float h)
+    {
+        const float SafeTravelShare = 0.75f;
+        bool any = false;
+        float obstacle = mThinnestObstacle == float.MaxValue ? 0 : mThinnestObstacle * 0.5f;
+        for (int i = 0; i < mBodies.Count; i++)
+        {
+            var rb = mBodies[i];
+            if (rb.CollisionDetectionMode != CollisionDetectionMode.Continuous) continue;
+            var body = rb.mBody!;
+            float self = float.MaxValue;
+            var cols = rb.mColliders!;
+            for (int j = 0; j < cols.Count; j++)
+                if (cols[j].mFixture != null) self = MathF.Min(self, cols[j].mThickness * 0.5f);
+            if (self == float.MaxValue) self = 0;
+            float safe = PhysicsUnits.ToPhysics(SafeTravelShare * (self + obstacle));
+            var v = body.LinearVelocity;
+            // The step's gravity is added before the body moves.
+            float speed = v.Length() + (body.IgnoreGravity ? 0 : mWorld.Gravity.Length() * h);
+            bool slow = speed * h < safe;
+            body.IgnoreCCD = slow;
+            any |= !slow;
+        }
+        for (int i = 0; i < mBodies.Count && !any; i++)
+            any = mBodies[i].CollisionDetectionMode == CollisionDetectionMode.ContinuousDynamic;
+        return any;
     }
 
     static bool SameShape(Collider c, ReadOnlySpan<Vector2> pts, float radius)

@@ -11,6 +11,10 @@ public sealed class Scene
 
     readonly List<GameObject> mRoots = new();
     readonly BehaviourList mBehaviours = new();
+    // Most behaviours (colliders, images, texts, pegs) have no per-frame step; the frame passes call only
+    // those that do, in the same registration order.
+    readonly BehaviourList mUpdaters = new();
+    readonly BehaviourList mLateUpdaters = new();
     readonly List<Behaviour> mPendingStart = new();
     readonly List<EngineObject> mDestroyQueue = new();
     readonly List<EngineObject> mDestroyWork = new();
@@ -53,6 +57,9 @@ public sealed class Scene
         if (c is Behaviour b)
         {
             mBehaviours.Add(b);
+            var steps = FrameSteps.Of(b.GetType());
+            if (steps.Update) mUpdaters.Add(b);
+            if (steps.LateUpdate) mLateUpdaters.Add(b);
             if (!b.mStarted && !mPendingStart.Contains(b)) mPendingStart.Add(b);
         }
         if (c is ISceneRegistered r) r.OnRegistered(this);
@@ -63,6 +70,9 @@ public sealed class Scene
         if (c is Behaviour b)
         {
             mBehaviours.Remove(b);
+            var steps = FrameSteps.Of(b.GetType());
+            if (steps.Update) mUpdaters.Remove(b);
+            if (steps.LateUpdate) mLateUpdaters.Remove(b);
             b.StopAllCoroutines();
         }
         if (c is ISceneRegistered r) r.OnUnregistered(this);
@@ -108,7 +118,7 @@ public sealed class Scene
 
     internal void RunUpdates()
     {
-        var span = mBehaviours.Snapshot();
+        var span = mUpdaters.Snapshot();
         for (int i = 0; i < span.Length; i++)
         {
             var b = span[i];
@@ -120,7 +130,7 @@ public sealed class Scene
 
     internal void RunLateUpdates()
     {
-        var span = mBehaviours.Snapshot();
+        var span = mLateUpdaters.Snapshot();
         for (int i = 0; i < span.Length; i++)
         {
             var b = span[i];
@@ -207,6 +217,34 @@ public interface IPointerEventSystem
 {
     void ProcessPointer();
     bool IsPointerOverUI { get; }
+}
+
+/// <summary>Which per-frame steps a behaviour type overrides, looked up once per type.</summary>
+static class FrameSteps
+{
+    static readonly Dictionary<Type, (bool Update, bool LateUpdate)> sCache = new();
+
+    public static (bool Update, bool LateUpdate) Of(Type type)
+    {
+        if (sCache.TryGetValue(type, out var steps)) return steps;
+        steps = (Overrides(type, nameof(Behaviour.Update)), Overrides(type, nameof(Behaviour.LateUpdate)));
+        sCache[type] = steps;
+        return steps;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        try
+        {
+            var method = type.GetMethod(name, flags, Type.EmptyTypes);
+            return method == null || method.DeclaringType != typeof(Behaviour);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true;
+        }
+    }
 }
 
 /// <summary>

@@ -211,6 +211,8 @@ public sealed class EventSystem : IPointerEventSystem
     /// <summary>Builds the draw list and returns the topmost raycast target at a screen point.</summary>
     public GameObject? Raycast(Vector2 screen)
     {
+        // Nothing of the interface lies outside the window: a pointer there (or none, in a headless run) hits nothing.
+        if (!(screen.X >= 0 && screen.Y >= 0 && screen.X < Screen.Width && screen.Y < Screen.Height)) return null;
         BuildNodes();
         return RaycastNodes(screen);
     }

@@ -93,6 +93,29 @@ public class ContactTests : TestBase
         Assert.True(Vector2.Dot(ball.Velocity.XY(), n) > 14f);
     }
 
+    /// <summary>
+    /// Continuous collision runs only in steps where a body travels more than three quarters of its own
+    /// half-width plus the narrowest obstacle's; just below and just above that, a ball still stops at a
+    /// box far thinner than itself.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f)]
+    [InlineData(0.9f)]
+    [InlineData(3f)]
+    public void ABallAtTheEdgeOfTheContinuousPassStillStopsAtAThinBox(float speed)
+    {
+        using var host = new HeadlessHost();
+        Box(Vector3.Zero, new Vector3(2f, 0.005f, 1f));
+        var ball = Ball(new Vector3(0, 0.1f, 0), new Vector3(0, -speed, 0), radius: 0.02f);
+
+        for (int frame = 0; frame < 30; frame++)
+        {
+            host.Step();
+            Assert.True(ball.Transform.Position.Y > 0f, $"ball passed the box in frame {frame}");
+        }
+        Assert.Single(ball.Log().Collisions);
+    }
+
     /// <summary>The library ignores restitution below 1 m/s; at the game's slow speeds balls must still bounce.</summary>
     [Theory]
     [InlineData(0f, -0.8f, 20f)]

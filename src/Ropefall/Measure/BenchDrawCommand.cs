@@ -1,0 +1,118 @@
+using System.Globalization;
+using Engine;
+using Engine.Raylib;
+using Ropefall.Game;
+using Ropefall.Game.Content;
+using Vemlo;
+using Process = System.Diagnostics.Process;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Ropefall.Measure;
+
+/// <summary>
+/// --bench-draw [--frames N] [--screenshot FILE]: the real window with the board at its heaviest (100
+/// balls in flight, 20 ropes, the head-up display) on a save held in memory. Prints frames per second
+/// uncapped, the CPU it takes at the 60 cap, and the time of each drawing pass. Targets: uncapped at
+/// least 120 fps; at the cap at most 2 cores.
+/// </summary>
+public static class BenchDrawCommand
+{
+    public const double TargetUncappedFps = 120;
+    public const double TargetCappedCores = 2;
+
+    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-draw") >= 0;
+
+    public static int Run(string[] args)
+    {
+        int frames = 600;
+        string? shot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--bench-draw": break;
+                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
+                    frames = n;
+                    i++;
+                    break;
+                case "--screenshot" when i + 1 < args.Length:
+                    shot = args[++i];
+                    break;
+                default:
+                    Console.Error.WriteLine($"{args[i]} does not go with --bench-draw (it takes --frames N and --screenshot FILE)");
+                    return 2;
+            }
+        }
+        Debug.ConsoleEnabled = false;
+        Storage.Current = new MemoryKeyValueStore();
+        Init.OnBeforeSceneLoadRuntimeMethod();
+        using var host = new RaylibHost(placementPath: null) { TargetFps = 0, FollowFocus = false };
+        GameContent.Register();
+        var launch = GameScene.Build();
+        for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
+        if (!launch.inited)
+        {
+            Console.Error.WriteLine("The game did not start within 600 frames");
+            return 1;
+        }
+        var load = new BoardLoad();
+        void Frames(int count)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                host.Step();
+                load.AfterFrame();
+            }
+        }
+        Frames(180);
+
+        var cache0 = host.LabelCache;
+        var (fps, cores) = Measure(host, frames, Frames);
+        var cache1 = host.LabelCache;
+        var draw = new DrawTimings();
+        var logic = new FrameTimings();
+        host.DrawTimings = draw;
+        host.Engine.Timings = logic;
+        Frames(Math.Max(60, frames / 2));
+        host.DrawTimings = null;
+        host.Engine.Timings = null;
+        host.TargetFps = 60;
+        var (cappedFps, cappedCores) = Measure(host, frames, Frames);
+        if (shot != null)
+        {
+            host.RequestScreenshot(shot);
+            Frames(1);
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Format(inv, "bench-draw: {0} balls in flight, {1} draw calls, {2} objects, window {3}x{4}, load average {5}",
+            load.BallsInFlight, host.LastDrawCalls, host.LastDrawnObjects, Screen.Width, Screen.Height, LoadAverage()));
+        Console.WriteLine(string.Format(inv, "uncapped: {0:0.0} fps (target >= {1}), {2:0.00} cores", fps, TargetUncappedFps, cores));
+        Console.WriteLine(string.Format(inv, "capped at 60: {0:0.0} fps, {1:0.00} cores (target <= {2}), {3:0.0} ms of CPU a frame", cappedFps, cappedCores, TargetCappedCores, cappedCores * 1000 / Math.Max(1, cappedFps)));
+        Console.WriteLine(string.Format(inv, "fonts: {0} sizes, {1:0.0} MB of atlases", FontCache.Loaded.Sizes, FontCache.Loaded.AtlasBytes / 1e6));
+        Console.WriteLine(string.Format(inv, "label cache: {0:0.0} copied, {1:0.0} drawn per frame, {2} refills",
+            (cache1.Hits - cache0.Hits) / (double)frames, (cache1.Misses - cache0.Misses) / (double)frames, cache1.Refills - cache0.Refills));
+        Console.WriteLine("drawing passes (each waits for the GPU), " + draw.Describe());
+        Console.WriteLine("frame phases, " + logic.Describe().Replace("µs", "us", StringComparison.Ordinal));
+        return 0;
+    }
+
+    static (double Fps, double Cores) Measure(RaylibHost host, int frames, Action<int> run)
+    {
+        var proc = Process.GetCurrentProcess();
+        proc.Refresh();
+        var cpu0 = proc.TotalProcessorTime;
+        var watch = Stopwatch.StartNew();
+        run(frames);
+        watch.Stop();
+        proc.Refresh();
+        double wall = watch.Elapsed.TotalSeconds;
+        return (frames / wall, (proc.TotalProcessorTime - cpu0).TotalSeconds / wall);
+    }
+
+    static string LoadAverage()
+    {
+        try { return File.ReadAllText("/proc/loadavg").Split(' ')[0]; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return "unknown"; }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Globalization;
+using System.Text;
+using Ropefall.Game;
+using ScottPlot;
+
+namespace Ropefall.Simulate;
+
+/// <summary>
+/// Writes what a fast-forward run saw: samples.csv (the state every ten seconds of game time),
+/// milestones.csv, summary.txt, problems.txt (warnings and errors the game logged) and the plots
+/// coins.png, income.png (both on a log scale), balls.png and levels.png.
+/// </summary>
+public static class SimulationReport
+{
+    static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    public const string SamplesFile = "samples.csv";
+    public const string MilestonesFile = "milestones.csv";
+    public const string SummaryFile = "summary.txt";
+
+    public static void Write(SimulationRun sim, string dir)
+    {
+        Directory.CreateDirectory(dir);
+        WriteSamples(sim, Path.Combine(dir, SamplesFile));
+        WriteMilestones(sim, Path.Combine(dir, MilestonesFile));
+        File.WriteAllText(Path.Combine(dir, SummaryFile), Summary(sim));
+        File.WriteAllLines(Path.Combine(dir, "problems.txt"), sim.Problems);
+        WritePlots(sim, dir);
+    }
+
+    static void WriteSamples(SimulationRun sim, string path)
+    {
+        var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,wall_s\n");
+        foreach (var s in sim.Samples)
+            sb.Append(Inv, $"{s.GameSeconds:0.##},{s.Coins:R},{s.IncomePerSec:R},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    static void WriteMilestones(SimulationRun sim, string path)
+    {
+        var sb = new StringBuilder("game_s,game_time,milestone\n");
+        foreach (var m in sim.Milestones)
+            sb.Append(Inv, $"{m.GameSeconds:0.##},{Clock(m.GameSeconds)},\"{m.What.Replace("\"", "\"\"")}\"\n");
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    /// <summary>h:mm:ss of game time.</summary>
+    public static string Clock(double seconds)
+    {
+        var t = TimeSpan.FromSeconds(Math.Round(seconds));
+        return string.Format(Inv, "{0}:{1:00}:{2:00}", (int)t.TotalHours, t.Minutes, t.Seconds);
+    }
+
+    public static string Summary(SimulationRun sim)
+    {
+        var sb = new StringBuilder();
+        double speed = sim.WallSeconds > 0 ? sim.GameSeconds / sim.WallSeconds : 0;
+        var last = sim.Samples.Count > 0 ? sim.Samples[^1] : default;
+        sb.Append(Inv, $"seed {sim.Seed}: {Clock(sim.GameSeconds)} of game in {sim.WallSeconds:0.0} s ({speed:0} x real time)\n");
+        sb.Append(Inv, $"end: {last.Coins:0} coins, {last.IncomePerSec:0.#}/s, factory {last.Factory}, ball level {last.BallLevel}, {last.BallsPerWave} balls a wave, rope level {last.MaxRopeLevel}\n");
+        sb.Append(Inv, $"player: {sim.Player.Merges} merges, {sim.Player.RopesBought} ropes bought, {sim.Player.BallsAdded} balls added, {sim.Player.BallUps} \"Ball Up\"\n");
+        foreach (var (label, lo, hi) in new[] { ("opening load (under 10 balls in flight)", 0, 9), ("10 to 49 balls in flight", 10, 49), ("50 or more balls in flight", 50, int.MaxValue) })
+        {
+            var (game, wall) = SpanAt(sim, lo, hi);
+            if (wall > 0) sb.Append(Inv, $"speed at {label}: {game / wall:0} x real time over {Clock(game)} of game\n");
+        }
+        sb.Append(sim.Timings.Describe()).Append('\n');
+        sb.Append("milestones:\n");
+        foreach (var m in sim.Milestones) sb.Append(Inv, $"  {Clock(m.GameSeconds)}  {m.What}\n");
+        if (sim.Problems.Count > 0) sb.Append(Inv, $"{sim.Problems.Count} warnings or errors logged (problems.txt)\n");
+        return sb.ToString();
+    }
+
+    /// <summary>Game and wall seconds of the sample intervals whose end had a ball count in the range.</summary>
+    static (double Game, double Wall) SpanAt(SimulationRun sim, int lo, int hi)
+    {
+        double game = 0, wall = 0;
+        for (int i = 1; i < sim.Samples.Count; i++)
+        {
+            var a = sim.Samples[i - 1];
+            var b = sim.Samples[i];
+            int balls = Math.Max(a.BallsInFlight, b.BallsInFlight);
+            if (balls < lo || balls > hi) continue;
+            game += b.GameSeconds - a.GameSeconds;
+            wall += b.WallSeconds - a.WallSeconds;
+        }
+        return (game, wall);
+    }
+
+    static void WritePlots(SimulationRun sim, string dir)
+    {
+        var s = sim.Samples;
+        double[] minutes = s.Select(x => x.GameSeconds / 60).ToArray();
+        LogPlot(minutes, s.Select(x => x.Coins).ToArray(), "Coins", Path.Combine(dir, "coins.png"), sim);
+        LogPlot(minutes, s.Select(x => x.IncomePerSec).ToArray(), "Income per second", Path.Combine(dir, "income.png"), sim);
+
+        var balls = new Plot();
+        balls.Add.Scatter(minutes, s.Select(x => (double)x.BallsInFlight).ToArray()).LegendText = "balls in flight";
+        balls.Add.Scatter(minutes, s.Select(x => (double)x.BallsPerWave).ToArray()).LegendText = "balls per wave";
+        Finish(balls, "Balls", Path.Combine(dir, "balls.png"), sim);
+
+        var levels = new Plot();
+        levels.Add.Scatter(minutes, s.Select(x => (double)x.BallLevel).ToArray()).LegendText = "ball level";
+        levels.Add.Scatter(minutes, s.Select(x => (double)x.MaxRopeLevel).ToArray()).LegendText = "highest rope level";
+        levels.Add.Scatter(minutes, s.Select(x => (double)x.Factory).ToArray()).LegendText = "factory";
+        Finish(levels, "Levels", Path.Combine(dir, "levels.png"), sim);
+    }
+
+    /// <summary>Money spans many powers of ten: plotted as log10 with ticks labelled in coins.</summary>
+    static void LogPlot(double[] xs, double[] ys, string title, string path, SimulationRun sim)
+    {
+        var plot = new Plot();
+        double[] logs = ys.Select(y => y > 0 ? Math.Log10(y) : double.NaN).ToArray();
+        plot.Add.Scatter(xs, logs).LegendText = title.ToLowerInvariant();
+        var ticks = new ScottPlot.TickGenerators.NumericAutomatic
+        {
+            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+            IntegerTicksOnly = true,
+            LabelFormatter = y => ShortNumber(Math.Pow(10, y)),
+        };
+        plot.Axes.Left.TickGenerator = ticks;
+        Finish(plot, title + " (log scale)", path, sim);
+    }
+
+    static string ShortNumber(double v) => v switch
+    {
+        >= 1e12 => (v / 1e12).ToString("0.#", Inv) + "T",
+        >= 1e9 => (v / 1e9).ToString("0.#", Inv) + "B",
+        >= 1e6 => (v / 1e6).ToString("0.#", Inv) + "M",
+        >= 1e3 => (v / 1e3).ToString("0.#", Inv) + "K",
+        _ => v.ToString("0.##", Inv),
+    };
+
+    static void Finish(Plot plot, string title, string path, SimulationRun sim)
+    {
+        // A sample every ten seconds: lines read better than hundreds of dots.
+        foreach (var scatter in plot.GetPlottables().OfType<ScottPlot.Plottables.Scatter>()) scatter.MarkerSize = 0;
+        plot.Title($"{title}, seed {sim.Seed}");
+        plot.XLabel("game time (minutes)");
+        foreach (var m in sim.Milestones.Where(m => m.What.StartsWith("factory", StringComparison.Ordinal)))
+        {
+            var line = plot.Add.VerticalLine(m.GameSeconds / 60);
+            line.LinePattern = LinePattern.Dashed;
+            line.Color = Colors.Gray;
+        }
+        plot.ShowLegend(Alignment.UpperLeft);
+        plot.SavePng(path, 800, 500);
+    }
+}

@@ -1,0 +1,165 @@
+using Engine;
+using Ropefall.Game;
+using Ropefall.Game.Content;
+using Vemlo;
+using Stopwatch = System.Diagnostics.Stopwatch;
+
+namespace Ropefall.Simulate;
+
+/// <summary>One row of the fast-forward record: the state of the game at a moment of game time.</summary>
+public readonly record struct SimSample(
+    double GameSeconds, double Coins, double IncomePerSec, int BallsInFlight, int BallsPerWave, int BallLevel,
+    int MaxRopeLevel, int RopesEquipped, int Factory, double WallSeconds);
+
+/// <summary>A moment worth naming, at the game time it happened.</summary>
+public readonly record struct SimMilestone(double GameSeconds, string What);
+
+/// <summary>
+/// A fast-forward run of the real game: the whole scene (model, play field, physics, head-up display and
+/// features) on the headless host, from a fresh save held in memory, played by <see cref="ScriptedPlayer"/>.
+/// Nothing is drawn and nothing is written to disk while it runs; the log keeps only warnings and errors.
+/// </summary>
+public sealed class SimulationRun : IDisposable
+{
+    /// <summary>The frame length of the run: one fixed physics step per frame, as a 50 Hz display would run the game.</summary>
+    public const double FrameDelta = 0.02;
+    public const double SampleEverySeconds = 10;
+    public const double ActEverySeconds = 1;
+    const int WatchEveryFrames = 5;
+
+    readonly HeadlessHost mHost;
+    readonly ScriptedPlayer mPlayer;
+    readonly IDisposable mLogHook;
+    readonly Stopwatch mWall = new();
+    readonly HashSet<string> mSeen = new();
+    int mMaxRopeLevelSeen;
+    double mNextSample, mNextAct;
+    long mFrames;
+
+    public List<SimSample> Samples { get; } = new();
+    public List<SimMilestone> Milestones { get; } = new();
+    /// <summary>Warnings and errors the game logged during the run, with their game time.</summary>
+    public List<string> Problems { get; } = new();
+    public int Seed { get; }
+    public double GameSeconds => mFrames * FrameDelta;
+    public double WallSeconds => mWall.Elapsed.TotalSeconds;
+    public ScriptedPlayer Player => mPlayer;
+    /// <summary>Where the run's frames spent their time, phase by phase.</summary>
+    public FrameTimings Timings { get; } = new();
+
+    public SimulationRun(int seed)
+    {
+        Seed = seed;
+        mLogHook = Debug.AddHook(OnLog);
+        Storage.Current = new MemoryKeyValueStore();
+        mHost = new HeadlessHost(FrameDelta, 540, 960);
+        // The scripted player acts through the model, not the mouse: no pointer over the window.
+        mHost.MovePointer(new System.Numerics.Vector2(-1, -1));
+        Init.OnBeforeSceneLoadRuntimeMethod();
+        GameContent.Register();
+        var launch = GameScene.Build();
+        // A simulated advertisement would stand still until someone closes it; here none covers the board.
+        launch.AdSdk = new NoAdSdk();
+        for (int i = 0; i < 600 && !launch.inited; i++) mHost.Step();
+        if (!launch.inited) Debug.LogError("The game did not finish starting within 600 frames");
+        Engine.Random.InitState(seed);
+        mPlayer = new ScriptedPlayer(Milestone);
+        mHost.Timings = Timings;
+        mFrames = 0;
+        Record();
+    }
+
+    void OnLog(LogLevel level, string message)
+    {
+        if (level == LogLevel.Info || Problems.Count >= 200) return;
+        Problems.Add($"{GameSeconds:0.00}s {level}: {message}");
+    }
+
+    void Milestone(string what)
+    {
+        if (mSeen.Add(what)) Milestones.Add(new SimMilestone(GameSeconds, what));
+    }
+
+    /// <summary>Plays until <paramref name="gameSeconds"/> of game time have passed since the start.</summary>
+    public void RunUntil(double gameSeconds, Action<SimulationRun>? progress = null)
+    {
+        mWall.Start();
+        while (GameSeconds < gameSeconds - 1e-9)
+        {
+            mHost.Step();
+            mFrames++;
+            double t = GameSeconds;
+            if (mFrames % WatchEveryFrames == 0) mPlayer.Watch();
+            if (t >= mNextAct - 1e-9)
+            {
+                mNextAct += ActEverySeconds;
+                mPlayer.Act();
+                NoteRopeLevels();
+            }
+            if (t >= mNextSample - 1e-9)
+            {
+                Record();
+                progress?.Invoke(this);
+            }
+        }
+        mWall.Stop();
+    }
+
+    void NoteRopeLevels()
+    {
+        var fdm = FactoryDataMgr.Instance;
+        var fac = fdm?.CurFactoryInfo;
+        if (fac == null) return;
+        int level = fac.CurMaxItemLevel();
+        while (mMaxRopeLevelSeen < level)
+        {
+            mMaxRopeLevelSeen++;
+            if (mMaxRopeLevelSeen >= 2) Milestone($"rope level {mMaxRopeLevelSeen}");
+        }
+    }
+
+    void Record()
+    {
+        mNextSample = Samples.Count == 0 ? SampleEverySeconds : mNextSample + SampleEverySeconds;
+        var fdm = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
+        var fac = fdm?.CurFactoryInfo;
+        int inFlight = GameViewMgr.HasInstance ? GameViewMgr.Instance.mCurFacView?.mHeros.Count ?? 0 : 0;
+        Samples.Add(new SimSample(
+            GameSeconds,
+            DataMgr.HasInstance ? DataMgr.Instance.mKeyCoin.Val : 0,
+            fac?.IncomePerSec ?? 0,
+            inFlight,
+            fac?.mHeroCount.Val ?? 0,
+            fac?.mHeroLevel.Val ?? 0,
+            fac?.CurMaxItemLevel() ?? 0,
+            fac?.mEquipedItemCount ?? 0,
+            fac?.RefFactoryID ?? 0,
+            WallSeconds));
+    }
+
+    public void Dispose()
+    {
+        mLogHook.Dispose();
+        mHost.Dispose();
+        EventManager.Clear();
+    }
+}
+
+/// <summary>The advertising stand-in of a fast-forward run: interstitials are skipped, a rewarded request is granted at once.</summary>
+sealed class NoAdSdk : IAdSdk
+{
+    public event Action? RewardedAdShown;
+    public event Action? InterstitialAdShown;
+
+    public bool IsRewardedAdReady() => true;
+
+    public void ShowRewardedAd(string placement, Action onDone, Action? onFail = null)
+    {
+        RewardedAdShown?.Invoke();
+        onDone();
+    }
+
+    public void ShowInterstitial() => InterstitialAdShown?.Invoke();
+
+    public void TrackDesignEvent(string eventName) { }
+}
