@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
@@ -26,53 +25,20 @@ public enum DrawPass
 /// behind the driver's queue, so each pass ends with a flush and a wait for the GPU (glFinish) while timing
 /// is on: the figures are what each pass costs, at the price of a little overlap between passes.
 /// </summary>
-public sealed class DrawTimings
+public sealed class DrawTimings : PhaseTimings<DrawPass>
 {
-    public static readonly int PassCount = Enum.GetValues<DrawPass>().Length;
-
-    readonly long[] mTicks = new long[PassCount];
-    long mMark;
-
-    public long Frames { get; private set; }
-
-    public void Reset()
-    {
-        Array.Clear(mTicks);
-        Frames = 0;
-    }
-
-    internal void BeginFrame()
-    {
-        Frames++;
-        mMark = Stopwatch.GetTimestamp();
-    }
-
     /// <summary>Waits for the pass's drawing to finish and charges the time since the last mark to it.</summary>
     internal void End(DrawPass pass)
     {
         Rlgl.DrawRenderBatchActive();
         Finish();
-        long now = Stopwatch.GetTimestamp();
-        mTicks[(int)pass] += now - mMark;
-        mMark = now;
+        Charge(pass);
     }
 
     /// <summary>Charges time to a pass without waiting (the present, which waits by itself).</summary>
-    internal void EndNoWait(DrawPass pass)
-    {
-        long now = Stopwatch.GetTimestamp();
-        mTicks[(int)pass] += now - mMark;
-        mMark = now;
-    }
+    internal void EndNoWait(DrawPass pass) => Charge(pass);
 
-    public double MeanMilliseconds(DrawPass pass) => Frames == 0 ? 0 : mTicks[(int)pass] * 1000.0 / Stopwatch.Frequency / Frames;
-
-    public string Describe()
-    {
-        var parts = new List<string>();
-        foreach (var pass in Enum.GetValues<DrawPass>()) parts.Add($"{pass} {MeanMilliseconds(pass):0.00}");
-        return "ms per frame: " + string.Join(", ", parts);
-    }
+    public string Describe() => "ms per frame: " + string.Join(", ", Means().Select(m => $"{m.Phase} {m.Milliseconds:0.00}"));
 
     static bool sNoFinish;
 
