@@ -6,7 +6,8 @@ namespace Vemlo;
 /// Sets up the game's two sound emitters, looping music ("musicBg") and effects ("soundGo"), as
 /// children of its object, and their volumes. Effects are played by clip name, each name at most once
 /// per <see cref="playCD"/> seconds (so a burst of the same event sounds once); music changes fade
-/// out and in, and the music falls silent while an advertisement shows.
+/// out and in, and the music falls silent while an advertisement shows or the game is paused in the
+/// background.
 /// </summary>
 public sealed class SoundMgr : VmSceneSingleton<SoundMgr>
 {
@@ -31,6 +32,8 @@ public sealed class SoundMgr : VmSceneSingleton<SoundMgr>
     bool mMuted;
     float mFade = 1f;
     float mAdFactor = 1f;
+    float mAwayFactor = 1f;
+    bool mAway;
     string? mNextMusic;
     bool mFadingOut;
 
@@ -106,7 +109,7 @@ public sealed class SoundMgr : VmSceneSingleton<SoundMgr>
     void ApplyVolumes()
     {
         EnsureSources();
-        bgSource!.Volume = mMuted || mMusicClosed ? 0f : mMusicVolume * mFade * mAdFactor;
+        bgSource!.Volume = mMuted || mMusicClosed ? 0f : mMusicVolume * mFade * mAdFactor * mAwayFactor;
         soundSource!.Volume = mMuted || mSoundClosed ? 0f : mSoundVolume;
     }
 
@@ -169,6 +172,16 @@ public sealed class SoundMgr : VmSceneSingleton<SoundMgr>
         else if (mFade < 1f) mFade = Math.Min(1f, mFade + dt / half);
         float ad = AdsMgr.IsShowingAd ? 0f : 1f;
         mAdFactor = ad < mAdFactor ? Math.Max(ad, mAdFactor - dt / AdDuck) : Math.Min(ad, mAdFactor + dt / AdDuck);
+        // Back from the background the music fades in; going away it stops at once, because no time
+        // passes while the game is paused, so no fade could run.
+        if (!mAway && mAwayFactor < 1f) mAwayFactor = Math.Min(1f, mAwayFactor + dt / AdDuck);
         ApplyVolumes();
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        mAway = paused;
+        if (paused) mAwayFactor = 0f;
+        if (bgSource.Alive()) ApplyVolumes();
     }
 }

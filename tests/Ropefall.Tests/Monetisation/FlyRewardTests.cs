@@ -61,7 +61,13 @@ public class FlyRewardTests : TestBase
         f.TickSeconds(2.5);
         Assert.InRange(MonetFixture.Rel(view).X, -3.75f, 3.75f);
 
-        f.TickSeconds(27.3);
+        // Wandering, it keeps clear of the feature column down the left edge.
+        for (int i = 0; i < 109; i++)
+        {
+            f.TickSeconds(0.25);
+            Assert.True(MonetFixture.Rel(view).X > FlyRewardView.LeftmostX - 0.15f, $"at {MonetFixture.Rel(view).X} after {2.5 + i * 0.25:0.0} s");
+        }
+        f.TickSeconds(0.05);
         Assert.False(view.IsLeaving);
         f.TickSeconds(0.2);
         Assert.True(view.IsLeaving);
@@ -73,7 +79,8 @@ public class FlyRewardTests : TestBase
         Assert.False(view.IsShown);
         Assert.False(view.GameObject.ActiveSelf);
         Assert.False(f.Fly.IsShowFly);
-        Assert.InRange(MathF.Abs(MonetFixture.Rel(view).X), 3.9f, 4.1f);
+        // Gone by the right edge, never across the column.
+        Assert.InRange(MonetFixture.Rel(view).X, 3.9f, 4.1f);
 
         f.TickSeconds(119.7);
         Assert.False(view.IsShown);

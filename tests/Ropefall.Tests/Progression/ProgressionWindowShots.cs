@@ -32,9 +32,8 @@ public class ProgressionWindowShots : TestBase
         Shot(host, "missions.png");
         Click(host, missions.Views[0].btnComplete!);
         Assert.Equal(5, DataMgr.Instance.Diamond);
-        // The row slides out and its refill slides in (half a second each); the window closes only after.
+        // The collected row slides out, then its refill slides in (0.5 s each); the close button waits for both.
         Run(host, 240, () => !missions.inAnim && !missions.Views.Exists(v => v.IsSliding));
-        Assert.False(missions.inAnim);
         Shot(host, "missions-after-collect.png");
         Click(host, missions.btnClose!);
         Run(host, 30);

@@ -125,4 +125,29 @@ public class SoundMgrPlaybackTests : TestScene
         Host.RunSeconds(0.5);
         Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
     }
+
+    [Fact]
+    public void Music_falls_silent_while_the_game_is_away_and_fades_back_in()
+    {
+        var mgr = SoundMgr.Instance;
+        Host.Step();
+        mgr.MusicVolume = 0.8f;
+        mgr.PlayMusic("Sounds/m1");
+        Host.RunSeconds(mgr.musicFade);
+        Assert.Equal(0.8f, mgr.bgSource!.Volume, 3);
+
+        // Away, as the desktop host does it: paused, no time passes, frames still run.
+        Host.Paused = true;
+        Host.SetFocus(false);
+        Host.Step(10);
+        Assert.Equal(0f, mgr.bgSource.Volume);
+
+        Host.Paused = false;
+        Host.SetFocus(true);
+        Host.Step();
+        Assert.InRange(mgr.bgSource.Volume, 0f, 0.4f);
+        Host.RunSeconds(0.5);
+        Assert.Equal(0.8f, mgr.bgSource.Volume, 3);
+        Assert.Equal("Sounds/m1", mgr.CurrentMusic);
+    }
 }

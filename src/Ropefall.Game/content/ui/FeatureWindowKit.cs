@@ -25,8 +25,8 @@ internal static class FeatureWindowKit
         fill.RaycastTarget = false;
         if (withText)
         {
-            var t = Label("Text", back.Transform, "", size.Y * 0.72f, new Vector2(size.X - 12, size.Y));
-            t.RaycastTarget = false;
+            // Dark ink without an outline: at this size a white outlined text turns into a smudge on the light bar.
+            Ink("Text", back.Transform, "", size.Y * 0.72f, new Vector2(size.X - 12, size.Y), Vector2.Zero, TextAnchor.MiddleCenter, true);
         }
         return fill;
     }

@@ -60,10 +60,9 @@ internal static class ShopWindowTemplate
 
         var plate = UiBuild.Image("bg", card.Transform, new Vector2(168, 130), Color.Lerp(accent, Color.White, 0.78f), 24, new Vector2(0, 66));
         plate.RaycastTarget = false;
-        UiBuild.Icon("icon (1)", plate.Transform, icon, 96, new Vector2(0, 10));
-        var mul = Label("txtMul", plate.Transform, "", 28, Color.White, new Vector2(160, 38), new Vector2(0, -46), true);
-        mul.OutlineColor = Color.Lerp(accent, Color.Black, 0.4f);
-        mul.OutlineWidth = 3;
+        UiBuild.Icon("icon (1)", plate.Transform, icon, 84, new Vector2(0, 14));
+        // Dark ink below the icon, not over it: a small white outlined text on the pale plate reads as a smudge.
+        var mul = Label("txtMul", plate.Transform, "", 26, Color.Lerp(accent, Color.Black, 0.45f), new Vector2(160, 32), new Vector2(0, -47), true);
         mul.BestFit = true;
 
         var amount = Label("txtCount", card.Transform, "", 32, CardInk, new Vector2(176, 44), new Vector2(0, -24), true);

@@ -24,6 +24,11 @@ public class FlyRewardView : Behaviour
     public const float LEAVE_TIME = 2.0f;
     /// <summary>Reference pixels per unit of the relative points.</summary>
     public const float UnitsPerPoint = 100f;
+    /// <summary>
+    /// Farthest left the object wanders (relative units): it stays clear of the feature column down the
+    /// left edge, whose buttons it would otherwise cover.
+    /// </summary>
+    public const float LeftmostX = -1.2f;
     public const float PulseScale = 1.08f;
     public const float PulseTime = 0.55f;
 
@@ -114,7 +119,7 @@ public class FlyRewardView : Behaviour
         {
             repePos = NextTarget();
             dir = -dir;
-            var end = new Vector3(repePos.X * dir, repePos.Y, repePos.Z);
+            var end = new Vector3(MathF.Max(LeftmostX, repePos.X * dir), repePos.Y, repePos.Z);
             Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), ANIM_TIME).SetEase(Ease.InOutQuad);
             yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
         }
@@ -178,7 +183,8 @@ public class FlyRewardView : Behaviour
     {
         mLeaving = true;
         StopMoving();
-        var end = new Vector3(spawnPos.X * dir, spawnPos.Y, spawnPos.Z);
+        // Out by the right edge, where it came in: the left edge holds the feature column.
+        var end = spawnPos;
         Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), LEAVE_TIME).SetEase(Ease.InOutQuad).OnComplete(HideView);
     }
 

@@ -141,7 +141,8 @@ public class GuideView : Behaviour
         // The arrow points at what the step is about; steps that only explain have none.
         var (visible, pos, up) = step switch
         {
-            GuideStep.PlaceRope => (true, new Vector2(0, -62), false),
+            // Between the bag's first two slots, where a new player's two ropes lie.
+            GuideStep.PlaceRope => (true, new Vector2(-235, -62), false),
             GuideStep.MergeRopes => (true, new Vector2(-235, -62), false),
             GuideStep.BallUp => (true, new Vector2(235, -62), false),
             GuideStep.NextFactory => (true, new Vector2(300, 62), true),
