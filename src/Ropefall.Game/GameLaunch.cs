@@ -82,13 +82,9 @@ public class GameLaunch : Launch<GameLaunch>
     {
         if (MonetFeatures.CreateManager(feature)) return;
         if (ProgressionFeatures.CreateManager(feature)) return;
-        if (feature == LaunchFeature.Offline)
-        {
-            OfflineMgr.Create();
-            return;
-        }
         switch (feature)
         {
+            case LaunchFeature.Offline: OfflineMgr.Create(); return;
             case LaunchFeature.Tip: TipMgr.Create(); return;
             case LaunchFeature.Shop: ShopMgr.Create(); return;
             case LaunchFeature.Spin: SpinMgr.Create(); return;

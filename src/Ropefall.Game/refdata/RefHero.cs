@@ -1,17 +1,9 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A ball of one factory and level: its templates and the price it starts with.</summary>
-public class RefHero : RefBase
+public class RefHero : RefFactoryLevelRow<RefHero>
 {
-    public static Dictionary<int, RefHero> cacheMap = new();
-
     public int HeroID;
-    public int FactoryID;
-    public int Level;
-    public string PrefabName = "";
-    public string ShowPrefab = "";
     public int UnitPrice;
 
     public override string GetFirstKeyName() => "HeroID";
@@ -20,10 +12,6 @@ public class RefHero : RefBase
     {
         base.LoadByLine(_lineValue, _line);
         HeroID = GetInt("HeroID");
-        FactoryID = GetInt("FactoryID");
-        Level = GetInt("Level");
-        PrefabName = GetString("PrefabName");
-        ShowPrefab = GetString("ShowPrefab");
         UnitPrice = GetInt("UnitPrice");
     }
 
@@ -45,16 +33,8 @@ public class RefHero : RefBase
     /// <summary>The first row in load order for (factory, level), wrapping the factory and then the level.</summary>
     public static RefHero? GetByKeys(int facID, int level)
     {
-        var row = Find(facID, level);
+        var row = FindWrappingFactory(facID, level, out int realFacID);
         if (row != null) return row;
-        int realFacID = RefFactory.Loop2RealFacID(facID);
-        row = Find(realFacID, level);
-        if (row != null)
-        {
-            var copy = row.Copy();
-            copy.FactoryID = facID;
-            return copy;
-        }
         row = Find(realFacID, LoopLevel(level));
         if (row != null)
         {
@@ -66,13 +46,4 @@ public class RefHero : RefBase
         RefMiss.LogError(nameof(RefHero), string.Format("error RefHero key: facID {0} realFacID {1} level {2}", facID, realFacID, level));
         return null;
     }
-
-    static RefHero? Find(int facID, int level)
-    {
-        foreach (var row in cacheMap.Values)
-            if (row.FactoryID == facID && row.Level == level) return row;
-        return null;
-    }
-
-    public RefHero Copy() => (RefHero)MemberwiseClone();
 }
