@@ -75,13 +75,10 @@ internal sealed class LabelRenderer : IDisposable
                 mPlaced[i] = p;
                 continue;
             }
-            int bucket = FontBucket(p.Px);
-            var font = FontCache.Get(bucket);
-            float px = p.Px <= 48f ? bucket : p.Px;
-            float spacing = MathF.Max(1f, MathF.Round(px / 10f));
+            var (bucket, font, px, spacing) = Metrics(p.Px);
             var text = label.Text;
             var oc = label.OutlineColor;
-            float w = label.OutlineWidth > 0 ? Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f) : 0;
+            float w = label.OutlineWidth > 0 ? OutlineWidth(label, px) : 0;
             var key = new LabelAtlas.Key(text, bucket, px, spacing, Pack(label.Color.WithAlpha(1f)), label.OutlineWidth > 0 ? Pack(oc) : 0, w, cheap);
             if (mAtlas.TryGet(key, out var entry)) CacheHits++;
             else
@@ -160,13 +157,21 @@ internal sealed class LabelRenderer : IDisposable
         return Math.Min(256, (p + step - 1) / step * step);
     }
 
-    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px, bool cheapOutline)
+    /// <summary>The font size, font, drawn size and letter spacing for a label of a pixel height.</summary>
+    static (int Bucket, Font Font, float Px, float Spacing) Metrics(float px)
     {
         int bucket = FontBucket(px);
-        var font = FontCache.Get(bucket);
         // Small text drawn at exactly its rasterised size, on whole pixels, stays sharp; scaled it blurs.
         if (px <= 48f) px = bucket;
-        float spacing = MathF.Max(1f, MathF.Round(px / 10f));
+        return (bucket, FontCache.Get(bucket), px, MathF.Max(1f, MathF.Round(px / 10f)));
+    }
+
+    /// <summary>The outline's width in whole pixels (one or two) at a drawn size.</summary>
+    static float OutlineWidth(TextMesh label, float px) => Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f);
+
+    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px, bool cheapOutline)
+    {
+        (_, var font, px, var spacing) = Metrics(px);
         var text = label.Text;
         var size = RL.MeasureTextEx(font, text, px, spacing);
         var origin = anchorPoint - AnchorOffset(label.Anchor, size);
@@ -215,7 +220,7 @@ internal sealed class LabelRenderer : IDisposable
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         if (label.OutlineWidth > 0)
         {
-            float w = Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f);
+            float w = OutlineWidth(label, px);
             var oc = label.OutlineColor;
             float a = oc.A * alpha;
             var outline = RaylibSpace.Color(oc.WithAlpha(a));

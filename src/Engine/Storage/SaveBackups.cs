@@ -345,9 +345,10 @@ public static class SaveBackups
 
     static bool HasHeader(string path)
     {
-        Span<byte> head = stackalloc byte[16];
+        var magic = SqliteKeyValueStore.HeaderMagic;
+        Span<byte> head = stackalloc byte[magic.Length];
         using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual("SQLite format 3\0"u8);
+        return f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) == head.Length && head.SequenceEqual(magic);
     }
 
     /// <summary>A hash of the stored values (not of the pages, which differ between equal copies).</summary>

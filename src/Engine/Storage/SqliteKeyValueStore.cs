@@ -407,7 +407,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     void SetCheckpointOnClose(bool on) =>
         raw.sqlite3_db_config(mConnection!.Handle!, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, on ? 0 : 1, out _);
 
-    static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
+    /// <summary>The first bytes of every SQLite database file.</summary>
+    internal static ReadOnlySpan<byte> HeaderMagic => "SQLite format 3\0"u8;
 
     /// <summary>True for a missing file (a fresh save) and for a file that starts like a database and holds its first page.</summary>
     static bool HasDatabaseHeader(string file, out string reason)
