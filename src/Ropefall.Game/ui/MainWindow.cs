@@ -129,13 +129,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         GameSeams.Current.Sound.Play(Sfx.Reward);
         mPulseTarget = icon.Transform;
         var sprite = diamond ? DataMgr.Instance.Sprite_Diamond : DataMgr.Instance.Sprite_Coin;
-        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(sprite)));
-    }
-
-    static string SpriteName(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash >= 0 ? path[(slash + 1)..] : path;
+        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteNames.FromPath(sprite)));
     }
 
     static bool TryInt(object o, out int value)
