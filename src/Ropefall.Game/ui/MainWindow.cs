@@ -269,6 +269,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshAddItem();
         RefreshAddHero();
         RefreshUpHero();
+        _mMainBottomView?.RefreshAvailability();
     }
 
     /// <summary>The diamond counter: on every diamond change and with the periodic refresh.</summary>
