@@ -60,8 +60,6 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         base.OnPreOpen();
     }
 
-    protected override void OnPreClose() => base.OnPreClose();
-
     protected override void InitMsg()
     {
         Send.RegisterMsg(SendType.ShowFlyCoin, mOnShowFlyCoin ??= ShowFlyCoin);
