@@ -18,11 +18,10 @@ public class MainBottomView : Behaviour
 
     protected override void Awake() => FindControls();
 
-    // The window's refresh leaves the actions alone when there is no factory model; without this they
-    // would keep the template's price and ignore presses.
-    protected override void LateUpdate() => RefreshAvailability();
-
-    /// <summary>Shows the three actions as unavailable while the factory model is up but has no current factory.</summary>
+    /// <summary>
+    /// Shows the three actions as unavailable while the factory model is up but has no current factory;
+    /// called with the window's refresh, whose action refreshes need a factory to ask.
+    /// </summary>
     public void RefreshAvailability()
     {
         var factories = LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;

@@ -60,8 +60,6 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         base.OnPreOpen();
     }
 
-    protected override void OnPreClose() => base.OnPreClose();
-
     protected override void InitMsg()
     {
         Send.RegisterMsg(SendType.ShowFlyCoin, mOnShowFlyCoin ??= ShowFlyCoin);
@@ -129,13 +127,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         GameSeams.Current.Sound.Play(Sfx.Reward);
         mPulseTarget = icon.Transform;
         var sprite = diamond ? DataMgr.Instance.Sprite_Diamond : DataMgr.Instance.Sprite_Coin;
-        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteName(sprite)));
-    }
-
-    static string SpriteName(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash >= 0 ? path[(slash + 1)..] : path;
+        ShowFlyEffect(start, icon.Transform.Position, count, Sprite.Get(SpriteNames.FromPath(sprite)));
     }
 
     static bool TryInt(object o, out int value)
@@ -275,6 +267,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshAddItem();
         RefreshAddHero();
         RefreshUpHero();
+        _mMainBottomView?.RefreshAvailability();
     }
 
     /// <summary>The diamond counter: on every diamond change and with the periodic refresh.</summary>

@@ -39,7 +39,7 @@ public class SpinView
         go.Transform.LocalEulerAngles = new Vector3(0, 0, segmentAngle);
         var data = DataMgr.Instance;
         bool diamond = spinInfo.refSpin.RewardType == RewardType.Diamond;
-        if (imgIcon != null) imgIcon.Sprite = Sprite.Get(TipSprites.Name(diamond ? data.Sprite_Diamond : data.Sprite_Coin));
+        if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(diamond ? data.Sprite_Diamond : data.Sprite_Coin));
         if (txtCount != null)
         {
             double value = spinInfo.GetRewardValue();

@@ -69,7 +69,7 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
         bubble.Bind(this, info, slot);
         Place((RectTransform)go.Transform, slots[Math.Min(slot, slots.Length - 1)]);
         var sprite = info.TipSprite();
-        if (bubble.imgIcon != null && !string.IsNullOrEmpty(sprite)) bubble.imgIcon.Sprite = Sprite.Get(TipSprites.Name(sprite));
+        if (bubble.imgIcon != null && !string.IsNullOrEmpty(sprite)) bubble.imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(sprite));
         if (bubble.imgDisc != null) bubble.imgDisc.Color = ColorOf(info);
         go.Transform.LocalScale = new Vector3(0.2f);
         go.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);

@@ -54,7 +54,7 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
         if (txtTitle != null) txtTitle.Value = Title;
         if (txtDesc != null) txtDesc.Value = Desc;
         var sprite = tipInfo?.TipSprite();
-        if (imgIcon != null && !string.IsNullOrEmpty(sprite)) imgIcon.Sprite = Sprite.Get(TipSprites.Name(sprite));
+        if (imgIcon != null && !string.IsNullOrEmpty(sprite)) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(sprite));
         if (txtCount != null) txtCount.Value = Util.ShortStr(reward);
     }
 

@@ -58,6 +58,6 @@ public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoW
     protected static void SetSprite(Image? image, string? path)
     {
         if (image == null || string.IsNullOrEmpty(path)) return;
-        image.Sprite = Sprite.Get(TipSprites.Name(path));
+        image.Sprite = Sprite.Get(SpriteNames.FromPath(path));
     }
 }

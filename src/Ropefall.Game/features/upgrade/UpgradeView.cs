@@ -61,19 +61,12 @@ public class UpgradeView : Behaviour
             info = _info;
             var row = _info.refUpgrade;
             if (txtName != null) txtName.Value = row.Name;
-            if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteName(row.Icon));
+            if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(row.Icon));
             if (txtDesc != null) txtDesc.Value = SafeFormat(row.Desc, _info.GetProfitStr(1));
             if (imgCurrency != null) imgCurrency.Sprite = Sprite.Get(row.UpgradeType == UpgradeType.Epic ? "diamond" : "coin");
         }
         Refresh();
         itemGO.SetActive(true);
-    }
-
-    // The asset names icons by resource path ("sprites/coin") or by sprite name alone.
-    static string SpriteName(string path)
-    {
-        int slash = path.LastIndexOf('/');
-        return slash >= 0 ? path[(slash + 1)..] : path;
     }
 
     static string SafeFormat(string pattern, string value)
