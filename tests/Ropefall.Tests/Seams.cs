@@ -63,3 +63,10 @@ sealed class FakeWindows : IModelWindows
     public void CloseNewWorldWindow() { }
     public int OpenWindowCount => 0;
 }
+
+/// <summary>A factory that earns a fixed base income a second, for tests that need a known income.</summary>
+sealed class FixedIncome(double perSec) : IModeFacory
+{
+    public int CurFacID => 1;
+    public double IncomeBasePerSec => perSec;
+}

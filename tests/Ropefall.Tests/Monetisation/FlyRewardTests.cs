@@ -5,12 +5,6 @@ namespace Ropefall.Tests.Monetisation;
 
 public class FlyRewardTests : TestBase
 {
-    sealed class FixedIncome(double perSec) : IModeFacory
-    {
-        public int CurFacID => 1;
-        public double IncomeBasePerSec => perSec;
-    }
-
     [Theory]
     [InlineData(false, false, true, new[] { FlyRewardType.AddHero, FlyRewardType.Boost, FlyRewardType.Coin, FlyRewardType.Profit })]
     [InlineData(true, true, true, new[] { FlyRewardType.AddHero, FlyRewardType.Coin })]

@@ -74,12 +74,6 @@ public class MonetWindowShots : TestBase
         }
     }
 
-    sealed class FixedIncome(double perSec) : IModeFacory
-    {
-        public int CurFacID => 1;
-        public double IncomeBasePerSec => perSec;
-    }
-
     /// <summary>A drawn picture compresses far worse than a blank one.</summary>
     static void AssertNotBlank(string path)
     {

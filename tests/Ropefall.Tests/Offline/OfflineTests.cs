@@ -7,12 +7,6 @@ namespace Ropefall.Tests.Offline;
 /// <summary>The offline earnings on the head-up display's windows, a factory earning 10 a second and a settable wall clock.</summary>
 public sealed class OfflineTests : TestBase
 {
-    sealed class FixedIncome(double perSec) : IModeFacory
-    {
-        public int CurFacID => 1;
-        public double IncomeBasePerSec => perSec;
-    }
-
     readonly HudFixture F = new();
     readonly List<string> mLog = new();
     readonly IDisposable mLogHook;

@@ -7,12 +7,6 @@ namespace Ropefall.Tests.Progression;
 /// <summary>The mission slots: drawing, counting from the game's actions, collecting and a damaged save.</summary>
 public class MissionTests : TestBase
 {
-    sealed class Income(double perSec) : IModeFacory
-    {
-        public int CurFacID => 1;
-        public double IncomeBasePerSec => perSec;
-    }
-
     static RefMission Row(int id, MissionType type, int condition, int reward = 5) =>
         new() { MissionId = id, MissionType = type, Condition = condition, Desc = "Do {0}", RewardType = RewardType.Diamond, RewardValue = reward };
 
@@ -22,7 +16,7 @@ public class MissionTests : TestBase
         var f = new ModelFixture();
         RefMission.cacheMap.Clear();
         foreach (var row in rows) RefMission.cacheMap[row.MissionId] = row;
-        FactoryMgr.Instance.mIModeFacory = new Income(income);
+        FactoryMgr.Instance.mIModeFacory = new FixedIncome(income);
         MissionMgr.Create();
         return f;
     }

@@ -104,12 +104,6 @@ public sealed class TipsFixture : IDisposable
         Model.Dispose();
     }
 
-    public sealed class FixedIncome(double perSec) : IModeFacory
-    {
-        public int CurFacID => 1;
-        public double IncomeBasePerSec => perSec;
-    }
-
     public static RefSpin Spin(int index, RewardType type, int value, int probability) =>
         new() { Index = index, RewardType = type, Value = value, Probability = probability };
 }

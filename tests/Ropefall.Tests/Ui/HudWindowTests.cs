@@ -116,15 +116,7 @@ public class HudWindowTests : TestBase
         Assert.False(AdsMgr.IsShowingAd);
     }
 
-    static void Run(RaylibHost host, int frames, Func<bool>? until = null)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            if (until != null && until()) return;
-            host.Step();
-        }
-        if (until != null) Assert.True(until(), "condition not reached in time");
-    }
+    static void Run(RaylibHost host, int frames, Func<bool>? until = null) => WindowSteps.Run(host, frames, until);
 
     static void Click(RaylibHost host, Component target)
     {
@@ -134,13 +126,5 @@ public class HudWindowTests : TestBase
         Run(host, 2);
     }
 
-    static void Shot(RaylibHost host, string name)
-    {
-        var path = Path.Combine(ShotDir, name);
-        File.Delete(path);
-        host.RequestScreenshot(path);
-        host.Step();
-        host.Step();
-        Assert.True(File.Exists(path), path);
-    }
+    static void Shot(RaylibHost host, string name) => WindowSteps.Shot(host, ShotDir, name);
 }
