@@ -5,7 +5,6 @@ using Ropefall.Game;
 using Ropefall.Game.Content;
 using Vemlo;
 using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Ropefall.Measure;
@@ -82,10 +81,14 @@ public static class BenchMemoryCommand
     /// <summary>Starts this executable as a bare window for a few seconds and reads its resident memory.</summary>
     static double BareWindowMegabytes()
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && entry != null) info.ArgumentList.Add(entry);
+        var info = Program.SelfStartInfo();
+        if (info == null)
+        {
+            Console.Error.WriteLine("The program's path is unknown: no bare window to compare with");
+            return 0;
+        }
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         info.ArgumentList.Add("--bare-window");
         info.ArgumentList.Add("--frames");
         info.ArgumentList.Add("240");
