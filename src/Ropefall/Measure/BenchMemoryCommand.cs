@@ -2,8 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Ropefall.Game;
-using Ropefall.Game.Content;
-using Vemlo;
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
@@ -38,13 +36,7 @@ public static class BenchMemoryCommand
         double bare = BareWindowMegabytes();
         Console.WriteLine(string.Format(inv, "bare window: {0:0} MB resident", bare));
 
-        Debug.ConsoleEnabled = false;
-        Storage.Current = new MemoryKeyValueStore();
-        Init.OnBeforeSceneLoadRuntimeMethod();
-        using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
-        GameContent.Register();
-        var launch = GameScene.Build();
-        for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
+        using var host = WindowedGame.Open(targetFps: 60, out var launch);
         var fac = FactoryDataMgr.Instance?.CurFactoryInfo;
         if (!launch.inited || fac == null)
         {
