@@ -127,19 +127,27 @@ public static class Program
         return 0;
     }
 
-    /// <summary>Starts this program again with the same arguments (after the lock is released).</summary>
-    static void Relaunch(string[] args)
+    /// <summary>How to start this program once more (arguments still to add); null when its path is unknown.</summary>
+    internal static System.Diagnostics.ProcessStartInfo? SelfStartInfo()
     {
         var exe = Environment.ProcessPath;
-        if (exe == null)
-        {
-            Debug.LogError("Cannot restart: the program's path is unknown; start the game again by hand.");
-            return;
-        }
+        if (exe == null) return null;
         var start = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
         // Run through the dotnet host ("dotnet Ropefall.dll"): the assembly comes first again.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
             start.ArgumentList.Add(typeof(Program).Assembly.Location);
+        return start;
+    }
+
+    /// <summary>Starts this program again with the same arguments (after the lock is released).</summary>
+    static void Relaunch(string[] args)
+    {
+        var start = SelfStartInfo();
+        if (start == null)
+        {
+            Debug.LogError("Cannot restart: the program's path is unknown; start the game again by hand.");
+            return;
+        }
         foreach (var a in args) start.ArgumentList.Add(a);
         try
         {

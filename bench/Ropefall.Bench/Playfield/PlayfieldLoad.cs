@@ -21,18 +21,9 @@ public sealed class PlayfieldLoad : IDisposable
     {
         Debug.ConsoleEnabled = false;
         Storage.Current = new MemoryKeyValueStore();
-        EventManager.Clear();
-        Send.DestroyInstance();
-        FactoryMgr.DestroyInstance();
-        FactoryDataMgr.DestroyInstance();
-        ObjectPool.DestroyInstance();
-        WindowMgr.DestroyInstance();
-        GameSeams.Current = new GameSeams();
-        ResUsed.ResetCache();
-        RefFactory.cacheMap.Clear();
-        RefHero.cacheMap.Clear();
-        RefItemMul.cacheMap.Clear();
-        RefItemAdd.cacheMap.Clear();
+        // Each run starts from the state a fresh process has (the ten-minute benchmark builds one per iteration).
+        VemloReset.All();
+        GameReset.All();
         Host = new HeadlessHost(frameDelta, 540, 960);
         Init.OnBeforeSceneLoadRuntimeMethod();
         PlayfieldContent.Register();

@@ -1,8 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Raylib;
-using Ropefall.Game.Content;
-using Vemlo;
+using Ropefall.Measure;
 
 namespace Ropefall.Bench.Render;
 
@@ -28,14 +27,8 @@ public class DrawBenchmark
             Console.WriteLine("DrawBenchmark needs a display (DISPLAY is not set); it measures nothing");
             return;
         }
-        Debug.ConsoleEnabled = false;
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-        Storage.Current = new MemoryKeyValueStore();
-        Init.OnBeforeSceneLoadRuntimeMethod();
-        mHost = new RaylibHost(placementPath: null) { TargetFps = 0, FollowFocus = false };
-        GameContent.Register();
-        var launch = GameScene.Build();
-        for (int i = 0; i < 600 && !launch.inited; i++) mHost.Step();
+        mHost = WindowedGame.Open(targetFps: 0, out _);
         mLoad = new BoardLoad();
         // Let the board fill up and the JIT settle before measuring.
         for (int i = 0; i < 180; i++) Frame();

@@ -2,8 +2,6 @@ using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Ropefall.Game;
-using Ropefall.Game.Content;
-using Vemlo;
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
@@ -43,13 +41,7 @@ public static class BenchDrawCommand
                     return 2;
             }
         }
-        Debug.ConsoleEnabled = false;
-        Storage.Current = new MemoryKeyValueStore();
-        Init.OnBeforeSceneLoadRuntimeMethod();
-        using var host = new RaylibHost(placementPath: null) { TargetFps = 0, FollowFocus = false };
-        GameContent.Register();
-        var launch = GameScene.Build();
-        for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
+        using var host = WindowedGame.Open(targetFps: 0, out var launch);
         if (!launch.inited)
         {
             Console.Error.WriteLine("The game did not start within 600 frames");

@@ -2,10 +2,7 @@ using System.Globalization;
 using Engine;
 using Engine.Raylib;
 using Ropefall.Game;
-using Ropefall.Game.Content;
-using Vemlo;
 using Process = System.Diagnostics.Process;
-using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
 namespace Ropefall.Measure;
@@ -39,13 +36,7 @@ public static class BenchMemoryCommand
         double bare = BareWindowMegabytes();
         Console.WriteLine(string.Format(inv, "bare window: {0:0} MB resident", bare));
 
-        Debug.ConsoleEnabled = false;
-        Storage.Current = new MemoryKeyValueStore();
-        Init.OnBeforeSceneLoadRuntimeMethod();
-        using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
-        GameContent.Register();
-        var launch = GameScene.Build();
-        for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
+        using var host = WindowedGame.Open(targetFps: 60, out var launch);
         var fac = FactoryDataMgr.Instance?.CurFactoryInfo;
         if (!launch.inited || fac == null)
         {
@@ -82,10 +73,14 @@ public static class BenchMemoryCommand
     /// <summary>Starts this executable as a bare window for a few seconds and reads its resident memory.</summary>
     static double BareWindowMegabytes()
     {
-        var self = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        var entry = System.Reflection.Assembly.GetEntryAssembly()?.Location;
-        if (Path.GetFileNameWithoutExtension(self) == "dotnet" && entry != null) info.ArgumentList.Add(entry);
+        var info = Program.SelfStartInfo();
+        if (info == null)
+        {
+            Console.Error.WriteLine("The program's path is unknown: no bare window to compare with");
+            return 0;
+        }
+        info.RedirectStandardOutput = true;
+        info.RedirectStandardError = true;
         info.ArgumentList.Add("--bare-window");
         info.ArgumentList.Add("--frames");
         info.ArgumentList.Add("240");

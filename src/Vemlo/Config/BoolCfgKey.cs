@@ -14,8 +14,8 @@ public class BoolCfgKey : CfgKey<bool>
     {
         var store = Storage.Current;
         if (!store.HasKey(key)) return defaultValue;
-        int a = store.GetInt(key, 0), b = store.GetInt(key, 1);
-        if (a != b) return Unreadable(key, "not a whole number", defaultValue);
+        if (!LocalSave.HoldsWholeNumber(key)) return Unreadable(key, "not a whole number", defaultValue);
+        int a = store.GetInt(key, 0);
         if (a is not (0 or 1)) return Unreadable(key, "neither 0 nor 1", false);
         return a == 1;
     }

@@ -17,7 +17,7 @@ public class IntListCfgKey : CfgKey<List<int>>
     {
         var store = Storage.Current;
         if (!store.HasKey(key)) return defaultValue;
-        if (store.GetString(key, "a") == "a" && store.GetString(key, "b") == "b") return Unreadable(key, "not a text", defaultValue);
+        if (!LocalSave.HoldsText(key)) return Unreadable(key, "not a text", defaultValue);
         return Decode(key, store.GetString(key, ""));
     }
 

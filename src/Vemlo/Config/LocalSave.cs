@@ -45,13 +45,19 @@ public static class LocalSave
 
     public static bool HasKey(string key) => Store.HasKey(key);
 
+    /// <summary>Whether the key holds a text (a text never reads back as the default asked for, whatever it is).</summary>
+    public static bool HoldsText(string key) => Store.GetString(key, "a") != "a" || Store.GetString(key, "b") != "b";
+
+    /// <summary>Whether the key holds a whole number (it reads the same whatever default is asked for).</summary>
+    public static bool HoldsWholeNumber(string key) => Store.GetInt(key, 0) == Store.GetInt(key, 1);
+
     /// <summary>The stored value as it stands, whatever its type, for log lines ("absent" when there is none).</summary>
     public static string Describe(string key)
     {
         var store = Store;
         if (!store.HasKey(key)) return "absent";
-        if (store.GetString(key, "a") != "a" || store.GetString(key, "b") != "b") return "\"" + store.GetString(key, "") + "\"";
-        if (store.GetInt(key, 0) == store.GetInt(key, 1)) return "the whole number " + ValueText.FormatLong(store.GetInt(key, 0));
+        if (HoldsText(key)) return "\"" + store.GetString(key, "") + "\"";
+        if (HoldsWholeNumber(key)) return "the whole number " + ValueText.FormatLong(store.GetInt(key, 0));
         return "the float " + store.GetFloat(key, 0f).ToString("R", ValueText.Culture);
     }
     public static void DeleteKey(string key) => Store.DeleteKey(key);

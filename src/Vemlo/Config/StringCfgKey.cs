@@ -12,7 +12,7 @@ public class StringCfgKey : CfgKey<string>
     protected override string LoadVal(string key, string defaultValue)
     {
         var store = Storage.Current;
-        if (store.HasKey(key) && store.GetString(key, "a") == "a" && store.GetString(key, "b") == "b")
+        if (store.HasKey(key) && !LocalSave.HoldsText(key))
             return Unreadable(key, "not a text", defaultValue);
         return store.GetString(key, defaultValue);
     }
