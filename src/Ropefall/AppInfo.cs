@@ -29,13 +29,8 @@ public static class AppInfo
 
     public static string HelpEpilogue => $"""
 
-        Measuring commands (each replaces the game; they keep the player's save out):
-          --simulate DURATION [--seed N] [--report DIR]
-                                  a fast-forward headless run with a scripted player; a report of
-                                  samples, milestones and plots goes to DIR
-          --bench-draw [--frames N] [--screenshot FILE]
-                                  frames per second and time per drawing pass of a full board
-          --bench-memory MINUTES  resident memory of the real window playing, beside a bare window's
+        Measuring commands (fast-forward runs, drawing and memory measurements) live apart:
+          dotnet run --project src/Ropefall.Tools -- simulate|bench-draw|bench-memory ...
 
         Environment:
           {$"{Identity.DataDirVariable}=DIR",-24}keep the save, screenshots, the log and window.json in DIR

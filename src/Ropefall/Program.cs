@@ -13,8 +13,6 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
-        // The executable's tools (fast-forward run, drawing and memory measurements) take their own options.
-        if (ToolCommands.TryRun(args, out int toolExit)) return toolExit;
         var name = AppInfo.Identity.Name.ToLowerInvariant();
         if (!LaunchOptions.TryParse(args, out var options, out var error))
         {

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Engine;
 using Engine.Raylib;
-using Ropefall.Measure;
+using Ropefall.Tools.Measure;
 
 namespace Ropefall.Bench.Render;
 

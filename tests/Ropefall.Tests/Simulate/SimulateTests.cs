@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ropefall.Simulate;
+using Ropefall.Tools.Simulate;
 
 namespace Ropefall.Tests.Simulate;
 

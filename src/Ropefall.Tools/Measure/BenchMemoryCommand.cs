@@ -5,7 +5,7 @@ using Ropefall.Game;
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Measure;
+namespace Ropefall.Tools.Measure;
 
 /// <summary>
 /// --bench-memory MINUTES: the real window playing waves of 100 balls on a save held in memory, printing
@@ -81,8 +81,7 @@ public static class BenchMemoryCommand
         }
         info.RedirectStandardOutput = true;
         info.RedirectStandardError = true;
-        info.ArgumentList.Add("--bare-window");
-        info.ArgumentList.Add("--frames");
+        info.ArgumentList.Add(Program.BareWindowCommand);
         info.ArgumentList.Add("240");
         using var p = Process.Start(info)!;
         double peak = 0;

@@ -4,7 +4,7 @@ using Ropefall.Game.Content;
 using Vemlo;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Simulate;
+namespace Ropefall.Tools.Simulate;
 
 /// <summary>One row of the fast-forward record: the state of the game at a moment of game time.</summary>
 public readonly record struct SimSample(

@@ -3,7 +3,7 @@ using System.Text.RegularExpressions;
 using Engine;
 using Ropefall.Game;
 
-namespace Ropefall.Simulate;
+namespace Ropefall.Tools.Simulate;
 
 /// <summary>
 /// The command line of a fast-forward run: --simulate DURATION [--seed N] [--report DIR]. DURATION is

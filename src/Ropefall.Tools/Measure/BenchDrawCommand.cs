@@ -5,7 +5,7 @@ using Ropefall.Game;
 using Process = System.Diagnostics.Process;
 using Stopwatch = System.Diagnostics.Stopwatch;
 
-namespace Ropefall.Measure;
+namespace Ropefall.Tools.Measure;
 
 /// <summary>
 /// --bench-draw [--frames N] [--screenshot FILE]: the real window with the board at its heaviest (100
