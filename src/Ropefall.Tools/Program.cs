@@ -16,7 +16,7 @@ public static class Program
 
     static readonly (string Name, string Usage, Func<string[], int> Run)[] sCommands =
     [
-        ("simulate", "simulate DURATION [--seed N] [--report DIR]", SimulateCommand.Run),
+        ("simulate", "simulate DURATION [--seed N] [--report DIR] [--player casual|shopper]", SimulateCommand.Run),
         ("bench-draw", "bench-draw [--frames N] [--screenshot FILE]", BenchDrawCommand.Run),
         ("bench-memory", "bench-memory MINUTES", BenchMemoryCommand.Run),
     ];

@@ -6,7 +6,8 @@ using Ropefall.Game;
 namespace Ropefall.Tools.Simulate;
 
 /// <summary>
-/// The command line of a fast-forward run: --simulate DURATION [--seed N] [--report DIR]. DURATION is
+/// The command line of a fast-forward run: --simulate DURATION [--seed N] [--report DIR] [--player P],
+/// P being casual (the default) or shopper. DURATION is
 /// seconds, or a span such as 90s, 45m, 2h or 1h30m. Without --report the report goes to
 /// simulate-&lt;seed&gt; in the working folder.
 /// </summary>
@@ -22,6 +23,7 @@ public static partial class SimulateCommand
         double? duration = null;
         int seed = DefaultSeed;
         string? report = null;
+        var player = PlayerKind.Casual;
         for (int i = 0; i < args.Length; i++)
         {
             string? Next() => i + 1 < args.Length ? args[++i] : null;
@@ -42,13 +44,18 @@ public static partial class SimulateCommand
                     report = Next();
                     if (string.IsNullOrWhiteSpace(report)) return Fail("--report needs a folder");
                     break;
+                case "--player":
+                    var p = Next();
+                    if (ParsePlayer(p) is not PlayerKind kind) return Fail($"--player needs casual or shopper; got '{p}'");
+                    player = kind;
+                    break;
                 default:
-                    return Fail($"{args[i]} does not go with --simulate (it takes --seed N and --report DIR)");
+                    return Fail($"{args[i]} does not go with --simulate (it takes --seed N, --report DIR and --player casual|shopper)");
             }
         }
         report ??= $"simulate-{seed}";
         Debug.ConsoleEnabled = false;
-        using var sim = new SimulationRun(seed);
+        using var sim = new SimulationRun(seed, player);
         double total = duration!.Value;
         double nextNote = 0;
         sim.RunUntil(total, s =>
@@ -77,6 +84,14 @@ public static partial class SimulateCommand
         Console.Error.WriteLine(message);
         return 2;
     }
+
+    /// <summary>The player kind a name gives (letter case ignored), or null.</summary>
+    public static PlayerKind? ParsePlayer(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "casual" => PlayerKind.Casual,
+        "shopper" => PlayerKind.Shopper,
+        _ => null,
+    };
 
     [GeneratedRegex(@"^(?:(\d+(?:\.\d+)?)h)?(?:(\d+(?:\.\d+)?)m)?(?:(\d+(?:\.\d+)?)s)?$")]
     private static partial Regex SpanPattern();

@@ -72,6 +72,8 @@ public class SimulateTests : TestBase
     [InlineData("--simulate", "1m", "--seed", "x")]
     [InlineData("--simulate", "1m", "--report")]
     [InlineData("--simulate", "1m", "--fps", "30")]
+    [InlineData("--simulate", "1m", "--player", "robot")]
+    [InlineData("--simulate", "1m", "--player")]
     public void ABadCommandLineIsRefusedBeforeAnythingRuns(params string[] args)
     {
         var error = Console.Error;
