@@ -189,6 +189,10 @@ internal static class MainWindowTemplate
         var ad = Icon("goADInfo", btn.Transform, "ad", 70, new Vector2(94, 74));
         ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         view.goADInfo = ad.GameObject;
+        // The wait until the advertisement is ready again, on the badge itself.
+        var wait = Label("txtWait", ad.Transform, "", 24, new Vector2(84, 30), new Vector2(0, -38));
+        wait.GameObject.SetActive(false);
+        view.txtAdWait = wait;
         Pulse(ad.GameObject);
         ad.GameObject.SetActive(false);
         return view;
