@@ -13,19 +13,7 @@ public static class Program
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
-        var name = AppInfo.Identity.Name.ToLowerInvariant();
-        if (!LaunchOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine($"{name}: {error}");
-            Console.Error.WriteLine($"Try '{name} --help' for the options.");
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.Out.Write(LaunchOptions.HelpText(name));
-            Console.Out.Write(AppInfo.HelpEpilogue);
-            return 0;
-        }
+        if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
         Debug.OpenLogFile(DataPaths.LogPath);
         Debug.Log(AppInfo.StartLine(DateTimeOffset.Now));

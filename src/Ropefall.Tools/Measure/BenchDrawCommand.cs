@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
@@ -8,7 +9,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 namespace Ropefall.Tools.Measure;
 
 /// <summary>
-/// --bench-draw [--frames N] [--screenshot FILE]: the real window with the board at its heaviest (100
+/// bench-draw [--frames N] [--screenshot FILE]: the real window with the board at its heaviest (100
 /// balls in flight, 20 ropes, the head-up display) on a save held in memory. Prints frames per second
 /// uncapped, the CPU it takes at the 60 cap, and the time of each drawing pass. Targets: uncapped at
 /// least 120 fps; at the cap at most 2 cores.
@@ -18,29 +19,24 @@ public static class BenchDrawCommand
     public const double TargetUncappedFps = 120;
     public const double TargetCappedCores = 2;
 
-    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-draw") >= 0;
+    public const int DefaultFrames = 600;
 
-    public static int Run(string[] args)
+    /// <summary>The subcommand: its options and what it runs.</summary>
+    public static Command Create()
     {
-        int frames = 600;
-        string? shot = null;
-        for (int i = 0; i < args.Length; i++)
+        var frames = Cli.Count("--frames", "N", "frames of each measurement", DefaultFrames, least: 1);
+        var shot = Cli.Text("--screenshot", "FILE", "save a picture of the board after the measurements");
+        var command = new Command("bench-draw", "frames per second, CPU per frame and time per drawing pass of a full board (100 balls, 20 ropes)")
         {
-            switch (args[i])
-            {
-                case "--bench-draw": break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    shot = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"{args[i]} does not go with --bench-draw (it takes --frames N and --screenshot FILE)");
-                    return 2;
-            }
-        }
+            frames, shot,
+        };
+        command.SetAction(p => Run(p.GetValue(frames), p.GetValue(shot)));
+        return command;
+    }
+
+    /// <summary>Measures <paramref name="frames"/> frames uncapped and as many at the cap; 1 when the game did not start.</summary>
+    public static int Run(int frames, string? shot)
+    {
         using var host = WindowedGame.Open(targetFps: 0, out var launch);
         if (!launch.inited)
         {

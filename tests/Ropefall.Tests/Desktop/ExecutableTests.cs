@@ -30,6 +30,7 @@ public class ExecutableTests : TestBase
     [InlineData(2, "--frames needs a whole number", "--frames", "abc")]
     [InlineData(2, "--fps needs a whole number of 0 or more, not \"-5\"", "--fps", "-5")]
     [InlineData(0, "--pause-unfocused", "--help")]
+    [InlineData(0, "Ropefall 1.", "--version")]
     public void TheCommandLineIsCheckedBeforeAnyWindowOpens(int expected, string text, params string[] args)
     {
         var (code, output, err, _) = GameProcess.Run(args, NoDisplay);
