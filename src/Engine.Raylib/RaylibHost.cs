@@ -341,7 +341,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
-    static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {

@@ -22,6 +22,7 @@ internal sealed class LaunchOptions
     public bool Developer { get; set; }
     public bool PauseUnfocused { get; set; }
     public bool Help { get; set; }
+    public bool Verbose { get; set; }
 
     sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
 
@@ -37,6 +38,7 @@ internal sealed class LaunchOptions
         new("--fps", "N", "frame cap (0: none; default 60)", (o, v) => o.Fps = Count("--fps", v)),
         new("--input-script", "FILE", "feed timed pointer input from a file instead of the mouse (tests)", (o, v) => o.InputScript = v),
         new("--bare-window", null, "open an empty window only (start-up measurement)", (o, _) => o.BareWindow = true),
+        new("--verbose", null, "print every log line on the console (default: warnings and errors; the log file gets all)", (o, _) => o.Verbose = true),
     ];
 
     /// <summary>Reads the arguments; false with a one-line reason naming the option when they are not valid.</summary>
