@@ -26,6 +26,19 @@ public class WindowPlacementTests : TestBase
         Assert.Null(WindowPlacement.Parse("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":960,\"FullScreen\":1}"));
     }
 
+    [Theory]
+    [InlineData("{\"X\":1,\"Y\":2,\"Width\":540}")]
+    [InlineData("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":null}")]
+    [InlineData("{\"X\":\"1\",\"Y\":2,\"Width\":540,\"Height\":960}")]
+    [InlineData("[1,2,540,960]")]
+    [InlineData("{\"X\":1,")]
+    [InlineData("")]
+    public void WhatIsNotAWholePlacementIsNone(string text) => Assert.Null(WindowPlacement.Parse(text));
+
+    [Fact]
+    public void TheFileKeepsItsFormat() =>
+        Assert.Equal("{\"X\":-3,\"Y\":2,\"Width\":540,\"Height\":960,\"FullScreen\":true}", new WindowPlacement(-3, 2, 540, 960, true).ToJson());
+
     [Fact]
     public void AnOldFileInTheDataFolderMovesToTheStateFolderOnce()
     {
