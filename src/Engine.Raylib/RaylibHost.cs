@@ -342,7 +342,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
-    static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
@@ -350,7 +350,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // The 2D batch is still pending until the frame ends; the picture must include it.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            var image = ScreenImage();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved to {full}");
@@ -362,6 +362,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The back buffer as an image at its own size. raylib's LoadImageFromScreen multiplies the size by the
+    /// content scale, which on X11 (where the buffer is not scaled) reads past the picture.
+    /// </summary>
+    static unsafe Image ScreenImage()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        return new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     static WindowPlacement CurrentPlacement()
@@ -390,11 +400,43 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             remembered = null;
         }
-        var p = remembered ?? WindowPlacement.FirstWindow(WorkArea(), width, height, MinWidth, MinHeight);
+        // On a HiDPI monitor the first window and its smallest size grow with the desktop's scale, so the
+        // interface (which scales with the window) keeps its size on the screen.
+        float scale = ContentScale();
+        var area = WorkArea();
+        int minWidth = Math.Min((int)(MinWidth * scale), area.Width), minHeight = Math.Min((int)(MinHeight * scale), area.Height);
+        if (scale > 1f) RL.SetWindowMinSize(minWidth, minHeight);
+        var p = remembered ?? WindowPlacement.FirstWindow(area, (int)(width * scale), (int)(height * scale), minWidth, minHeight);
         var current = CurrentPlacement();
         if (p.Width != current.Width || p.Height != current.Height) RL.SetWindowSize(p.Width, p.Height);
         if (p.X != current.X || p.Y != current.Y) RL.SetWindowPosition(p.X, p.Y);
         return remembered;
+    }
+
+    /// <summary>
+    /// How much larger than at 96 dpi the window's monitor draws: the desktop's content scale (on X11 that
+    /// is the Xft.dpi resource), else, when the monitor's physical size says it is plainly HiDPI (1.5 or
+    /// more), that, to a quarter; 1 when neither says more.
+    /// </summary>
+    static float ContentScale()
+    {
+        var dpi = RL.GetWindowScaleDPI();
+        float desktop = MathF.Max(dpi.X, dpi.Y);
+        int monitor = RL.GetCurrentMonitor();
+        int mm = RL.GetMonitorPhysicalWidth(monitor), px = RL.GetMonitorWidth(monitor);
+        float physical = mm > 0 ? px / (mm / 25.4f) / 96f : 0f;
+        float scale = ContentScale(desktop, physical);
+        Debug.Log($"Monitor {px} x {RL.GetMonitorHeight(monitor)}, {mm} mm wide: content scale {scale:0.##} (the desktop's {desktop:0.##}, the monitor's own {physical:0.##})");
+        return scale;
+    }
+
+    /// <summary>The scale from the desktop's content scale and the monitor's own dpi / 96 (0 when unknown).</summary>
+    internal static float ContentScale(float desktop, float physical)
+    {
+        if (float.IsFinite(desktop) && desktop > 1.01f && desktop <= 4f) return desktop;
+        // Monitors that misreport their size give absurd figures; only a plain HiDPI one counts.
+        if (float.IsFinite(physical) && physical >= 1.5f && physical <= 4f) return MathF.Round(physical * 4f) / 4f;
+        return 1f;
     }
 
     /// <summary>The work area of the window's monitor (without panels), else the whole monitor.</summary>

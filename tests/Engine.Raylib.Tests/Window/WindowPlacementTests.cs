@@ -74,6 +74,20 @@ public class WindowPlacementTests : TestBase
     }
 
     [Theory]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 1f, 2f)] // Xft.dpi 192
+    [InlineData(1.25f, 2f, 1.25f)] // the desktop's own choice wins over the monitor's size
+    [InlineData(1f, 1.7f, 1.75f)] // a plainly HiDPI monitor on a desktop that says nothing
+    [InlineData(1f, 1.3f, 1f)] // a dense but ordinary monitor
+    [InlineData(1f, 9f, 1f)] // a monitor that misreports its size
+    [InlineData(float.NaN, float.PositiveInfinity, 1f)]
+    [InlineData(6f, 0f, 1f)]
+    public void TheContentScaleComesFromTheDesktopElseAPlainlyHiDpiMonitor(float desktop, float physical, float expected)
+    {
+        Assert.Equal(expected, RaylibHost.ContentScale(desktop, physical));
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"X\":0,\"Y\":0,\"Width\":5,\"Height\":5}")]
     [InlineData("null")]

@@ -7,20 +7,20 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>
-/// The settings window, three pages behind tabs: the settings (sound, vibration, effects, the window's
-/// switches, Quit), the statistics (lifetime counters and the income chart) and the saves (backups to
-/// restore, export, import by dropping a file, reset). The gear on the head-up display and Escape open it.
+/// The settings window, four pages behind tabs: the settings (sound, vibration, effects, the window's
+/// switches, Quit), the statistics (lifetime counters and the income chart), the saves (backups to
+/// restore, export, import by dropping a file, reset) and the controls (the keys and the mouse). The gear on the head-up display and Escape open it.
 /// </summary>
 public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 {
-    public enum Page { Settings, Statistics, Saves }
+    public enum Page { Settings, Statistics, Saves, Controls }
 
     public static readonly Color TabOn = Color.Hex("#FF9F2E");
     public static readonly Color TabOff = Color.Hex("#8E97B5");
 
     public Button? btnClose;
-    public Button? btnTabSettings, btnTabStats, btnTabSaves;
-    public GameObject? pageSettings, pageStats, pageSaves;
+    public Button? btnTabSettings, btnTabStats, btnTabSaves, btnTabControls;
+    public GameObject? pageSettings, pageStats, pageSaves, pageControls;
 
     public SettingSlider? sliderMusic, sliderEffects;
     public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused;
@@ -43,6 +43,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnTabSettings?.OnClick.AddListener(ShowSettings);
         btnTabStats?.OnClick.AddListener(ShowStats);
         btnTabSaves?.OnClick.AddListener(ShowSaves);
+        btnTabControls?.OnClick.AddListener(ShowControls);
         sliderMusic?.OnValueChanged.AddListener(OnMusic);
         sliderEffects?.OnValueChanged.AddListener(OnEffects);
         toggleMute?.OnValueChanged.AddListener(OnMute);
@@ -66,6 +67,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnTabSettings?.OnClick.RemoveListener(ShowSettings);
         btnTabStats?.OnClick.RemoveListener(ShowStats);
         btnTabSaves?.OnClick.RemoveListener(ShowSaves);
+        btnTabControls?.OnClick.RemoveListener(ShowControls);
         sliderMusic?.OnValueChanged.RemoveListener(OnMusic);
         sliderEffects?.OnValueChanged.RemoveListener(OnEffects);
         toggleMute?.OnValueChanged.RemoveListener(OnMute);
@@ -102,14 +104,16 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         pageSettings?.SetActive(page == Page.Settings);
         pageStats?.SetActive(page == Page.Statistics);
         pageSaves?.SetActive(page == Page.Saves);
+        pageControls?.SetActive(page == Page.Controls);
         Tab(btnTabSettings, page == Page.Settings);
         Tab(btnTabStats, page == Page.Statistics);
         Tab(btnTabSaves, page == Page.Saves);
+        Tab(btnTabControls, page == Page.Controls);
         switch (page)
         {
             case Page.Settings: RefreshSettings(); break;
             case Page.Statistics: RefreshStats(); break;
-            default: RefreshSaves(); break;
+            case Page.Saves: RefreshSaves(); break;
         }
     }
 
@@ -123,6 +127,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void ShowSettings() => ShowPage(Page.Settings);
     void ShowStats() => ShowPage(Page.Statistics);
     void ShowSaves() => ShowPage(Page.Saves);
+    void ShowControls() => ShowPage(Page.Controls);
 
     // ---- settings ----
 
