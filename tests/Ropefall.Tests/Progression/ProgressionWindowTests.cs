@@ -42,6 +42,8 @@ public class ProgressionWindowTests : TestBase
         Assert.True(window.hasOpen);
         var row = window.Views[0];
         Assert.Equal("Add 1 ball", row.txtDesc!.Value);
+        Assert.Equal("1/1", row.txtFill!.Value);
+        Assert.Equal("0/2", window.Views[1].txtFill!.Value);
         Assert.False(row.imgBtnLock!.GameObject.ActiveSelf);
         Assert.True(window.Views[1].imgBtnLock!.GameObject.ActiveSelf);
 
