@@ -199,10 +199,11 @@ public sealed class TipWindowTests : TestBase
         commands.Guide();
         commands.News();
         f.Settle();
-        var kinds = f.Bubbles.bubbles.Select(b => b.tipInfo!.GetType().Name);
-        // The first cash gift always comes; the chest too; then a guide and a news item.
+        var kinds = f.Bubbles.bubbles.Concat<object>(f.Bubbles.waiting).Select(b => b is TipBubble bubble ? bubble.tipInfo! : (TipInfo)b).Select(t => t.GetType().Name);
+        // The first cash gift always comes; the chest too; then a guide and a news item: two on show, two waiting.
         Assert.Equal([nameof(TipGiftInfo), nameof(TipGiftInfo), nameof(TipGuideInfo), nameof(TipNewsInfo)], kinds);
-        Assert.Equal(4, f.Bubbles.bubbles.Select(b => b.slot).Distinct().Count());
+        Assert.Equal(2, f.Bubbles.bubbles.Select(b => b.slot).Distinct().Count());
+        Assert.Equal(2, f.Bubbles.waiting.Count);
         Assert.Equal(["TipBubbleWindow"], WindowMgr.Instance.openList);
     }
 }
