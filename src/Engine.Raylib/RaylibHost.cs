@@ -164,6 +164,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>World labels copied from the label cache and drawn into it since start, and how often it filled up.</summary>
     public (long Hits, long Misses, int Refills) LabelCache => (mRenderer.Labels.CacheHits, mRenderer.Labels.CacheMisses, mRenderer.Labels.CacheRefills);
 
+    /// <summary>Whether the still part of the 3D scene is kept as a picture and copied (on by default; off draws it in full every frame).</summary>
+    public bool SceneCache
+    {
+        get => mRenderer.SceneCacheEnabled;
+        set => mRenderer.SceneCacheEnabled = value;
+    }
+
+    /// <summary>Times the scene's picture was remade, and frames drawn over it, since start.</summary>
+    public (int Rebuilds, long Uses) SceneCacheUse => (mRenderer.Cache.Rebuilds, mRenderer.Cache.Uses);
+
     /// <summary>Set to time each drawing pass (each then waits for the GPU); null draws at full speed.</summary>
     public DrawTimings? DrawTimings
     {
