@@ -17,7 +17,6 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     public const int DefaultHeight = 960;
     /// <summary>Below this the interface's text cannot be read.</summary>
     public const int MinWidth = 300, MinHeight = 400;
-    const int BackgroundFps = 5;
 
     readonly InputFrame mInput = new();
     readonly InputQueue mQueue = new();
@@ -30,6 +29,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     string? mPendingScreenshot;
     string? mFinalScreenshot;
     int mTargetFps = 60;
+    int mBackgroundFps = DefaultBackgroundFps;
+    int mAppliedFps = 60;
     WindowPlacement? mWindowedPlacement;
 
     public EngineHost Engine { get; }
@@ -48,14 +49,49 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>Whether the screenshot asked of <see cref="Run"/> was written.</summary>
     public bool FinalScreenshotSaved { get; private set; }
 
+    /// <summary>The frame cap while the window has the focus (0: none).</summary>
     public int TargetFps
     {
         get => mTargetFps;
         set
         {
             mTargetFps = Math.Max(0, value);
-            if (mFocus.Foreground) RL.SetTargetFPS(mTargetFps);
+            ApplyFrameCap();
         }
+    }
+
+    public const int DefaultBackgroundFps = 30;
+
+    /// <summary>
+    /// The frame cap while the window is visible and playing but another window has the focus (0: the
+    /// same as <see cref="TargetFps"/>). An idle game left in a corner of the screen then costs little;
+    /// the game's own time runs on unchanged.
+    /// </summary>
+    public int BackgroundFps
+    {
+        get => mBackgroundFps;
+        set
+        {
+            mBackgroundFps = Math.Max(0, value);
+            ApplyFrameCap();
+        }
+    }
+
+    /// <summary>The frame cap in force for the window's state.</summary>
+    public int CurrentFrameCap => mAppliedFps;
+
+    /// <summary>
+    /// Stands in for the window's focus (true or false) while set; null follows the window. Lets a
+    /// measurement or a test put the game in the unfocused state where no window manager gives focus.
+    /// </summary>
+    public bool? FocusOverride { get; set; }
+
+    void ApplyFrameCap()
+    {
+        int fps = mFocus.FrameCap(mTargetFps, mBackgroundFps);
+        if (fps == mAppliedFps) return;
+        mAppliedFps = fps;
+        RL.SetTargetFPS(fps);
     }
 
     /// <summary>
@@ -128,6 +164,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     /// <summary>World labels copied from the label cache and drawn into it since start, and how often it filled up.</summary>
     public (long Hits, long Misses, int Refills) LabelCache => (mRenderer.Labels.CacheHits, mRenderer.Labels.CacheMisses, mRenderer.Labels.CacheRefills);
+
+    /// <summary>Whether the still part of the 3D scene is kept as a picture and copied (on by default; off draws it in full every frame).</summary>
+    public bool SceneCache
+    {
+        get => mRenderer.SceneCacheEnabled;
+        set => mRenderer.SceneCacheEnabled = value;
+    }
+
+    /// <summary>Times the scene's picture was remade, and frames drawn over it, since start.</summary>
+    public (int Rebuilds, long Uses) SceneCacheUse => (mRenderer.Cache.Rebuilds, mRenderer.Cache.Uses);
 
     /// <summary>Set to time each drawing pass (each then waits for the GPU); null draws at full speed.</summary>
     public DrawTimings? DrawTimings
@@ -280,12 +326,13 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     void UpdateFocus()
     {
-        if (!FollowFocus) return;
+        if (!FollowFocus && FocusOverride == null) return;
         bool visible = !RL.IsWindowMinimized() && !RL.IsWindowHidden() && GlfwBridge.WindowVisible();
-        if (!mFocus.Update(RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused)) return;
-        bool foreground = mFocus.Foreground;
+        bool changed = mFocus.Update(FocusOverride ?? RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused, FocusOverride != null);
         // Paused while away, as on a phone: a few frames a second keep the window alive.
-        RL.SetTargetFPS(foreground ? mTargetFps : BackgroundFps);
+        ApplyFrameCap();
+        if (!changed) return;
+        bool foreground = mFocus.Foreground;
         Debug.Log(foreground ? "In the foreground again: playing" : visible ? "Focus lost: paused" : "Minimised or hidden: paused");
         Engine.Paused = !foreground;
         Engine.SetFocus(foreground);

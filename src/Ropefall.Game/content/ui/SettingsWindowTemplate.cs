@@ -58,7 +58,7 @@ internal static class SettingsWindowTemplate
     {
         var page = Page("pageSettings", parent);
         float y = 400;
-        const float step = 88;
+        const float step = 82;
         w.sliderMusic = Slider(Row("rowMusic", page, y, "Music volume"));
         w.sliderEffects = Slider(Row("rowEffects", page, y -= step, "Effects volume"));
         w.toggleMute = Toggle(Row("rowMute", page, y -= step, "Mute all"));
@@ -69,9 +69,18 @@ internal static class SettingsWindowTemplate
         w.btnCap30 = CapButton(cap, "btnCap30", "30", 40);
         w.btnCap60 = CapButton(cap, "btnCap60", "60", 144);
         w.btnCapMax = CapButton(cap, "btnCapMax", "Max", 248);
+        var bgCap = Row("rowBackgroundFrameCap", page, y -= step, "Frame rate in the background");
+        // Too long for one line beside the buttons: two lines at the size of the others.
+        var bgCaption = bgCap.Find("txtCaption")!.GameObject.GetComponent<Text>()!;
+        bgCaption.BestFit = false;
+        bgCaption.Wrap = true;
+        bgCaption.FontSize = 28;
+        w.btnBgCap15 = CapButton(bgCap, "btnBgCap15", "15", 40);
+        w.btnBgCap30 = CapButton(bgCap, "btnBgCap30", "30", 144);
+        w.btnBgCapSame = CapButton(bgCap, "btnBgCapSame", "Same", 248);
         w.toggleShowFps = Toggle(Row("rowShowFps", page, y -= step, "Show frame rate"));
         w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", page, y -= step, "Pause when unfocused"));
-        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 118), 42);
+        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 106), 42);
         return page.GameObject;
     }
 

@@ -25,6 +25,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     public SettingSlider? sliderMusic, sliderEffects;
     public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused;
     public Button? btnCap30, btnCap60, btnCapMax;
+    public Button? btnBgCap15, btnBgCap30, btnBgCapSame;
     public Button? btnQuit;
 
     public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtLevels;
@@ -55,6 +56,9 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnCap30?.OnClick.AddListener(OnCap30);
         btnCap60?.OnClick.AddListener(OnCap60);
         btnCapMax?.OnClick.AddListener(OnCapMax);
+        btnBgCap15?.OnClick.AddListener(OnBgCap15);
+        btnBgCap30?.OnClick.AddListener(OnBgCap30);
+        btnBgCapSame?.OnClick.AddListener(OnBgCapSame);
         btnQuit?.OnClick.AddListener(OnQuit);
         btnExport?.OnClick.AddListener(OnExport);
         btnReset?.OnClick.AddListener(SaveCare.AskReset);
@@ -79,6 +83,9 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnCap30?.OnClick.RemoveListener(OnCap30);
         btnCap60?.OnClick.RemoveListener(OnCap60);
         btnCapMax?.OnClick.RemoveListener(OnCapMax);
+        btnBgCap15?.OnClick.RemoveListener(OnBgCap15);
+        btnBgCap30?.OnClick.RemoveListener(OnBgCap30);
+        btnBgCapSame?.OnClick.RemoveListener(OnBgCapSame);
         btnQuit?.OnClick.RemoveListener(OnQuit);
         btnExport?.OnClick.RemoveListener(OnExport);
         btnReset?.OnClick.RemoveListener(SaveCare.AskReset);
@@ -145,6 +152,9 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Cap(btnCap30, s.FrameCap == 30);
         Cap(btnCap60, s.FrameCap == 60);
         Cap(btnCapMax, s.FrameCap == 0);
+        Cap(btnBgCap15, s.BackgroundFrameCap == 15);
+        Cap(btnBgCap30, s.BackgroundFrameCap == 30);
+        Cap(btnBgCapSame, s.BackgroundFrameCap == 0);
     }
 
     static void Cap(Button? b, bool on)
@@ -169,6 +179,16 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void SetCap(int fps)
     {
         GameSettings.Current.FrameCap = fps;
+        RefreshSettings();
+    }
+
+    void OnBgCap15() => SetBackgroundCap(15);
+    void OnBgCap30() => SetBackgroundCap(30);
+    void OnBgCapSame() => SetBackgroundCap(0);
+
+    void SetBackgroundCap(int fps)
+    {
+        GameSettings.Current.BackgroundFrameCap = fps;
         RefreshSettings();
     }
 
