@@ -144,8 +144,9 @@ internal static class SettingsWindowTemplate
         w.txtFactories = Stat(page, "Worlds unlocked", y -= step);
         w.txtAds = Stat(page, "Ads watched", y -= step);
         w.txtOffline = Stat(page, "Offline earnings", y -= step);
+        w.txtStars = Stat(page, "Stars", y -= step);
 
-        var levels = Row("rowLevels", page, y -= 100, "Highest levels", 130);
+        var levels = Row("rowLevels", page, y -= 94, "Highest levels", 130);
         var caption = (RectTransform)levels.Find("txtCaption")!;
         caption.AnchoredPosition = new Vector2(-180, 0);
         caption.SizeDelta = new Vector2(220, 100);

@@ -28,7 +28,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     public Button? btnBgCap15, btnBgCap30, btnBgCapSame;
     public Button? btnQuit;
 
-    public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtLevels;
+    public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtStars, txtLevels;
     public IncomeChart? chart;
 
     public BackupRowView[] backupRows = [];
@@ -212,8 +212,17 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Set(txtFactories, st.FactoriesUnlocked.ToString(CultureInfo.InvariantCulture));
         Set(txtAds, st.AdsWatched.ToString(CultureInfo.InvariantCulture));
         Set(txtOffline, Util.ShortStr(st.OfflineCollected, true));
+        Set(txtStars, StarsText());
         Set(txtLevels, LevelsText());
         chart?.SetSamples(st.IncomeSamples, GameStats.SampleInterval);
+    }
+
+    /// <summary>The rewind's stars and what they add to payouts; "None yet" before the first.</summary>
+    public static string StarsText()
+    {
+        if (!RewindMgr.HasInstance) return "None yet";
+        var r = RewindMgr.Instance!;
+        return r.Stars == 0 && r.Rewinds == 0 ? "None yet" : $"{r.Stars} (payouts ×{r.PayoutFactor:0.##}, {r.Rewinds} rewinds)";
     }
 
     /// <summary>One line per world reached: its highest rope and ball level.</summary>
