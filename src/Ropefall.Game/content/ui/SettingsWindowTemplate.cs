@@ -80,7 +80,8 @@ internal static class SettingsWindowTemplate
         w.btnBgCapSame = CapButton(bgCap, "btnBgCapSame", "Same", 248);
         w.toggleShowFps = Toggle(Row("rowShowFps", page, y -= step, "Show frame rate"));
         w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", page, y -= step, "Pause when unfocused"));
-        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 106), 42);
+        w.toggleShowAdBreaks = Toggle(Row("rowShowAdBreaks", page, y -= step, "Show simulated advertisement breaks"));
+        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 118), 42);
         return page.GameObject;
     }
 

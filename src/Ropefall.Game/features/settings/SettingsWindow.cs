@@ -23,7 +23,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     public GameObject? pageSettings, pageStats, pageSaves, pageControls;
 
     public SettingSlider? sliderMusic, sliderEffects;
-    public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused;
+    public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused, toggleShowAdBreaks;
     public Button? btnCap30, btnCap60, btnCapMax;
     public Button? btnBgCap15, btnBgCap30, btnBgCapSame;
     public Button? btnQuit;
@@ -53,6 +53,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         toggleFullScreen?.OnValueChanged.AddListener(OnFullScreen);
         toggleShowFps?.OnValueChanged.AddListener(OnShowFps);
         togglePauseUnfocused?.OnValueChanged.AddListener(OnPauseUnfocused);
+        toggleShowAdBreaks?.OnValueChanged.AddListener(OnShowAdBreaks);
         btnCap30?.OnClick.AddListener(OnCap30);
         btnCap60?.OnClick.AddListener(OnCap60);
         btnCapMax?.OnClick.AddListener(OnCapMax);
@@ -80,6 +81,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         toggleFullScreen?.OnValueChanged.RemoveListener(OnFullScreen);
         toggleShowFps?.OnValueChanged.RemoveListener(OnShowFps);
         togglePauseUnfocused?.OnValueChanged.RemoveListener(OnPauseUnfocused);
+        toggleShowAdBreaks?.OnValueChanged.RemoveListener(OnShowAdBreaks);
         btnCap30?.OnClick.RemoveListener(OnCap30);
         btnCap60?.OnClick.RemoveListener(OnCap60);
         btnCapMax?.OnClick.RemoveListener(OnCapMax);
@@ -149,6 +151,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         if (toggleFullScreen != null) toggleFullScreen.IsOn = s.FullScreen;
         if (toggleShowFps != null) toggleShowFps.IsOn = s.ShowFps;
         if (togglePauseUnfocused != null) togglePauseUnfocused.IsOn = s.PauseWhenUnfocused;
+        if (toggleShowAdBreaks != null) toggleShowAdBreaks.IsOn = s.ShowAdBreaks;
         Cap(btnCap30, s.FrameCap == 30);
         Cap(btnCap60, s.FrameCap == 60);
         Cap(btnCapMax, s.FrameCap == 0);
@@ -172,6 +175,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void OnFullScreen(bool on) => GameSettings.Current.FullScreen = on;
     void OnShowFps(bool on) => GameSettings.Current.ShowFps = on;
     void OnPauseUnfocused(bool on) => GameSettings.Current.PauseWhenUnfocused = on;
+    void OnShowAdBreaks(bool on) => GameSettings.Current.ShowAdBreaks = on;
     void OnCap30() => SetCap(30);
     void OnCap60() => SetCap(60);
     void OnCapMax() => SetCap(0);
