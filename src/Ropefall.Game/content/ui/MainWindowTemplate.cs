@@ -22,6 +22,7 @@ internal static class MainWindowTemplate
         info.windowType = WindowType.Normal;
         root.AddComponent<WindowFit>();
         var window = root.AddComponent<MainWindow>();
+        root.AddComponent<GameKeys>();
         window._mMainTopView = Top(root.Transform);
         window.mMainRightView = Right(root.Transform);
         window.mFeatureColumn = Left(root.Transform);
