@@ -70,6 +70,7 @@ public class ScoreItem : Behaviour
         var kindMat = info.mItemType == ItemType.RopeMul ? mMulMaterial : mAddMaterial;
         if (kindMat != null)
         {
+            kindMat = baseFactory.RopeFinish(kindMat);
             material_1 = kindMat;
             foreach (var r in mKindRenderers) if (r != null) r.Material = kindMat;
         }

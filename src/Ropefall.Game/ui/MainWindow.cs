@@ -342,11 +342,30 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         bool showNext = factories.IsShowNext();
         bottom.btnNext?.GameObject.SetActive(showNext);
         bottom.btnPre?.GameObject.SetActive(factories.IsShowPre());
-        if (bottom.NextRedPoint != null)
+        var next = factories.NextFactoryInfo();
+        bool locked = showNext && next != null && !next.IsUnlock;
+        bottom.NextRedPoint?.GameObject.SetActive(locked);
+        if (bottom.imgNextProgress is { } ring && ring.Transform.Parent is { } track)
         {
-            var next = factories.NextFactoryInfo();
-            bottom.NextRedPoint.GameObject.SetActive(showNext && next != null && !next.IsUnlock);
+            track.GameObject.SetActive(locked);
+            if (locked && DataMgr.HasInstance)
+            {
+                float share = NextWorldShare(DataMgr.Instance.Coin, next!.UnlockCost);
+                ring.FillAmount = share;
+                ring.Color = share >= 1f ? ReadyRing : SavingRing;
+            }
         }
+    }
+
+    static readonly Color SavingRing = Color.Hex("#FFD23C");
+    static readonly Color ReadyRing = Color.Hex("#4CD964");
+
+    /// <summary>How far the coins are toward an unlock price, 0 to 1 (a price of nothing counts as reached).</summary>
+    public static float NextWorldShare(double coins, double price)
+    {
+        if (!(price > 0)) return 1f;
+        double share = coins / price;
+        return double.IsNaN(share) ? 0f : (float)Math.Clamp(share, 0, 1);
     }
 
     void RefreshAddItem()

@@ -126,6 +126,8 @@ public sealed class SettingsLaunchTests : TestBase
 
         Click(w.btnCapMax!);
         Assert.Equal(0, mDesktop.FrameCap);
+        Click(w.btnBgCap15!);
+        Assert.Equal(15, mDesktop.BackgroundFrameCap);
         Click(w.toggleMute!);
         Assert.False(SoundMgr.Instance.Muted);
         Assert.True(SoundMgr.Instance.soundSource!.Volume > 0);
@@ -135,6 +137,7 @@ public sealed class SettingsLaunchTests : TestBase
         Assert.Equal((0.25f, false, false, true, true, true, true, 0), (s.MusicVolume, s.Mute, s.Vibration, s.ReduceEffects, s.FullScreen, s.ShowFps, s.PauseWhenUnfocused, s.FrameCap));
         Assert.True(mDesktop.FullScreen);
         Assert.Equal(0, mDesktop.FrameCap);
+        Assert.Equal(15, mDesktop.BackgroundFrameCap);
         Assert.Equal(0.25f, SoundMgr.Instance.MusicVolume);
         Assert.True(FxMgr.ReduceEffects);
         var again = OpenSettings();

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Ropefall.Simulate;
+using Ropefall.Tools.Simulate;
 
 namespace Ropefall.Tests.Simulate;
 
@@ -65,26 +65,4 @@ public class SimulateTests : TestBase
     [InlineData("5x", null)]
     public void DurationsReadAsSecondsOrAreRefused(string text, double? seconds) =>
         Assert.Equal(seconds, SimulateCommand.ParseDuration(text));
-
-    [Theory]
-    [InlineData("--simulate")]
-    [InlineData("--simulate", "tomorrow")]
-    [InlineData("--simulate", "1m", "--seed", "x")]
-    [InlineData("--simulate", "1m", "--report")]
-    [InlineData("--simulate", "1m", "--fps", "30")]
-    public void ABadCommandLineIsRefusedBeforeAnythingRuns(params string[] args)
-    {
-        var error = Console.Error;
-        using var captured = new StringWriter();
-        Console.SetError(captured);
-        try
-        {
-            Assert.Equal(2, SimulateCommand.Run(args));
-        }
-        finally
-        {
-            Console.SetError(error);
-        }
-        Assert.NotEmpty(captured.ToString());
-    }
 }

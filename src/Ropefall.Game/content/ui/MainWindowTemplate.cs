@@ -22,6 +22,7 @@ internal static class MainWindowTemplate
         info.windowType = WindowType.Normal;
         root.AddComponent<WindowFit>();
         var window = root.AddComponent<MainWindow>();
+        root.AddComponent<GameKeys>();
         window._mMainTopView = Top(root.Transform);
         window.mMainRightView = Right(root.Transform);
         window.mFeatureColumn = Left(root.Transform);
@@ -171,6 +172,7 @@ internal static class MainWindowTemplate
 
         // The arrows sit in the top corners, level with the balance, clear of the bag, the pegs and the offers.
         view.btnPre = Arrow("btnPre", bottom, new Vector2(0, 1), new Vector2(14, -16), "arrow_left");
+        view.imgNextProgress = NextProgress(bottom, new Vector2(-14, -16));
         view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-14, -16), "arrow_right");
         view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
         Pulse(view.NextRedPoint.GameObject, 0.2f, 0.9f);
@@ -192,6 +194,28 @@ internal static class MainWindowTemplate
         Pulse(ad.GameObject);
         ad.GameObject.SetActive(false);
         return view;
+    }
+
+    /// <summary>
+    /// A ring around the next-world arrow (drawn under it) that fills clockwise as the coins near the next
+    /// world's unlock price.
+    /// </summary>
+    static Image NextProgress(Transform parent, Vector2 arrowCorner)
+    {
+        const float ring = 8f, size = 96 + ring * 2;
+        var anchor = new Vector2(1, 1);
+        var track = UiBuild.Image("NextProgress", parent, new Vector2(size), new Color(0.08f, 0.1f, 0.2f, 0.55f));
+        ((RectTransform)track.Transform).Set(anchor, anchor, anchor, arrowCorner + new Vector2(ring, ring), new Vector2(size));
+        track.Sprite = Sprite.Get("disc");
+        track.RaycastTarget = false;
+        var fill = UiBuild.Image("imgProgress", track.Transform, new Vector2(size), Color.Hex("#FFD23C"));
+        fill.Sprite = Sprite.Get("disc");
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0;
+        fill.RaycastTarget = false;
+        track.GameObject.SetActive(false);
+        return fill;
     }
 
     static VmButton Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string icon)

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Engine;
+using Engine.UI;
+using Vemlo;
+using static Ropefall.Game.Content.FeatureWindowKit;
+using static Ropefall.Game.Content.HudStyle;
+
+namespace Ropefall.Game.Content;
+
+/// <summary>
+/// The rewind window: a purple card with the stars owned, what is kept and what starts over, the stars a
+/// rewind gives now, a bar to the next star, and the rewind button (greyed while it cannot be used).
+/// </summary>
+internal static class RewindWindowTemplate
+{
+    public static GameObject Build()
+    {
+        var (root, _, _) = ModalWindow<RewindWindow>(nameof(RewindWindow));
+        var body = Stretched("Root", root.Transform);
+        var (card, _) = Card("BG", body, new Vector2(660, 860), Vector2.Zero, "Rewind", ribbon: Purple, close: true);
+        Glow("Glow", card.Transform, 200, Gold, new Vector2(0, 250));
+        Icon("imgStar", card.Transform, "star", 130, new Vector2(0, 250));
+        Ink("txtStars", card.Transform, "", 32, new Vector2(600, 48), new Vector2(0, 150), TextAnchor.MiddleCenter, true);
+        Ink("txtIntro", card.Transform, "Start over stronger: every star adds to all payouts, for good.", 27,
+            new Vector2(600, 40), new Vector2(0, 104), TextAnchor.MiddleCenter, color: Muted);
+
+        var keep = UiBuild.Panel("Keep", card.Transform, new Vector2(600, 110), Color.Hex("#E4F6E7"), new Vector2(0, 20), 22);
+        keep.RaycastTarget = false;
+        Ink("txtKeep", keep.Transform, RewindWindow.KeepText, 26, new Vector2(570, 96), Vector2.Zero, TextAnchor.MiddleLeft, color: Color.Hex("#1F6B2E"));
+        var lose = UiBuild.Panel("Lose", card.Transform, new Vector2(600, 110), Color.Hex("#FBE3E3"), new Vector2(0, -104), 22);
+        lose.RaycastTarget = false;
+        Ink("txtLose", lose.Transform, RewindWindow.LoseText, 26, new Vector2(570, 96), Vector2.Zero, TextAnchor.MiddleLeft, color: Color.Hex("#8C2323"));
+
+        Ink("txtNow", card.Transform, "", 34, new Vector2(600, 50), new Vector2(0, -200), TextAnchor.MiddleCenter, true, Purple);
+        Bar(card.Transform, new Vector2(520, 30), new Vector2(0, -248), Gold, false);
+        Ink("txtNext", card.Transform, "", 24, new Vector2(600, 36), new Vector2(0, -286), TextAnchor.MiddleCenter, color: Muted);
+
+        var rewind = Button("btnRewind", card.Transform, "REWIND", new Vector2(360, 110), Purple, new Vector2(0, -360), 50);
+        Veil("btnRewindOff", rewind.Transform, new Vector2(360, 110), 55);
+        return root;
+    }
+}
