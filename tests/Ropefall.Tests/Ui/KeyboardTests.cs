@@ -72,6 +72,20 @@ public class KeyboardTests : TestBase
     }
 
     [Fact]
+    public void TheArrowKeysMoveBetweenWorldsAsTheArrowsDoAndStopWhereTheyStop()
+    {
+        Tap(Key.Left);
+        Assert.Equal(1, F.Model.Factories.CurFacID);
+        Tap(Key.Right);
+        Assert.Equal(2, F.Model.Factories.CurFacID);
+        // World 2 is locked: its right arrow is hidden, and so the key does nothing.
+        Tap(Key.Right);
+        Assert.Equal(2, F.Model.Factories.CurFacID);
+        Tap(Key.Left);
+        Assert.Equal(1, F.Model.Factories.CurFacID);
+    }
+
+    [Fact]
     public void NoGameKeyIsAKeyOfTheDeveloperOverlayOrTheWindow()
     {
         var debug = new GameObject("Debug").AddComponent<DebugMgr>();
