@@ -149,4 +149,19 @@ public class KeyboardTests : TestBase
         Assert.Null(Ring.Focused);
         Assert.Contains(F.Bottom.cBtnRunner!.btnMain!, Ring.Reach());
     }
+
+    [Fact]
+    public void ButtonsScrolledOutOfTheirListsViewAreNotInReach()
+    {
+        // A list's viewport on the display, one row in view and one scrolled below it.
+        var view = UiBuild.Image("View", F.Main.Transform, new System.Numerics.Vector2(300, 120), Color.White, 0, new System.Numerics.Vector2(0, 100));
+        view.GameObject.AddComponent<RectMask>();
+        var shown = UiBuild.Button("Shown", view.Transform, "in view", new System.Numerics.Vector2(280, 80), Color.White, System.Numerics.Vector2.Zero);
+        var hidden = UiBuild.Button("Hidden", view.Transform, "scrolled away", new System.Numerics.Vector2(280, 80), Color.White, new System.Numerics.Vector2(0, -160));
+        F.Host.Step();
+
+        var reach = Ring.Reach();
+        Assert.Contains(shown, reach);
+        Assert.DoesNotContain(hidden, reach);
+    }
 }
