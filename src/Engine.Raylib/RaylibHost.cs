@@ -113,11 +113,12 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     {
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
             throw new DisplayUnavailableException(NoDisplayMessage(problem));
-        // raylib's own lines about a failure would say the same less helpfully.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (GlfwBridge.StartWindowSystem() is { } refused)
+            throw new DisplayUnavailableException(NoDisplayMessage("the window system did not start: " + refused));
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsWindowReady())
             throw new DisplayUnavailableException(NoDisplayMessage("the window system refused the window"));
     }

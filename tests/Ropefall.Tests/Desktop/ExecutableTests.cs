@@ -61,9 +61,9 @@ public class ExecutableTests : TestBase
     {
         NeedsLinux();
         using var game = new GameProcess([]);
-        Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Log);
+        Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Describe());
         game.Signal(signal);
-        Assert.Equal(0, game.WaitForExit(30));
+        game.AssertExit(0, 30);
         var log = game.Log;
         Assert.Contains("Quitting: " + reason, log);
         Assert.Contains("Window placement saved to", log);
@@ -71,6 +71,24 @@ public class ExecutableTests : TestBase
         Assert.True(File.Exists(Path.Combine(game.DataDir, "window.json")));
         using var store = new Engine.SqliteKeyValueStore(Path.Combine(game.DataDir, "save.db"));
         Assert.True(store.HasKey("Global_LastTime"), "the offline clock was written");
+    }
+
+    [Fact]
+    public void TheGameStartsEveryTimeInARowOnADisplayOfItsOwn()
+    {
+        NeedsLinux();
+        using var display = PrivateDisplay.TryStart();
+        if (display == null) Assert.Skip("needs Xvfb");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null };
+        // Each run is the only client of the server, which resets as each one leaves.
+        string[][] runs = [.. Enumerable.Repeat<string[]>(["--bare-window"], 10), .. Enumerable.Repeat<string[]>(["--frames", "20"], 3)];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            using var game = new GameProcess(runs[i], env);
+            int code = game.WaitForExit(60);
+            Assert.True(code == 0, $"start {i + 1} ({string.Join(' ', runs[i])}): {game.Describe()}");
+            Assert.Contains(runs[i][0] == "--bare-window" ? "first frame after" : "Quit cleanly", game.Log);
+        }
     }
 
     [WindowFact]

@@ -114,7 +114,7 @@ internal static class SettingsWindowTemplate
         return toggle;
     }
 
-    static Button CapButton(RectTransform row, string name, string caption, float x) =>
+    static VmButton CapButton(RectTransform row, string name, string caption, float x) =>
         Button(name, row, caption, new Vector2(92, 54), SettingToggle.OffColor, new Vector2(x, 0), 28);
 
     // ---- statistics ----
