@@ -25,10 +25,14 @@ public class FactoryInfo
     public float mFireInterval;
     public float mGenInterval;
     public int mFiredCount;
+    /// <summary>Waves fired since this run started: the ropes' hit readouts count hits per wave.</summary>
+    public int mWavesFired;
     public bool mIsBoostBuff;
     public float mBoostBuff;
     public IntCfgKey mKeyHeroSummonLV;
     public BoolCfgKey mKeyUnlocked;
+    /// <summary>The peg field the ropes' peg numbers refer to; empty in saves made before the worlds had their own.</summary>
+    public StringCfgKey mKeyBoardLayout;
 
     // Coins paid per whole second of game time, over the last IncomeWindow seconds (for IncomePerSec).
     const int IncomeWindow = 10;
@@ -79,6 +83,7 @@ public class FactoryInfo
         mHeroCount = new IntCfgKey(string.Format("Fac_{0}_HeroCount", idx), 1);
         mHeroLevel = new IntCfgKey(string.Format("Fac_{0}_HeroLevel", idx), 1);
         isGuide = new BoolCfgKey(string.Format("Fac_{0}_Guide", idx), false);
+        mKeyBoardLayout = new StringCfgKey(string.Format("Fac_{0}_BoardLayout", idx), "");
         RepairSaved();
 
         Send.RegisterMsg(SendType.BuffChange, OnProfitBuffChange);
@@ -425,6 +430,7 @@ public class FactoryInfo
         {
             wait = mFireInterval / Math.Max(0.01f, GameSeams.Current.Bonuses.LauncherSpeed(RefFactoryID));
             mFiredCount = 0;
+            mWavesFired++;
         }
         if (mIsBoostBuff) wait /= mBoostBuff;
         mInterval = wait;

@@ -107,6 +107,8 @@ public sealed class SpinShopTests : TestBase
     public void A_time_warp_costs_its_diamonds_and_pays_its_hours_of_income()
     {
         using var f = new TipsFixture(income: 2);
+        // Priced below the purchase question here: the price and the pay are what is looked at.
+        f.Data.DiamondAskFrom = 1000;
         f.Data.AddDiamond(45);
         var shop = OpenShop(f);
         var warp = shop.timeWarpGroup!.viewList[0];
@@ -127,6 +129,7 @@ public sealed class SpinShopTests : TestBase
     public void A_boost_opens_the_profit_buff_for_its_time()
     {
         using var f = new TipsFixture();
+        f.Data.DiamondAskFrom = 1000;
         f.Data.AddDiamond(20);
         var boost = OpenShop(f).boostGroup!.viewList[0];
         Assert.Equal("X2", boost.txtMul!.Value);
