@@ -35,7 +35,7 @@ public sealed class SimulationRun : IDisposable
     readonly Stopwatch mWall = new();
     readonly HashSet<string> mSeen = new();
     readonly SimAdSdk mAds;
-    int mMaxRopeLevelSeen;
+    int mMaxRopeLevelSeen, mLogProblems, mRewardProblems;
     // Coins balls paid since the last sample, and what they would have paid without a rope hit.
     double mPaidSinceSample, mBareSinceSample, mLastSampleSeconds;
     double mNextSample, mNextAct;
@@ -94,13 +94,14 @@ public sealed class SimulationRun : IDisposable
     {
         if (!(change > 0) || mPlayer.InTimeWarp) return;
         double income = FactoryMgr.Instance.MeasuredIncomePerSec;
-        if (change > income * FactoryMgr.MaxRewardSeconds * 1.0001 && Problems.Count < 200)
+        // Counted apart from the log's lines, so a noisy log cannot hide them.
+        if (change > income * FactoryMgr.MaxRewardSeconds * 1.0001 && mRewardProblems++ < 200)
             Problems.Add($"{GameSeconds:0.00}s Reward: {Util.ShortStr(change)} coins at once, {change / Math.Max(income, 1e-9) / 60:0.#} minutes of the measured income ({Util.ShortStr(income)}/s)");
     }
 
     void OnLog(LogLevel level, string message)
     {
-        if (level == LogLevel.Info || Problems.Count >= 200) return;
+        if (level == LogLevel.Info || mLogProblems++ >= 200) return;
         Problems.Add($"{GameSeconds:0.00}s {level}: {message}");
     }
 

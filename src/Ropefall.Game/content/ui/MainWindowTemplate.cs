@@ -194,7 +194,7 @@ internal static class MainWindowTemplate
         ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         view.goADInfo = ad.GameObject;
         // The wait until the advertisement is ready again, on the badge itself.
-        var wait = Label("txtWait", ad.Transform, "", 24, new Vector2(84, 30), new Vector2(0, -38));
+        var wait = Label("txtWait", ad.Transform, "", 26, new Vector2(70, 34), new Vector2(0, -2));
         wait.GameObject.SetActive(false);
         view.txtAdWait = wait;
         Pulse(ad.GameObject);
