@@ -19,6 +19,7 @@ internal sealed class LaunchOptions
     public string? InputScript { get; set; }
     public bool Developer { get; set; }
     public bool PauseUnfocused { get; set; }
+    public bool Verbose { get; set; }
 
     static readonly Option<bool> sDebug = Cli.Switch("--debug", "show the developer overlay and enable its commands");
     static readonly Option<bool> sPauseUnfocused = Cli.Switch("--pause-unfocused", "pause the game while its window is not focused (default: keep playing)");
@@ -27,8 +28,9 @@ internal sealed class LaunchOptions
     static readonly Option<int> sFrames = Cli.Count("--frames", "N", "quit after N frames (0: run until closed)");
     static readonly Option<string?> sScreenshot = Cli.Text("--screenshot", "PATH", "save a screenshot after the last frame (exit code 1 if it cannot be written)");
     static readonly Option<int> sFps = Cli.Count("--fps", "N", "frame cap (0: none; default 60); wins over the frame cap of the settings window");
-    static readonly Option<string?> sInputScript = Cli.Text("--input-script", "FILE", "feed timed pointer input from a file instead of the mouse (tests)");
-    static readonly Option<bool> sBareWindow = Cli.Switch("--bare-window", "open an empty window only (start-up measurement)");
+    static readonly Option<string?> sInputScript = Cli.Text("--input-script", "FILE", "feed timed pointer input from a file instead of the mouse (tests); one step a line, `frame x y held` (held 1 or 0), `#` comments; a missing or malformed file is an error with exit code 2");
+    static readonly Option<bool> sBareWindow = Cli.Switch("--bare-window", "open an empty window only (start-up measurement; --frames and --screenshot apply)");
+    static readonly Option<bool> sVerbose = Cli.Switch("--verbose", "print every log line on the console; without it the console gets warnings and errors only (the log file always gets every line)");
 
     /// <summary>The game's command line: its options, their help and --version.</summary>
     public static RootCommand Command { get; } = CreateCommand();
@@ -36,7 +38,7 @@ internal sealed class LaunchOptions
     static RootCommand CreateCommand()
     {
         var root = Cli.Root(AppInfo.Identity.Name.ToLowerInvariant(), "A casual idle merge game: ropes on a peg board, falling balls, coins.", AppInfo.VersionLine);
-        foreach (var o in new Option[] { sDebug, sPauseUnfocused, sGallery, sFirstPicture, sFrames, sScreenshot, sFps, sInputScript, sBareWindow })
+        foreach (var o in new Option[] { sDebug, sPauseUnfocused, sGallery, sFirstPicture, sFrames, sScreenshot, sFps, sInputScript, sBareWindow, sVerbose })
             root.Options.Add(o);
         Cli.HelpEpilogue(root, () => AppInfo.HelpEpilogue);
         return root;
@@ -63,6 +65,7 @@ internal sealed class LaunchOptions
             Fps = Cli.Given(p, sFps) ? p.GetValue(sFps) : null,
             InputScript = p.GetValue(sInputScript),
             BareWindow = p.GetValue(sBareWindow),
+            Verbose = p.GetValue(sVerbose),
         };
         return null;
     }

@@ -55,8 +55,10 @@ public static class BenchDrawCommand
         Frames(180);
 
         var cache0 = host.LabelCache;
+        var scene0 = host.SceneCacheUse;
         var (fps, cores) = Measure(host, frames, Frames);
         var cache1 = host.LabelCache;
+        var scene1 = host.SceneCacheUse;
         var draw = new DrawTimings();
         var logic = new FrameTimings();
         host.DrawTimings = draw;
@@ -71,6 +73,7 @@ public static class BenchDrawCommand
             host.RequestScreenshot(shot);
             Frames(1);
         }
+        var same = CompareCaches(host, Frames);
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Format(inv, "bench-draw: {0} balls in flight, {1} draw calls, {2} objects, window {3}x{4}, load average {5}",
@@ -80,9 +83,43 @@ public static class BenchDrawCommand
         Console.WriteLine(string.Format(inv, "fonts: {0} sizes, {1:0.0} MB of atlases", FontCache.Loaded.Sizes, FontCache.Loaded.AtlasBytes / 1e6));
         Console.WriteLine(string.Format(inv, "label cache: {0:0.0} copied, {1:0.0} drawn per frame, {2} refills",
             (cache1.Hits - cache0.Hits) / (double)frames, (cache1.Misses - cache0.Misses) / (double)frames, cache1.Refills - cache0.Refills));
+        Console.WriteLine(string.Format(inv, "scene picture: drawn over in {0:0}% of frames, remade {1} times in {2} frames",
+            100.0 * (scene1.Uses - scene0.Uses) / frames, scene1.Rebuilds - scene0.Rebuilds, frames));
+        Console.WriteLine(same);
         Console.WriteLine("drawing passes (each waits for the GPU), " + draw.Describe());
         Console.WriteLine("frame phases, " + logic.Describe().Replace("µs", "us", StringComparison.Ordinal));
         return 0;
+    }
+
+    /// <summary>
+    /// Screenshots of one still frame drawn with the caches and without: the board paused right after the
+    /// balls moved, so they are drawn over the scene's picture. Returns the line to print.
+    /// </summary>
+    static string CompareCaches(RaylibHost host, Action<int> frames)
+    {
+        var dir = Directory.CreateTempSubdirectory("ropefall-bench-draw").FullName;
+        try
+        {
+            frames(30);
+            host.Engine.Paused = true;
+            frames(2);
+            string on = Path.Combine(dir, "cached.png"), off = Path.Combine(dir, "direct.png");
+            host.RequestScreenshot(on);
+            frames(1);
+            host.SceneCache = false;
+            host.RequestScreenshot(off);
+            frames(1);
+            host.SceneCache = true;
+            host.Engine.Paused = false;
+            int differ = ImageCompare.DifferingPixels(on, off);
+            int loose = ImageCompare.DifferingPixels(on, off, tolerance: 2);
+            return string.Format(CultureInfo.InvariantCulture, "caches on vs off, one still frame: {0} pixels differ ({1} by more than 2 of 255)", differ, loose);
+        }
+        finally
+        {
+            if (Environment.GetEnvironmentVariable("ROPEFALL_KEEP_SHOTS") == null) Directory.Delete(dir, true);
+            else Console.WriteLine("screenshots kept in " + dir);
+        }
     }
 
     static (double Fps, double Cores) Measure(RaylibHost host, int frames, Action<int> run)

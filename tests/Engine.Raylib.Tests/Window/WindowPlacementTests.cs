@@ -74,6 +74,21 @@ public class WindowPlacementTests : TestBase
     }
 
     [Theory]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 1f, 2f)] // Xft.dpi 192
+    [InlineData(1.25f, 2f, 1.25f)] // the desktop's own choice wins over the stated dpi
+    [InlineData(1f, 2f, 2f)] // Xvfb -dpi 192 or xrandr --dpi 192, no Xft.dpi
+    [InlineData(1f, 1.7f, 1.75f)] // to a quarter
+    [InlineData(1f, 1.3f, 1f)] // a dense but ordinary screen
+    [InlineData(1f, 9f, 1f)] // a misreported size
+    [InlineData(float.NaN, float.PositiveInfinity, 1f)]
+    [InlineData(6f, 0f, 1f)]
+    public void TheContentScaleComesFromTheDesktopElseAPlainlyHiDpiStatedDpi(float desktop, float stated, float expected)
+    {
+        Assert.Equal(expected, RaylibHost.ContentScale(desktop, stated));
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"X\":0,\"Y\":0,\"Width\":5,\"Height\":5}")]
     [InlineData("null")]

@@ -99,4 +99,64 @@ public class ExecutableTests : TestBase
         Assert.Equal(1, code);
         Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);
     }
+
+    [Theory]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("0 10 20 1\n5 ten 20 0\n", "line 2: expected \"frame x y held\"")]
+    [InlineData("0 10 20 2\n", "line 1: expected \"frame x y held\"")]
+    public void AnInputScriptThatCannotBeUsedEndsTheRunWithCode2BeforeAnyWindowOpens(string content, string why)
+    {
+        var dir = Directory.CreateTempSubdirectory("rf-script").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "steps.txt");
+            if (content != "missing") File.WriteAllText(script, content);
+            // Without a display the run would end with 1 if it got as far as the window.
+            var (code, _, err, log) = GameProcess.Run(["--input-script", script, "--frames", "3"], NoDisplay);
+            Assert.Equal(2, code);
+            Assert.Contains($"Input script {script}", err);
+            Assert.Contains(why, err);
+            Assert.Contains("Quit with exit code 2", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void ABareWindowWritesTheScreenshotAskedForOrFails()
+    {
+        NeedsLinux();
+        var dir = Directory.CreateTempSubdirectory("rf-shot").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "sub", "bare.png");
+            var (code, _, _, _) = GameProcess.Run(["--bare-window", "--frames", "2", "--screenshot", shot]);
+            Assert.Equal(0, code);
+            Assert.True(new FileInfo(shot).Length > 100, "no picture was written");
+
+            var (failed, _, _, log) = GameProcess.Run(["--bare-window", "--screenshot", "/proc/no-such-dir/shot.png"]);
+            Assert.Equal(1, failed);
+            Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void TheConsoleGetsWarningsAndErrorsOnlyUnlessVerboseAndTheLogGetsEverything()
+    {
+        NeedsLinux();
+        var (code, output, _, log) = GameProcess.Run(["--first-picture", "--frames", "3"]);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[info]", output);
+        Assert.Contains("[info] Quit cleanly", log);
+
+        var (verbose, chatty, _, _) = GameProcess.Run(["--first-picture", "--frames", "3", "--verbose"]);
+        Assert.Equal(0, verbose);
+        Assert.Contains("[info] Quitting: 3 frames were drawn", chatty);
+    }
 }
