@@ -174,6 +174,32 @@ public sealed class SaveBackupsTests : TestBase
         Assert.True(again != null, r2);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_read_only_folder_gives_a_lock_that_holds_nothing_not_a_false_second_copy(bool lockFileLeftBehind)
+    {
+        WriteSave("12");
+        if (lockFileLeftBehind) File.WriteAllText(SaveLock.LockPathOf(Save), "");
+        mFolder.LockOrSkip(mFolder.Dir);
+        using var first = SaveLock.TryAcquire(Save, out var reason);
+        Assert.True(first != null, reason);
+        if (lockFileLeftBehind)
+        {
+            // The old file still locks: two copies on a read-only folder still keep apart.
+            Assert.True(first.Held);
+            Assert.Null(SaveLock.TryAcquire(Save, out reason));
+            Assert.Contains("another copy", reason);
+        }
+        else
+        {
+            Assert.False(first.Held);
+            Assert.Equal("the save folder is read-only", first.Reason);
+            using var second = SaveLock.TryAcquire(Save, out _);
+            Assert.False(second!.Held);
+        }
+    }
+
     [Fact]
     public async Task A_lock_held_by_a_killed_process_does_not_block()
     {
