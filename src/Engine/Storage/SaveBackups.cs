@@ -69,7 +69,7 @@ public static class SaveBackups
         {
             Debug.LogWarning($"Backing up the save {savePath} failed ({e.Message}); the save itself is untouched.");
         }
-        if (prune) Prune(savePath);
+        if (prune) Prune(savePath, made);
         return made;
     }
 
@@ -88,15 +88,30 @@ public static class SaveBackups
         {
             Debug.LogWarning($"Cannot list the backups in {folder}: {e.Message}");
         }
-        // Two copies in one second share a stamp; the later one is written later.
-        return list.OrderByDescending(c => c.Taken).ThenByDescending(c => File.GetLastWriteTimeUtc(c.Path)).ToList();
+        // By the files' own times, not their names; a copy from the future was written while the clock
+        // was set ahead and says nothing about which copy is newest, so such copies come last.
+        var now = MachineUtc().AddMinutes(5);
+        return list.Select(c => (Copy: c, Written: File.GetLastWriteTimeUtc(c.Path)))
+            .OrderBy(c => c.Written > now || c.Copy.Taken.ToUniversalTime() > now)
+            .ThenByDescending(c => c.Written)
+            .ThenByDescending(c => c.Copy.Taken)
+            .Select(c => c.Copy)
+            .ToList();
     }
 
-    /// <summary>Deletes all but the newest <see cref="Keep"/> backups.</summary>
-    public static void Prune(string savePath)
+    /// <summary>Deletes all but the newest <see cref="Keep"/> backups, and never <paramref name="justMade"/>.</summary>
+    public static void Prune(string savePath, string? justMade = null)
     {
-        foreach (var old in List(savePath).Skip(Keep))
-            TryDelete(old.Path);
+        var list = List(savePath);
+        var keep = list.Take(Keep).Select(c => c.Path).ToList();
+        // A clock set back makes the new copy look older than the others; it is still the one to keep.
+        if (justMade != null && !keep.Contains(justMade) && list.Any(c => c.Path == justMade))
+        {
+            keep.RemoveAt(keep.Count - 1);
+            keep.Add(justMade);
+        }
+        foreach (var copy in list)
+            if (!keep.Contains(copy.Path)) TryDelete(copy.Path);
     }
 
     /// <summary>
@@ -385,6 +400,8 @@ public static class SaveBackups
 #pragma warning disable RS0030
     static DateTime MachineClock() => DateTime.Now;
 #pragma warning restore RS0030
+
+    static DateTime MachineUtc() => DateTime.UtcNow;
 
     static string FreeName(string stem, string extension)
     {

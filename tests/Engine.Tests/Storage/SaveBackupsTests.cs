@@ -46,6 +46,29 @@ public sealed class SaveBackupsTests : TestBase
         Assert.Equal("200", SaveBackups.Peek(list[4].Path, "Global_Coin"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Copies_from_a_clock_set_ahead_never_push_out_the_real_newest_backup(bool filesFromTheFutureToo)
+    {
+        // Five copies taken while the clock said 2099; with it right again, real backups follow.
+        for (int i = 0; i < 5; i++)
+        {
+            WriteSave("future" + i);
+            var copy = SaveBackups.Backup(Save, new DateTime(2099, 1, 1, 0, i, 0))!;
+            if (filesFromTheFutureToo) File.SetLastWriteTimeUtc(copy, new DateTime(2099, 1, 1, 0, i, 0, DateTimeKind.Utc));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            WriteSave("real" + i);
+            var made = SaveBackups.Backup(Save, DateTime.Today.AddMinutes(i));
+            Assert.True(made != null && File.Exists(made), $"real backup {i} was kept");
+            Assert.Equal(made, SaveBackups.List(Save)[0].Path);
+        }
+        // In the end the real ones are the five kept.
+        Assert.All(SaveBackups.List(Save), c => Assert.StartsWith("real", SaveBackups.Peek(c.Path, "Global_Coin")));
+    }
+
     [Fact]
     public void A_backup_of_a_live_wal_save_holds_its_committed_values()
     {
