@@ -69,6 +69,74 @@ public sealed class SaveBackupsTests : TestBase
         Assert.All(SaveBackups.List(Save), c => Assert.StartsWith("real", SaveBackups.Peek(c.Path, "Global_Coin")));
     }
 
+    [Theory]
+    [InlineData("named pipe", "it is empty or not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("empty file", "it is empty or not a regular file")]
+    [InlineData("device", "it is empty or not a regular file")]
+    [InlineData("huge save", "it is larger than a save can be (65 MB; at most 64 MB)")]
+    public async Task An_import_is_refused_unread_unless_it_is_a_regular_file_of_a_sane_size(string kind, string reason)
+    {
+        var path = mFolder.File("dropped.db");
+        switch (kind)
+        {
+            case "named pipe":
+                if (!OperatingSystem.IsLinux() || Process.Start("mkfifo", [path]) is not { } mk) { Assert.Skip("needs mkfifo"); return; }
+                mk.WaitForExit();
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "empty file": File.WriteAllText(path, ""); break;
+            case "device":
+                if (!File.Exists("/dev/zero")) Assert.Skip("needs /dev/zero");
+                path = "/dev/zero";
+                break;
+            case "huge save":
+                WriteSave("1");
+                File.Copy(Save, path);
+                // Sparse: no 65 MB are written here, and none may be copied by the check.
+                using (var f = new FileStream(path, FileMode.Open)) f.SetLength(65L * 1024 * 1024);
+                break;
+        }
+        Assert.Equal(reason, SaveBackups.ImportProblem(path));
+        if (kind is "named pipe" or "device")
+        {
+            // Nor does the full check open it: it would wait for a writer, or read for ever.
+            var check = SaveBackups.CheckSaveAsync(path);
+            Assert.Same(check, await Task.WhenAny(check, Task.Delay(10_000, TestContext.Current.CancellationToken)));
+            Assert.Equal((false, reason), await check);
+        }
+    }
+
+    [Fact]
+    public void Leftovers_of_a_killed_copy_are_swept_at_the_next_backup_and_running_checks_are_left_alone()
+    {
+        WriteSave("7");
+        var backups = SaveBackups.BackupFolder(Save);
+        var exports = SaveBackups.ExportFolder(Save);
+        Directory.CreateDirectory(backups);
+        Directory.CreateDirectory(exports);
+        string[] leftovers = [Path.Combine(backups, "save-20260301-100000.db.part"), Path.Combine(backups, "save-20260301-100000.db.part-journal"), Path.Combine(exports, "ropefall-20260301-100000.db.part")];
+        foreach (var f in leftovers) File.WriteAllText(f, "half");
+        var oldCheck = Path.Combine(Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        var runningCheck = Path.Combine(Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        File.WriteAllText(oldCheck, "old");
+        File.SetLastWriteTimeUtc(oldCheck, DateTime.UtcNow.AddDays(-1));
+        File.WriteAllText(runningCheck, "in use");
+        try
+        {
+            Assert.NotNull(SaveBackups.Backup(Save, Day));
+            Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+            Assert.False(File.Exists(oldCheck));
+            Assert.True(File.Exists(runningCheck));
+            Assert.Single(SaveBackups.List(Save));
+        }
+        finally
+        {
+            File.Delete(oldCheck);
+            File.Delete(runningCheck);
+        }
+    }
+
     [Fact]
     public void A_backup_of_a_live_wal_save_holds_its_committed_values()
     {
