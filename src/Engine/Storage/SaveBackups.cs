@@ -405,6 +405,13 @@ public static class SaveBackups
         reason = "";
         try
         {
+            // The copy is as private as the save: made with its mode before any content goes in.
+            if (!OperatingSystem.IsWindows())
+            {
+                var mode = File.GetUnixFileMode(from);
+                using (new FileStream(to, new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, UnixCreateMode = mode })) { }
+                File.SetUnixFileMode(to, mode);
+            }
             using var source = Open(from, SqliteOpenMode.ReadOnly);
             using (var target = Open(to, SqliteOpenMode.ReadWriteCreate))
             {

@@ -138,6 +138,24 @@ public sealed class SaveBackupsTests : TestBase
     }
 
     [Fact]
+    public void Backups_and_exports_are_as_private_as_the_save()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("file modes are for Unix");
+            return;
+        }
+        WriteSave("9");
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(Save, Private);
+        var backup = SaveBackups.Backup(Save, Day)!;
+        var export = SaveBackups.Export(Save, out var error, Day);
+        Assert.True(export != null, error);
+        Assert.Equal(Private, File.GetUnixFileMode(backup));
+        Assert.Equal(Private, File.GetUnixFileMode(export));
+    }
+
+    [Fact]
     public void A_backup_of_a_live_wal_save_holds_its_committed_values()
     {
         using var store = new SqliteKeyValueStore(Save);
