@@ -20,22 +20,19 @@ public static class AppInfo
         }
     }
 
+    /// <summary>What --version prints, and how the log's first line begins ("Ropefall 1.0.0+0cb23f1").</summary>
+    public static string VersionLine => $"{Identity.Name} {Version}";
+
     /// <summary>The window icon, shipped beside the executable.</summary>
     public static string IconPath => Path.Combine(AppContext.BaseDirectory, "ropefall.png");
 
     /// <summary>The first line of every run's log.</summary>
     public static string StartLine(DateTimeOffset now) => string.Create(CultureInfo.InvariantCulture,
-        $"{Identity.Name} {Version} starting on {now:yyyy-MM-dd HH:mm:ss zzz} ({Environment.OSVersion.Platform}, .NET {Environment.Version})");
+        $"{VersionLine} starting on {now:yyyy-MM-dd HH:mm:ss zzz} ({Environment.OSVersion.Platform}, .NET {Environment.Version})");
 
     public static string HelpEpilogue => $"""
-
-        Measuring commands (each replaces the game; they keep the player's save out):
-          --simulate DURATION [--seed N] [--report DIR]
-                                  a fast-forward headless run with a scripted player; a report of
-                                  samples, milestones and plots goes to DIR
-          --bench-draw [--frames N] [--screenshot FILE]
-                                  frames per second and time per drawing pass of a full board
-          --bench-memory MINUTES  resident memory of the real window playing, beside a bare window's
+        Measuring commands (fast-forward runs, drawing and memory measurements) live apart:
+          dotnet run --project src/Ropefall.Tools -- simulate|bench-draw|bench-memory ...
 
         Environment:
           {$"{Identity.DataDirVariable}=DIR",-24}keep the save, screenshots, the log and window.json in DIR

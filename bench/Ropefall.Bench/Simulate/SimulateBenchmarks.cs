@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Engine;
-using Ropefall.Simulate;
+using Ropefall.Tools.Simulate;
 using Vemlo;
 using Process = System.Diagnostics.Process;
 using ProcessStartInfo = System.Diagnostics.ProcessStartInfo;
@@ -38,7 +38,7 @@ public class SimulateBenchmarks
     {
         int seeds = Environment.ProcessorCount;
         double minutesEach = Math.Ceiling(480.0 / seeds);
-        var game = Path.Combine(AppContext.BaseDirectory, "Ropefall.dll");
+        var tools = Path.Combine(AppContext.BaseDirectory, "Ropefall.Tools.dll");
         var reports = Directory.CreateTempSubdirectory("rf-bench-sim").FullName;
         try
         {
@@ -46,7 +46,7 @@ public class SimulateBenchmarks
             for (int seed = 1; seed <= seeds; seed++)
             {
                 var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-                foreach (var a in new[] { game, "--simulate", $"{minutesEach}m", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", Path.Combine(reports, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)) })
+                foreach (var a in new[] { tools, "simulate", $"{minutesEach}m", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), "--report", Path.Combine(reports, seed.ToString(System.Globalization.CultureInfo.InvariantCulture)) })
                     info.ArgumentList.Add(a);
                 var p = Process.Start(info)!;
                 p.OutputDataReceived += (_, _) => { };

@@ -1,4 +1,6 @@
 using Engine;
+using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -9,6 +11,10 @@ public class MainBottomView : Behaviour
     public VmButton? btnNext;
     public VmButton? btnPre;
     public Transform? NextRedPoint;
+    /// <summary>The ring around the next-world arrow: how far the coins are toward its unlock price.</summary>
+    public Image? imgNextProgress;
+    /// <summary>Turns the ball-traffic map over the board on and off.</summary>
+    public VmButton? btnTraffic;
     public CommonBtn? cBtnRunner;
     public CommonBtn? cBtnAddHero;
     public CommonBtn? cBtnUpHero;
@@ -42,13 +48,15 @@ public class MainBottomView : Behaviour
 
     public void FindControls()
     {
-        btnNext ??= Util.GetChildControl<VmButton>(Transform, "btnNext");
-        btnPre ??= Util.GetChildControl<VmButton>(Transform, "btnPre");
-        NextRedPoint ??= Transform.Find("btnNext/NextRedPoint");
-        cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnRunner");
-        cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnAddHero");
-        cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnUpHero");
-        mGuide ??= Transform.Find("Guide")?.GameObject;
+        btnNext ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnNext);
+        btnPre ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnPre);
+        NextRedPoint ??= Transform.Find(MainWindowTemplate.BottomPaths.NextRedPoint);
+        imgNextProgress ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.BottomPaths.ImgNextProgress);
+        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnTraffic);
+        cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnRunner);
+        cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnAddHero);
+        cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnUpHero);
+        mGuide ??= Transform.Find(MainWindowTemplate.BottomPaths.MGuide)?.GameObject;
         cBtnRunner?.FindControls();
         cBtnAddHero?.FindControls();
         cBtnUpHero?.FindControls();

@@ -49,6 +49,6 @@ public class WindowStartTests : TestBase
         Assert.Equal(2, host.FramesDrawn);
     }
 
-    [DllImport("libc", SetLastError = true)]
-    static extern int setenv(string name, string value, int overwrite);
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
 }

@@ -29,7 +29,7 @@ internal static class MissionWindowTemplate
         bg.RaycastTarget = false;
         Icon("icon", bg.Transform, "mission", 84, new Vector2(-246, 4));
         Ink("Text", bg.Transform, "", 32, new Vector2(300, 56), new Vector2(-40, 26), bold: true);
-        Bar(bg.Transform, new Vector2(300, 30), new Vector2(-40, -30), Blue, false);
+        Bar(bg.Transform, new Vector2(300, 34), new Vector2(-40, -30), Blue, true);
 
         var collect = Button("btnCollect", bg.Transform, new Vector2(170, 96), Green, new Vector2(196, 0), 30);
         Icon("imgDiamond", collect.Transform, "diamond", 56, new Vector2(-42, 0));
@@ -37,5 +37,26 @@ internal static class MissionWindowTemplate
         Veil("btnCollectUnactive", collect.Transform, new Vector2(170, 96), 30);
         row.GameObject.SetActive(false);
         return root;
+    }
+
+    /// <summary>Where MissionWindow finds its controls.</summary>
+    [ChildPaths("MissionWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string ViewPrefab = "Root/BG/missions/mission";
+    }
+
+    /// <summary>Where MissionView finds its controls (under Root/BG/missions/mission).</summary>
+    [ChildPaths("MissionWindow", Under = "Root/BG/missions/mission")]
+    internal static class RowPaths
+    {
+        public const string TxtDesc = "BG/Text";
+        public const string ImgFill = "BG/fillBg/fill";
+        public const string TxtFill = "BG/fillBg/Text";
+        public const string TxtReward = "BG/btnCollect/txtCount";
+        public const string ImgBtnLock = "BG/btnCollect/btnCollectUnactive";
+        public const string BtnComplete = "BG/btnCollect";
+        public const string Bg = "BG";
     }
 }

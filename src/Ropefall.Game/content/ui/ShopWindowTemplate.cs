@@ -73,5 +73,33 @@ internal static class ShopWindowTemplate
         var cost = Label("txtCount", buy.Transform, "0", 34, Color.White, new Vector2(90, 60), new Vector2(22, 0), true);
         cost.OutlineColor = Color.Hex("#2E8C40");
         cost.OutlineWidth = 2.5f;
+        FeatureWindowKit.Veil("unactive", buy.Transform, new Vector2(168, 76), 34).SetActive(false);
+    }
+
+    /// <summary>Where ShopWindow finds its controls.</summary>
+    [ChildPaths("ShopWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+    }
+
+    /// <summary>Where ShopGroupView finds its controls (under Root/BG/TimeWarp).</summary>
+    [ChildPaths("ShopWindow", Under = "Root/BG/TimeWarp")]
+    internal static class GroupPaths
+    {
+        public const string TxtTitle = "title/Text";
+        public const string ItemPrefab = "plane/item";
+    }
+
+    /// <summary>Where GroupItemView finds its controls (under Root/BG/TimeWarp/plane/item).</summary>
+    [ChildPaths("ShopWindow", Under = "Root/BG/TimeWarp/plane/item")]
+    internal static class ItemPaths
+    {
+        public const string TxtTitle = "BG/txtCount";
+        public const string ImgIcon = "BG/bg/icon (1)";
+        public const string TxtMul = "BG/bg/txtMul";
+        public const string Button = "BG/btnBuy";
+        public const string TxtCost = "BG/btnBuy/txtCount";
+        public const string Unactive = "BG/btnBuy/unactive";
     }
 }

@@ -114,7 +114,8 @@ internal static class TipWindowsTemplate
     {
         var (go, _, win) = ModalWindow<TipGoldItemWindow>(nameof(TipGoldItemWindow));
         // The chest card is the root itself: its controls sit directly under "Root", the title under "Root/title".
-        var (bg, text) = Card("Root", go.Transform, new Vector2(620, 800), new Vector2(0, 20), TipGoldItemWindow.Title, 48);
+        // The close cross ("Root/btnClose") leaves without selling: the desktop's way out of every window.
+        var (bg, text) = Card("Root", go.Transform, new Vector2(620, 800), new Vector2(0, 20), TipGoldItemWindow.Title, 48, close: true);
         text.BestFit = true;
         text.Transform.Parent!.GameObject.Name = "title";
         var card = bg.Transform;
@@ -146,5 +147,65 @@ internal static class TipWindowsTemplate
         Body("txtDesc", bg, "", new Vector2(520, 150), new Vector2(0, -70), 32);
         Button("btnOK", bg, "OK", new Vector2(300, 110), HudStyle.Green, new Vector2(0, -240), 48);
         return go;
+    }
+
+    /// <summary>Where the tip windows' shared base finds its controls.</summary>
+    [ChildPaths("TipGiftWindow")]
+    [ChildPaths("TipGuideWindow")]
+    [ChildPaths("TipNewsWindow")]
+    internal static class InfoPaths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnOK = "Root/BG/btnOK";
+        public const string TxtTitle = "Root/BG/title";
+        public const string TxtBtn = "Root/BG/btnOK/Text";
+        public const string ImgIcon = "Root/BG/icon";
+    }
+
+    /// <summary>Where TipGiftWindow finds its controls.</summary>
+    [ChildPaths("TipGiftWindow")]
+    internal static class GiftPaths
+    {
+        public const string ImgRewardIcon = "Root/BG/imgRewardIcon";
+        public const string ImgCountIcon = "Root/BG/txtCount/Iamge";
+        public const string TxtDesc = "Root/BG/txtDesc";
+        public const string TxtRewardCount = "Root/BG/txtCount";
+        public const string BtnAD = "Root/BG/btnAD";
+        public const string ImgAD = "Root/BG/btnAD/layout/icon";
+        public const string TxtAdMul = "Root/BG/btnAD/layout/txtMul";
+        public const string TxtADReward = "Root/BG/btnAD/txtCount";
+    }
+
+    /// <summary>Where TipGuideWindow finds its controls.</summary>
+    [ChildPaths("TipGuideWindow")]
+    internal static class GuidePaths
+    {
+        public const string TxtDesc = "Root/BG/txtDesc";
+    }
+
+    /// <summary>Where TipNewsWindow finds its controls.</summary>
+    [ChildPaths("TipNewsWindow")]
+    internal static class NewsPaths
+    {
+        public const string TxtNewsTitle = "Root/BG/txtTitle";
+        public const string TxtNewsDesc = "Root/BG/txtDesc";
+    }
+
+    /// <summary>Where TipGoldItemWindow finds its controls.</summary>
+    [ChildPaths("TipGoldItemWindow")]
+    internal static class ChestPaths
+    {
+        public const string BtnSell = "Root/btnOK";
+        public const string BtnClose = "Root/btnClose";
+        public const string TxtTitle = "Root/title/txtTitle";
+        public const string TxtDesc = "Root/txtTip";
+        public const string ImgIcon = "Root/iconGold";
+    }
+
+    /// <summary>Where TipBubbleWindow finds its parts.</summary>
+    [ChildPaths("TipBubbleWindow")]
+    internal static class BubblePaths
+    {
+        public const string BubbleTemplate = "Bubble";
     }
 }

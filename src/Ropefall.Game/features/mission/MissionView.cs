@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -20,6 +21,7 @@ public class MissionView : Behaviour
     public RectTransform? bg;
     public Text? txtDesc;
     public Image? imgFill;
+    public Text? txtFill;
     public Text? txtReward;
     public Image? imgBtnLock;
     public Button? btnComplete;
@@ -31,12 +33,13 @@ public class MissionView : Behaviour
 
     public void FindControls()
     {
-        bg ??= Transform.Find("BG") as RectTransform;
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/Text");
-        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
-        txtReward ??= Util.GetChildControl<Text>(Transform, "BG/btnCollect/txtCount");
-        imgBtnLock ??= Util.GetChildControl<Image>(Transform, "BG/btnCollect/btnCollectUnactive");
-        btnComplete ??= Util.GetChildControl<Button>(Transform, "BG/btnCollect");
+        bg ??= Transform.Find(MissionWindowTemplate.RowPaths.Bg) as RectTransform;
+        txtDesc ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtDesc);
+        imgFill ??= Util.GetChildControl<Image>(Transform, MissionWindowTemplate.RowPaths.ImgFill);
+        txtFill ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtFill);
+        txtReward ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtReward);
+        imgBtnLock ??= Util.GetChildControl<Image>(Transform, MissionWindowTemplate.RowPaths.ImgBtnLock);
+        btnComplete ??= Util.GetChildControl<Button>(Transform, MissionWindowTemplate.RowPaths.BtnComplete);
     }
 
     public void SetData(MissionInfo _missionInfo)
@@ -79,7 +82,16 @@ public class MissionView : Behaviour
         if (txtDesc != null) txtDesc.Value = Format(info.mDesc.Val, Util.ShortStr(target, false));
         if (txtReward != null) txtReward.Value = info.mReward.Val.ToString(CultureInfo.InvariantCulture);
         if (imgFill != null) imgFill.FillAmount = target > 0 ? (float)Math.Clamp(info.mData.Val / target, 0, 1) : 0f;
+        if (txtFill != null) txtFill.Value = ProgressText(info.mData.Val, target);
         imgBtnLock?.GameObject.SetActive(!info.CanComplete());
+    }
+
+    /// <summary>"done/target" in the short number form ("1/2", "340/1K"); what is done is cut, never rounded up, and stops at the target.</summary>
+    public static string ProgressText(double done, double target)
+    {
+        if (!(target > 0)) return "";
+        double shown = double.IsFinite(done) ? Math.Floor(Math.Clamp(done, 0, target)) : 0;
+        return Util.ShortStr(shown, false) + "/" + Util.ShortStr(target, false);
     }
 
     // A description from a hand-edited table may hold a stray brace: show it as written rather than fail.

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -20,7 +21,7 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        btnClose ??= Util.GetChildControl<Button>(Transform, ShopWindowTemplate.Paths.BtnClose);
         if (timeWarpGO != null) timeWarpGroup = new TimeWarpGroup(timeWarpGO);
         else Debug.LogError("ShopWindow has no time-warp group");
         if (boostGO != null) boostGroup = new BoostGroup(boostGO);
@@ -39,11 +40,18 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     void ShowDiamonds()
     {
-        if (txtDiamond == null || !DataMgr.HasInstance) return;
+        if (!DataMgr.HasInstance) return;
         double diamonds = DataMgr.Instance.Diamond;
         if (diamonds == mShownDiamonds) return;
+        // A purchase writes the diamonds without a message: the rows' prices turn grey or green here.
+        bool refresh = mShownDiamonds >= 0;
         mShownDiamonds = diamonds;
-        txtDiamond.Value = Util.ShortStr(diamonds);
+        if (txtDiamond != null) txtDiamond.Value = Util.ShortStr(diamonds);
+        if (refresh)
+        {
+            timeWarpGroup?.Refresh();
+            boostGroup?.Refresh();
+        }
     }
 
     protected override void InitMsg() => btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);

@@ -3,7 +3,7 @@ using Engine;
 using Ropefall.Game;
 using Vemlo;
 
-namespace Ropefall.Simulate;
+namespace Ropefall.Tools.Simulate;
 
 /// <summary>
 /// A plain player for fast-forward runs. Once a second of game time it does what a player does with the

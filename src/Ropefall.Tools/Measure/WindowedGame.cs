@@ -4,7 +4,7 @@ using Ropefall.Game;
 using Ropefall.Game.Content;
 using Vemlo;
 
-namespace Ropefall.Measure;
+namespace Ropefall.Tools.Measure;
 
 /// <summary>The game in the real window on a save held in memory, as the measurements play it: the player's save stays out.</summary>
 public static class WindowedGame

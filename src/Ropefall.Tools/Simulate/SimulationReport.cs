@@ -1,14 +1,13 @@
 using System.Globalization;
 using System.Text;
 using Ropefall.Game;
-using ScottPlot;
 
-namespace Ropefall.Simulate;
+namespace Ropefall.Tools.Simulate;
 
 /// <summary>
 /// Writes what a fast-forward run saw: samples.csv (the state every ten seconds of game time),
 /// milestones.csv, summary.txt, problems.txt (warnings and errors the game logged) and the plots
-/// coins.png, income.png (both on a log scale), balls.png and levels.png.
+/// (<see cref="SimulationPlots"/>).
 /// </summary>
 public static class SimulationReport
 {
@@ -25,14 +24,14 @@ public static class SimulationReport
         WriteMilestones(sim, Path.Combine(dir, MilestonesFile));
         File.WriteAllText(Path.Combine(dir, SummaryFile), Summary(sim));
         File.WriteAllLines(Path.Combine(dir, "problems.txt"), sim.Problems);
-        WritePlots(sim, dir);
+        SimulationPlots.Write(sim, dir);
     }
 
     static void WriteSamples(SimulationRun sim, string path)
     {
         var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,wall_s\n");
         foreach (var s in sim.Samples)
-            sb.Append(Inv, $"{s.GameSeconds:0.##},{s.Coins:R},{s.IncomePerSec:R},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
+            sb.Append(Inv, $"{s.GameSeconds:0.##},{Money(s.Coins)},{Money(s.IncomePerSec)},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
         File.WriteAllText(path, sb.ToString());
     }
 
@@ -43,6 +42,12 @@ public static class SimulationReport
             sb.Append(Inv, $"{m.GameSeconds:0.##},{Clock(m.GameSeconds)},\"{m.What.Replace("\"", "\"\"")}\"\n");
         File.WriteAllText(path, sb.ToString());
     }
+
+    /// <summary>
+    /// An amount of coins as the game counts it, to the cent: prices are 32-bit floats, so more digits
+    /// are rounding noise (14.100000381 is 14.1).
+    /// </summary>
+    public static string Money(double coins) => Math.Round(coins, 2).ToString("0.##", Inv);
 
     /// <summary>h:mm:ss of game time.</summary>
     public static string Clock(double seconds)
@@ -85,65 +90,5 @@ public static class SimulationReport
             wall += b.WallSeconds - a.WallSeconds;
         }
         return (game, wall);
-    }
-
-    static void WritePlots(SimulationRun sim, string dir)
-    {
-        var s = sim.Samples;
-        double[] minutes = s.Select(x => x.GameSeconds / 60).ToArray();
-        LogPlot(minutes, s.Select(x => x.Coins).ToArray(), "Coins", Path.Combine(dir, "coins.png"), sim);
-        LogPlot(minutes, s.Select(x => x.IncomePerSec).ToArray(), "Income per second", Path.Combine(dir, "income.png"), sim);
-
-        var balls = new Plot();
-        balls.Add.Scatter(minutes, s.Select(x => (double)x.BallsInFlight).ToArray()).LegendText = "balls in flight";
-        balls.Add.Scatter(minutes, s.Select(x => (double)x.BallsPerWave).ToArray()).LegendText = "balls per wave";
-        Finish(balls, "Balls", Path.Combine(dir, "balls.png"), sim);
-
-        var levels = new Plot();
-        levels.Add.Scatter(minutes, s.Select(x => (double)x.BallLevel).ToArray()).LegendText = "ball level";
-        levels.Add.Scatter(minutes, s.Select(x => (double)x.MaxRopeLevel).ToArray()).LegendText = "highest rope level";
-        levels.Add.Scatter(minutes, s.Select(x => (double)x.Factory).ToArray()).LegendText = "factory";
-        Finish(levels, "Levels", Path.Combine(dir, "levels.png"), sim);
-    }
-
-    /// <summary>Money spans many powers of ten: plotted as log10 with ticks labelled in coins.</summary>
-    static void LogPlot(double[] xs, double[] ys, string title, string path, SimulationRun sim)
-    {
-        var plot = new Plot();
-        double[] logs = ys.Select(y => y > 0 ? Math.Log10(y) : double.NaN).ToArray();
-        plot.Add.Scatter(xs, logs).LegendText = title.ToLowerInvariant();
-        var ticks = new ScottPlot.TickGenerators.NumericAutomatic
-        {
-            MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
-            IntegerTicksOnly = true,
-            LabelFormatter = y => ShortNumber(Math.Pow(10, y)),
-        };
-        plot.Axes.Left.TickGenerator = ticks;
-        Finish(plot, title + " (log scale)", path, sim);
-    }
-
-    static string ShortNumber(double v) => v switch
-    {
-        >= 1e12 => (v / 1e12).ToString("0.#", Inv) + "T",
-        >= 1e9 => (v / 1e9).ToString("0.#", Inv) + "B",
-        >= 1e6 => (v / 1e6).ToString("0.#", Inv) + "M",
-        >= 1e3 => (v / 1e3).ToString("0.#", Inv) + "K",
-        _ => v.ToString("0.##", Inv),
-    };
-
-    static void Finish(Plot plot, string title, string path, SimulationRun sim)
-    {
-        // A sample every ten seconds: lines read better than hundreds of dots.
-        foreach (var scatter in plot.GetPlottables().OfType<ScottPlot.Plottables.Scatter>()) scatter.MarkerSize = 0;
-        plot.Title($"{title}, seed {sim.Seed}");
-        plot.XLabel("game time (minutes)");
-        foreach (var m in sim.Milestones.Where(m => m.What.StartsWith("factory", StringComparison.Ordinal)))
-        {
-            var line = plot.Add.VerticalLine(m.GameSeconds / 60);
-            line.LinePattern = LinePattern.Dashed;
-            line.Color = Colors.Gray;
-        }
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(path, 800, 500);
     }
 }
