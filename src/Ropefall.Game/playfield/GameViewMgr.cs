@@ -124,5 +124,11 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
     void OnSwapItem(LGEventSwapItem e) => Shown(e.mFactoryID)?.SwapItemView(e.mToTableID, e.mToEquipID);
     void OnChangeHolder(LGEventChangeHolder e) => Shown(e.mFactoryID)?.ChangeHolder(e.mItemID, e.mIsFirst);
     void OnAddHero(LGEventAddHero e) => Shown(e.mFactoryID)?.AddHeroView(e.mHeroID);
-    void OnEarnCoin(LGEventEarnCoin e) => Shown(e.mFactoryID)?.ShowEarn(e.mTargetID, e.mCoin);
+    void OnEarnCoin(LGEventEarnCoin e)
+    {
+        var view = Shown(e.mFactoryID);
+        if (view == null) return;
+        if (view.mHeros.TryGetValue(e.mTargetID, out var hero)) FxMgr.Instance.OnPayout(e.mFactoryID, hero.Transform.Position, e.mCoin);
+        view.ShowEarn(e.mTargetID, e.mCoin);
+    }
 }

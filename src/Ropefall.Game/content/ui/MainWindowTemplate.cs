@@ -129,7 +129,8 @@ internal static class MainWindowTemplate
     static HudFeatureColumn Left(Transform parent)
     {
         const float size = 80;
-        var left = At("Left", parent, new Vector2(0, 1), new Vector2(6, -292), new Vector2(size, 520));
+        // Six buttons at full size; more shrink to fit above the guide's bubble.
+        var left = At("Left", parent, new Vector2(0, 1), new Vector2(6, -292), new Vector2(size, 550));
         var column = left.GameObject.AddComponent<HudFeatureColumn>();
         column.ButtonSize = size;
         column.Spacing = 14;

@@ -151,9 +151,20 @@ internal static class SettingsWindowTemplate
         var caption = (RectTransform)levels.Find("txtCaption")!;
         caption.AnchoredPosition = new Vector2(-180, 0);
         caption.SizeDelta = new Vector2(220, 100);
-        w.txtLevels = UiBuild.Text("txtLevels", levels, "None yet", 26, Ink, new Vector2(360, 120), TextAnchor.MiddleRight, new Vector2(110, 0));
-        w.txtLevels.BestFit = true;
-        w.txtLevels.Wrap = true;
+        // One world a line at a readable size; with many worlds the lines scroll (wheel or drag).
+        var area = UiBuild.Element("Levels", levels, new Vector2(360, 120), new Vector2(110, 0));
+        area.GameObject.AddComponent<RectMask>();
+        var hit = area.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var scroll = area.GameObject.AddComponent<ScrollRect>();
+        var list = UiBuild.Element("List", area, Vector2.Zero);
+        list.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 36));
+        scroll.Content = list;
+        w.txtLevels = UiBuild.Text("txtLevels", list, "None yet", 28, Ink, new Vector2(360, 36), TextAnchor.MiddleRight);
+        w.levels = area.GameObject.AddComponent<LevelsList>();
+        w.levels.scroll = scroll;
+        w.levels.content = list;
+        w.levels.lineTemplate = w.txtLevels;
 
         w.chart = Chart(page, y - 250);
         return page.GameObject;
@@ -180,14 +191,26 @@ internal static class SettingsWindowTemplate
         chart.txtMax = UiBuild.Text("txtMax", panel.Transform, "", 26, HudStyle.Gold, new Vector2(240, 40), TextAnchor.MiddleRight, new Vector2(165, 138));
         chart.txtMax.Style = FontStyle.Bold;
 
-        var plot = UiBuild.Element("Plot", panel.Transform, new Vector2(550, 210), new Vector2(0, -2));
-        var baseLine = UiBuild.Image("Axis", plot, new Vector2(556, 3), new Color(1, 1, 1, 0.5f), 1, new Vector2(0, -106));
+        // The plot leaves a margin on the left for the income marks and one below for the time marks.
+        var plot = UiBuild.Element("Plot", panel.Transform, new Vector2(490, 190), new Vector2(28, 8));
+        var baseLine = UiBuild.Image("Axis", plot, new Vector2(496, 3), new Color(1, 1, 1, 0.5f), 1, new Vector2(0, -96));
         baseLine.RaycastTarget = false;
-        foreach (float gy in new[] { 0f, 52.5f })
+        var sideLine = UiBuild.Image("AxisY", plot, new Vector2(3, 196), new Color(1, 1, 1, 0.5f), 1, new Vector2(-246, 0));
+        sideLine.RaycastTarget = false;
+        foreach (float gy in new[] { 0f, 95f })
         {
-            var grid = UiBuild.Image("Grid", plot, new Vector2(550, 2), new Color(1, 1, 1, 0.12f), 1, new Vector2(0, gy));
+            var grid = UiBuild.Image("Grid", plot, new Vector2(490, 2), new Color(1, 1, 1, 0.12f), 1, new Vector2(0, gy));
             grid.RaycastTarget = false;
         }
+        var markColor = new Color(1, 1, 1, 0.8f);
+        Text YMark(string name, float y) => UiBuild.Text(name, panel.Transform, "", 20, markColor, new Vector2(64, 26), TextAnchor.MiddleRight, new Vector2(-253, 8 + y));
+        chart.txtYZero = YMark("txtYZero", -95);
+        chart.txtYHalf = YMark("txtYHalf", 0);
+        chart.txtYPeak = YMark("txtYPeak", 95);
+        Text XMark(string name, float x, TextAnchor align) => UiBuild.Text(name, panel.Transform, "", 20, markColor, new Vector2(90, 26), align, new Vector2(x, -110));
+        chart.txtXStart = XMark("txtXStart", -217 + 28, TextAnchor.MiddleLeft);
+        chart.txtXMiddle = XMark("txtXMiddle", 28, TextAnchor.MiddleCenter);
+        chart.txtXNow = XMark("txtXNow", 245 + 28 - 45, TextAnchor.MiddleRight);
         chart.plot = plot;
         chart.bars = new Image[ChartBars];
         for (int i = 0; i < ChartBars; i++)
@@ -198,8 +221,8 @@ internal static class SettingsWindowTemplate
             chart.bars[i] = bar;
         }
         chart.txtEmpty = UiBuild.Text("txtEmpty", plot, "Play a few minutes to see your income here.", 26, new Color(1, 1, 1, 0.7f), new Vector2(520, 60));
-        chart.txtSpan = UiBuild.Text("txtSpan", panel.Transform, "", 22, new Color(1, 1, 1, 0.75f), new Vector2(300, 30), TextAnchor.MiddleRight, new Vector2(130, -142));
-        UiBuild.Text("txtNow", panel.Transform, "now", 22, new Color(1, 1, 1, 0.75f), new Vector2(80, 30), TextAnchor.MiddleRight, new Vector2(245, -142)).GameObject.SetActive(false);
+        chart.txtSpan = UiBuild.Text("txtSpan", panel.Transform, "", 22, new Color(1, 1, 1, 0.75f), new Vector2(360, 30), TextAnchor.MiddleRight, new Vector2(100, -142));
+        UiBuild.Text("txtAxisTime", panel.Transform, "play time", 20, new Color(1, 1, 1, 0.55f), new Vector2(200, 30), TextAnchor.MiddleLeft, new Vector2(-170, -142));
         return chart;
     }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine;
 using Engine.UI;
 using Vemlo;
@@ -30,6 +29,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 
     public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtStars, txtLevels;
     public IncomeChart? chart;
+    public LevelsList? levels;
 
     public BackupRowView[] backupRows = [];
     public Text? txtNoBackups;
@@ -217,7 +217,8 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Set(txtAds, st.AdsWatched.ToString(CultureInfo.InvariantCulture));
         Set(txtOffline, Util.ShortStr(st.OfflineCollected, true));
         Set(txtStars, StarsText());
-        Set(txtLevels, LevelsText());
+        if (levels != null) levels.SetLines(LevelLines());
+        else Set(txtLevels, string.Join("\n", LevelLines()));
         chart?.SetSamples(st.IncomeSamples, GameStats.SampleInterval);
     }
 
@@ -226,24 +227,29 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     {
         if (!RewindMgr.HasInstance) return "None yet";
         var r = RewindMgr.Instance!;
-        return r.Stars == 0 && r.Rewinds == 0 ? "None yet" : $"{r.Stars} (payouts ×{r.PayoutFactor:0.##}, {r.Rewinds} rewinds)";
+        return r.Stars == 0 && r.Rewinds == 0 ? "None yet" : $"{r.Stars} (payouts ×{r.PayoutFactor:0.##}, {r.Rewinds} {(r.Rewinds == 1 ? "rewind" : "rewinds")})";
     }
 
     /// <summary>One line per world reached: its highest rope and ball level.</summary>
-    public static string LevelsText()
+    public static List<string> LevelLines()
     {
-        var sb = new StringBuilder();
+        var lines = new List<string>();
         if (LogicSingleton<FactoryDataMgr>.HasInstance)
         {
-            foreach (var id in FactoryDataMgr.Instance!.mFactoryDic.Keys)
+            // Worlds are made when first visited, so after a restart the ones passed on the way are not
+            // all made yet: every number up to the highest made, current or unlocked one is read.
+            var fdm = FactoryDataMgr.Instance!;
+            int unlocked = LogicSingleton<GameStats>.HasInstance ? GameStats.Instance!.FactoriesUnlocked : 0;
+            int last = Math.Max(Math.Max(fdm.CurFacID, unlocked + 1), fdm.mFactoryDic.Count > 0 ? fdm.mFactoryDic.Keys.Max() : 0);
+            for (int id = Math.Max(1, fdm.MinFactoryID); id <= last; id++)
             {
                 int rope = GameStats.MaxRopeLevel(id), ball = GameStats.MaxBallLevel(id);
                 if (rope == 0 && ball == 0) continue;
-                if (sb.Length > 0) sb.Append('\n');
-                sb.Append(CultureInfo.InvariantCulture, $"World {id}: rope {rope}, ball {ball}");
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"World {id}: rope {rope}, ball {ball}"));
             }
         }
-        return sb.Length > 0 ? sb.ToString() : "None yet";
+        if (lines.Count == 0) lines.Add("None yet");
+        return lines;
     }
 
     static void Set(Text? t, string s)
