@@ -17,7 +17,7 @@ public static class Program
     static readonly (string Name, string Usage, Func<string[], int> Run)[] sCommands =
     [
         ("simulate", "simulate DURATION [--seed N] [--report DIR]", SimulateCommand.Run),
-        ("bench-draw", "bench-draw [--frames N] [--screenshot FILE]", BenchDrawCommand.Run),
+        ("bench-draw", "bench-draw [--frames N] [--rounds R] [--screenshot FILE]", BenchDrawCommand.Run),
         ("bench-memory", "bench-memory MINUTES", BenchMemoryCommand.Run),
     ];
 
@@ -31,6 +31,7 @@ public static class Program
             Engine.Raylib.BareWindow.Run(frames);
             return 0;
         }
+        if (args.Length > 0 && args[0] == SampleSceneCommand.Name) return SampleSceneCommand.Run(args[1..]);
         var command = args.Length > 0 ? Array.Find(sCommands, c => c.Name == args[0]) : default;
         if (command.Run == null)
         {
