@@ -18,7 +18,7 @@ public static class Program
     [
         ("simulate", "simulate DURATION [--seed N] [--report DIR]", SimulateCommand.Run),
         ("bench-draw", "bench-draw [--frames N] [--rounds R] [--screenshot FILE]", BenchDrawCommand.Run),
-        ("bench-memory", "bench-memory MINUTES", BenchMemoryCommand.Run),
+        ("bench-memory", "bench-memory MINUTES [--display N] [--maps DIR]", BenchMemoryCommand.Run),
     ];
 
     /// <summary>Exit codes: 0 done, 1 the measurement could not run, 2 a bad command line.</summary>

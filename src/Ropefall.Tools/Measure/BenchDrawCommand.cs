@@ -20,6 +20,9 @@ public static class BenchDrawCommand
     public const double TargetUnfocusedCores = 0.3;
     public const double TargetUncappedFps = 240;
 
+    /// <summary>Frames between taps in the tap run: about a tap a second, so the camera keeps gliding in and out.</summary>
+    const int TapEvery = 50;
+
     public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-draw") >= 0;
 
     public static int Run(string[] args)
@@ -98,12 +101,15 @@ public static class BenchDrawCommand
             gameFps.Add(f);
         }
 
-        // Taps zoom the camera: the scene's picture is remade after each glide.
+        // Taps zoom the camera: the scene's picture is remade after each glide. A tip bubble (the first-time
+        // guide shows one) makes taps do nothing, as a window over the board does: it is closed first.
+        Vemlo.WindowMgr.Instance.CloseWindow(nameof(TipBubbleWindow));
+        Frames(30);
         var sceneTaps0 = host.SceneCacheUse;
         int tapFrame = 0;
         var (tapFps, tapMs) = Cpu.PerFrame(frames, () =>
         {
-            if (tapFrame++ % 20 == 0 && DataMgr.HasInstance) DataMgr.Instance.AddTouchAcc();
+            if (tapFrame++ % TapEvery == 0 && DataMgr.HasInstance) DataMgr.Instance.AddTouchAcc();
             Frame();
         });
         var sceneTaps1 = host.SceneCacheUse;
@@ -137,8 +143,8 @@ public static class BenchDrawCommand
             load.BallsInFlight, host.LastDrawCalls, host.LastDrawnObjects, Screen.Width, Screen.Height, loadBefore, Cpu.LoadAverage()));
         Console.WriteLine(string.Format(inv, "capped at 60, {0} rounds of {1} frames (min / median / max): game {2} ms of CPU a frame at {3} fps; sample scene {4} ms; ratio of medians {5:0.00} (target <= {6})",
             rounds, frames, Cpu.Spread(game), Cpu.Spread(gameFps), Cpu.Spread(sample), gameMedian / sampleMedian, TargetCappedRatio));
-        Console.WriteLine(string.Format(inv, "capped at 60 with a tap every 20 frames: game {0:0.0} ms of CPU a frame at {1:0.0} fps, {2:0.00} cores; scene picture remade {3} times",
-            tapMs, tapFps, tapMs * tapFps / 1000, sceneTaps1.Rebuilds - sceneTaps0.Rebuilds));
+        Console.WriteLine(string.Format(inv, "capped at 60 with a tap every {0} frames: game {1:0.0} ms of CPU a frame at {2:0.0} fps, {3:0.00} cores; scene picture remade {4} times, drawn over in {5:0}% of frames",
+            TapEvery, tapMs, tapFps, tapMs * tapFps / 1000, sceneTaps1.Rebuilds - sceneTaps0.Rebuilds, 100.0 * (sceneTaps1.Uses - sceneTaps0.Uses) / frames));
         Console.WriteLine(string.Format(inv, "capped at 60 with the caches off: game {0:0.0} ms of CPU a frame", uncachedMs));
         Console.WriteLine(string.Format(inv, "unfocused (background cap {0}): {1:0.0} fps, {2:0.00} cores (target <= {3})", host.BackgroundFps, bgFps, bgMs * bgFps / 1000, TargetUnfocusedCores));
         Console.WriteLine(string.Format(inv, "uncapped: game {0:0.0} fps, {1:0.00} cores; sample scene {2} (target >= {3} fps)", fps, uncappedMs * fps / 1000,
