@@ -149,11 +149,12 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     {
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
             throw new DisplayUnavailableException(NoDisplayMessage(problem));
-        // raylib's own lines about a failure would say the same less helpfully.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (GlfwBridge.StartWindowSystem() is { } refused)
+            throw new DisplayUnavailableException(NoDisplayMessage("the window system did not start: " + refused));
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsWindowReady())
             throw new DisplayUnavailableException(NoDisplayMessage("the window system refused the window"));
     }
@@ -398,7 +399,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
-    static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
@@ -406,7 +407,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // The 2D batch is still pending until the frame ends; the picture must include it.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            var image = ScreenImage();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved to {full}");
@@ -418,6 +419,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The back buffer as an image at its own size. raylib's LoadImageFromScreen multiplies the size by the
+    /// content scale, which on X11 (where the buffer is not scaled) reads past the picture.
+    /// </summary>
+    static unsafe Image ScreenImage()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        return new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     static WindowPlacement CurrentPlacement()
@@ -446,11 +457,43 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             remembered = null;
         }
-        var p = remembered ?? WindowPlacement.FirstWindow(WorkArea(), width, height, MinWidth, MinHeight);
+        // On a HiDPI monitor the first window and its smallest size grow with the desktop's scale, so the
+        // interface (which scales with the window) keeps its size on the screen.
+        float scale = ContentScale();
+        var area = WorkArea();
+        int minWidth = Math.Min((int)(MinWidth * scale), area.Width), minHeight = Math.Min((int)(MinHeight * scale), area.Height);
+        if (scale > 1f) RL.SetWindowMinSize(minWidth, minHeight);
+        var p = remembered ?? WindowPlacement.FirstWindow(area, (int)(width * scale), (int)(height * scale), minWidth, minHeight);
         var current = CurrentPlacement();
         if (p.Width != current.Width || p.Height != current.Height) RL.SetWindowSize(p.Width, p.Height);
         if (p.X != current.X || p.Y != current.Y) RL.SetWindowPosition(p.X, p.Y);
         return remembered;
+    }
+
+    /// <summary>
+    /// How much larger than at 96 dpi the window's monitor draws: the desktop's content scale (on X11 the
+    /// Xft.dpi resource), else the dpi the X server states for its screen (xrandr --dpi), else, off X11,
+    /// the monitor's own size; each only when it plainly says HiDPI. 1 when none does.
+    /// </summary>
+    static float ContentScale()
+    {
+        var dpi = RL.GetWindowScaleDPI();
+        float desktop = MathF.Max(dpi.X, dpi.Y);
+        int monitor = RL.GetCurrentMonitor();
+        int mm = RL.GetMonitorPhysicalWidth(monitor), px = RL.GetMonitorWidth(monitor);
+        float stated = OperatingSystem.IsLinux() ? X11Display.ScreenDpi() : mm > 0 ? px / (mm / 25.4f) : 0f;
+        float scale = ContentScale(desktop, stated / 96f);
+        Debug.Log($"Monitor {px} x {RL.GetMonitorHeight(monitor)}: content scale {scale:0.##} (the desktop's {desktop:0.##}, {stated:0} dpi stated)");
+        return scale;
+    }
+
+    /// <summary>The scale from the desktop's content scale and the stated dpi / 96 (0 when unknown).</summary>
+    internal static float ContentScale(float desktop, float stated)
+    {
+        if (float.IsFinite(desktop) && desktop > 1.01f && desktop <= 4f) return desktop;
+        // Sizes that monitors misreport give absurd figures; only a plainly HiDPI one counts, to a quarter.
+        if (float.IsFinite(stated) && stated >= 1.5f && stated <= 4f) return MathF.Round(stated * 4f) / 4f;
+        return 1f;
     }
 
     /// <summary>The work area of the window's monitor (without panels), else the whole monitor.</summary>

@@ -36,6 +36,8 @@ public class GameLaunch : Launch<GameLaunch>
         mEnableTip = true;
         mEnableShop = true;
         mEnableSpin = true;
+        mEnableRewind = true;
+        mEnableDaily = true;
     }
 
     protected override void OnPreInit()
@@ -52,6 +54,8 @@ public class GameLaunch : Launch<GameLaunch>
         LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
         LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
         LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
+        LaunchFeature.Rewind => BaseRefDataMgr.Co_LoadGeneric(RefRewind.cacheMap),
+        LaunchFeature.Daily => BaseRefDataMgr.Co_LoadGeneric(RefDaily.cacheMap),
         _ => null,
     };
 
@@ -74,6 +78,8 @@ public class GameLaunch : Launch<GameLaunch>
         GameSeams.Current = Seams;
         // Headless runs have no window around the game.
         Seams.ReportUnwired(nameof(GameSeams.Desktop));
+        // A confirmed rewind is carried out before anything reads the keys it starts over.
+        RewindRules.ApplyPending(Storage.Current, RewindRules.CommonUpgrades(ResUsed.Instance?.mRefUpgrades));
         DataMgr.Instance.Init();
         GameSettings.Load();
     }
@@ -88,6 +94,8 @@ public class GameLaunch : Launch<GameLaunch>
             case LaunchFeature.Tip: TipMgr.Create(); return;
             case LaunchFeature.Shop: ShopMgr.Create(); return;
             case LaunchFeature.Spin: SpinMgr.Create(); return;
+            case LaunchFeature.Rewind: RewindMgr.Create(); return;
+            case LaunchFeature.Daily: DailyMgr.Create(); return;
         }
     }
 
@@ -136,7 +144,7 @@ public class GameLaunch : Launch<GameLaunch>
     /// head-up display's layer. The always-open layers (the main window, the flying offer, the tip
     /// bubbles) and the toast do not count.
     /// </summary>
-    static bool AnyWindowOpen()
+    internal static bool AnyWindowOpen()
     {
         var mgr = WindowMgr.Instance;
         foreach (var name in mgr.openList)
@@ -168,6 +176,8 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
         if (LogicSingleton<GameStats>.HasInstance) GameStats.Instance!.LogicUpdate();
+        if (RewindMgr.HasInstance) RewindMgr.Instance!.LogicUpdate();
+        if (DailyMgr.HasInstance) DailyMgr.Instance!.LogicUpdate();
         GameSettings.Current.SyncFromDesktop();
     }
 }

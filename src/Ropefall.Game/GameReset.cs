@@ -20,6 +20,8 @@ public static class GameReset
         RefMission.cacheMap.Clear();
         RefShop.cacheMap.Clear();
         RefAchievement.cacheMap.Clear();
+        RefRewind.cacheMap.Clear();
+        RefDaily.cacheMap.Clear();
         RefMiss.Reset();
         AdFlow.Reset();
     }

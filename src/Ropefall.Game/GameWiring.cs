@@ -122,14 +122,15 @@ public static class GameWiring
         public int OpenWindowCount => WindowMgr.Instance.openList.Count;
     }
 
-    // Claimed achievements and upgrade levels, as the payouts and the launcher feel them.
+    // Claimed achievements, upgrade levels and the rewind's stars, as the payouts and the launcher feel them.
     sealed class BonusSeam : IBonuses
     {
         public double PayoutMultiplier(int factoryId)
         {
             double achievements = AchievementMgr.HasInstance ? AchievementMgr.Instance!.GetProfit(factoryId) : 0;
             double upgrades = UpgradeMgr.HasInstance ? UpgradeMgr.Instance!.GetBonus(ProfitType.ProductPrice, factoryId) : 0;
-            return (1 + achievements) * (1 + upgrades);
+            double stars = RewindMgr.HasInstance ? RewindMgr.Instance!.PayoutFactor : 1;
+            return (1 + achievements) * (1 + upgrades) * stars;
         }
 
         public float LauncherSpeed(int factoryId) =>

@@ -17,11 +17,15 @@ public sealed class FeatureColumn
     public const string Upgrades = "upgrades";
     public const string Shop = "shop";
     public const string Spin = "spin";
+    public const string Rewind = "rewind";
+    public const string Daily = "daily";
     public const int MissionsOrder = 100;
     public const int AchievementsOrder = 200;
     public const int UpgradesOrder = 300;
     public const int ShopOrder = 400;
     public const int SpinOrder = 500;
+    public const int RewindOrder = 600;
+    public const int DailyOrder = 700;
 
     readonly List<FeatureButton> mButtons = new();
 

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
@@ -23,33 +24,26 @@ public static class BenchDrawCommand
     /// <summary>Frames between taps in the tap run: about a tap a second, so the camera keeps gliding in and out.</summary>
     const int TapEvery = 50;
 
-    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-draw") >= 0;
+    public const int DefaultFrames = 600;
+    public const int DefaultRounds = 3;
 
-    public static int Run(string[] args)
+    /// <summary>The subcommand: its options and what it runs.</summary>
+    public static Command Create()
     {
-        int frames = 600, rounds = 3;
-        string? shot = null;
-        for (int i = 0; i < args.Length; i++)
+        var frames = Cli.Count("--frames", "N", "frames of each measurement", DefaultFrames, least: 1);
+        var rounds = Cli.Count("--rounds", "R", "rounds at the cap, each beside the sample scene", DefaultRounds, least: 1);
+        var shot = Cli.Text("--screenshot", "FILE", "save a picture of the board after the measurements");
+        var command = new Command("bench-draw", "CPU per capped frame beside the engine's sample scene, frames per second, the caches' saving and time per drawing pass of a full board (100 balls, 20 ropes)")
         {
-            switch (args[i])
-            {
-                case "--bench-draw": break;
-                case "--frames" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n > 0:
-                    frames = n;
-                    i++;
-                    break;
-                case "--rounds" when i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0:
-                    rounds = r;
-                    i++;
-                    break;
-                case "--screenshot" when i + 1 < args.Length:
-                    shot = args[++i];
-                    break;
-                default:
-                    Console.Error.WriteLine($"{args[i]} does not go with --bench-draw (it takes --frames N, --rounds R and --screenshot FILE)");
-                    return 2;
-            }
-        }
+            frames, rounds, shot,
+        };
+        command.SetAction(p => Run(p.GetValue(frames), p.GetValue(rounds), p.GetValue(shot)));
+        return command;
+    }
+
+    /// <summary>Runs the measurements; 1 when the game did not start.</summary>
+    public static int Run(int frames, int rounds, string? shot)
+    {
         var inv = CultureInfo.InvariantCulture;
         string loadBefore = Cpu.LoadAverage();
         using var host = WindowedGame.Open(targetFps: 0, out var launch);

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
@@ -24,34 +25,20 @@ public static class BenchMemoryCommand
     /// <summary>A new wave goes when fewer balls than this are left of the last.</summary>
     const int NextWaveBelow = 5;
 
-    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-memory") >= 0;
-
-    public static int Run(string[] args)
+    /// <summary>The subcommand: its argument, options and what it runs.</summary>
+    public static Command Create()
     {
-        int at = Array.IndexOf(args, "--bench-memory");
-        if (at + 1 >= args.Length || !double.TryParse(args[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || minutes <= 0)
+        var minutes = new Argument<double>("MINUTES")
         {
-            Console.Error.WriteLine("--bench-memory needs a number of minutes");
-            return 2;
-        }
-        int? display = null;
-        string? maps = null;
-        for (int i = at + 2; i < args.Length; i++)
-        {
-            if (args[i] == "--display" && i + 1 < args.Length && int.TryParse(args[i + 1].TrimStart(':'), NumberStyles.None, CultureInfo.InvariantCulture, out int d))
-            {
-                display = d;
-                i++;
-            }
-            else if (args[i] == "--maps" && i + 1 < args.Length) maps = args[++i];
-            else
-            {
-                Console.Error.WriteLine($"{args[i]} does not go with --bench-memory (it takes MINUTES, --display N and --maps DIR)");
-                return 2;
-            }
-        }
-        if (display is { } n) return OnOwnDisplay(n, minutes, maps);
-        return Measure(minutes, maps);
+            Description = "how long to play",
+            CustomParser = r => Cli.Value<double?>(r, "MINUTES", "a number of minutes above 0",
+                t => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 && double.IsFinite(m) ? m : null) ?? 0,
+        };
+        var display = Cli.Count("--display", "N", "start a virtual display :N of its own and measure there (refused when a server already holds :N)");
+        var maps = Cli.Text("--maps", "DIR", "write the process's memory map into DIR at each report");
+        var command = new Command("bench-memory", "resident memory of the real window playing 100-ball waves, beside a bare window's") { minutes, display, maps };
+        command.SetAction(p => Cli.Given(p, display) ? OnOwnDisplay(p.GetValue(display), p.GetValue(minutes), p.GetValue(maps)) : Measure(p.GetValue(minutes), p.GetValue(maps)));
+        return command;
     }
 
     /// <summary>Whether an X server (or one that left its lock behind) holds display :N.</summary>

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
@@ -15,21 +16,26 @@ internal static class SampleSceneCommand
     public const string Name = "sample-scene";
     const int WarmUpFrames = 120;
 
-    /// <summary>sample-scene FRAMES FPS: prints "sample: F fps, C ms of CPU a frame".</summary>
-    public static int Run(string[] args)
+    /// <summary>The hidden subcommand sample-scene FRAMES FPS: prints "sample: F fps, C ms of CPU a frame".</summary>
+    public static Command Create()
     {
-        if (args.Length != 2 || !int.TryParse(args[0], CultureInfo.InvariantCulture, out int frames) || frames <= 0
-            || !int.TryParse(args[1], CultureInfo.InvariantCulture, out int fps) || fps < 0)
-        {
-            Console.Error.WriteLine("sample-scene takes FRAMES and FPS");
-            return 2;
-        }
+        var frames = new Argument<int>("FRAMES");
+        var fps = new Argument<int>("FPS");
+        var command = new Command(Name) { Hidden = true };
+        command.Add(frames);
+        command.Add(fps);
+        command.SetAction(p => Run(p.GetValue(frames), p.GetValue(fps)));
+        return command;
+    }
+
+    static int Run(int frames, int fps)
+    {
         Debug.ConsoleEnabled = false;
         Storage.Current = new MemoryKeyValueStore();
         using var host = new RaylibHost(placementPath: null) { TargetFps = fps, FollowFocus = false };
         FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
         for (int i = 0; i < WarmUpFrames; i++) host.Step();
-        var (rate, cpuMs) = Cpu.PerFrame(frames, host.Step);
+        var (rate, cpuMs) = Cpu.PerFrame(Math.Max(1, frames), host.Step);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "sample: {0:0.0} fps, {1:0.000} ms of CPU a frame", rate, cpuMs));
         return 0;
     }

@@ -27,8 +27,9 @@ public sealed class SimulationRun : IDisposable
     public const double ActEverySeconds = 1;
     const int WatchEveryFrames = 5;
 
-    readonly HeadlessHost mHost;
+    HeadlessHost mHost;
     readonly ScriptedPlayer mPlayer;
+    readonly LongGamePlayer mLong;
     readonly IDisposable mLogHook;
     readonly Stopwatch mWall = new();
     readonly HashSet<string> mSeen = new();
@@ -52,10 +53,12 @@ public sealed class SimulationRun : IDisposable
         Seed = seed;
         mLogHook = Debug.AddHook(OnLog);
         Storage.Current = new MemoryKeyValueStore();
+        mLong = new LongGamePlayer(() => GameSeconds, Milestone);
         mHost = new HeadlessHost(FrameDelta, 540, 960);
         // The scripted player acts through the model, not the mouse: no pointer over the window.
         mHost.MovePointer(new System.Numerics.Vector2(-1, -1));
         Init.OnBeforeSceneLoadRuntimeMethod();
+        mLong.InstallClock();
         GameContent.Register();
         var launch = GameScene.Build();
         // A simulated advertisement would stand still until someone closes it; here none covers the board.
@@ -77,6 +80,7 @@ public sealed class SimulationRun : IDisposable
 
     void Milestone(string what)
     {
+        what = mLong.Tag(what);
         if (mSeen.Add(what)) Milestones.Add(new SimMilestone(GameSeconds, what));
     }
 
@@ -88,12 +92,14 @@ public sealed class SimulationRun : IDisposable
         {
             mHost.Step();
             mFrames++;
+            if (LongGamePlayer.RestartAsked) mHost = mLong.Relaunch(mHost, Seed, new NoAdSdk(), Timings);
             double t = GameSeconds;
             if (mFrames % WatchEveryFrames == 0) mPlayer.Watch();
             if (t >= mNextAct - 1e-9)
             {
                 mNextAct += ActEverySeconds;
                 mPlayer.Act();
+                mLong.Act();
                 NoteRopeLevels();
             }
             if (t >= mNextSample - 1e-9)

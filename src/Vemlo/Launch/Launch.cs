@@ -14,7 +14,7 @@ namespace Vemlo;
 /// called at its fixed place in the sequence. The concrete launch (T) overrides:
 /// <list type="bullet">
 /// <item><see cref="OnPreInit"/>: force feature switches on.</item>
-/// <item><see cref="OnFeatureRefData"/>: the table loader of Mission, Achievement, Shop and Spin (asked only when the switch is on).</item>
+/// <item><see cref="OnFeatureRefData"/>: the table loader of Mission, Achievement, Shop, Spin, Rewind and Daily (asked only when the switch is on).</item>
 /// <item><see cref="OnProcessRefDatas"/>: append the game's own table loaders.</item>
 /// <item><see cref="OnInitServices"/>: the services created before the managers (camera, data manager).</item>
 /// <item><see cref="OnCreateLogicManager"/>: <c>LogicSingleton&lt;X&gt;.Create()</c> for the feature (asked only when its switch is on, in <see cref="LaunchFeature"/> order).</item>
@@ -38,6 +38,8 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
     public bool mEnableOffline;
     public bool mEnableFly;
     public bool mEnableMoreAd;
+    public bool mEnableRewind;
+    public bool mEnableDaily;
     /// <summary>Window templates carried by the launch itself (the loading window must be here or in the resources).</summary>
     public GameObject[]? mUIPrefabs;
     /// <summary>The game's resource folder, prefix of every game resource path.</summary>
@@ -65,6 +67,8 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         LaunchFeature.Offline => mEnableOffline,
         LaunchFeature.Fly => mEnableFly,
         LaunchFeature.MoreAd => mEnableMoreAd,
+        LaunchFeature.Rewind => mEnableRewind,
+        LaunchFeature.Daily => mEnableDaily,
         _ => false,
     };
 
@@ -82,6 +86,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         // second one here would, by the duplicate rule, destroy the launch's own object with it.
         if (GetComponent<CoDelegator>() == null && !LivesInScene<CoDelegator>()) GameObject.AddComponent<CoDelegator>();
         if (GetComponent<SoundMgr>() == null && !LivesInScene<SoundMgr>()) GameObject.AddComponent<SoundMgr>();
+        if (GetComponent<FocusRing>() == null && !LivesInScene<FocusRing>()) GameObject.AddComponent<FocusRing>();
         OnAddServices();
         // A desktop screen does not dim on its own while a window is shown: there is no sleep setting to change.
     }
@@ -123,7 +128,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
     }
 
     static readonly LaunchFeature[] TableFeatures =
-        [LaunchFeature.Mission, LaunchFeature.Achievement, LaunchFeature.Shop, LaunchFeature.Spin];
+        [LaunchFeature.Mission, LaunchFeature.Achievement, LaunchFeature.Shop, LaunchFeature.Spin, LaunchFeature.Rewind, LaunchFeature.Daily];
 
     void InitLogic()
     {
@@ -213,7 +218,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
 
     protected virtual void OnPreInit() { }
 
-    /// <summary>The table loader of a feature that has a table (Mission, Achievement, Shop, Spin); null for none.</summary>
+    /// <summary>The table loader of a feature that has a table (Mission, Achievement, Shop, Spin, Rewind, Daily); null for none.</summary>
     protected virtual IEnumerator? OnFeatureRefData(LaunchFeature feature) => null;
 
     /// <summary>Append the game's own table loaders; they run after the features' ones, in list order.</summary>

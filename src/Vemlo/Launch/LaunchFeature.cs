@@ -13,4 +13,6 @@ public enum LaunchFeature
     Offline,
     Fly,
     MoreAd,
+    Rewind,
+    Daily,
 }

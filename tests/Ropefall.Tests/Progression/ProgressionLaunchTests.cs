@@ -22,8 +22,8 @@ public class ProgressionLaunchTests : TestBase
         Assert.Equal(on, AchievementMgr.HasInstance);
         var column = MainWindow.Instance!.mFeatureColumn!;
         f.Host.Step();
-        // The shop and the wheel stay on either way, below the three.
-        string[] expected = on ? ["btn_missions", "btn_achievements", "btn_upgrades", "btn_shop", "btn_spin"] : ["btn_shop", "btn_spin"];
+        // The shop, the wheel and the daily track stay on either way, below the three (the rewind waits for world 3).
+        string[] expected = on ? ["btn_missions", "btn_achievements", "btn_upgrades", "btn_shop", "btn_spin", "btn_daily"] : ["btn_shop", "btn_spin", "btn_daily"];
         Assert.Equal(expected, column.Views.Select(v => v.Name));
         // A ball paid out without the features pays its plain price.
         var hero = f.Model.OnSuccessUpSummonHero(1, false);

@@ -25,6 +25,8 @@ public static class HudContent
         Reg("MissionWindow", MissionWindowTemplate.Build);
         Reg("AchievementWindow", AchievementWindowTemplate.Build);
         Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
+        Reg("RewindWindow", RewindWindowTemplate.Build);
+        Reg("DailyWindow", DailyWindowTemplate.Build);
         TipsContent.Register();
     }
 

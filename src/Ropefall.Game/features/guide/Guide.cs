@@ -11,7 +11,7 @@ namespace Ropefall.Game;
 public sealed class Guide
 {
     public const float ReadSeconds = 8f;
-    static readonly GuideStep[] sSteps = [GuideStep.PlaceRope, GuideStep.MergeRopes, GuideStep.RopeColours, GuideStep.PinkRope, GuideStep.BallUp, GuideStep.NextFactory];
+    static readonly GuideStep[] sSteps = [GuideStep.PlaceRope, GuideStep.MergeRopes, GuideStep.RopeColours, GuideStep.PinkRope, GuideStep.BallUp, GuideStep.NextFactory, GuideStep.Rewind];
 
     readonly BoolCfgKey[] mDone;
     float mShownFor;
@@ -39,6 +39,7 @@ public sealed class Guide
         // Done in play without the guide's help: a rope on the board needs no placing hint.
         if (f.EquippedRopes > 0 || f.PlacedBefore) Retire(GuideStep.PlaceRope);
         if (Current == GuideStep.PinkRope && !f.PinkRope) Retire(GuideStep.PinkRope);
+        if (f.RewindSeen) Retire(GuideStep.Rewind);
         var next = Pick(f);
         if (next != Current) mShownFor = 0f;
         Current = next;
@@ -59,6 +60,7 @@ public sealed class Guide
         if (IsDone(GuideStep.MergeRopes) && !IsDone(GuideStep.RopeColours) && f.BothKindsEquipped) return GuideStep.RopeColours;
         if (!IsDone(GuideStep.BallUp) && f.CanBallUp) return GuideStep.BallUp;
         if (!IsDone(GuideStep.NextFactory) && f.CanUnlockNext) return GuideStep.NextFactory;
+        if (!IsDone(GuideStep.Rewind) && f.CanRewind) return GuideStep.Rewind;
         return GuideStep.None;
     }
 
@@ -71,6 +73,7 @@ public sealed class Guide
         GuideStep.PinkRope => "A pink rope is too long or crosses another: it scores nothing",
         GuideStep.BallUp => "Tap Ball Up: every ball is worth more",
         GuideStep.NextFactory => "Tap the arrow: the next factory is ready to open",
+        GuideStep.Rewind => "Tap the star on the left: rewind to start over with stars that raise every payout",
         _ => "",
     };
 }

@@ -10,6 +10,7 @@ public enum GuideStep
     PinkRope = 3,
     BallUp = 4,
     NextFactory = 5,
+    Rewind = 6,
 }
 
 /// <summary>What the guide needs to know of the game this frame.</summary>
@@ -22,4 +23,6 @@ public readonly record struct GuideFacts(
     bool HasEqualPair,
     bool PinkRope,
     bool CanBallUp,
-    bool CanUnlockNext);
+    bool CanUnlockNext,
+    bool CanRewind = false,
+    bool RewindSeen = false);

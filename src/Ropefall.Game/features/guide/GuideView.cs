@@ -108,6 +108,7 @@ public class GuideView : Behaviour
             if (item.mIsTooLong.Val || item.mIsIntersect.Val) pink = true;
         }
         var next = all.NextFactoryInfo();
+        var rewind = RewindMgr.HasInstance ? RewindMgr.Instance : null;
         return new GuideFacts(
             OnFirstFactory: all.CurFacID == all.MinFactoryID,
             EquippedRopes: equipped,
@@ -118,7 +119,9 @@ public class GuideView : Behaviour
             HasEqualPair: pair,
             PinkRope: pink,
             CanBallUp: fac.CanUpHero().mSuccess,
-            CanUnlockNext: next != null && !next.IsUnlock && next.CanUnlock().mSuccess);
+            CanUnlockNext: next != null && !next.IsUnlock && next.CanUnlock().mSuccess,
+            CanRewind: rewind != null && rewind.WorldReached && rewind.StarsNow > 0,
+            RewindSeen: rewind != null && (rewind.WindowSeen || rewind.Rewinds > 0));
     }
 
     void Show(GuideStep step, in GuideFacts facts)

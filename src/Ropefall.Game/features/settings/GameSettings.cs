@@ -23,6 +23,7 @@ public sealed class GameSettings
     public const string KeyBackgroundFrameCap = KeyPrefix + "BackgroundFrameCap";
     public const string KeyShowFps = KeyPrefix + "ShowFps";
     public const string KeyPauseUnfocused = KeyPrefix + "PauseUnfocused";
+    public const string KeyShowAdBreaks = KeyPrefix + "ShowAdBreaks";
     public const string KeyVibration = "Global_Vibration";
 
     public const float DefaultMusicVolume = 0.8f;
@@ -44,7 +45,7 @@ public sealed class GameSettings
 
     float mMusicVolume = DefaultMusicVolume;
     float mEffectsVolume = DefaultEffectsVolume;
-    bool mMute, mReduceEffects, mFullScreen, mShowFps, mPauseUnfocused;
+    bool mMute, mReduceEffects, mFullScreen, mShowFps, mPauseUnfocused, mShowAdBreaks;
     bool mVibration = true;
     int mFrameCap = DefaultFrameCap;
     int mBackgroundFrameCap = DefaultBackgroundFrameCap;
@@ -109,6 +110,9 @@ public sealed class GameSettings
     public bool ShowFps { get => mShowFps; set => Set(ref mShowFps, value, s => s.SetInt(KeyShowFps, value ? 1 : 0)); }
     public bool PauseWhenUnfocused { get => mPauseUnfocused; set => Set(ref mPauseUnfocused, value, s => s.SetInt(KeyPauseUnfocused, value ? 1 : 0)); }
 
+    /// <summary>Whether the forced advertisement breaks show the simulated advertisement; off, they complete at once.</summary>
+    public bool ShowAdBreaks { get => mShowAdBreaks; set => Set(ref mShowAdBreaks, value, s => s.SetInt(KeyShowAdBreaks, value ? 1 : 0)); }
+
     /// <summary>Reads every setting from the store (bad values fall back to their defaults) and applies them.</summary>
     public static GameSettings Load()
     {
@@ -122,6 +126,7 @@ public sealed class GameSettings
             mFullScreen = ReadBool(KeyFullScreen, false),
             mShowFps = ReadBool(KeyShowFps, false),
             mPauseUnfocused = ReadBool(KeyPauseUnfocused, false),
+            mShowAdBreaks = ReadBool(KeyShowAdBreaks, false),
             mFrameCap = ReadFrameCap(),
             mBackgroundFrameCap = ReadChoice(KeyBackgroundFrameCap, BackgroundFrameCaps, DefaultBackgroundFrameCap),
         };

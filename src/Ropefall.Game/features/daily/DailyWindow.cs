@@ -1,0 +1,98 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>The daily window: the track's days, the one due now, and the claim button.</summary>
+public class DailyWindow : BaseWindowWrapper<DailyWindow>
+{
+    public const float RefreshSeconds = 1f;
+    /// <summary>Tiles of the template ("Root/BG/days/day_1" on).</summary>
+    public const int Days = 7;
+    static readonly string[] sPictures = ["imgDiamond", "imgBoost", "imgWarp", "imgRope"];
+
+    public Button? btnClose;
+    public Button? btnClaim;
+    public GameObject? goClaimOff;
+    public Text? txtState;
+    [NoClone] float mSinceRefresh;
+    [NoClone] Action? mOnClose, mOnClaim;
+
+    static DailyMgr? Mgr => DailyMgr.HasInstance ? DailyMgr.Instance : null;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        btnClaim ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClaim");
+        goClaimOff ??= Transform.Find("Root/BG/btnClaim/btnClaimOff")?.GameObject;
+        txtState ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtState");
+    }
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
+        btnClaim?.OnClick.AddListener(mOnClaim ??= OnClaimClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
+        if (mOnClaim != null) btnClaim?.OnClick.RemoveListener(mOnClaim);
+    }
+
+    protected override void OnPreOpen() => Refresh();
+
+    protected override void Update()
+    {
+        // A window left open over midnight shows the new day's claim.
+        mSinceRefresh += Time.UnscaledDeltaTime;
+        if (mSinceRefresh >= RefreshSeconds) Refresh();
+    }
+
+    public void Refresh()
+    {
+        mSinceRefresh = 0;
+        var mgr = Mgr;
+        if (mgr == null) return;
+        bool due = mgr.CanClaim();
+        int next = mgr.mTrack.NextDay;
+        var rows = DailyMgr.Rows;
+        for (int day = 1; day <= Days; day++)
+        {
+            var tile = Transform.Find("Root/BG/days/day_" + day);
+            if (tile == null) continue;
+            var row = day <= rows.Count ? rows[day - 1] : null;
+            tile.GameObject.SetActive(row != null);
+            if (row == null) continue;
+            for (int i = 0; i < sPictures.Length; i++)
+                tile.Find("BG/" + sPictures[i])?.GameObject.SetActive(i == (int)row.RewardType);
+            var words = Util.GetChildControl<Text>(tile, "BG/txtReward");
+            if (words != null) words.Value = DailyMgr.Describe(row);
+            tile.Find("imgClaimed")?.GameObject.SetActive(day < next);
+            tile.Find("imgToday")?.GameObject.SetActive(day == next);
+        }
+        var nextRow = mgr.RowOf(next);
+        if (txtState != null)
+        {
+            txtState.Value = nextRow == null ? ""
+                : due ? $"Day {next}: {DailyMgr.Describe(nextRow)}"
+                : $"Come back tomorrow for day {next}: {DailyMgr.Describe(nextRow)}";
+        }
+        goClaimOff?.SetActive(!due);
+    }
+
+    void OnClaimClick()
+    {
+        var mgr = Mgr;
+        if (mgr == null) return;
+        var row = mgr.RowOf(mgr.mTrack.NextDay);
+        if (!mgr.Claim()) return;
+        if (row?.RewardType == DailyRewardType.Diamond)
+            Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Diamond, Transform.Position, Math.Clamp(row.Value, 1, 20));
+        else if (row?.RewardType == DailyRewardType.TimeWarp)
+            Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 20);
+        else GameSeams.Current.Sound.Play(Sfx.Reward);
+        Refresh();
+    }
+}

@@ -1,0 +1,117 @@
+using Engine;
+using Engine.UI;
+using Vemlo;
+
+namespace Ropefall.Game;
+
+/// <summary>
+/// The rewind window: the stars owned and what they give, what a rewind keeps and what starts over, the
+/// stars a rewind gives now and the coins to the next one, and the rewind button (which asks first,
+/// naming what is lost).
+/// </summary>
+public class RewindWindow : BaseWindowWrapper<RewindWindow>
+{
+    public const string KeepText = "Diamonds, epic upgrades, achievements and their bonuses, statistics, settings and your stars.";
+    public const string LoseText = "Coins, worlds, ropes, balls and their levels, common upgrades and the missions on offer.";
+    public const float RefreshSeconds = 0.5f;
+
+    public Button? btnClose;
+    public Button? btnRewind;
+    public GameObject? goRewindOff;
+    public Text? txtStars;
+    public Text? txtNow;
+    public Text? txtNext;
+    public Image? imgNext;
+    [NoClone] float mSinceRefresh;
+    [NoClone] Action? mOnClose, mOnRewind;
+
+    static RewindMgr? Mgr => RewindMgr.HasInstance ? RewindMgr.Instance : null;
+
+    protected override void InitCtrl()
+    {
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        btnRewind ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnRewind");
+        goRewindOff ??= Transform.Find("Root/BG/btnRewind/btnRewindOff")?.GameObject;
+        txtStars ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtStars");
+        txtNow ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtNow");
+        txtNext ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtNext");
+        imgNext ??= Util.GetChildControl<Image>(Transform, "Root/BG/fillBg/fill");
+    }
+
+    protected override void InitMsg()
+    {
+        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
+        btnRewind?.OnClick.AddListener(mOnRewind ??= OnRewindClick);
+    }
+
+    protected override void ClearMsg()
+    {
+        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
+        if (mOnRewind != null) btnRewind?.OnClick.RemoveListener(mOnRewind);
+    }
+
+    protected override void OnPreOpen()
+    {
+        if (Mgr != null) Mgr.WindowSeen = true;
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        mSinceRefresh += Time.UnscaledDeltaTime;
+        if (mSinceRefresh < RefreshSeconds) return;
+        Refresh();
+    }
+
+    public void Refresh()
+    {
+        mSinceRefresh = 0;
+        var mgr = Mgr;
+        if (mgr == null) return;
+        int now = mgr.StarsNow;
+        if (txtStars != null)
+            txtStars.Value = $"Your stars: {mgr.Stars}   Every payout ×{mgr.PayoutFactor:0.##}";
+        if (txtNow != null)
+        {
+            txtNow.Value = !mgr.WorldReached
+                ? $"Reach world {mgr.MinFactory} to rewind"
+                : $"Rewind now: +{now} {RewindMoment.Plural(now)} (payouts ×{mgr.PayoutFactorAfter:0.##})";
+        }
+        double toNext = mgr.CoinsToNextStar;
+        if (txtNext != null)
+        {
+            txtNext.Value = double.IsFinite(toNext)
+                ? $"Next star: {Util.ShortStr(toNext)} more coins earned" + (now < mgr.SuggestStars ? $"   (suggested: {mgr.SuggestStars} stars)" : "")
+                : "";
+        }
+        if (imgNext != null)
+        {
+            var rule = mgr.Rule;
+            double from = RewindRules.CoinsFor(now, rule), to = RewindRules.CoinsFor(now + 1, rule);
+            double span = to - from;
+            imgNext.FillAmount = double.IsFinite(span) && span > 0 ? (float)Math.Clamp((mgr.RunEarned - from) / span, 0, 1) : 0f;
+        }
+        goRewindOff?.SetActive(mgr.Refusal() != null);
+    }
+
+    void OnRewindClick()
+    {
+        var mgr = Mgr;
+        if (mgr == null) return;
+        if (mgr.Refusal() is { } why)
+        {
+            GameSeams.Current.Toast.ShowTip(why);
+            return;
+        }
+        int stars = mgr.StarsNow;
+        double coins = DataMgr.HasInstance ? DataMgr.Instance.Coin : 0;
+        ConfirmWindow.Ask("Rewind",
+            $"Your {Util.ShortStr(coins)} coins, worlds 1 to {RewindMgr.HighestWorld()} with every rope and ball, the common upgrades and the missions start over.\n" +
+            $"You get +{stars} {RewindMoment.Plural(stars)}: every payout ×{mgr.PayoutFactorAfter:0.##}. A backup is made first; the game then restarts.",
+            "Rewind", () =>
+            {
+                CloseWindow();
+                mgr.Rewind();
+            });
+    }
+}
