@@ -143,7 +143,7 @@ public static class BenchDrawCommand
         Console.WriteLine(string.Format(inv, "unfocused (background cap {0}): {1:0.0} fps, {2:0.00} cores (target <= {3})", host.BackgroundFps, bgFps, bgMs * bgFps / 1000, TargetUnfocusedCores));
         Console.WriteLine(string.Format(inv, "uncapped: game {0:0.0} fps, {1:0.00} cores; sample scene {2} (target >= {3} fps)", fps, uncappedMs * fps / 1000,
             sampleUncapped is { } su ? string.Format(inv, "{0:0.0} fps", su.Fps) : "not measured", TargetUncappedFps));
-        Console.WriteLine(string.Format(inv, "fonts: {0} sizes, {1:0.0} MB of atlases", FontCache.Loaded.Sizes, FontCache.Loaded.AtlasBytes / 1e6));
+        Console.WriteLine(string.Format(inv, "fonts: {0} sizes ({2}), {1:0.0} MB of atlases", FontCache.Loaded.Sizes, FontCache.Loaded.AtlasBytes / 1e6, FontCache.LoadedSizes));
         Console.WriteLine(string.Format(inv, "label cache: {0:0.0} copied, {1:0.0} drawn per frame, {2} refills",
             (cache1.Hits - cache0.Hits) / (double)frames, (cache1.Misses - cache0.Misses) / (double)frames, cache1.Refills - cache0.Refills));
         Console.WriteLine(string.Format(inv, "scene picture (uncapped run): drawn over in {0:0}% of frames, remade {1} times in {2} frames",
