@@ -17,27 +17,10 @@ public static partial class Util
     /// <summary>The local wall clock; tests substitute it.</summary>
     public static Func<DateTime> Now { get; set; } = SystemNow;
 
-    /// <summary>
-    /// The machine's clock: the one place game time reads it, so everything else can be substituted. The
-    /// universal time plus the zone's offset, which is looked up again only when the minute turns (zones
-    /// change their offset on whole minutes): timed features read the clock several times a frame, and the
-    /// lookup costs more than the clock.
-    /// </summary>
-    public static DateTime SystemNow()
-    {
+    /// <summary>The machine's clock: the one place game time reads it, so everything else can be substituted.</summary>
 #pragma warning disable RS0030 // the clock seam itself
-        var utc = DateTime.UtcNow;
+    public static DateTime SystemNow() => DateTime.Now;
 #pragma warning restore RS0030
-        long minute = utc.Ticks / TimeSpan.TicksPerMinute;
-        if (minute != sOffsetMinute)
-        {
-            sOffset = TimeZoneInfo.Local.GetUtcOffset(utc).Ticks;
-            sOffsetMinute = minute;
-        }
-        return new DateTime(utc.Ticks + sOffset, DateTimeKind.Local);
-    }
-
-    static long sOffsetMinute = long.MinValue, sOffset;
 
     static string[] BuildSymbols()
     {

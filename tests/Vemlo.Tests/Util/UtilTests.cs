@@ -95,18 +95,6 @@ public class UtilTests : TestScene
     }
 
     [Fact]
-    public void The_machine_clock_is_local_time_as_the_runtime_gives_it()
-    {
-#pragma warning disable RS0030 // the reference the seam must agree with
-        var before = DateTime.Now;
-        var now = Vemlo.Util.SystemNow();
-        var after = DateTime.Now;
-#pragma warning restore RS0030
-        Assert.Equal(DateTimeKind.Local, now.Kind);
-        Assert.InRange(now, before, after);
-    }
-
-    [Fact]
     public void Current_seconds_count_from_year_one_on_the_substituted_clock()
     {
         var saved = Vemlo.Util.Now;
