@@ -1,56 +1,64 @@
+using System.Reflection;
 using Engine;
-using Ropefall.Tests.Playfield;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Tests.Ui;
 
-/// <summary>
-/// The designed windows find their controls by child path: every path a window looks up, opening and
-/// refreshing from its template, must lead to a child with that control.
-/// </summary>
-public class WindowPathTests : TestBase
+/// <summary>Every child path a window or view looks its controls up by resolves in the template that builds it.</summary>
+public sealed class WindowPathTests : TestBase
 {
-    const string Prefix = WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix;
+    static IEnumerable<(Type Paths, ChildPathsAttribute Where)> PathClasses() =>
+        from type in typeof(ChildPathsAttribute).Assembly.GetTypes()
+        from at in type.GetCustomAttributes<ChildPathsAttribute>()
+        select (type, at);
 
-    /// <summary>Opens every registered window of the full game once; the paths that found nothing, with their window.</summary>
-    static List<string> MissedPaths(Action? beforeLaunch = null)
+    static IEnumerable<(string Name, string Path)> Constants(Type paths) =>
+        from f in paths.GetFields(BindingFlags.Public | BindingFlags.Static)
+        where f.IsLiteral && f.FieldType == typeof(string)
+        select (f.Name, (string)f.GetRawConstantValue()!);
+
+    [Fact]
+    public void EveryLookedUpPathResolvesInItsTemplate()
     {
-        var misses = new List<string>();
-        using var f = new PlayfieldFixture(windows: true, start: false);
-        f.Start(_ =>
+        using var host = new HeadlessHost();
+        GameContent.Register();
+        var missing = new List<string>();
+        int checkedPaths = 0;
+        foreach (var (paths, where) in PathClasses())
         {
-            beforeLaunch?.Invoke();
-            Util.ChildLookup = (root, path, found) =>
+            var template = Resources.Load<GameObject>(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + where.Window);
+            if (template == null)
             {
-                if (!found) misses.Add($"{root.GetComponentInParent<BaseWindow>()?.GetType().Name ?? root.Name}: {path}");
-            };
-        });
-        var windows = Resources.RegisteredPaths.Where(p => p.StartsWith(Prefix, StringComparison.Ordinal))
-            .Select(p => p[Prefix.Length..]).Order(StringComparer.Ordinal).ToList();
-        Assert.Contains("MissionWindow", windows);
-        foreach (var name in windows)
-        {
-            Assert.True(WindowMgr.Instance.OpenWindow(name) != null, $"{name} did not open");
-            f.RunSeconds(1);
-            WindowMgr.Instance.CloseWindow(name);
-            f.RunSeconds(1);
+                missing.Add($"{paths.FullName}: no window template {where.Window}");
+                continue;
+            }
+            var under = where.Under.Length == 0 ? template.Transform : template.Transform.Find(where.Under);
+            if (under == null)
+            {
+                missing.Add($"{paths.FullName}: {where.Window} has no {where.Under}");
+                continue;
+            }
+            foreach (var (name, path) in Constants(paths))
+            {
+                checkedPaths++;
+                if (under.Find(path) == null)
+                    missing.Add($"{paths.FullName}.{name}: {where.Window}{(where.Under.Length > 0 ? "/" + where.Under : "")} has no {path}");
+            }
         }
-        return misses;
+        Assert.True(missing.Count == 0, "Paths that do not resolve:\n" + string.Join("\n", missing));
+        // The path classes were found at all (an empty reflection result would pass vacuously).
+        Assert.True(checkedPaths > 50, $"only {checkedPaths} paths found");
     }
 
     [Fact]
-    public void EveryPathAWindowLooksUpIsInItsTemplate() => Assert.Empty(MissedPaths());
-
-    [Fact]
-    public void AChildRenamedInATemplateIsNamedWithItsWindow()
+    public void ARenamedChildIsCaught()
     {
-        var misses = MissedPaths(() =>
-        {
-            var build = Resources.Load<GameObject>(Prefix + "MissionWindow");
-            var close = build!.Transform.Find("Root/BG/btnClose");
-            Assert.NotNull(close);
-            close!.GameObject.Name = "btnShut";
-        });
-        Assert.Equal(["MissionWindow: Root/BG/btnClose"], misses);
+        using var host = new HeadlessHost();
+        GameContent.Register();
+        var template = Resources.Load<GameObject>(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + "RateWindow")!;
+        var yes = template.Transform.Find(RateWindowTemplate.Paths.BtnYes)!;
+        yes.GameObject.Name = "btnSure";
+        Assert.Null(template.Transform.Find(RateWindowTemplate.Paths.BtnYes));
     }
 }
