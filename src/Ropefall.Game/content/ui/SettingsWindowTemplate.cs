@@ -136,7 +136,8 @@ internal static class SettingsWindowTemplate
     {
         var page = Page("pageStats", parent);
         float y = 415;
-        const float step = 58;
+        // Nine counters, the levels and the chart fit the card at this pitch.
+        const float step = 55;
         w.txtPlayTime = Stat(page, "Play time", y);
         w.txtEarned = Stat(page, "Coins earned", y -= step);
         w.txtSpent = Stat(page, "Coins spent", y -= step);
@@ -147,7 +148,7 @@ internal static class SettingsWindowTemplate
         w.txtOffline = Stat(page, "Offline earnings", y -= step);
         w.txtStars = Stat(page, "Stars", y -= step);
 
-        var levels = Row("rowLevels", page, y -= 94, "Highest levels", 130);
+        var levels = Row("rowLevels", page, y -= 92, "Highest levels", 124);
         var caption = (RectTransform)levels.Find("txtCaption")!;
         caption.AnchoredPosition = new Vector2(-180, 0);
         caption.SizeDelta = new Vector2(220, 100);
@@ -166,7 +167,7 @@ internal static class SettingsWindowTemplate
         w.levels.content = list;
         w.levels.lineTemplate = w.txtLevels;
 
-        w.chart = Chart(page, y - 250);
+        w.chart = Chart(page, y - 235);
         return page.GameObject;
     }
 
