@@ -461,9 +461,9 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     }
 
     /// <summary>
-    /// How much larger than at 96 dpi the window's monitor draws: the desktop's content scale (on X11 that
-    /// is the Xft.dpi resource), else, when the monitor's physical size says it is plainly HiDPI (1.5 or
-    /// more), that, to a quarter; 1 when neither says more.
+    /// How much larger than at 96 dpi the window's monitor draws: the desktop's content scale (on X11 the
+    /// Xft.dpi resource), else the dpi the X server states for its screen (xrandr --dpi), else, off X11,
+    /// the monitor's own size; each only when it plainly says HiDPI. 1 when none does.
     /// </summary>
     static float ContentScale()
     {
@@ -471,18 +471,18 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         float desktop = MathF.Max(dpi.X, dpi.Y);
         int monitor = RL.GetCurrentMonitor();
         int mm = RL.GetMonitorPhysicalWidth(monitor), px = RL.GetMonitorWidth(monitor);
-        float physical = mm > 0 ? px / (mm / 25.4f) / 96f : 0f;
-        float scale = ContentScale(desktop, physical);
-        Debug.Log($"Monitor {px} x {RL.GetMonitorHeight(monitor)}, {mm} mm wide: content scale {scale:0.##} (the desktop's {desktop:0.##}, the monitor's own {physical:0.##})");
+        float stated = OperatingSystem.IsLinux() ? X11Display.ScreenDpi() : mm > 0 ? px / (mm / 25.4f) : 0f;
+        float scale = ContentScale(desktop, stated / 96f);
+        Debug.Log($"Monitor {px} x {RL.GetMonitorHeight(monitor)}: content scale {scale:0.##} (the desktop's {desktop:0.##}, {stated:0} dpi stated)");
         return scale;
     }
 
-    /// <summary>The scale from the desktop's content scale and the monitor's own dpi / 96 (0 when unknown).</summary>
-    internal static float ContentScale(float desktop, float physical)
+    /// <summary>The scale from the desktop's content scale and the stated dpi / 96 (0 when unknown).</summary>
+    internal static float ContentScale(float desktop, float stated)
     {
         if (float.IsFinite(desktop) && desktop > 1.01f && desktop <= 4f) return desktop;
-        // Monitors that misreport their size give absurd figures; only a plain HiDPI one counts.
-        if (float.IsFinite(physical) && physical >= 1.5f && physical <= 4f) return MathF.Round(physical * 4f) / 4f;
+        // Sizes that monitors misreport give absurd figures; only a plainly HiDPI one counts, to a quarter.
+        if (float.IsFinite(stated) && stated >= 1.5f && stated <= 4f) return MathF.Round(stated * 4f) / 4f;
         return 1f;
     }
 

@@ -29,4 +29,20 @@ internal static unsafe class X11Display
         sConnection = connection;
         return null;
     }
+
+    /// <summary>
+    /// The X screen's dots per inch as the server states them (set by "xrandr --dpi" or Xvfb's -dpi),
+    /// asked on the connection kept open; 0 when there is none or the server gives no size.
+    /// </summary>
+    public static float ScreenDpi()
+    {
+        if (sConnection == IntPtr.Zero || !NativeLibrary.TryLoad("libX11.so.6", out var lib)) return 0f;
+        if (!NativeLibrary.TryGetExport(lib, "XDefaultScreen", out var defaultScreen) || !NativeLibrary.TryGetExport(lib, "XDisplayWidth", out var width)
+            || !NativeLibrary.TryGetExport(lib, "XDisplayWidthMM", out var widthMm))
+            return 0f;
+        int screen = ((delegate* unmanaged[Cdecl]<IntPtr, int>)defaultScreen)(sConnection);
+        int px = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)width)(sConnection, screen);
+        int mm = ((delegate* unmanaged[Cdecl]<IntPtr, int, int>)widthMm)(sConnection, screen);
+        return px > 0 && mm > 0 ? px / (mm / 25.4f) : 0f;
+    }
 }

@@ -132,7 +132,7 @@ public static class Program
         var start = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
         // Run through the dotnet host ("dotnet Ropefall.dll"): the assembly comes first again.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         return start;
     }
 

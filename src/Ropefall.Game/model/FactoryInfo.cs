@@ -25,6 +25,8 @@ public class FactoryInfo
     public float mFireInterval;
     public float mGenInterval;
     public int mFiredCount;
+    /// <summary>Waves fired since this run started: the ropes' hit readouts count hits per wave.</summary>
+    public int mWavesFired;
     public bool mIsBoostBuff;
     public float mBoostBuff;
     public IntCfgKey mKeyHeroSummonLV;
@@ -426,6 +428,7 @@ public class FactoryInfo
         {
             wait = mFireInterval / Math.Max(0.01f, GameSeams.Current.Bonuses.LauncherSpeed(RefFactoryID));
             mFiredCount = 0;
+            mWavesFired++;
         }
         if (mIsBoostBuff) wait /= mBoostBuff;
         mInterval = wait;

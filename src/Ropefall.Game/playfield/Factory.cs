@@ -39,6 +39,16 @@ public class Factory : Behaviour, FxEarnOnClear
     [NoClone] HashSet<(int, int)>? mReportedKinds;
     // The rope templates' kind materials in this world's finish.
     [NoClone] Dictionary<Material, Material>? mRopeFinishes;
+    [NoClone] Dictionary<Material, Material>? mRopeDims;
+    [NoClone] BallTraffic? mTraffic;
+
+    /// <summary>Where the balls passed over the last minute on this board while it was shown.</summary>
+    public BallTraffic Traffic => mTraffic ??= new BallTraffic();
+
+    public void ShowTraffic(bool show)
+    {
+        if (show || mTraffic != null) Traffic.Show(show, Transform);
+    }
 
     public SortedDictionary<int, ScoreItem> mScoreItems => mScoreItemMap ??= new SortedDictionary<int, ScoreItem>();
     public SortedDictionary<int, Hero> mHeros => mHeroMap ??= new SortedDictionary<int, Hero>();
@@ -297,6 +307,8 @@ public class Factory : Behaviour, FxEarnOnClear
             foreach (var hero in mBalls.GameObject.GetComponentsInChildren<Hero>(true)) hero.Drop();
         foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
         earnProxyList.Clear();
+        // The next showing may be another factory's on this pooled board.
+        mTraffic?.Clear();
         mFacInfo = null;
         ObjectPool.Instance.Recycle(GameObject);
     }
@@ -325,6 +337,7 @@ public class Factory : Behaviour, FxEarnOnClear
         // A ball that breaks in this pass leaves the map; the snapshot keeps the pass going.
         for (int i = 0; i < heroes.Count; i++)
             if (heroes[i].mHeroInfo != null) heroes[i].LogicUpdate();
+        Traffic.Record(heroes, Time.DeltaTime, Transform);
     }
 
     // ---- item views ----
@@ -427,6 +440,7 @@ public class Factory : Behaviour, FxEarnOnClear
         var handle = end.GameObject.GetComponent<Item>();
         if (handle != null) handle.mIsSelected = false;
         holder.mIsInUse = true;
+        view.ClearHits();
     }
 
     /// <summary>A view tells its factory it left (merged away, cleared).</summary>
@@ -531,6 +545,19 @@ public class Factory : Behaviour, FxEarnOnClear
     }
 
     public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+
+    /// <summary>A kind material dulled toward grey: the look of a rope that scored nothing for a while.</summary>
+    public Material RopeDimmed(Material kind)
+    {
+        var map = mRopeDims ??= new Dictionary<Material, Material>();
+        if (!map.TryGetValue(kind, out var dim))
+        {
+            var grey = new Color(0.42f, 0.44f, 0.48f, kind.Color.A);
+            dim = new Material(kind) { Name = kind.Name + " Idle", Color = Color.Lerp(kind.Color, grey, 0.62f), Smoothness = 0.15f };
+            map[kind] = dim;
+        }
+        return dim;
+    }
 
     /// <summary>A rope template's kind material in this world's finish (the same material when the world keeps the templates' own).</summary>
     public Material RopeFinish(Material kind)

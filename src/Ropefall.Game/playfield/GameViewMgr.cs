@@ -10,6 +10,8 @@ namespace Ropefall.Game;
 public class GameViewMgr : VmSceneSingleton<GameViewMgr>
 {
     public Factory? mCurFacView;
+    /// <summary>The player's ball-traffic map is on; it stays on across factories for this run.</summary>
+    [NoClone] public bool mShowTraffic;
 
     // Made by Init; a copy of this component starts unsubscribed.
     [NoClone] Subscriptions? mSubscriptions;
@@ -76,6 +78,7 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
             return null;
         }
         view.SetData(info);
+        view.ShowTraffic(mShowTraffic);
         GameSeams.Current.Sound.MusicFor(info.RefFactoryID - 1);
         return view;
     }
@@ -93,6 +96,13 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
         mCurFacView = null;
         var view = CreateView(info);
         if (view != null) mCurFacView = view;
+    }
+
+    /// <summary>Turns the ball-traffic map over the board on or off.</summary>
+    public void SetShowTraffic(bool show)
+    {
+        mShowTraffic = show;
+        if (mCurFacView.Alive() && mCurFacView!.mFacInfo != null) mCurFacView.ShowTraffic(show);
     }
 
     public void LogicUpdate()

@@ -82,6 +82,7 @@ public class HudFeatureColumn : Behaviour
         foreach (var v in mViews) Destroy(v.View);
         mViews.Clear();
         if (mBound == null || btnTemplate == null) return;
+        float scale = FitScale(mBound.Buttons.Count);
         for (int i = 0; i < mBound.Buttons.Count; i++)
         {
             var button = mBound.Buttons[i];
@@ -91,7 +92,8 @@ public class HudFeatureColumn : Behaviour
             if (view.Transform is RectTransform rt)
             {
                 rt.Set(new Vector2(0.5f, 1), new Vector2(0.5f, 1), new Vector2(0.5f, 1),
-                    new Vector2(0, -i * (ButtonSize + Spacing)), new Vector2(ButtonSize));
+                    new Vector2(0, -i * (ButtonSize + Spacing) * scale), new Vector2(ButtonSize));
+                rt.LocalScale = new Vector3(scale, scale, 1);
             }
             var icon = Util.GetChildControl<Image>(view.Transform, "imgIcon");
             if (icon != null) icon.Sprite = Sprite.Get(button.Icon);
@@ -100,6 +102,17 @@ public class HudFeatureColumn : Behaviour
             mViews.Add((button, view, dot));
         }
         RefreshDots();
+    }
+
+    /// <summary>
+    /// The scale that keeps <paramref name="count"/> buttons inside the column's height: 1 while they fit,
+    /// smaller (buttons and gaps alike) when more features registered than the column was made for.
+    /// </summary>
+    public float FitScale(int count)
+    {
+        float height = Transform is RectTransform rt ? rt.Size.Y : 0;
+        float needed = count * ButtonSize + Math.Max(0, count - 1) * Spacing;
+        return height <= 0 || needed <= height ? 1f : height / needed;
     }
 
     public void RefreshDots()

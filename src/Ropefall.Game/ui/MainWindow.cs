@@ -88,6 +88,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var bottom = _mMainBottomView;
         bottom?.btnPre?.onClick.AddListener(OnBtnPreClick);
         bottom?.btnNext?.onClick.AddListener(OnBtnNextClick);
+        bottom?.btnTraffic?.onClick.AddListener(OnBtnTrafficClick);
         bottom?.cBtnRunner?.mCommonEvent.AddListener(OnItem);
         bottom?.cBtnAddHero?.mCommonEvent.AddListener(OnHero);
         bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
@@ -209,6 +210,22 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     void OnBtnPreClick() => Factories?.NextFactor(false);
 
     void OnBtnNextClick() => Factories?.NextFactor(true);
+
+    static readonly Color TrafficOff = Color.Hex("#3B4A7A");
+    static readonly Color TrafficOn = Color.Hex("#FF8A3A");
+
+    void OnBtnTrafficClick()
+    {
+        if (!GameViewMgr.HasInstance) return;
+        var views = GameViewMgr.Instance;
+        views.SetShowTraffic(!views.mShowTraffic);
+        if (_mMainBottomView?.btnTraffic?.GameObject.GetComponent<Image>() is { } face)
+        {
+            var color = views.mShowTraffic ? TrafficOn : TrafficOff;
+            face.Color = color;
+            face.OutlineColor = Color.Lerp(color, Color.Black, 0.38f);
+        }
+    }
 
     void OnItem(bool isAD)
     {

@@ -9,8 +9,8 @@ namespace Vemlo;
 /// order (rows from the top, each from the left) and Enter presses the one under the ring as a click
 /// would. The buttons in reach are those of the front window with a mask (a modal window), else those
 /// of every open window without one (the head-up display and what floats over it). The ring shows from
-/// a Tab until the pointer is pressed; hidden, disabled and window-filling buttons (tap-to-close layers)
-/// are passed over.
+/// a Tab until the pointer is pressed; hidden, disabled, scrolled-away and window-filling buttons
+/// (tap-to-close layers) are passed over.
 /// </summary>
 public sealed class FocusRing : Behaviour
 {
@@ -142,8 +142,13 @@ public sealed class FocusRing : Behaviour
     static bool Usable(Button b)
     {
         if (!b.IsActiveAndEnabled || !b.IsInteractable() || b.Transform is not RectTransform rt || rt.FillsWindow) return false;
+        var centre = rt.ScreenPosition();
         for (var t = b.Transform; t != null; t = t.Parent)
+        {
             if (t.GameObject.GetComponent<CanvasGroup>() is { IsActiveAndEnabled: true, Alpha: < 0.05f }) return false;
+            // Scrolled out of its list's view: the wheel brings it back first.
+            if (t.GameObject.GetComponent<RectMask>() is { IsActiveAndEnabled: true } && t is RectTransform view && !view.ContainsScreenPoint(centre)) return false;
+        }
         return Canvas.WindowRect.Contains(rt.CanvasPoint());
     }
 

@@ -76,15 +76,16 @@ public class WindowPlacementTests : TestBase
     [Theory]
     [InlineData(1f, 0f, 1f)]
     [InlineData(2f, 1f, 2f)] // Xft.dpi 192
-    [InlineData(1.25f, 2f, 1.25f)] // the desktop's own choice wins over the monitor's size
-    [InlineData(1f, 1.7f, 1.75f)] // a plainly HiDPI monitor on a desktop that says nothing
-    [InlineData(1f, 1.3f, 1f)] // a dense but ordinary monitor
-    [InlineData(1f, 9f, 1f)] // a monitor that misreports its size
+    [InlineData(1.25f, 2f, 1.25f)] // the desktop's own choice wins over the stated dpi
+    [InlineData(1f, 2f, 2f)] // Xvfb -dpi 192 or xrandr --dpi 192, no Xft.dpi
+    [InlineData(1f, 1.7f, 1.75f)] // to a quarter
+    [InlineData(1f, 1.3f, 1f)] // a dense but ordinary screen
+    [InlineData(1f, 9f, 1f)] // a misreported size
     [InlineData(float.NaN, float.PositiveInfinity, 1f)]
     [InlineData(6f, 0f, 1f)]
-    public void TheContentScaleComesFromTheDesktopElseAPlainlyHiDpiMonitor(float desktop, float physical, float expected)
+    public void TheContentScaleComesFromTheDesktopElseAPlainlyHiDpiStatedDpi(float desktop, float stated, float expected)
     {
-        Assert.Equal(expected, RaylibHost.ContentScale(desktop, physical));
+        Assert.Equal(expected, RaylibHost.ContentScale(desktop, stated));
     }
 
     [Theory]

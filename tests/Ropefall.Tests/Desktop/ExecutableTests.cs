@@ -38,6 +38,22 @@ public class ExecutableTests : TestBase
         Assert.Contains(text, expected == 0 ? output : err);
     }
 
+    [Fact]
+    public void TheRestartStartsThisBuildAgainAlsoWhenItIsOneFile()
+    {
+        // A single-file build has no assembly path (Assembly.Location is empty): the path comes from the folder.
+        var start = Program.SelfStartInfo();
+        Assert.NotNull(start);
+        if (Path.GetFileNameWithoutExtension(start!.FileName) != "dotnet")
+        {
+            Assert.Empty(start.ArgumentList);
+            return;
+        }
+        var dll = Assert.Single(start.ArgumentList);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Ropefall.dll"), dll);
+        Assert.True(File.Exists(dll));
+    }
+
     [WindowTheory]
     [InlineData(15, "SIGTERM received")]
     [InlineData(2, "SIGINT (Ctrl+C) received")]

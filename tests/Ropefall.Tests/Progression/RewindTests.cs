@@ -181,6 +181,9 @@ public class RewindTests : TestBase
         Assert.Equal(5, after.Stars);
         Assert.Equal(1, after.Rewinds);
         Assert.Equal(5, after.JustGained);
+        // The stars arrive with their own moment, once the game runs.
+        game.RunSeconds(RewindMoment.StarsDelay + 0.3);
+        Assert.Equal("+5 STARS", FxMgr.Instance.MomentTitle);
         Assert.Equal(0, after.StarsNow);
         Assert.Equal(RewindRules.PayoutFactor(5), GameSeams.Current.Bonuses.PayoutMultiplier(1) / NoStarBonus(), 9);
         // Worlds: back in world 1, which starts as new, the others locked again.

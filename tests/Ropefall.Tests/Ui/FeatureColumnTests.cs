@@ -39,6 +39,24 @@ public class FeatureColumnTests : TestBase
     }
 
     [Fact]
+    public void MoreButtonsThanTheColumnWasMadeForShrinkToStayInsideIt()
+    {
+        string[] ids = [FeatureColumn.Missions, FeatureColumn.Achievements, FeatureColumn.Upgrades, FeatureColumn.Shop, FeatureColumn.Spin, FeatureColumn.Rewind, FeatureColumn.Daily];
+        for (int i = 0; i < ids.Length; i++) Registry.Register(ids[i], (i + 1) * 100, "star", () => { });
+        F.Host.Step();
+        // Screen rows (y down) of each button and of the column.
+        var spans = Column.Views.Select(v => Span((RectTransform)v.Transform)).ToList();
+        var outer = Span((RectTransform)Column.Transform);
+        Assert.True(spans[^1].Bottom <= outer.Bottom + 0.5f, $"the last button ends at {spans[^1].Bottom}, the column at {outer.Bottom}");
+        for (int i = 1; i < spans.Count; i++) Assert.True(spans[i].Top >= spans[i - 1].Bottom - 0.5f, "buttons must not overlap");
+        Assert.True(Column.FitScale(ids.Length) < 1f);
+        Assert.Equal(1f, Column.FitScale(5));
+    }
+
+    static (float Top, float Bottom) Span(RectTransform rt) =>
+        (rt.ScreenPosition(new System.Numerics.Vector2(0, rt.Rect.YMax)).Y, rt.ScreenPosition(new System.Numerics.Vector2(0, rt.Rect.YMin)).Y);
+
+    [Fact]
     public void AClickRunsTheFeaturesActionAndAFailingOneIsLoggedNotThrown()
     {
         ExpectError("Feature button shop: click failed");

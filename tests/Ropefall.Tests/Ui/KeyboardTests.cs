@@ -72,6 +72,20 @@ public class KeyboardTests : TestBase
     }
 
     [Fact]
+    public void TheArrowKeysMoveBetweenWorldsAsTheArrowsDoAndStopWhereTheyStop()
+    {
+        Tap(Key.Left);
+        Assert.Equal(1, F.Model.Factories.CurFacID);
+        Tap(Key.Right);
+        Assert.Equal(2, F.Model.Factories.CurFacID);
+        // World 2 is locked: its right arrow is hidden, and so the key does nothing.
+        Tap(Key.Right);
+        Assert.Equal(2, F.Model.Factories.CurFacID);
+        Tap(Key.Left);
+        Assert.Equal(1, F.Model.Factories.CurFacID);
+    }
+
+    [Fact]
     public void NoGameKeyIsAKeyOfTheDeveloperOverlayOrTheWindow()
     {
         var debug = new GameObject("Debug").AddComponent<DebugMgr>();
@@ -134,5 +148,20 @@ public class KeyboardTests : TestBase
         F.Run(0.5);
         Assert.Null(Ring.Focused);
         Assert.Contains(F.Bottom.cBtnRunner!.btnMain!, Ring.Reach());
+    }
+
+    [Fact]
+    public void ButtonsScrolledOutOfTheirListsViewAreNotInReach()
+    {
+        // A list's viewport on the display, one row in view and one scrolled below it.
+        var view = UiBuild.Image("View", F.Main.Transform, new System.Numerics.Vector2(300, 120), Color.White, 0, new System.Numerics.Vector2(0, 100));
+        view.GameObject.AddComponent<RectMask>();
+        var shown = UiBuild.Button("Shown", view.Transform, "in view", new System.Numerics.Vector2(280, 80), Color.White, System.Numerics.Vector2.Zero);
+        var hidden = UiBuild.Button("Hidden", view.Transform, "scrolled away", new System.Numerics.Vector2(280, 80), Color.White, new System.Numerics.Vector2(0, -160));
+        F.Host.Step();
+
+        var reach = Ring.Reach();
+        Assert.Contains(shown, reach);
+        Assert.DoesNotContain(hidden, reach);
     }
 }

@@ -53,7 +53,7 @@ internal static class DailyWindowTemplate
         Icon("imgBoost", bg.Transform, "profit", 70, new Vector2(0, 10));
         Icon("imgWarp", bg.Transform, "coin", 70, new Vector2(0, 10));
         RopeIcon("imgRope", bg.Transform, 80, new Vector2(0, 10));
-        Ink("txtReward", bg.Transform, "", 22, new Vector2(130, 54), new Vector2(0, -58), TextAnchor.MiddleCenter);
+        Ink("txtReward", bg.Transform, "", 22, new Vector2(130, 54), new Vector2(0, -58), TextAnchor.MiddleCenter).Wrap = true;
         var done = UiBuild.Image("imgClaimed", tile, TileSize, new Color(0.3f, 0.75f, 0.4f, 0.55f), 24);
         done.RaycastTarget = false;
         var tick = Label("txtTick", done.Transform, "CLAIMED", 26, Color.White, new Vector2(130, 40), new Vector2(0, 10), true);

@@ -24,12 +24,8 @@ internal static class RewindWindowTemplate
         Ink("txtIntro", card.Transform, "Start over stronger: every star adds to all payouts, for good.", 27,
             new Vector2(600, 40), new Vector2(0, 104), TextAnchor.MiddleCenter, color: Muted);
 
-        var keep = UiBuild.Panel("Keep", card.Transform, new Vector2(600, 110), Color.Hex("#E4F6E7"), new Vector2(0, 20), 22);
-        keep.RaycastTarget = false;
-        Ink("txtKeep", keep.Transform, RewindWindow.KeepText, 26, new Vector2(570, 96), Vector2.Zero, TextAnchor.MiddleLeft, color: Color.Hex("#1F6B2E"));
-        var lose = UiBuild.Panel("Lose", card.Transform, new Vector2(600, 110), Color.Hex("#FBE3E3"), new Vector2(0, -104), 22);
-        lose.RaycastTarget = false;
-        Ink("txtLose", lose.Transform, RewindWindow.LoseText, 26, new Vector2(570, 96), Vector2.Zero, TextAnchor.MiddleLeft, color: Color.Hex("#8C2323"));
+        Box("Keep", card.Transform, "YOU KEEP", RewindWindow.KeepText, Color.Hex("#E4F6E7"), Color.Hex("#1F6B2E"), new Vector2(0, 20));
+        Box("Lose", card.Transform, "STARTS OVER", RewindWindow.LoseText, Color.Hex("#FBE3E3"), Color.Hex("#8C2323"), new Vector2(0, -104));
 
         Ink("txtNow", card.Transform, "", 34, new Vector2(600, 50), new Vector2(0, -200), TextAnchor.MiddleCenter, true, Purple);
         Bar(card.Transform, new Vector2(520, 30), new Vector2(0, -248), Gold, false);
@@ -38,5 +34,15 @@ internal static class RewindWindowTemplate
         var rewind = Button("btnRewind", card.Transform, "REWIND", new Vector2(360, 110), Purple, new Vector2(0, -360), 50);
         Veil("btnRewindOff", rewind.Transform, new Vector2(360, 110), 55);
         return root;
+    }
+
+    static void Box(string name, Transform parent, string title, string text, Color back, Color ink, Vector2 pos)
+    {
+        var box = UiBuild.Panel(name, parent, new Vector2(600, 112), back, pos, 22);
+        box.RaycastTarget = false;
+        Ink("txtTitle", box.Transform, title, 24, new Vector2(570, 30), new Vector2(0, 36), TextAnchor.MiddleLeft, true, ink);
+        var words = Ink("txtText", box.Transform, text, 25,
+            new Vector2(570, 70), new Vector2(0, -12), TextAnchor.UpperLeft, color: ink);
+        words.Wrap = true;
     }
 }

@@ -15,7 +15,7 @@ namespace Ropefall.Game;
 public static class RewindMoment
 {
     public const float SweepSeconds = 1.8f;
-    public const float StarsDelay = 0.6f;
+    public const float StarsDelay = 0.8f;
     public const int MaxFlyingStars = 12;
 
     /// <summary>Sweeps the board, then calls <paramref name="done"/>; headless it only waits.</summary>
@@ -45,7 +45,8 @@ public static class RewindMoment
 
     static IEnumerator CoArrive(int stars, double factor)
     {
-        // The feature column builds its buttons in its first frames.
+        // After the loading window, once the feature column has built its buttons.
+        while (GameLaunch.HasInstance && !GameLaunch.Instance.inited) yield return null;
         yield return new WaitForSecondsRealtime(StarsDelay);
         if (FxMgr.Instance.Alive())
             FxMgr.Instance.Celebrate($"+{stars} {Plural(stars).ToUpperInvariant()}", $"Every payout ×{factor:0.##} for good", HudStyle.Gold);

@@ -11,8 +11,8 @@ namespace Ropefall.Game;
 /// </summary>
 public class RewindWindow : BaseWindowWrapper<RewindWindow>
 {
-    public const string KeepText = "You keep: diamonds, epic upgrades, achievements and their bonuses, statistics, settings and your stars.";
-    public const string LoseText = "Starts over: coins, worlds, ropes, balls and their levels, common upgrades and missions.";
+    public const string KeepText = "Diamonds, epic upgrades, achievements and their bonuses, statistics, settings and your stars.";
+    public const string LoseText = "Coins, worlds, ropes, balls and their levels, common upgrades and the missions on offer.";
     public const float RefreshSeconds = 0.5f;
 
     public Button? btnClose;

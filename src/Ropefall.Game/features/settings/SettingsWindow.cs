@@ -227,7 +227,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     {
         if (!RewindMgr.HasInstance) return "None yet";
         var r = RewindMgr.Instance!;
-        return r.Stars == 0 && r.Rewinds == 0 ? "None yet" : $"{r.Stars} (payouts ×{r.PayoutFactor:0.##}, {r.Rewinds} rewinds)";
+        return r.Stars == 0 && r.Rewinds == 0 ? "None yet" : $"{r.Stars} (payouts ×{r.PayoutFactor:0.##}, {r.Rewinds} {(r.Rewinds == 1 ? "rewind" : "rewinds")})";
     }
 
     /// <summary>One line per world reached: its highest rope and ball level.</summary>
