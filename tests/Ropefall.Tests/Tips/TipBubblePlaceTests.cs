@@ -53,6 +53,18 @@ public class TipBubblePlaceTests : TestBase
             foreach (var (c, r) in circles)
                 Assert.True(Vector2.Distance(peg, c) > r + 6, $"peg {i} at {peg} under a bubble at {c}");
         }
+        // Nor a button of the head-up display (the feature column, the side offers).
+        foreach (var button in MainWindow.Instance!.GetComponentsInChildren<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy) continue;
+            var rt = (RectTransform)button.Transform;
+            var a = rt.ScreenPosition(new Vector2(rt.Rect.XMin, rt.Rect.YMin));
+            var b = rt.ScreenPosition(new Vector2(rt.Rect.XMax, rt.Rect.YMax));
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            foreach (var (c, r) in circles)
+                Assert.True(Vector2.Distance(c, Vector2.Clamp(c, min, max)) >= r * 0.99f, $"a bubble at {c} covers the button {button.Name}");
+        }
         for (int i = 0; i < circles.Count; i += 2)
             for (int j = i + 2; j < circles.Count; j += 2)
                 Assert.True(Vector2.Distance(circles[i].Centre, circles[j].Centre) > circles[i].Radius + circles[j].Radius, "two bubbles overlap");

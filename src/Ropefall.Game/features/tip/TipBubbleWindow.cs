@@ -127,10 +127,11 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     public void Recheck()
     {
         var pegs = PegPoints();
+        var controls = ControlRects();
         for (int i = bubbles.Count - 1; i >= 0; i--)
         {
             var b = bubbles[i];
-            if (b.tipInfo == null || SlotClear(slots[b.slot], b.scale, pegs)) continue;
+            if (b.tipInfo == null || (SlotClear(slots[b.slot], b.scale, pegs) && !Covers(slots[b.slot], b.scale, controls))) continue;
             waiting.Insert(0, b.tipInfo);
             Remove(b);
         }
@@ -153,27 +154,63 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
         place = (-1, 1f);
         if (bubbles.Count >= maxShown) return false;
         var taken = bubbles.Select(b => (slots[b.slot], b.scale)).ToList();
-        if (FreePlace(pegs ?? PegPoints(), taken) is not { } free) return false;
+        if (FreePlace(pegs ?? PegPoints(), taken, ControlRects()) is not { } free) return false;
         place = free;
         return true;
+    }
+
+    /// <summary>
+    /// The head-up display's buttons on show (the feature column, the side offers, ...) as rectangles in
+    /// this window's place units: a bubble must not hide one.
+    /// </summary>
+    public List<Rect> ControlRects()
+    {
+        var list = new List<Rect>();
+        var main = MainWindow.Instance;
+        if (!main.Alive() || !main!.GameObject.ActiveInHierarchy || Transform is not RectTransform rt) return list;
+        var centre = rt.CanvasPoint();
+        foreach (var button in main.GetComponentsInChildren<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy || button.Transform is not RectTransform b) continue;
+            var r = b.Rect;
+            var p0 = b.CanvasPoint(new Vector2(r.XMin, r.YMin)) - centre;
+            var p1 = b.CanvasPoint(new Vector2(r.XMax, r.YMax)) - centre;
+            var min = Vector2.Min(p0, p1);
+            var max = Vector2.Max(p0, p1);
+            list.Add(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+        return list;
     }
 
     /// <summary>
     /// The first place (at the largest size that fits) clear of the pegs and of the bubbles already taken
     /// (their places and sizes); null when there is none.
     /// </summary>
-    public (int Slot, float Scale)? FreePlace(List<Vector2> pegs, List<(Vector2 At, float Scale)> taken)
+    public (int Slot, float Scale)? FreePlace(List<Vector2> pegs, List<(Vector2 At, float Scale)> taken, List<Rect>? controls = null)
     {
         foreach (float scale in scales)
             for (int i = 0; i < slots.Length; i++)
             {
                 var at = slots[i];
-                if (!SlotClear(at, scale, pegs)) continue;
+                if (!SlotClear(at, scale, pegs) || (controls != null && Covers(at, scale, controls))) continue;
                 // The bubbles bob, so two keep their reach and a bob apart.
                 if (taken.Exists(t => Vector2.Distance(t.At, at) < bubbleRadius * (t.Scale + scale) + bobHeight)) continue;
                 return (i, scale);
             }
         return null;
+    }
+
+    bool Covers(Vector2 at, float scale, List<Rect> controls)
+    {
+        float reach = bubbleRadius * scale, bob = bobHeight * scale;
+        foreach (var r in controls)
+        {
+            // The bubble's bob (its place up to bob above) against the rectangle is its place against
+            // the rectangle stretched down by bob.
+            float x = Math.Clamp(at.X, r.XMin, r.XMax), y = Math.Clamp(at.Y, r.YMin - bob, r.YMax);
+            if (Vector2.DistanceSquared(at, new Vector2(x, y)) < reach * reach) return true;
+        }
+        return false;
     }
 
     bool SlotClear(Vector2 at, float scale, List<Vector2> pegs)
