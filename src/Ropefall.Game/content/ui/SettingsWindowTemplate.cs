@@ -271,7 +271,8 @@ internal static class SettingsWindowTemplate
         var page = Page("pageControls", parent);
         var rows = GameKeys.Bindings.Select(k => (k.KeyName, k.What)).Concat(GameKeys.WindowKeys).ToList();
         rows.Add(("Mouse", "Drag ropes; click buttons; click the scenery to speed up"));
-        const float step = 54;
+        // The rows share the card's height below the tabs, however many keys there are.
+        float step = MathF.Min(54, 960f / rows.Count);
         float y = 430;
         foreach (var (key, what) in rows)
         {
