@@ -56,9 +56,9 @@ public class FactoryInfo
         bool dropped = false;
         foreach (var id in mKeyItemIDList.Val)
         {
-            // IDs start at 1; 0 is what an unreadable list entry reads as. Such entries and repeats are
-            // dropped from the list, so the other ropes load as saved.
-            if (id <= 0 || GetItemInfoByID(id) != null)
+            // IDs start at 1; 0 is what an unreadable list entry reads as. Such entries, repeats and IDs
+            // with no rope saved behind them are dropped from the list, so the other ropes load as saved.
+            if (id <= 0 || GetItemInfoByID(id) != null || !HasSavedKeys(idx, id))
             {
                 Debug.LogError(string.Format("Fac_{0}_ItemIDs: entry {1} names no rope; removed", idx, id));
                 dropped = true;
@@ -100,6 +100,15 @@ public class FactoryInfo
 
     static GameLaunch Tuning => GameLaunch.Instance;
 
+    /// <summary>Whether any value of the rope is saved ("Fac_{f}_Item_{id}_…"): a listed ID without one names no rope.</summary>
+    static bool HasSavedKeys(int facID, int id)
+    {
+        var prefix = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Fac_{0}_Item_{1}_", facID, id);
+        foreach (var key in Storage.Current.Keys)
+            if (key.StartsWith(prefix, StringComparison.Ordinal)) return true;
+        return false;
+    }
+
     /// <summary>The IDs that have a saved kind ("Fac_{f}_Item_{id}_Type"), in ascending order.</summary>
     static List<int> SavedRopeIDs(int facID)
     {
@@ -131,6 +140,8 @@ public class FactoryInfo
         else if (mHeroLevel.Val > topBall) mHeroLevel.Repair(topBall, $"is above the top ball level {topBall}");
         int cap = MaxBallCount;
         if (mHeroCount.Val < 0) mHeroCount.Repair(1, "is negative");
+        // No ball a wave would never fire again, and only a ball bought raises the count.
+        else if (mHeroCount.Val == 0) mHeroCount.Repair(1, "fires no ball");
         else if (mHeroCount.Val > cap) mHeroCount.Repair(cap, $"is above the cap of {cap} balls");
         if (mKeyHeroSummonLV.Val < 1) mKeyHeroSummonLV.Repair(1, "is below 1");
         if (mKeyItemSummonLV.Val < 0) mKeyItemSummonLV.Repair(0, "is negative");
