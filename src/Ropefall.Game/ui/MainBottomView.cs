@@ -12,8 +12,6 @@ public class MainBottomView : Behaviour
     public Transform? NextRedPoint;
     /// <summary>The ring around the next-world arrow: how far the coins are toward its unlock price.</summary>
     public Image? imgNextProgress;
-    /// <summary>Turns the ball-traffic map over the board on and off.</summary>
-    public VmButton? btnTraffic;
     public CommonBtn? cBtnRunner;
     public CommonBtn? cBtnAddHero;
     public CommonBtn? cBtnUpHero;
@@ -51,7 +49,6 @@ public class MainBottomView : Behaviour
         btnPre ??= Util.GetChildControl<VmButton>(Transform, "btnPre");
         NextRedPoint ??= Transform.Find("btnNext/NextRedPoint");
         imgNextProgress ??= Util.GetChildControl<Image>(Transform, "NextProgress/imgProgress");
-        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, "btnTraffic");
         cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnRunner");
         cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnAddHero");
         cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnUpHero");
