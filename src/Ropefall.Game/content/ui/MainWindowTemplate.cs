@@ -192,6 +192,10 @@ internal static class MainWindowTemplate
         var ad = Icon("goADInfo", btn.Transform, "ad", 70, new Vector2(94, 74));
         ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         view.goADInfo = ad.GameObject;
+        // The wait until the advertisement is ready again, on the badge itself.
+        var wait = Label("txtWait", ad.Transform, "", 26, new Vector2(70, 34), new Vector2(0, -2));
+        wait.GameObject.SetActive(false);
+        view.txtAdWait = wait;
         Pulse(ad.GameObject);
         ad.GameObject.SetActive(false);
         return view;
@@ -303,6 +307,7 @@ internal static class MainWindowTemplate
         public const string TxtSubDesc = "txtSubDesc";
         public const string TxtCost = "Cost/txtCost";
         public const string GoADInfo = "goADInfo";
+        public const string TxtAdWait = "goADInfo/txtWait";
     }
 
     /// <summary>Where LeftTimeBtn finds its controls (under Right/btnBoost).</summary>
