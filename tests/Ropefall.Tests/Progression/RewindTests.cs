@@ -210,6 +210,46 @@ public class RewindTests : TestBase
         Assert.Equal(5, RewindMgr.Instance.Stars);
     }
 
+    [Fact]
+    public void The_window_says_what_a_rewind_gives_and_its_button_asks_before_it_rewinds()
+    {
+        LoadShippedTable();
+        var store = WorldThreeSave(RewindRules.CoinsFor(3, RewindRules.RowFor(1)) * 1.01);
+        using var game = new PlayfieldFixture(store, windows: true);
+        // The loading window fades out first.
+        game.RunSeconds(1);
+        var column = MainWindow.Instance!.mFeatureColumn!;
+        Click(game, column.ViewOf(FeatureColumn.Rewind)!.GetComponent<VmButton>()!);
+        game.RunSeconds(0.5);
+        var window = RewindWindow.Instance!;
+        Assert.True(window.hasOpen);
+        Assert.Contains("+3 stars", window.txtNow!.Value, StringComparison.Ordinal);
+        Assert.Contains("Your stars: 0", window.txtStars!.Value, StringComparison.Ordinal);
+        Assert.False(window.goRewindOff!.ActiveSelf);
+
+        Click(game, window.btnRewind!);
+        game.RunSeconds(0.5);
+        var confirm = ConfirmWindow.Instance!;
+        Assert.True(confirm.hasOpen);
+        Assert.Contains("worlds 1 to 3", confirm.txtMessage!.Value, StringComparison.Ordinal);
+        Assert.False(RewindMgr.Instance!.Rewinding);
+        // Cancel changes nothing; confirming starts the rewind.
+        Click(game, confirm.btnNo!);
+        game.RunSeconds(0.5);
+        Assert.False(store.HasKey(RewindRules.KeyPending));
+        Click(game, window.btnRewind!);
+        game.RunSeconds(0.5);
+        Click(game, ConfirmWindow.Instance!.btnYes!);
+        Assert.True(RewindMgr.Instance.Rewinding);
+        Assert.Equal(3, store.GetInt(RewindRules.KeyPending));
+    }
+
+    static void Click(PlayfieldFixture game, Component target)
+    {
+        game.Host.Click(((RectTransform)target.Transform).ScreenPosition());
+        game.Host.Step();
+    }
+
     // The achievements' and upgrades' share of world 1's payout factor, without the stars.
     static double NoStarBonus()
     {
