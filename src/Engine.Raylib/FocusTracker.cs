@@ -9,18 +9,38 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed class FocusTracker
 {
+    /// <summary>Frames per second of a minimised or hidden window: a few keep it alive.</summary>
+    public const int AwayFps = 5;
+
     bool mEverFocused;
 
     public bool Foreground { get; private set; } = true;
 
+    /// <summary>Whether the window has the focus (or never had it: no window manager to give it).</summary>
+    public bool Focused { get; private set; } = true;
+
     /// <summary>Feeds this frame's window state; true when the game's foreground changed.</summary>
-    public bool Update(bool windowFocused, bool windowVisible, bool pauseWhenUnfocused)
+    /// <param name="focusKnown">The focus is given for certain (a stand-in for the window's), not a window manager's that may never come.</param>
+    public bool Update(bool windowFocused, bool windowVisible, bool pauseWhenUnfocused, bool focusKnown = false)
     {
-        if (windowFocused) mEverFocused = true;
+        if (windowFocused || focusKnown) mEverFocused = true;
         bool focused = windowFocused || !mEverFocused;
+        Focused = focused && windowVisible;
         bool foreground = windowVisible && (focused || !pauseWhenUnfocused);
         if (foreground == Foreground) return false;
         Foreground = foreground;
         return true;
+    }
+
+    /// <summary>
+    /// The frame cap for the window's state: the player's cap while focused; while visible and playing
+    /// without focus the lower of it and the background cap (0: the same as in the foreground); a few
+    /// frames while away. A cap of 0 is no cap.
+    /// </summary>
+    public int FrameCap(int foregroundFps, int backgroundFps)
+    {
+        if (!Foreground) return AwayFps;
+        if (Focused || backgroundFps <= 0) return foregroundFps;
+        return foregroundFps <= 0 ? backgroundFps : Math.Min(foregroundFps, backgroundFps);
     }
 }

@@ -6,7 +6,7 @@ namespace Engine.Raylib;
 /// <summary>
 /// The few windowing-library calls raylib does not pass on: the device's own button and key events (raylib
 /// keeps only the state at the end of a frame, so a press and release inside one frame vanish), whether
-/// the window is visible, and the monitor's work area. raylib compiles that library in without exporting
+/// the window is visible, the monitor's work area, and starting the library itself. raylib compiles that library in without exporting
 /// it; the functions are still named in the library's symbol table, so on Linux they are found there.
 /// Where they are not found (another system, a stripped library) <see cref="Available"/> is false and
 /// callers fall back to what raylib offers.
@@ -24,6 +24,8 @@ internal static unsafe class GlfwBridge
     static delegate* unmanaged[Cdecl]<IntPtr, int, int> sGetWindowAttrib;
     static delegate* unmanaged[Cdecl]<int*, IntPtr*> sGetMonitors;
     static delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void> sGetMonitorWorkarea;
+    static delegate* unmanaged[Cdecl]<int> sInit;
+    static delegate* unmanaged[Cdecl]<byte**, int> sGetError;
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> sRaylibMouseButton;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> sRaylibKey;
@@ -66,6 +68,20 @@ internal static unsafe class GlfwBridge
         sRaylibKey = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)sSetKeyCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void>)&OnKey);
         sRaylibCursorPos = (delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)sSetCursorPosCallback(window, (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, double, double, void>)&OnCursorPos);
         return true;
+    }
+
+    /// <summary>
+    /// Starts the windowing library ahead of raylib, which goes on after the library fails to start and
+    /// then crashes in its first drawing call; raylib's own start then finds it started. Null when it
+    /// started (or cannot be asked); else the library's own words.
+    /// </summary>
+    public static string? StartWindowSystem()
+    {
+        if (!Available) return null;
+        if (sInit() != 0) return null;
+        byte* description = null;
+        int code = sGetError(&description);
+        return description != null ? Marshal.PtrToStringUTF8((IntPtr)description) : $"error {code}";
     }
 
     /// <summary>Stops feeding the queue (the window is about to close).</summary>
@@ -138,8 +154,8 @@ internal static unsafe class GlfwBridge
         var path = MappedFile(anchor);
         if (path == null) return false;
         var symbols = ElfSymbols.Read(path, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
-            "glfwSetCursorPosCallback", "glfwGetWindowAttrib", "glfwGetMonitors", "glfwGetMonitorWorkarea"]);
-        if (symbols.Count != 7) return false;
+            "glfwSetCursorPosCallback", "glfwGetWindowAttrib", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwInit", "glfwGetError"]);
+        if (symbols.Count != 9) return false;
         // The library's load address: where the exported anchor is, less its place in the file.
         long baseAddress = anchor - symbols["GetWindowHandle"];
         IntPtr At(string name) => new(baseAddress + symbols[name]);
@@ -149,6 +165,8 @@ internal static unsafe class GlfwBridge
         sGetWindowAttrib = (delegate* unmanaged[Cdecl]<IntPtr, int, int>)At("glfwGetWindowAttrib");
         sGetMonitors = (delegate* unmanaged[Cdecl]<int*, IntPtr*>)At("glfwGetMonitors");
         sGetMonitorWorkarea = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
+        sInit = (delegate* unmanaged[Cdecl]<int>)At("glfwInit");
+        sGetError = (delegate* unmanaged[Cdecl]<byte**, int>)At("glfwGetError");
         return true;
     }
 

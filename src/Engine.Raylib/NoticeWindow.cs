@@ -13,9 +13,8 @@ public static class NoticeWindow
         Debug.Log($"{title}: {message}");
         try
         {
-            RL.SetTraceLogLevel(TraceLogLevel.Warning);
-            RL.InitWindow(520, 200, title);
-            if (!RL.IsWindowReady()) return;
+            // The same checked start as the game's window: raylib alone crashes without a display.
+            RaylibHost.OpenWindow(title, 520, 200, 0);
             RL.SetExitKey(KeyboardKey.Null);
             RL.SetTargetFPS(30);
             var lines = Wrap(message, 44);
@@ -33,7 +32,7 @@ public static class NoticeWindow
             }
             RL.CloseWindow();
         }
-        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException)
+        catch (Exception e) when (e is DllNotFoundException or InvalidOperationException or DisplayUnavailableException)
         {
             Debug.LogWarning("The notice could not be shown in a window: " + e.Message);
         }

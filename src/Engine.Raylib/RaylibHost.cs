@@ -17,7 +17,6 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     public const int DefaultHeight = 960;
     /// <summary>Below this the interface's text cannot be read.</summary>
     public const int MinWidth = 300, MinHeight = 400;
-    const int BackgroundFps = 5;
 
     readonly InputFrame mInput = new();
     readonly InputQueue mQueue = new();
@@ -30,6 +29,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     string? mPendingScreenshot;
     string? mFinalScreenshot;
     int mTargetFps = 60;
+    int mBackgroundFps = DefaultBackgroundFps;
+    int mAppliedFps = 60;
     WindowPlacement? mWindowedPlacement;
 
     public EngineHost Engine { get; }
@@ -48,14 +49,49 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>Whether the screenshot asked of <see cref="Run"/> was written.</summary>
     public bool FinalScreenshotSaved { get; private set; }
 
+    /// <summary>The frame cap while the window has the focus (0: none).</summary>
     public int TargetFps
     {
         get => mTargetFps;
         set
         {
             mTargetFps = Math.Max(0, value);
-            if (mFocus.Foreground) RL.SetTargetFPS(mTargetFps);
+            ApplyFrameCap();
         }
+    }
+
+    public const int DefaultBackgroundFps = 30;
+
+    /// <summary>
+    /// The frame cap while the window is visible and playing but another window has the focus (0: the
+    /// same as <see cref="TargetFps"/>). An idle game left in a corner of the screen then costs little;
+    /// the game's own time runs on unchanged.
+    /// </summary>
+    public int BackgroundFps
+    {
+        get => mBackgroundFps;
+        set
+        {
+            mBackgroundFps = Math.Max(0, value);
+            ApplyFrameCap();
+        }
+    }
+
+    /// <summary>The frame cap in force for the window's state.</summary>
+    public int CurrentFrameCap => mAppliedFps;
+
+    /// <summary>
+    /// Stands in for the window's focus (true or false) while set; null follows the window. Lets a
+    /// measurement or a test put the game in the unfocused state where no window manager gives focus.
+    /// </summary>
+    public bool? FocusOverride { get; set; }
+
+    void ApplyFrameCap()
+    {
+        int fps = mFocus.FrameCap(mTargetFps, mBackgroundFps);
+        if (fps == mAppliedFps) return;
+        mAppliedFps = fps;
+        RL.SetTargetFPS(fps);
     }
 
     /// <summary>
@@ -113,11 +149,12 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     {
         if (OperatingSystem.IsLinux() && X11Display.Problem() is { } problem)
             throw new DisplayUnavailableException(NoDisplayMessage(problem));
-        // raylib's own lines about a failure would say the same less helpfully.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (GlfwBridge.StartWindowSystem() is { } refused)
+            throw new DisplayUnavailableException(NoDisplayMessage("the window system did not start: " + refused));
         RL.SetConfigFlags(flags);
         RL.InitWindow(width, height, title);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!RL.IsWindowReady())
             throw new DisplayUnavailableException(NoDisplayMessage("the window system refused the window"));
     }
@@ -127,6 +164,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     /// <summary>World labels copied from the label cache and drawn into it since start, and how often it filled up.</summary>
     public (long Hits, long Misses, int Refills) LabelCache => (mRenderer.Labels.CacheHits, mRenderer.Labels.CacheMisses, mRenderer.Labels.CacheRefills);
+
+    /// <summary>Whether the still part of the 3D scene is kept as a picture and copied (on by default; off draws it in full every frame).</summary>
+    public bool SceneCache
+    {
+        get => mRenderer.SceneCacheEnabled;
+        set => mRenderer.SceneCacheEnabled = value;
+    }
+
+    /// <summary>Times the scene's picture was remade, and frames drawn over it, since start.</summary>
+    public (int Rebuilds, long Uses) SceneCacheUse => (mRenderer.Cache.Rebuilds, mRenderer.Cache.Uses);
 
     /// <summary>Set to time each drawing pass (each then waits for the GPU); null draws at full speed.</summary>
     public DrawTimings? DrawTimings
@@ -279,12 +326,13 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
 
     void UpdateFocus()
     {
-        if (!FollowFocus) return;
+        if (!FollowFocus && FocusOverride == null) return;
         bool visible = !RL.IsWindowMinimized() && !RL.IsWindowHidden() && GlfwBridge.WindowVisible();
-        if (!mFocus.Update(RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused)) return;
-        bool foreground = mFocus.Foreground;
+        bool changed = mFocus.Update(FocusOverride ?? RL.IsWindowFocused(), visible, Application.PauseWhenUnfocused, FocusOverride != null);
         // Paused while away, as on a phone: a few frames a second keep the window alive.
-        RL.SetTargetFPS(foreground ? mTargetFps : BackgroundFps);
+        ApplyFrameCap();
+        if (!changed) return;
+        bool foreground = mFocus.Foreground;
         Debug.Log(foreground ? "In the foreground again: playing" : visible ? "Focus lost: paused" : "Minimised or hidden: paused");
         Engine.Paused = !foreground;
         Engine.SetFocus(foreground);
@@ -341,7 +389,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     /// <summary>Writes the current back buffer as PNG; must run after drawing and before the frame is presented.</summary>
-    static bool SaveScreenshot(string path)
+    internal static bool SaveScreenshot(string path)
     {
         try
         {
@@ -349,7 +397,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
             // The 2D batch is still pending until the frame ends; the picture must include it.
             Rlgl.DrawRenderBatchActive();
-            var image = RL.LoadImageFromScreen();
+            var image = ScreenImage();
             bool ok = RL.ExportImage(image, full);
             RL.UnloadImage(image);
             if (ok) Debug.Log($"Screenshot saved to {full}");
@@ -361,6 +409,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.LogError($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
+    }
+
+    /// <summary>
+    /// The back buffer as an image at its own size. raylib's LoadImageFromScreen multiplies the size by the
+    /// content scale, which on X11 (where the buffer is not scaled) reads past the picture.
+    /// </summary>
+    static unsafe Image ScreenImage()
+    {
+        int w = RL.GetRenderWidth(), h = RL.GetRenderHeight();
+        return new Image { Data = Rlgl.ReadScreenPixels(w, h), Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     static WindowPlacement CurrentPlacement()
@@ -389,11 +447,43 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");
             remembered = null;
         }
-        var p = remembered ?? WindowPlacement.FirstWindow(WorkArea(), width, height, MinWidth, MinHeight);
+        // On a HiDPI monitor the first window and its smallest size grow with the desktop's scale, so the
+        // interface (which scales with the window) keeps its size on the screen.
+        float scale = ContentScale();
+        var area = WorkArea();
+        int minWidth = Math.Min((int)(MinWidth * scale), area.Width), minHeight = Math.Min((int)(MinHeight * scale), area.Height);
+        if (scale > 1f) RL.SetWindowMinSize(minWidth, minHeight);
+        var p = remembered ?? WindowPlacement.FirstWindow(area, (int)(width * scale), (int)(height * scale), minWidth, minHeight);
         var current = CurrentPlacement();
         if (p.Width != current.Width || p.Height != current.Height) RL.SetWindowSize(p.Width, p.Height);
         if (p.X != current.X || p.Y != current.Y) RL.SetWindowPosition(p.X, p.Y);
         return remembered;
+    }
+
+    /// <summary>
+    /// How much larger than at 96 dpi the window's monitor draws: the desktop's content scale (on X11 the
+    /// Xft.dpi resource), else the dpi the X server states for its screen (xrandr --dpi), else, off X11,
+    /// the monitor's own size; each only when it plainly says HiDPI. 1 when none does.
+    /// </summary>
+    static float ContentScale()
+    {
+        var dpi = RL.GetWindowScaleDPI();
+        float desktop = MathF.Max(dpi.X, dpi.Y);
+        int monitor = RL.GetCurrentMonitor();
+        int mm = RL.GetMonitorPhysicalWidth(monitor), px = RL.GetMonitorWidth(monitor);
+        float stated = OperatingSystem.IsLinux() ? X11Display.ScreenDpi() : mm > 0 ? px / (mm / 25.4f) : 0f;
+        float scale = ContentScale(desktop, stated / 96f);
+        Debug.Log($"Monitor {px} x {RL.GetMonitorHeight(monitor)}: content scale {scale:0.##} (the desktop's {desktop:0.##}, {stated:0} dpi stated)");
+        return scale;
+    }
+
+    /// <summary>The scale from the desktop's content scale and the stated dpi / 96 (0 when unknown).</summary>
+    internal static float ContentScale(float desktop, float stated)
+    {
+        if (float.IsFinite(desktop) && desktop > 1.01f && desktop <= 4f) return desktop;
+        // Sizes that monitors misreport give absurd figures; only a plainly HiDPI one counts, to a quarter.
+        if (float.IsFinite(stated) && stated >= 1.5f && stated <= 4f) return MathF.Round(stated * 4f) / 4f;
+        return 1f;
     }
 
     /// <summary>The work area of the window's monitor (without panels), else the whole monitor.</summary>

@@ -1,12 +1,13 @@
-using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Engine.Raylib;
 
 /// <summary>
 /// The window's last size, position and full-screen state, kept in a small JSON file in the state folder
 /// beside the log ({"X":0,"Y":0,"Width":540,"Height":960,"FullScreen":false}); while full screen, the
-/// size and position are those of the window it came from. Read and written by hand: loading the JSON
-/// library costs tens of milliseconds before the first frame, for five values.
+/// size and position are those of the window it came from. Read and written through a source-generated
+/// serializer (no reflection at start-up); a file missing one of the four numbers is not a placement.
 /// </summary>
 internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool FullScreen = false)
 {
@@ -66,36 +67,17 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     internal static WindowPlacement? Parse(string text)
     {
-        var t = text.Trim();
-        if (t.Length < 2 || t[0] != '{' || t[^1] != '}') return null;
-        int? x = null, y = null, w = null, h = null;
-        bool full = false;
-        foreach (var part in t[1..^1].Split(','))
+        try
         {
-            int colon = part.IndexOf(':');
-            if (colon < 0) return null;
-            var key = part[..colon].Trim().Trim('"');
-            var value = part[(colon + 1)..].Trim();
-            if (key == "FullScreen")
-            {
-                if (value is not ("true" or "false")) return null;
-                full = value == "true";
-                continue;
-            }
-            if (!int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return null;
-            switch (key)
-            {
-                case "X": x = v; break;
-                case "Y": y = v; break;
-                case "Width": w = v; break;
-                case "Height": h = v; break;
-            }
+            return JsonSerializer.Deserialize(text, WindowPlacementJson.Default.WindowPlacement);
         }
-        return x is { } xv && y is { } yv && w is { } wv && h is { } hv ? new WindowPlacement(xv, yv, wv, hv, full) : null;
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
-    public string ToJson() => string.Create(CultureInfo.InvariantCulture,
-        $"{{\"X\":{X},\"Y\":{Y},\"Width\":{Width},\"Height\":{Height},\"FullScreen\":{(FullScreen ? "true" : "false")}}}");
+    public string ToJson() => JsonSerializer.Serialize(this, WindowPlacementJson.Default.WindowPlacement);
 
     public bool Save(string path)
     {
@@ -137,3 +119,8 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         return new WindowPlacement(x, y, w, h);
     }
 }
+
+/// <summary>The placement file's serializer, generated at build time.</summary>
+[JsonSourceGenerationOptions(RespectRequiredConstructorParameters = true, RespectNullableAnnotations = true)]
+[JsonSerializable(typeof(WindowPlacement))]
+internal sealed partial class WindowPlacementJson : JsonSerializerContext;

@@ -144,7 +144,7 @@ public class GameLaunch : Launch<GameLaunch>
     /// head-up display's layer. The always-open layers (the main window, the flying offer, the tip
     /// bubbles) and the toast do not count.
     /// </summary>
-    static bool AnyWindowOpen()
+    internal static bool AnyWindowOpen()
     {
         var mgr = WindowMgr.Instance;
         foreach (var name in mgr.openList)

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using Engine;
 using Ropefall.Tools.Measure;
 using Ropefall.Tools.Simulate;
@@ -6,41 +7,40 @@ namespace Ropefall.Tools;
 
 /// <summary>
 /// The measuring commands, apart from the game so that the game ships without their plotting
-/// libraries: simulate DURATION [--seed N] [--report DIR] (a fast-forward run), bench-draw [--frames N]
-/// [--screenshot FILE] and bench-memory MINUTES. They keep the player's save out.
+/// libraries: simulate (a fast-forward run), bench-draw and bench-memory. They keep the player's save out.
 /// </summary>
 public static class Program
 {
     /// <summary>The hidden subcommand bench-memory starts itself with, for the bare window it compares against.</summary>
     internal const string BareWindowCommand = "bare-window";
 
-    static readonly (string Name, string Usage, Func<string[], int> Run)[] sCommands =
-    [
-        ("simulate", "simulate DURATION [--seed N] [--report DIR]", SimulateCommand.Run),
-        ("bench-draw", "bench-draw [--frames N] [--screenshot FILE]", BenchDrawCommand.Run),
-        ("bench-memory", "bench-memory MINUTES", BenchMemoryCommand.Run),
-    ];
-
     /// <summary>Exit codes: 0 done, 1 the measurement could not run, 2 a bad command line.</summary>
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-        if (args.Length == 2 && args[0] == BareWindowCommand && int.TryParse(args[1], out int frames))
+        return Cli.Run(Command(), args);
+    }
+
+    /// <summary>The command line: one subcommand per measurement, each with its own options.</summary>
+    public static RootCommand Command()
+    {
+        var root = Cli.Root("ropefall-tools", "Measurements of the game: fast-forward runs, drawing and memory.", "Ropefall.Tools " + AppInfo.Version);
+        root.Add(SimulateCommand.Create());
+        root.Add(BenchDrawCommand.Create());
+        root.Add(BenchMemoryCommand.Create());
+        var frames = new Argument<int>("FRAMES");
+        var bare = new Command(BareWindowCommand) { Hidden = true };
+        bare.Add(frames);
+        bare.SetAction(p =>
         {
-            Engine.Raylib.BareWindow.Run(frames);
+            Engine.Raylib.BareWindow.Run(p.GetValue(frames));
             return 0;
-        }
-        var command = args.Length > 0 ? Array.Find(sCommands, c => c.Name == args[0]) : default;
-        if (command.Run == null)
-        {
-            var error = args.Length == 0 ? Console.Out : Console.Error;
-            error.WriteLine("Usage: ropefall-tools COMMAND [options]\n\nCommands:");
-            foreach (var c in sCommands) error.WriteLine("  " + c.Usage);
-            return args.Length == 0 ? 0 : 2;
-        }
-        // The commands read their options as they did on the game's command line: "--name" first.
-        return command.Run(["--" + command.Name, .. args[1..]]);
+        });
+        root.Add(bare);
+        // No command: the list of them, as a first look.
+        root.SetAction(p => p.RootCommandResult.Command.Parse(["--help"]).Invoke(p.InvocationConfiguration));
+        return root;
     }
 
     /// <summary>How to start this program once more (arguments still to add); null when its path is unknown.</summary>

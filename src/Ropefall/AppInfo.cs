@@ -20,15 +20,17 @@ public static class AppInfo
         }
     }
 
+    /// <summary>What --version prints, and how the log's first line begins ("Ropefall 1.0.0+0cb23f1").</summary>
+    public static string VersionLine => $"{Identity.Name} {Version}";
+
     /// <summary>The window icon, shipped beside the executable.</summary>
     public static string IconPath => Path.Combine(AppContext.BaseDirectory, "ropefall.png");
 
     /// <summary>The first line of every run's log.</summary>
     public static string StartLine(DateTimeOffset now) => string.Create(CultureInfo.InvariantCulture,
-        $"{Identity.Name} {Version} starting on {now:yyyy-MM-dd HH:mm:ss zzz} ({Environment.OSVersion.Platform}, .NET {Environment.Version})");
+        $"{VersionLine} starting on {now:yyyy-MM-dd HH:mm:ss zzz} ({Environment.OSVersion.Platform}, .NET {Environment.Version})");
 
     public static string HelpEpilogue => $"""
-
         Measuring commands (fast-forward runs, drawing and memory measurements) live apart:
           dotnet run --project src/Ropefall.Tools -- simulate|bench-draw|bench-memory ...
 

@@ -46,6 +46,12 @@ internal sealed class DesktopShell : IDesktop
         }
     }
 
+    public int BackgroundFrameCap
+    {
+        get => mHost.BackgroundFps;
+        set => mHost.BackgroundFps = value;
+    }
+
     public bool PauseWhenUnfocused
     {
         get => Application.PauseWhenUnfocused;

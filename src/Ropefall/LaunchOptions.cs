@@ -1,13 +1,11 @@
-using System.Globalization;
-using System.Text;
+using System.CommandLine;
 
 namespace Ropefall;
 
 /// <summary>
-/// The command line. Parsing is strict: an unknown option, a missing value or a value that is not what the
-/// option takes is an error naming the option (the program then exits with code 2). An option is one row
-/// of <see cref="sOptions"/>: its name, the name of its value (null for a switch), its help line, and
-/// what it sets. "--name value" and "--name=value" both work.
+/// The game's command line (<see cref="Command"/>). Parsing is strict: an unknown option, a missing value
+/// or a value that is not what the option takes is an error naming the option (the program then exits
+/// with code 2). "--name value" and "--name=value" both work. The README's option table is made from it.
 /// </summary>
 internal sealed class LaunchOptions
 {
@@ -21,78 +19,54 @@ internal sealed class LaunchOptions
     public string? InputScript { get; set; }
     public bool Developer { get; set; }
     public bool PauseUnfocused { get; set; }
-    public bool Help { get; set; }
+    public bool Verbose { get; set; }
 
-    sealed record Option(string Name, string? Value, string Help, Action<LaunchOptions, string> Apply);
+    static readonly Option<bool> sDebug = Cli.Switch("--debug", "show the developer overlay and enable its commands");
+    static readonly Option<bool> sPauseUnfocused = Cli.Switch("--pause-unfocused", "pause the game while its window is not focused (default: keep playing)");
+    static readonly Option<bool> sGallery = Cli.Switch("--gallery", "show the widget gallery instead of the game");
+    static readonly Option<bool> sFirstPicture = Cli.Switch("--first-picture", "the engine's first demo scene (pegs, two ropes, bouncing balls)");
+    static readonly Option<int> sFrames = Cli.Count("--frames", "N", "quit after N frames (0: run until closed)");
+    static readonly Option<string?> sScreenshot = Cli.Text("--screenshot", "PATH", "save a screenshot after the last frame (exit code 1 if it cannot be written)");
+    static readonly Option<int> sFps = Cli.Count("--fps", "N", "frame cap (0: none; default 60); wins over the frame cap of the settings window");
+    static readonly Option<string?> sInputScript = Cli.Text("--input-script", "FILE", "feed timed pointer input from a file instead of the mouse (tests); one step a line, `frame x y held` (held 1 or 0), `#` comments; a missing or malformed file is an error with exit code 2");
+    static readonly Option<bool> sBareWindow = Cli.Switch("--bare-window", "open an empty window only (start-up measurement; --frames and --screenshot apply)");
+    static readonly Option<bool> sVerbose = Cli.Switch("--verbose", "print every log line on the console; without it the console gets warnings and errors only (the log file always gets every line)");
 
-    static readonly Option[] sOptions =
-    [
-        new("--help", null, "print these options and exit", (o, _) => o.Help = true),
-        new("--debug", null, "show the developer overlay and enable its commands", (o, _) => o.Developer = true),
-        new("--pause-unfocused", null, "pause the game while its window is not focused (default: keep playing)", (o, _) => o.PauseUnfocused = true),
-        new("--gallery", null, "show the widget gallery instead of the game", (o, _) => o.Gallery = true),
-        new("--first-picture", null, "show the engine's first demo scene (pegs, two ropes, bouncing balls)", (o, _) => o.FirstPicture = true),
-        new("--frames", "N", "quit after N frames (0: run until closed)", (o, v) => o.Frames = Count("--frames", v)),
-        new("--screenshot", "PATH", "save a screenshot after the last frame (exit code 1 if it cannot be written)", (o, v) => o.Screenshot = v),
-        new("--fps", "N", "frame cap (0: none; default 60)", (o, v) => o.Fps = Count("--fps", v)),
-        new("--input-script", "FILE", "feed timed pointer input from a file instead of the mouse (tests)", (o, v) => o.InputScript = v),
-        new("--bare-window", null, "open an empty window only (start-up measurement)", (o, _) => o.BareWindow = true),
-    ];
+    /// <summary>The game's command line: its options, their help and --version.</summary>
+    public static RootCommand Command { get; } = CreateCommand();
 
-    /// <summary>Reads the arguments; false with a one-line reason naming the option when they are not valid.</summary>
-    public static bool TryParse(string[] args, out LaunchOptions options, out string? error)
+    static RootCommand CreateCommand()
+    {
+        var root = Cli.Root(AppInfo.Identity.Name.ToLowerInvariant(), "A casual idle merge game: ropes on a peg board, falling balls, coins.", AppInfo.VersionLine);
+        foreach (var o in new Option[] { sDebug, sPauseUnfocused, sGallery, sFirstPicture, sFrames, sScreenshot, sFps, sInputScript, sBareWindow, sVerbose })
+            root.Options.Add(o);
+        Cli.HelpEpilogue(root, () => AppInfo.HelpEpilogue);
+        return root;
+    }
+
+    /// <summary>
+    /// Reads the arguments into <paramref name="options"/>: null when the game should start, else the exit
+    /// code to end with at once (0 after --help or --version, 2 after a bad command line, whose errors name
+    /// the option on <paramref name="error"/>).
+    /// </summary>
+    public static int? Parse(IReadOnlyList<string> args, out LaunchOptions options, TextWriter? output = null, TextWriter? error = null)
     {
         options = new LaunchOptions();
-        error = null;
-        try
+        var exit = Cli.ParseOrExit(Command, args, out var p, output, error);
+        if (exit != null) return exit;
+        options = new LaunchOptions
         {
-            for (int i = 0; i < args.Length; i++)
-            {
-                var arg = args[i];
-                string? inline = null;
-                int eq = arg.IndexOf('=');
-                if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-                {
-                    inline = arg[(eq + 1)..];
-                    arg = arg[..eq];
-                }
-                var option = Array.Find(sOptions, o => o.Name == arg)
-                    ?? throw new FormatException(arg.StartsWith('-') ? $"unknown option \"{arg}\"" : $"unexpected argument \"{arg}\"");
-                string value = "";
-                if (option.Value == null)
-                {
-                    if (inline != null) throw new FormatException($"{arg} takes no value");
-                }
-                else if (inline != null) value = inline;
-                else if (i + 1 < args.Length) value = args[++i];
-                else throw new FormatException($"{arg} needs a value ({option.Value})");
-                if (option.Value != null && value.Length == 0) throw new FormatException($"{arg} needs a value ({option.Value})");
-                option.Apply(options, value);
-            }
-            return true;
-        }
-        catch (FormatException e)
-        {
-            error = e.Message;
-            return false;
-        }
+            Developer = p.GetValue(sDebug),
+            PauseUnfocused = p.GetValue(sPauseUnfocused),
+            Gallery = p.GetValue(sGallery),
+            FirstPicture = p.GetValue(sFirstPicture),
+            Frames = p.GetValue(sFrames),
+            Screenshot = p.GetValue(sScreenshot),
+            Fps = Cli.Given(p, sFps) ? p.GetValue(sFps) : null,
+            InputScript = p.GetValue(sInputScript),
+            BareWindow = p.GetValue(sBareWindow),
+            Verbose = p.GetValue(sVerbose),
+        };
+        return null;
     }
-
-    static int Count(string name, string value)
-    {
-        if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return n;
-        throw new FormatException($"{name} needs a whole number of 0 or more, not \"{value}\"");
-    }
-
-    /// <summary>The text of --help.</summary>
-    public static string HelpText(string program)
-    {
-        var text = new StringBuilder();
-        text.Append(CultureInfo.InvariantCulture, $"Usage: {program} [options]\n\nOptions:\n");
-        int width = sOptions.Max(o => Label(o).Length);
-        foreach (var o in sOptions) text.Append(CultureInfo.InvariantCulture, $"  {Label(o).PadRight(width)}  {o.Help}\n");
-        return text.ToString();
-    }
-
-    static string Label(Option o) => o.Value == null ? o.Name : $"{o.Name} {o.Value}";
 }

@@ -9,24 +9,13 @@ namespace Ropefall;
 
 public static class Program
 {
-    /// <summary>Exit codes: 0 done, 1 the game could not run (no display, a screenshot not written), 2 a bad command line.</summary>
+    /// <summary>Exit codes: 0 done, 1 the game could not run (no display, a screenshot not written), 2 a bad command line or input script.</summary>
     public static int Main(string[] args)
     {
         AppIdentity.Current = AppInfo.Identity;
-        var name = AppInfo.Identity.Name.ToLowerInvariant();
-        if (!LaunchOptions.TryParse(args, out var options, out var error))
-        {
-            Console.Error.WriteLine($"{name}: {error}");
-            Console.Error.WriteLine($"Try '{name} --help' for the options.");
-            return 2;
-        }
-        if (options.Help)
-        {
-            Console.Out.Write(LaunchOptions.HelpText(name));
-            Console.Out.Write(AppInfo.HelpEpilogue);
-            return 0;
-        }
+        if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
         Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+        Debug.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
         Debug.OpenLogFile(DataPaths.LogPath);
         Debug.Log(AppInfo.StartLine(DateTimeOffset.Now));
         bool restart = false;
@@ -53,10 +42,17 @@ public static class Program
     static int Run(LaunchOptions options, out bool restart)
     {
         restart = false;
+        InputScript? script = null;
+        if (options.InputScript != null)
+        {
+            // Checked before anything opens: a run meant to be driven must not go on undriven.
+            script = InputScript.Load(options.InputScript);
+            if (script == null) return 2;
+        }
         if (options.BareWindow)
         {
-            BareWindow.Run(options.Frames);
-            return 0;
+            BareWindow.Run(options.Frames, options.Screenshot, out bool saved);
+            return ScreenshotExit(options.Screenshot, saved);
         }
         var savePath = DataPaths.SavePath;
         using var saveLock = SaveLock.TryAcquire(savePath, out var lockReason);
@@ -94,7 +90,7 @@ public static class Program
             Application.PauseWhenUnfocused = options.PauseUnfocused;
             host.SetIcon(AppInfo.IconPath);
             if (options.Fps is { } fps) host.TargetFps = fps;
-            if (options.InputScript != null) host.Script = InputScript.Load(options.InputScript);
+            host.Script = script;
             var shell = new DesktopShell(host, options.Fps, options.PauseUnfocused);
             if (options.Gallery) GalleryScene.Build();
             else if (options.FirstPicture) FirstPictureScene.Build(FirstPictureScene.DefaultBalls);
@@ -117,12 +113,15 @@ public static class Program
                 Debug.LogError("The save operation before the restart failed: " + e.Message);
             }
         }
-        if (options.Screenshot != null && !screenshotSaved)
-        {
-            Debug.LogError($"The screenshot {options.Screenshot} was not saved");
-            return 1;
-        }
-        return 0;
+        return ScreenshotExit(options.Screenshot, screenshotSaved);
+    }
+
+    /// <summary>0, or 1 when a screenshot was asked for and not written.</summary>
+    static int ScreenshotExit(string? screenshot, bool saved)
+    {
+        if (screenshot == null || saved) return 0;
+        Debug.LogError($"The screenshot {screenshot} was not saved");
+        return 1;
     }
 
     /// <summary>How to start this program once more (arguments still to add); null when its path is unknown.</summary>
@@ -133,7 +132,7 @@ public static class Program
         var start = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
         // Run through the dotnet host ("dotnet Ropefall.dll"): the assembly comes first again.
         if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(Program).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
         return start;
     }
 

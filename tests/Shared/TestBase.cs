@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Xunit;
@@ -124,7 +125,7 @@ public abstract class TestBase : IDisposable
         var text = new System.Text.StringBuilder();
         if (unexpected.Count > 0)
         {
-            text.AppendLine($"the test logged {unexpected.Count} error line(s) it did not declare with ExpectError:");
+            text.AppendLine(CultureInfo.InvariantCulture, $"the test logged {unexpected.Count} error line(s) it did not declare with ExpectError:");
             foreach (var e in unexpected) text.AppendLine("  " + FirstLine(e));
         }
         if (missing.Count > 0)

@@ -1,12 +1,13 @@
-"""Synthesises the game's sound effects and music loops.
+"""Synthesises the game's sound effects and its music.
 
     /usr/bin/python3 tools/sounds/make-sounds.py
 
 Plain Python (no packages) for the synthesis; the music loops are encoded to Ogg Vorbis with sox
 (Debian's sox). Writes src/Ropefall.Game/Resources/Sounds/<name>.wav and music_<n>.ogg. Random
-parts are seeded, so a run gives the same files.
+parts are seeded, so a run gives the same files. The three pieces of music take a few minutes.
 """
 import math
+import multiprocessing
 import os
 import random
 import struct
@@ -229,43 +230,178 @@ def effects():
     return fx
 
 
-def music(bpm, chords, melody_octave, voice, seed, rate=22050):
-    """A calm loop: a soft pad on the chords, a plucked bass and a quiet arpeggio; the tail wraps round."""
-    r = random.Random(seed)
-    beat = 60.0 / bpm
-    bars = len(chords)
-    total = bars * 4 * beat
+SCALES = {"major": [0, 2, 4, 5, 7, 9, 11], "minor": [0, 2, 3, 5, 7, 8, 10]}
+PAD = ((1, 1.0, 0.0), (2, 0.18, 0.0), (3, 0.05, 0.0))
+NAMES = ["C", "C#", "D", "D#", "E", "F", "F#", "G", "G#", "A", "A#", "B"]
+
+
+def midi(name):
+    """'A4' -> MIDI number (A4 = 69)."""
+    return round(69 + 12 * math.log2(note(name) / 440.0))
+
+
+def hz(m):
+    return 440.0 * 2 ** ((m - 69) / 12)
+
+
+def held(m, seconds, gain, rate, swell=0.6, release=1.0, partials=PAD, detune=0.0016):
+    """A pad voice: two slightly detuned tones for width, swelling in and fading out."""
+    x = [0.0] * int((seconds + release) * rate)
+    for det in (1 - detune, 1 + detune):
+        y = tone(hz(m) * det, seconds + release, partials, attack=0.0001, decay=0, rate=rate)
+        add(x, y, 0.0, 0.5, rate=rate)
+    n = len(x)
+    s_n, r_n = int(swell * rate), int(release * rate)
+    for i in range(n):
+        e = min(1.0, i / s_n) if s_n else 1.0
+        if i > n - r_n:
+            e *= (n - i) / r_n
+        x[i] *= e * gain
+    return x
+
+
+def song(spec, rate=22050):
+    """A calm piece of several sections that never repeats a bar note for note.
+
+    Each section has its own chord progression, arpeggio figure and density; the melody is a seeded
+    walk over the scale, drawn afresh for every phrase, so the ear hears themes come back but never a
+    copy. The piece is a whole number of bars and every tail wraps round to the start, and it opens
+    and closes on the bare pad, so the loop point passes unnoticed.
+    """
+    r = random.Random(spec["seed"])
+    beat = 60.0 / spec["bpm"]
+    bar = 4 * beat
+    key = midi(spec["key"])
+    scale = SCALES[spec["mode"]]
+    bars = []
+    for section in spec["form"]:
+        name, count = section
+        prog = spec["chords"][name]
+        for b in range(count):
+            bars.append((name, prog[b % len(prog)], b, count))
+    total = len(bars) * bar
     out = buf(total, rate)
-    pad = ((1, 1.0, 0.0), (2, 0.18, 0.0), (3, 0.05, 0.0))
-    for b, chord in enumerate(chords):
-        t0 = b * 4 * beat
-        for k, n in enumerate(chord):
-            # a slow swell and fade per bar, slightly detuned pairs for width
-            for det in (0.998, 1.002):
-                x = tone(note(n) * det, 4 * beat + 0.6, pad, attack=0.0001, decay=0, rate=rate)
-                m = len(x)
-                for i in range(m):
-                    t = i / rate
-                    x[i] *= min(1.0, t / 0.5) * min(1.0, (m / rate - t) / 0.8)
-                add(out, x, t0, 0.05, rate=rate, wrap=True)
-        root = chord[0][0] + "2"
-        for beat_i in (0, 2):
-            add(out, tone(note(root), 1.2, MARIMBA, attack=0.004, decay=3.5, rate=rate), t0 + beat_i * beat, 0.22, rate=rate, wrap=True)
-        # arpeggio on eighths, a note left out now and then so it breathes
-        tones = [c[0] + str(melody_octave) for c in chord] + [chord[0][0] + str(melody_octave + 1)]
-        for e in range(8):
-            if r.random() < 0.25 and e not in (0, 4):
-                continue
-            n = tones[[0, 1, 2, 3, 2, 1, 2, 3][e] % len(tones)]
-            add(out, tone(note(n), 0.6, voice, attack=0.003, decay=5.5, rate=rate), t0 + e * beat / 2, 0.11, rate=rate, wrap=True)
-    return normalise(out, 0.55), rate
+    voice, bell = spec["voice"], spec.get("lead", BELL)
+
+    def degree(d, octave):
+        """Scale degree d (0-based, may run past the octave) above the key, in the given octave offset."""
+        o, i = divmod(d, len(scale))
+        return key + 12 * (octave + o) + scale[i]
+
+    melody_pos = 7  # scale degree the melody walks from (the key note an octave up)
+    for n_bar, (name, chord, b, count) in enumerate(bars):
+        t0 = n_bar * bar
+        feel = spec["sections"][name]
+        # chord as scale degrees of the root: triad, plus a seventh in the warmer sections
+        tones = [chord, chord + 2, chord + 4] + ([chord + 6] if feel.get("seventh") else [])
+        # a section's first and last bars are a touch quieter, so sections breathe into each other
+        edge = 0.75 if b == 0 or b == count - 1 else 1.0
+        for d in tones:
+            add(out, held(degree(d, -1), bar, 0.045 * feel.get("pad", 1.0), rate), t0 - 0.05, 1.0, rate=rate, wrap=True)
+        if feel.get("bass", 0):
+            root = degree(chord, -2)
+            beats = [0, 2] if feel["bass"] == 1 else ([0, 1.5, 2, 3.5] if r.random() < 0.5 else [0, 2, 3])
+            for k, bt in enumerate(beats):
+                m = root if k % 2 == 0 or r.random() < 0.5 else degree(chord + 4, -2)
+                add(out, tone(hz(m), 1.4, MARIMBA, attack=0.006, decay=3.2, rate=rate), t0 + bt * beat, 0.20 * edge, rate=rate, wrap=True)
+        arp = feel.get("arp")
+        if arp:
+            steps = len(arp)
+            for e, idx in enumerate(arp):
+                if r.random() < feel.get("rest", 0.2) and e % (steps // 2) != 0:
+                    continue
+                m = degree(tones[idx % len(tones)] + 7 * (idx // len(tones)), 0)
+                g = 0.085 * edge * (1.0 if e % 2 == 0 else 0.8) * r.uniform(0.85, 1.1)
+                add(out, tone(hz(m), 0.7, voice, attack=0.004, decay=5.0, rate=rate), t0 + e * bar / steps, g, rate=rate, wrap=True)
+        if feel.get("melody"):
+            # a phrase of a few notes on the beat grid, stepping mostly by seconds, landing on a chord tone
+            grid = [0, 1, 1.5, 2, 3] if r.random() < 0.5 else [0, 0.5, 1, 2, 2.5, 3]
+            for k, bt in enumerate(grid):
+                if r.random() < 0.35 and k:
+                    continue
+                step = r.choice([-2, -1, -1, 0, 1, 1, 2])
+                melody_pos = max(4, min(13, melody_pos + step))
+                if bt == grid[-1] or k == 0:
+                    # pull onto the nearest chord tone
+                    melody_pos = min((t + 7 * o for t in tones for o in (0, 1)), key=lambda p: abs(p - melody_pos))
+                m = degree(melody_pos, 0)
+                length = (grid[k + 1] - bt if k + 1 < len(grid) else 4 - bt) * beat
+                add(out, tone(hz(m), length + 0.5, bell, attack=0.01, decay=2.2, rate=rate, vibrato=0.002), t0 + bt * beat, 0.07 * edge * feel["melody"], rate=rate, wrap=True)
+        if feel.get("shaker"):
+            for e in range(8):
+                add(out, noise(0.06, lowpass=0.6, highpass=0.6, decay=60, attack=0.004, rate=rate), t0 + e * bar / 8, (0.018 if e % 2 else 0.028) * edge, rate=rate, wrap=True)
+    return normalise(out, spec["peak"]), rate
 
 
-def write_ogg(path, samples, rate):
+SONGS = [
+    # world 1 and every third after: a warm major stroll
+    dict(seed=11, bpm=84, key="C4", mode="major", voice=MARIMBA, peak=0.32,
+         chords={"I": [0, 5, 3, 4], "A": [0, 5, 3, 4, 0, 2, 3, 4], "B": [3, 4, 2, 5, 3, 4, 0, 0], "C": [5, 3, 0, 4, 5, 1, 4, 4]},
+         sections={"I": dict(pad=1.2), "A": dict(arp=[0, 1, 2, 3, 2, 1, 2, 3], bass=1),
+                   "B": dict(arp=[0, 2, 1, 3, 2, 4, 3, 1], bass=2, melody=1.0, seventh=True, shaker=True),
+                   "C": dict(arp=[0, 1, 2, 1], bass=1, melody=0.8, seventh=True, rest=0.35)},
+         form=[("I", 4), ("A", 8), ("B", 8), ("C", 8), ("A", 8), ("B", 8), ("C", 4), ("I", 4)]),
+    # world 2: slower, a minor key with bells
+    dict(seed=23, bpm=72, key="A3", mode="minor", voice=BELL, peak=0.30, lead=SOFT,
+         chords={"I": [0, 5, 3, 6], "A": [0, 5, 2, 6, 0, 3, 5, 4], "B": [5, 2, 6, 0, 3, 5, 4, 4], "C": [2, 6, 5, 0, 3, 6, 4, 4]},
+         sections={"I": dict(pad=1.2), "A": dict(arp=[0, 2, 1, 2], bass=1, rest=0.3),
+                   "B": dict(arp=[0, 1, 2, 3, 4, 3, 2, 1], bass=2, melody=1.0, seventh=True),
+                   "C": dict(arp=[0, 2, 4, 2], bass=1, melody=0.9, seventh=True, shaker=True, rest=0.3)},
+         form=[("I", 4), ("A", 8), ("B", 8), ("A", 8), ("C", 8), ("B", 8), ("I", 4)]),
+    # world 3: a brighter, lilting piece in G
+    dict(seed=37, bpm=92, key="G3", mode="major", voice=SOFT, peak=0.30, lead=MARIMBA,
+         chords={"I": [0, 3, 0, 4], "A": [0, 3, 5, 4, 0, 3, 1, 4], "B": [5, 3, 0, 4, 5, 3, 1, 4], "C": [3, 4, 5, 2, 3, 4, 0, 0]},
+         sections={"I": dict(pad=1.2), "A": dict(arp=[0, 1, 2, 1, 3, 1, 2, 1], bass=1, shaker=True),
+                   "B": dict(arp=[0, 2, 1, 3], bass=2, melody=1.0, rest=0.25),
+                   "C": dict(arp=[2, 1, 0, 1, 2, 3, 4, 3], bass=1, melody=0.8, seventh=True)},
+         form=[("I", 4), ("A", 8), ("B", 8), ("C", 8), ("A", 8), ("B", 8), ("C", 8), ("I", 4)]),
+]
+
+
+def make_song(i):
+    # the shared noise generator restarts per piece, so each comes out the same in any process
+    rng.seed(SONGS[i - 1]["seed"])
+    s, rate = song(SONGS[i - 1])
+    path = os.path.join(OUT, f"music_{i}.ogg")
+    write_ogg(path, s, rate, SONGS[i - 1]["seed"])
+    return f"music_{i}.ogg {len(s) / rate:.1f} s"
+
+
+def ogg_crc(data):
+    crc = 0
+    for b in data:
+        crc ^= b << 24
+        for _ in range(8):
+            crc = ((crc << 1) ^ 0x04C11DB7) if crc & 0x80000000 else crc << 1
+            crc &= 0xFFFFFFFF
+    return crc
+
+
+def fixed_serial(data, serial):
+    """The Ogg file with its stream serial set (the encoder picks one at random), page checksums redone."""
+    out = bytearray(data)
+    at = 0
+    while at + 27 <= len(out) and out[at:at + 4] == b"OggS":
+        segments = out[at + 26]
+        size = 27 + segments + sum(out[at + 27:at + 27 + segments])
+        struct.pack_into("<I", out, at + 14, serial)
+        struct.pack_into("<I", out, at + 22, 0)
+        struct.pack_into("<I", out, at + 22, ogg_crc(out[at:at + size]))
+        at += size
+    return bytes(out)
+
+
+def write_ogg(path, samples, rate, serial):
     with tempfile.TemporaryDirectory() as d:
         wav = os.path.join(d, "m.wav")
         write_wav(wav, samples, rate)
-        subprocess.run(["sox", wav, "-C", "3", path], check=True)
+        ogg = os.path.join(d, "m.ogg")
+        subprocess.run(["sox", wav, "-C", "1", ogg], check=True)
+        with open(ogg, "rb") as f:
+            data = f.read()
+    # a fixed serial makes a second run give the same bytes, not only the same sound
+    with open(path, "wb") as f:
+        f.write(fixed_serial(data, serial))
 
 
 def main():
@@ -273,14 +409,10 @@ def main():
     for name, s in effects().items():
         write_wav(os.path.join(OUT, name + ".wav"), s)
         print(f"{name}.wav {len(s) / RATE:.2f} s")
-    loops = [
-        (84, [["C4", "E4", "G4"], ["A3", "C4", "E4"], ["F3", "A3", "C4"], ["G3", "B3", "D4"]] * 2, 5, MARIMBA, 1),
-        (76, [["A3", "C4", "E4"], ["F3", "A3", "C4"], ["C4", "E4", "G4"], ["G3", "B3", "D4"]] * 2, 5, BELL, 2),
-    ]
-    for i, (bpm, chords, octave, voice, seed) in enumerate(loops, 1):
-        s, rate = music(bpm, chords, octave, voice, seed)
-        write_ogg(os.path.join(OUT, f"music_{i}.ogg"), s, rate)
-        print(f"music_{i}.ogg {len(s) / rate:.1f} s")
+    # the pieces take a while in plain Python: one process each
+    with multiprocessing.Pool(len(SONGS)) as pool:
+        for line in pool.map(make_song, range(1, len(SONGS) + 1)):
+            print(line)
 
 
 if __name__ == "__main__":

@@ -8,7 +8,7 @@ namespace Ropefall.Bench.Render;
 /// <summary>
 /// One frame of the game in the real window (under Xvfb with software GL on servers) with the board at
 /// its heaviest: 100 balls in flight, 20 ropes and the head-up display, frame limiter off. Target: uncapped
-/// at least 120 frames per second, a mean frame within 8.3 ms (the --bench-draw run also gives the CPU at
+/// at least 120 frames per second, a mean frame within 8.3 ms (the bench-draw command also gives the CPU at
 /// the 60 cap, target at most 2 cores, and the time of each drawing pass). Needs DISPLAY.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 10)]

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
@@ -91,7 +92,7 @@ public static class GalleryScene
         Caption(rt, "disabled", new Vector2(230, -60));
         var counter = UiBuild.Text("Clicks", normal.Transform, "", 20, Color.Hex("#FFFFFF"), new Vector2(200, 24), TextAnchor.MiddleCenter, new Vector2(0, 34));
         int clicks = 0;
-        normal.OnClick.AddListener(() => counter.Value = string.Format("clicked {0}×", ++clicks));
+        normal.OnClick.AddListener(() => counter.Value = string.Format(CultureInfo.InvariantCulture, "clicked {0}×", ++clicks));
     }
 
     static void Caption(Transform parent, string text, Vector2 pos) =>
@@ -110,7 +111,7 @@ public static class GalleryScene
         wrap.Wrap = true;
         var cn = UiBuild.Text("ChineseLines", rt, "二小时-A  钻石-W\n飞行-T  清除", 30, Color.Hex("#C2410C"), new Vector2(330, 90), TextAnchor.MiddleCenter, new Vector2(170, -30));
         cn.LineSpacing = 0.3f;
-        var number = UiBuild.Text("Number", rt, string.Format("{0}/S", "1.25K"), 34, Color.Hex("#FFE14D"), new Vector2(200, 40), TextAnchor.MiddleCenter, new Vector2(170, -84));
+        var number = UiBuild.Text("Number", rt, string.Format(CultureInfo.InvariantCulture, "{0}/S", "1.25K"), 34, Color.Hex("#FFE14D"), new Vector2(200, 40), TextAnchor.MiddleCenter, new Vector2(170, -84));
         number.OutlineColor = Color.Hex("#7A3E00");
         number.OutlineWidth = 2.5f;
         number.Style = FontStyle.Bold;
@@ -180,7 +181,7 @@ public static class GalleryScene
         list.Init(cell.GameObject, (go, number) =>
         {
             var desc = go.Transform.Find("txtDesc")?.GetComponent<Text>();
-            if (desc != null) desc.Value = string.Format("Mission {0}", number);
+            if (desc != null) desc.Value = string.Format(CultureInfo.InvariantCulture, "Mission {0}", number);
             var f = go.Transform.Find("fillBg/fill")?.GetComponent<Image>();
             if (f != null) f.FillAmount = number % 5 / 4f;
         });

@@ -6,6 +6,8 @@ namespace Engine.Raylib;
 /// <summary>The passes of a drawn frame, in the order they run.</summary>
 public enum DrawPass
 {
+    /// <summary>Drawing into textures before the frame: the still scene's picture, new labels, the interface's picture.</summary>
+    Offscreen,
     /// <summary>The sky gradient or the clear.</summary>
     Sky,
     /// <summary>The shaded 3D scene: board, ropes, balls, particles.</summary>

@@ -36,9 +36,22 @@ internal sealed class LabelRenderer : IDisposable
     public long CacheHits { get; private set; }
     public long CacheMisses { get; private set; }
 
+    bool mCheap;
+
+    /// <summary>Places the labels and draws new ones into the cache and then draws them all.</summary>
     public void Draw(List<TextMesh> labels, Camera cam)
     {
-        bool cheap = labels.Count > FullOutlineLabels;
+        Prepare(labels, cam);
+        DrawPrepared();
+    }
+
+    /// <summary>
+    /// Places this frame's labels and draws those not in the cache into it, in one batch: called before
+    /// the frame is drawn, so the switch to the cache's target does not cut the frame's drawing in two.
+    /// </summary>
+    public void Prepare(List<TextMesh> labels, Camera cam)
+    {
+        bool cheap = mCheap = labels.Count > FullOutlineLabels;
         mPlaced.Clear();
         for (int i = 0; i < labels.Count; i++)
         {
@@ -58,7 +71,14 @@ internal sealed class LabelRenderer : IDisposable
             mAtlas.Clear();
             Resolve(cheap);
         }
-        DrawPlaced(cheap);
+    }
+
+    /// <summary>Draws the labels <see cref="Prepare"/> placed, over what the frame holds so far.</summary>
+    public void DrawPrepared()
+    {
+        if (mPlaced.Count == 0) return;
+        DrawPlaced(mCheap);
+        mPlaced.Clear();
     }
 
     /// <summary>Finds or makes each label's cache entry; false when the cache filled up before all were in.</summary>

@@ -19,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly UiModelPass mUiModels;
     readonly List<(float Depth, MeshRenderer Renderer)> mTransparent = new();
     readonly InstanceBatches mOpaque = new();
+    readonly InstanceBatches mStill = new();
+    readonly SceneCache mCache = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
     readonly Func<string?, bool> mIsOpaqueTexture;
@@ -44,22 +46,72 @@ internal sealed class SceneRenderer : IDisposable
         mUiModels.Collect(lists);
         lists.InvalidateCameraOrder();
         var cameras = lists.SortedCameras();
+        Camera? first = null;
+        for (int i = 0; i < cameras.Count && first == null; i++)
+            if (cameras[i].IsActiveAndEnabled) first = cameras[i];
+
+        // Everything drawn into a texture goes first, before the frame itself: a switch of target in the
+        // middle of the frame makes the software rasteriser finish all it has queued for the window.
+        var decision = SceneCache.Decision.Direct;
+        SceneCache.View firstView = default;
+        if (first != null)
+        {
+            mCache.BeginFrame();
+            bool cacheable = first.ClearFlags != CameraClearFlags.DepthOnly;
+            Collect(lists, first, follow: cacheable);
+            mCache.EndFrame();
+            if (cacheable)
+            {
+                firstView = ViewOf(first);
+                decision = mCache.Decide(firstView);
+            }
+            mLabels.Prepare(lists.Labels, first);
+        }
+        timings?.End(DrawPass.Offscreen);
+
         if (cameras.Count == 0) ClearSky(null);
         for (int i = 0; i < cameras.Count; i++)
         {
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
-            ClearSky(cam, behindScene: true);
+            bool stillDrawn = false;
+            if (cam == first && decision == SceneCache.Decision.Use) stillDrawn = mCache.CopyIntoFrame();
+            if (!stillDrawn) ClearSky(cam, behindScene: true);
+            if (cam == first && decision == SceneCache.Decision.Rebuild)
+            {
+                DrawStill(cam);
+                mCache.CaptureFromFrame(firstView);
+                stillDrawn = true;
+            }
             timings?.End(DrawPass.Sky);
-            Draw3D(lists, cam);
+            if (cam != first) Collect(lists, cam, follow: false);
+            DrawFrame3D(cam, withStill: !stillDrawn);
             timings?.End(DrawPass.Scene);
-            mLabels.Draw(lists.Labels, cam);
+            if (cam == first) mLabels.DrawPrepared();
+            else mLabels.Draw(lists.Labels, cam);
             timings?.End(DrawPass.Labels);
         }
         UiRenderer.Draw(scene, mUiModels, timings);
         timings?.End(DrawPass.Ui);
         DrawCalls += mUiModels.DrawCalls;
         Instances += mUiModels.Instances;
+    }
+
+    /// <summary>Whether the still part of the scene is kept as a picture (on by default; off draws it in full every frame).</summary>
+    public bool SceneCacheEnabled
+    {
+        get => mCache.Enabled;
+        set => mCache.Enabled = value;
+    }
+
+    internal SceneCache Cache => mCache;
+
+    static SceneCache.View ViewOf(Camera cam)
+    {
+        var (top, bottom) = RenderSettings.CurrentSky;
+        return new SceneCache.View(cam.WorldToCameraMatrix, cam.ProjectionMatrix, RL.GetRenderWidth(), RL.GetRenderHeight(), cam.ClearFlags,
+            cam.BackgroundColor, top, bottom, RenderSettings.LightDirection, RenderSettings.LightColor * RenderSettings.LightIntensity,
+            RenderSettings.AmbientSkyColor, RenderSettings.AmbientGroundColor, cam.CullingMask);
     }
 
     /// <param name="behindScene">The sky gradient is drawn by the 3D pass after the opaque objects, where they left the background.</param>
@@ -88,37 +140,80 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    void Draw3D(RenderLists lists, Camera cam)
+    /// <summary>
+    /// Sorts the camera's renderers into this frame's lists: the still ones that are in the picture (when
+    /// <paramref name="follow"/> tracks them for it), the moving opaque ones with the particles, and the
+    /// see-through ones.
+    /// </summary>
+    void Collect(RenderLists lists, Camera cam, bool follow)
+    {
+        var view = cam.WorldToCameraMatrix;
+        mTransparent.Clear();
+        mOpaque.Clear();
+        mStill.Clear();
+        var renderers = lists.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            if (mUiModels.SkipsRenderer(i)) continue;
+            var r = renderers[i];
+            if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
+            var mat = r.Material;
+            if (mat != null && mat.IsTransparent)
+            {
+                if (mat.Color.A <= 0.001f) continue;
+                mTransparent.Add((Vector3.Transform(r.Transform.Position, view).Z, r));
+                continue;
+            }
+            var key = KeyOf(r);
+            var instance = Instance(r);
+            float depth = Vector3.Transform(r.Transform.Position, view).Z;
+            // Only what is drawn before the sky, fully opaque, may be in the picture: what blends must go
+            // over whatever moves behind it, in its order.
+            bool still = follow && mCache.Follow(r, key, instance, instance.M44 >= 0.999f && (key.Texture == null || mIsOpaqueTexture(key.Texture)));
+            (still ? mStill : mOpaque).Add(key, instance, depth);
+        }
+        AddParticles(lists.Bursts, cam);
+    }
+
+    static void Begin3D(Camera cam)
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         RL.BeginMode3D(RaylibSpace.Camera(cam));
+    }
+
+    /// <summary>The picture's content: the still renderers and the sky behind them, over the clear.</summary>
+    void DrawStill(Camera cam)
+    {
+        Begin3D(cam);
         try
         {
             mShader.SetFrame(cam);
             mSpheres.SetFrame(cam);
-            var view = cam.WorldToCameraMatrix;
-            mTransparent.Clear();
-            mOpaque.Clear();
-            var renderers = lists.Renderers;
-            for (int i = 0; i < renderers.Count; i++)
-            {
-                if (mUiModels.SkipsRenderer(i)) continue;
-                var r = renderers[i];
-                if ((cam.CullingMask & (1 << r.GameObject.Layer)) == 0) continue;
-                var mat = r.Material;
-                if (mat != null && mat.IsTransparent)
-                {
-                    if (mat.Color.A <= 0.001f) continue;
-                    mTransparent.Add((Vector3.Transform(r.Transform.Position, view).Z, r));
-                    continue;
-                }
-                mOpaque.Add(KeyOf(r), Instance(r), Vector3.Transform(r.Transform.Position, view).Z);
-            }
-            AddParticles(lists.Bursts, cam);
-            foreach (var (key, batch) in mOpaque.NearToFar(mIsOpaqueTexture))
+            foreach (var (key, batch) in mStill.NearToFar(mIsOpaqueTexture))
                 DrawBatch(key, batch.Instances, batch.Count);
             if (cam.ClearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam);
+        }
+        finally
+        {
+            RL.EndMode3D();
+        }
+    }
+
+    /// <param name="withStill">Draw the still renderers and the sky too (no picture under this frame).</param>
+    void DrawFrame3D(Camera cam, bool withStill)
+    {
+        Begin3D(cam);
+        try
+        {
+            mShader.SetFrame(cam);
+            mSpheres.SetFrame(cam);
+            if (withStill)
+                foreach (var (key, batch) in mStill.NearToFar(mIsOpaqueTexture))
+                    DrawBatch(key, batch.Instances, batch.Count);
+            foreach (var (key, batch) in mOpaque.NearToFar(mIsOpaqueTexture))
+                DrawBatch(key, batch.Instances, batch.Count);
+            if (withStill && cam.ClearFlags == CameraClearFlags.Skybox) DrawSkyBehind(cam);
             foreach (var (key, batch) in mOpaque.Blended)
                 DrawBatch(key, batch.Instances, batch.Count);
             if (mTransparent.Count > 0)
@@ -229,6 +324,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        mCache.Dispose();
         mLabels.Dispose();
         mTextures.Dispose();
         mShader.Dispose();

@@ -11,8 +11,9 @@ public enum LogLevel
 }
 
 /// <summary>
-/// The engine log. Lines go to the console, to the log file once <see cref="OpenLogFile"/> is called,
-/// and to any capture hooks (tests listen through <see cref="Capture"/>). The file rotates: when it
+/// The engine log. Lines go to the console (from <see cref="ConsoleLevel"/> up), to the log file once
+/// <see cref="OpenLogFile"/> is called (every line, a run of one repeated line written once with its
+/// count), and to any capture hooks (tests listen through <see cref="Capture"/>). The file rotates: when it
 /// reaches <see cref="RotateBytes"/> (at opening or while writing) it becomes "name.1", older ones move
 /// up to "name.3" and the oldest goes.
 /// </summary>
@@ -25,8 +26,13 @@ public static class Debug
     static readonly object sFileGate = new();
     static readonly List<Action<LogLevel, string>> sHooks = new();
 
+    static readonly RepeatedLines sRepeats = new();
+
     /// <summary>Console output can be silenced (benchmarks, headless runs of hours of play).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
+
+    /// <summary>The least level the console shows (warnings by default; the file gets every line).</summary>
+    public static LogLevel ConsoleLevel { get; set; } = LogLevel.Warning;
 
     public static string? LogFilePath { get; private set; }
 
@@ -44,7 +50,7 @@ public static class Debug
 
     public static void Write(LogLevel level, string message)
     {
-        if (ConsoleEnabled)
+        if (ConsoleEnabled && level >= ConsoleLevel)
         {
             var writer = level == LogLevel.Error ? Console.Error : Console.Out;
             writer.WriteLine(Prefix(level) + message);
@@ -61,16 +67,33 @@ public static class Debug
                     Console.Error.WriteLine(Prefix(LogLevel.Warning) + problem);
                 }
             }
-            if (sFile != null)
-            {
-                sFile.Write(DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-                sFile.Write(' ');
-                sFile.Write(Prefix(level));
-                sFile.WriteLine(message);
-            }
+            if (sFile != null) WriteToFile(level, message);
         }
         for (int i = 0; i < sHooks.Count; i++)
             sHooks[i](level, message);
+    }
+
+    /// <summary>One line into the file, a repeat of the line before held back and counted.</summary>
+    static void WriteToFile(LogLevel level, string message)
+    {
+        var now = DateTimeOffset.Now;
+        if (sRepeats.Repeats(level, message, now)) return;
+        WriteRepeatCount();
+        WriteFileLine(now, level, message);
+        sRepeats.Written(level, message);
+    }
+
+    static void WriteRepeatCount()
+    {
+        if (sRepeats.TakeCount() is { } count) WriteFileLine(count.At, count.Level, count.Text);
+    }
+
+    static void WriteFileLine(DateTimeOffset at, LogLevel level, string message)
+    {
+        sFile!.Write(at.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
+        sFile.Write(' ');
+        sFile.Write(Prefix(level));
+        sFile.WriteLine(message);
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -132,6 +155,11 @@ public static class Debug
 
     public static void CloseLogFile()
     {
+        lock (sFileGate)
+        {
+            if (sFile != null) WriteRepeatCount();
+            sRepeats.Reset();
+        }
         sFile?.Dispose();
         sFile = null;
         LogFilePath = null;

@@ -30,6 +30,7 @@ public static class EngineReset
         Audio.Reset();
         Debug.CloseLogFile();
         Debug.ConsoleEnabled = true;
+        Debug.ConsoleLevel = LogLevel.Warning;
         Debug.RotateBytes = Debug.DefaultRotateBytes;
     }
 }

@@ -59,6 +59,7 @@ sealed class TweenCore
     internal LoopType LoopType;
     internal Ease Ease;
     internal bool Unscaled;
+    internal float Speed;
     internal bool Relative;
     internal Action? OnComplete;
 
@@ -77,6 +78,7 @@ sealed class TweenCore
         LoopType = LoopType.Restart;
         Ease = Ease.OutQuad;
         Unscaled = false;
+        Speed = 1f;
         Relative = false;
         PointCount = 0;
     }
@@ -177,6 +179,7 @@ sealed class TweenCore
     /// <summary>Advances by dt seconds; true when the last loop has just ended.</summary>
     internal bool Step(float dt)
     {
+        dt *= Speed;
         if (!Started)
         {
             if (DelayLeft > 0f)

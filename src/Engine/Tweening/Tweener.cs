@@ -73,6 +73,16 @@ public readonly struct Tweener : IEquatable<Tweener>
         return this;
     }
 
+    /// <summary>How fast the tween plays against its clock (1 normal, 0.5 half speed, 0 held); may change while it plays.</summary>
+    public float Speed
+    {
+        get => Live?.Speed ?? 0f;
+        set
+        {
+            if (Live is { } c) c.Speed = value >= 0f && float.IsFinite(value) ? value : 1f;
+        }
+    }
+
     /// <summary>Files the tween under an id for <see cref="Tween.Kill"/>; an engine object given here also owns it.</summary>
     public Tweener SetTarget(object? id)
     {

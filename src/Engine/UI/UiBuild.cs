@@ -36,6 +36,16 @@ public static class UiBuild
         return rt;
     }
 
+    /// <summary>An element that lines up its children along an axis (rows or columns); call Arrange once they are added.</summary>
+    public static StackLayout Stack(string name, Transform parent, StackAxis axis, Vector2 size, Vector2? position = null, float spacing = 0)
+    {
+        var rt = Element(name, parent, size, position);
+        var stack = rt.GameObject.AddComponent<StackLayout>();
+        stack.Axis = axis;
+        stack.Spacing = spacing;
+        return stack;
+    }
+
     public static Image Image(string name, Transform? parent, Vector2 size, Color color, float cornerRadius = 0, Vector2? position = null)
     {
         var img = Element(name, parent, size, position).GameObject.AddComponent<Image>();

@@ -5,8 +5,9 @@ using static Ropefall.Game.Content.ContentKit;
 namespace Ropefall.Game.Content;
 
 /// <summary>
-/// The factory templates: the backboard with its peg grid, the launcher pipe, the walls, the bag of
-/// eight slots and the drop colliders, each factory in its own colours and under its own sky.
+/// The factory templates: the backboard with its world's peg field, the launcher pipe, the walls, the bag
+/// of eight slots and the drop colliders, each factory in its own colours, pegs and finish, under its
+/// own sky.
 /// </summary>
 internal static class FactoryTemplates
 {
@@ -15,17 +16,21 @@ internal static class FactoryTemplates
     public static GameObject Build(int number, int bagCount)
     {
         var theme = FactoryTheme.Of(number);
+        var layout = BoardLayout.Of(number);
         var root = GameObject.CreateDetached("Factory_" + number);
         var t = root.Transform;
         var factory = root.AddComponent<Factory>();
         factory.mSunBox = new Material(Color.Hex(theme.SkyTop), "Sky " + theme.Name) { BottomColor = Color.Hex(theme.SkyBottom), Unlit = true };
+        factory.mLayoutName = layout.Name;
+        factory.mRopeSmoothness = theme.RopeSmoothness ?? -1f;
+        factory.mRopeUnlit = theme.RopeUnlit;
 
         var scenery = Node("Scenery", t);
         BuildBackdrop(scenery.Transform, theme);
         BuildBoard(scenery.Transform, theme);
         factory.mPipeAnimation = BuildPipe(scenery.Transform, theme);
 
-        factory.mHolder = BuildPegs(t, theme);
+        factory.mHolder = BuildPegs(t, theme, layout);
         factory.mRopes = Node("Ropes", t).Transform;
         factory.mBalls = Node("Balls", t, BoardLayout.PipeMouth).Transform;
         factory.mTable = BuildBag(t, theme, bagCount);
@@ -34,26 +39,53 @@ internal static class FactoryTemplates
         return root;
     }
 
-    public const string BoardTexture = "Textures/board.png";
     public const string TrayTexture = "Textures/tray.png";
 
     /// <summary>
-    /// Rolling hills far behind the board, seen beside it on wide windows: flat unlit discs (meshes, so the
-    /// board hides most of their pixels before they are shaded).
+    /// Scenery far behind the board, seen beside it on wide windows: rolling hills, mountain peaks or a
+    /// skyline, flat and unlit (meshes, so the board hides most of their pixels before they are shaded).
     /// </summary>
     static void BuildBackdrop(Transform parent, FactoryTheme theme)
     {
         var far = new Material(Color.Hex(theme.HillFar), "Hill Far") { Unlit = true };
         var near = new Material(Color.Hex(theme.HillNear), "Hill Near") { Unlit = true };
         var back = Node("Backdrop", parent);
-        (float X, float Y, float D, bool Near)[] hills =
-        [
-            (-6.4f, -6.6f, 8f, false), (6.8f, -6.4f, 8.5f, false), (-2.4f, -7.6f, 8f, false), (3.0f, -7.9f, 8.5f, false),
-            (-5.0f, -8.3f, 8f, true), (5.4f, -8.6f, 9f, true), (0.2f, -9.3f, 8.5f, true),
-        ];
-        foreach (var (x, y, d, isNear) in hills)
-            Mesh(isNear ? "Hill Near" : "Hill Far", back.Transform, PrimitiveType.Cylinder, isNear ? near : far,
-                new Vector3(x, y, isNear ? 5.5f : 6.5f), new Vector3(d * 1.3f, 0.05f, d), new Vector3(90, 0, 0));
+        switch (theme.Backdrop)
+        {
+            case BackdropStyle.Peaks:
+                // Squares turned on their corners: a mountain range, the nearer peaks lower.
+                (float X, float Y, float S, bool Near)[] peaks =
+                [
+                    (-6.2f, -5.2f, 5.2f, false), (-2.6f, -5.8f, 5.6f, false), (2.4f, -5.0f, 5.0f, false), (6.4f, -5.6f, 5.8f, false),
+                    (-4.6f, -6.9f, 5.0f, true), (0.6f, -7.2f, 5.4f, true), (5.0f, -6.8f, 4.8f, true),
+                ];
+                foreach (var (x, y, size, isNear) in peaks)
+                    Mesh(isNear ? "Peak Near" : "Peak Far", back.Transform, PrimitiveType.Cube, isNear ? near : far,
+                        new Vector3(x, y, isNear ? 5.5f : 6.5f), new Vector3(size, size, 0.05f), new Vector3(0, 0, 45));
+                break;
+            case BackdropStyle.Skyline:
+                // Blocks of differing height along the horizon: towers and halls.
+                (float X, float H, float W, bool Near)[] blocks =
+                [
+                    (-7.0f, 5.0f, 1.6f, false), (-5.2f, 6.4f, 1.2f, false), (-3.6f, 4.6f, 1.8f, false), (3.4f, 5.8f, 1.4f, false),
+                    (5.0f, 4.4f, 1.8f, false), (6.8f, 6.8f, 1.3f, false), (-6.2f, 3.4f, 2.0f, true), (-4.2f, 2.8f, 1.6f, true),
+                    (4.2f, 3.2f, 1.9f, true), (6.2f, 2.6f, 1.6f, true), (0f, 2.2f, 3.2f, true),
+                ];
+                foreach (var (x, h, w, isNear) in blocks)
+                    Mesh(isNear ? "Block Near" : "Block Far", back.Transform, PrimitiveType.Cube, isNear ? near : far,
+                        new Vector3(x, -4.2f + h * 0.5f - (isNear ? 1.4f : 0f), isNear ? 5.5f : 6.5f), new Vector3(w, h, 0.05f));
+                break;
+            default:
+                (float X, float Y, float D, bool Near)[] hills =
+                [
+                    (-6.4f, -6.6f, 8f, false), (6.8f, -6.4f, 8.5f, false), (-2.4f, -7.6f, 8f, false), (3.0f, -7.9f, 8.5f, false),
+                    (-5.0f, -8.3f, 8f, true), (5.4f, -8.6f, 9f, true), (0.2f, -9.3f, 8.5f, true),
+                ];
+                foreach (var (x, y, d, isNear) in hills)
+                    Mesh(isNear ? "Hill Near" : "Hill Far", back.Transform, PrimitiveType.Cylinder, isNear ? near : far,
+                        new Vector3(x, y, isNear ? 5.5f : 6.5f), new Vector3(d * 1.3f, 0.05f, d), new Vector3(90, 0, 0));
+                break;
+        }
     }
 
     static void BuildBoard(Transform parent, FactoryTheme theme)
@@ -62,7 +94,7 @@ internal static class FactoryTemplates
         float top = BoardLayout.BoardTop, bottom = BoardLayout.WallY - 0.08f;
         float height = top - bottom, midY = (top + bottom) * 0.5f;
         // Unlit, so the texture's soft shade and inner edge shadow show as painted whatever the light.
-        var board = new Material(Color.Hex(theme.Board), "Board") { Texture = BoardTexture, Unlit = true };
+        var board = new Material(Color.Hex(theme.Board), "Board") { Texture = theme.BoardTexture, Unlit = true };
         var edge = Lit(theme.BoardEdge, "Board Edge", 0.1f);
         var frame = Lit(theme.Frame, "Frame", 0.3f);
         var tube = Lit(theme.FrameTube, "Frame Tube", 0.75f);
@@ -121,14 +153,16 @@ internal static class FactoryTemplates
         return anim;
     }
 
-    static Transform BuildPegs(Transform parent, FactoryTheme theme)
+    static Transform BuildPegs(Transform parent, FactoryTheme theme, PegLayout layout)
     {
         var holders = Node("Holders", parent);
         var shaftMat = Lit(theme.Peg, "Peg", 0.75f);
         var ringMat = Lit(theme.PegCap, "Peg Ring", 0.5f);
         var shadowMat = new Material(Color.Hex(theme.PegShadow), "Peg Shadow") { Unlit = true };
         var shineMat = new Material(Color.White, "Peg Shine") { Unlit = true };
-        var pegs = BoardLayout.Pegs();
+        var glowMat = new Material(Color.Hex(theme.Peg), "Peg Glow") { Unlit = true };
+        var haloMat = new Material(Color.Lerp(Color.Hex(theme.Board), Color.Hex(theme.Peg), 0.3f), "Peg Halo") { Unlit = true };
+        var pegs = layout.Pegs;
         for (int i = 0; i < pegs.Count; i++)
         {
             var peg = Node("Holder_" + i, holders.Transform, new Vector3(pegs[i].X, pegs[i].Y, -0.1f));
@@ -136,11 +170,49 @@ internal static class FactoryTemplates
             // Spheres sunk into the board show as round discs and cost four vertices each (they are traced
             // per pixel). The light falls from the upper left: the shadow lies down and to the right.
             float boardZ = 0.2f;
-            Mesh("Shadow", peg.Transform, PrimitiveType.Sphere, shadowMat, new Vector3(0.025f, -0.03f, boardZ + 0.01f), new Vector3(0.15f));
-            Mesh("Base", peg.Transform, PrimitiveType.Sphere, ringMat, new Vector3(0, 0, boardZ), new Vector3(0.165f));
-            Mesh("Shaft", peg.Transform, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.1f), new Vector3(0.08f, 0.09f, 0.08f), new Vector3(90, 0, 0));
-            Mesh("Cap", peg.Transform, PrimitiveType.Sphere, shaftMat, Vector3.Zero, new Vector3(0.125f));
-            Mesh("Shine", peg.Transform, PrimitiveType.Sphere, shineMat, new Vector3(-0.02f, 0.022f, -0.05f), new Vector3(0.03f));
+            var p = peg.Transform;
+            switch (theme.Pegs)
+            {
+                case PegStyle.Gem:
+                    Mesh("Shadow", p, PrimitiveType.Sphere, shadowMat, new Vector3(0.025f, -0.03f, boardZ + 0.01f), new Vector3(0.14f));
+                    Mesh("Base", p, PrimitiveType.Sphere, ringMat, new Vector3(0, 0, boardZ), new Vector3(0.15f));
+                    Mesh("Shaft", p, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.1f), new Vector3(0.06f, 0.09f, 0.06f), new Vector3(90, 0, 0));
+                    Mesh("Cap", p, PrimitiveType.Cube, shaftMat, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.1f), new Vector3(0, 0, 45));
+                    Mesh("Shine", p, PrimitiveType.Sphere, shineMat, new Vector3(-0.018f, 0.018f, -0.06f), new Vector3(0.026f));
+                    break;
+                case PegStyle.Button:
+                    Mesh("Shadow", p, PrimitiveType.Sphere, shadowMat, new Vector3(0.025f, -0.03f, boardZ + 0.01f), new Vector3(0.16f));
+                    Mesh("Rim", p, PrimitiveType.Cylinder, ringMat, new Vector3(0, 0, 0.02f), new Vector3(0.16f, 0.03f, 0.16f), new Vector3(90, 0, 0));
+                    Mesh("Cap", p, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, -0.02f), new Vector3(0.12f, 0.03f, 0.12f), new Vector3(90, 0, 0));
+                    Mesh("Shine", p, PrimitiveType.Sphere, shineMat, new Vector3(-0.025f, 0.025f, -0.06f), new Vector3(0.028f));
+                    break;
+                case PegStyle.Post:
+                    Mesh("Shadow", p, PrimitiveType.Sphere, shadowMat, new Vector3(0.03f, -0.035f, boardZ + 0.01f), new Vector3(0.15f));
+                    Mesh("Shaft", p, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.05f), new Vector3(0.12f, 0.15f, 0.12f), new Vector3(90, 0, 0));
+                    Mesh("Cap", p, PrimitiveType.Cylinder, ringMat, new Vector3(0, 0, -0.1f), new Vector3(0.1f, 0.005f, 0.1f), new Vector3(90, 0, 0));
+                    Mesh("Ring", p, PrimitiveType.Sphere, shaftMat, new Vector3(0, 0, -0.106f), new Vector3(0.035f));
+                    break;
+                case PegStyle.Bolt:
+                    Mesh("Shadow", p, PrimitiveType.Sphere, shadowMat, new Vector3(0.025f, -0.03f, boardZ + 0.01f), new Vector3(0.15f));
+                    Mesh("Nut", p, PrimitiveType.Cube, ringMat, new Vector3(0, 0, 0.08f), new Vector3(0.14f, 0.14f, 0.06f));
+                    Mesh("Shaft", p, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.02f), new Vector3(0.07f, 0.06f, 0.07f), new Vector3(90, 0, 0));
+                    Mesh("Cap", p, PrimitiveType.Sphere, shaftMat, Vector3.Zero, new Vector3(0.1f));
+                    Mesh("Shine", p, PrimitiveType.Sphere, shineMat, new Vector3(-0.016f, 0.018f, -0.045f), new Vector3(0.022f));
+                    break;
+                case PegStyle.Glow:
+                    Mesh("Halo", p, PrimitiveType.Sphere, haloMat, new Vector3(0, 0, boardZ), new Vector3(0.2f));
+                    Mesh("Base", p, PrimitiveType.Sphere, shadowMat, new Vector3(0, 0, boardZ - 0.01f), new Vector3(0.14f));
+                    Mesh("Cap", p, PrimitiveType.Sphere, glowMat, Vector3.Zero, new Vector3(0.11f));
+                    Mesh("Core", p, PrimitiveType.Sphere, ringMat, new Vector3(0, 0, -0.05f), new Vector3(0.05f));
+                    break;
+                default:
+                    Mesh("Shadow", p, PrimitiveType.Sphere, shadowMat, new Vector3(0.025f, -0.03f, boardZ + 0.01f), new Vector3(0.15f));
+                    Mesh("Base", p, PrimitiveType.Sphere, ringMat, new Vector3(0, 0, boardZ), new Vector3(0.165f));
+                    Mesh("Shaft", p, PrimitiveType.Cylinder, shaftMat, new Vector3(0, 0, 0.1f), new Vector3(0.08f, 0.09f, 0.08f), new Vector3(90, 0, 0));
+                    Mesh("Cap", p, PrimitiveType.Sphere, shaftMat, Vector3.Zero, new Vector3(0.125f));
+                    Mesh("Shine", p, PrimitiveType.Sphere, shineMat, new Vector3(-0.02f, 0.022f, -0.05f), new Vector3(0.03f));
+                    break;
+            }
         }
         return holders.Transform;
     }

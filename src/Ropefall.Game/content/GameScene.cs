@@ -48,6 +48,7 @@ public static class GameScene
 
         UIRootTwoD.Build();
         DebugMgr.Instance.IsDebug = developer;
+        SceneTuning(DataMgr.Instance);
         var launchGo = new GameObject("GameLaunch");
         launchGo.SetActive(false);
         var launch = launchGo.AddComponent<GameLaunch>();
@@ -60,5 +61,12 @@ public static class GameScene
         launchGo.SetActive(true);
         new GameObject("UserDrag").AddComponent<UserDrag>();
         return launch;
+    }
+
+    /// <summary>The global data's tuning values this scene sets over the code defaults.</summary>
+    public static void SceneTuning(DataMgr data)
+    {
+        // Two hours away are counted, as idle games on the desktop are left overnight more than for minutes.
+        data.OfflineRewardMaxSeconds = 2 * 3600;
     }
 }

@@ -11,7 +11,7 @@ namespace Ropefall.Game.Content;
 public static class PlayfieldContent
 {
     public const string Project = "Ropefall";
-    public const int FactoryCount = 3;
+    public const int FactoryCount = 10;
     public const int Levels = 8;
     public const int BagCount = 8;
     public const int HeroLayer = BallTemplates.HeroLayer;

@@ -33,6 +33,10 @@ public class DataMgr : BaseDataMgr<DataMgr>
     public float FlyTxtBaseScale = 0.1f;
     public float FlyTxtMultiByLevel = 0.01f;
     public float CameraMultiByLevel = 0.3f;
+    /// <summary>A diamond purchase of this many diamonds or more asks the player once before it buys.</summary>
+    public double DiamondAskFrom = 20;
+    /// <summary>A second press on the same diamond purchase within this many seconds does nothing (a misclick).</summary>
+    public float RepeatPressSeconds = 0.5f;
 
     public IntCfgKey mMaxItemID = null!;
     public BuffInfo mProfitBuff = null!;

@@ -13,6 +13,8 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
     public IntCfgKey mKeyCurFacID = null!;
     public int MaxFactoryID = int.MaxValue;
     public int MinFactoryID = 1;
+    /// <summary>What balls paid over the last minutes of play, for the rewards that pay seconds of income.</summary>
+    public IncomeMeter mIncomeMeter = null!;
 
     public override void Init()
     {
@@ -24,6 +26,7 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
         MaxFactoryID = int.MaxValue;
         MinFactoryID = 1;
 
+        mIncomeMeter = new IncomeMeter();
         SweepBallKeys();
         mKeyCurFacID = new IntCfgKey("Fac_CurFacID", 1);
         CheckCurrentFactory();
@@ -97,7 +100,14 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
 
     bool CheckAddHeroByAD() => CurFactoryInfo?.CanAddHeroByAD().mSuccess ?? false;
 
-    public void LogicUpdate() => CurFactoryInfo?.LogicUpdate();
+    public void LogicUpdate()
+    {
+        var cur = CurFactoryInfo;
+        if (cur == null) return;
+        // Only time in a factory that fires counts as play for the measured income.
+        if (cur.IsUnlock) mIncomeMeter.Tick(Time.DeltaTime);
+        cur.LogicUpdate();
+    }
 
     public int CurFacID => mKeyCurFacID.Val;
 
@@ -142,6 +152,21 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
     }
 
     public double IncomeBasePerSec => CurFactoryInfo?.IncomeBasePerSec ?? 0;
+
+    /// <summary>
+    /// The income the rewards scale by: what balls paid per second over the last five minutes of play,
+    /// never below the bare ball income of the current factory; the estimate until five minutes are measured.
+    /// </summary>
+    public double MeasuredIncomePerSec
+    {
+        get
+        {
+            var cur = CurFactoryInfo;
+            if (cur == null) return 0;
+            if (mIncomeMeter == null || !mIncomeMeter.IsFull) return cur.IncomeBasePerSec;
+            return Math.Max(mIncomeMeter.PerSecond, cur.BareIncomePerSec);
+        }
+    }
 
     /// <summary>What the current factory actually paid over the last ten seconds, per second.</summary>
     public double IncomePerSec => CurFactoryInfo?.IncomePerSec ?? 0;

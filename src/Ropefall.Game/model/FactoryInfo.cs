@@ -25,10 +25,14 @@ public class FactoryInfo
     public float mFireInterval;
     public float mGenInterval;
     public int mFiredCount;
+    /// <summary>Waves fired since this run started: the ropes' hit readouts count hits per wave.</summary>
+    public int mWavesFired;
     public bool mIsBoostBuff;
     public float mBoostBuff;
     public IntCfgKey mKeyHeroSummonLV;
     public BoolCfgKey mKeyUnlocked;
+    /// <summary>The peg field the ropes' peg numbers refer to; empty in saves made before the worlds had their own.</summary>
+    public StringCfgKey mKeyBoardLayout;
 
     // Coins paid per whole second of game time, over the last IncomeWindow seconds (for IncomePerSec).
     const int IncomeWindow = 10;
@@ -79,6 +83,7 @@ public class FactoryInfo
         mHeroCount = new IntCfgKey(string.Format("Fac_{0}_HeroCount", idx), 1);
         mHeroLevel = new IntCfgKey(string.Format("Fac_{0}_HeroLevel", idx), 1);
         isGuide = new BoolCfgKey(string.Format("Fac_{0}_Guide", idx), false);
+        mKeyBoardLayout = new StringCfgKey(string.Format("Fac_{0}_BoardLayout", idx), "");
         RepairSaved();
 
         Send.RegisterMsg(SendType.BuffChange, OnProfitBuffChange);
@@ -226,6 +231,9 @@ public class FactoryInfo
     /// <summary>Estimated coins per second: one fresh ball × balls per wave ÷ the wave pause × the best rope level.</summary>
     public double IncomeBasePerSec => mCurHeroUnitPrice * mHeroCount.Val / mFireInterval * CurMaxItemLevel();
 
+    /// <summary>The estimate without ropes: one fresh ball × balls per wave ÷ the wave pause.</summary>
+    public double BareIncomePerSec => mCurHeroUnitPrice * mHeroCount.Val / mFireInterval;
+
     /// <summary>The coins this factory actually paid over the last ten seconds of play, per second.</summary>
     public double IncomePerSec
     {
@@ -250,6 +258,26 @@ public class FactoryInfo
             mEarnBuckets[slot] = 0;
         }
         mEarnBuckets[slot] += coins;
+        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.mIncomeMeter?.Record(coins);
+    }
+
+    bool mWarnedPayoutCap;
+
+    /// <summary>
+    /// One ball's payout held to ten minutes of measured income: a ball trapped among multiplying ropes
+    /// must not pay more than the board earns in that time. Logged once a run per factory.
+    /// </summary>
+    public double CapPayout(double coins)
+    {
+        if (!(coins > 0)) return coins;
+        double cap = FactoryMgr.Instance.MeasuredIncomePerSec * FactoryMgr.MaxRewardSeconds;
+        if (!(cap > 0) || coins <= cap) return coins;
+        if (!mWarnedPayoutCap)
+        {
+            mWarnedPayoutCap = true;
+            Debug.LogWarning($"Factory {RefFactoryID}: a ball's payout of {Util.ShortStr(coins)} is more than {FactoryMgr.MaxRewardSeconds / 60:0} minutes of income; paid {Util.ShortStr(cap)}");
+        }
+        return cap;
     }
 
     static long CurrentSecond() => (long)Math.Floor(Time.TimeSinceStart);
@@ -400,6 +428,7 @@ public class FactoryInfo
         {
             wait = mFireInterval / Math.Max(0.01f, GameSeams.Current.Bonuses.LauncherSpeed(RefFactoryID));
             mFiredCount = 0;
+            mWavesFired++;
         }
         if (mIsBoostBuff) wait /= mBoostBuff;
         mInterval = wait;

@@ -83,7 +83,11 @@ public class HeroInfo
     public void TriggerAddCoin()
     {
         float price = mFactoryInfo.mIsProfitBuff ? UnitPrice * 2f : UnitPrice;
-        float coin = (float)(price * GameSeams.Current.Bonuses.PayoutMultiplier(mFactoryInfo.RefFactoryID));
+        double bonus = GameSeams.Current.Bonuses.PayoutMultiplier(mFactoryInfo.RefFactoryID);
+        double paid = price * bonus;
+        // Our lasting bonuses round up to a whole coin, so they add no decimals of their own to the counter.
+        if (bonus != 1.0 && double.IsFinite(paid)) paid = Math.Ceiling(paid - 1e-9 * Math.Abs(paid));
+        float coin = (float)mFactoryInfo.CapPayout(paid);
         if (!float.IsFinite(coin)) coin = float.MaxValue;
         DataMgr.Instance.AddCoin(coin);
         mFactoryInfo.RecordEarn(coin);

@@ -5,4 +5,6 @@ public interface IModeFacory
 {
     int CurFacID { get; }
     double IncomeBasePerSec { get; }
+    /// <summary>The income rewards scale by; a reader without a measurement gives the estimate.</summary>
+    double MeasuredIncomePerSec => IncomeBasePerSec;
 }

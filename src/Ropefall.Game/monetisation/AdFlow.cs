@@ -50,7 +50,7 @@ public static class AdFlow
         // Reset first, also when no advertisement turns out to be ready.
         if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.ResetTrigger();
         var sdk = Sdk;
-        if (sdk.IsRewardedAdReady()) sdk.ShowRewardedAd(adName, doneCallBack);
+        if (sdk.IsRewardedAdReady(adName)) sdk.ShowRewardedAd(adName, doneCallBack);
         else GameSeams.Current.Toast.ShowTip(NotReadyText);
     }
 

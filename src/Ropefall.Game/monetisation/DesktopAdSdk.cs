@@ -14,6 +14,10 @@ namespace Ropefall.Game;
 /// closing one do not come back to back.
 /// A rewarded request made while an interstitial is up waits for it to close, so the press that forced
 /// the interstitial still gets its advertisement.
+/// Like an advertising service's frequency cap, each rewarded placement is ready again only
+/// <see cref="RewardedCooldownSeconds"/> of real time after it last paid (the three main actions share one
+/// placement, so one wait). Forced breaks are requested and logged, and complete at once without
+/// covering the game unless the player's setting "Show simulated advertisement breaks" is on.
 /// </summary>
 public sealed class DesktopAdSdk : IAdSdk
 {
@@ -21,6 +25,15 @@ public sealed class DesktopAdSdk : IAdSdk
     public event Action? InterstitialAdShown;
 
     public const float MinInterstitialGapSeconds = 30f;
+    public const float DefaultRewardedCooldownSeconds = 180f;
+
+    /// <summary>Real seconds a rewarded placement waits after it paid; none in instant mode (tests) unless set.</summary>
+    public float RewardedCooldownSeconds = MockAdsUI.InstantFromEnvironment() ? 0f : DefaultRewardedCooldownSeconds;
+
+    /// <summary>Whether breaks show the simulated advertisement; null reads the player's setting.</summary>
+    public bool? ShowBreaks;
+
+    readonly Dictionary<string, float> mReadyAt = new(StringComparer.Ordinal);
 
     float? mPausedScale;
     float mLastInterstitialEnd = float.NegativeInfinity;
@@ -65,6 +78,17 @@ public sealed class DesktopAdSdk : IAdSdk
         return mock.Alive() ? mock : null;
     }
 
+    /// <summary>Ready unless the placement is still waiting, the mock display is missing or it already shows a rewarded advertisement.</summary>
+    public bool IsRewardedAdReady(string placement) => RewardedReadyIn(placement) <= 0f && IsRewardedAdReady();
+
+    public float RewardedReadyIn(string placement) =>
+        mReadyAt.TryGetValue(placement, out var at) ? Math.Max(0f, at - Time.UnscaledTime) : 0f;
+
+    void StartCooldown(string placement)
+    {
+        if (RewardedCooldownSeconds > 0) mReadyAt[placement] = Time.UnscaledTime + RewardedCooldownSeconds;
+    }
+
     /// <summary>Ready unless the mock display is missing or already shows a rewarded advertisement.</summary>
     public bool IsRewardedAdReady()
     {
@@ -83,7 +107,7 @@ public sealed class DesktopAdSdk : IAdSdk
             mQueuedRewarded = (placement, onDone, onFail);
             return;
         }
-        if (mock == null || mock.IsShowing)
+        if (mock == null || mock.IsShowing || RewardedReadyIn(placement) > 0f)
         {
             Debug.LogWarning("DesktopAdSdk rewarded ad refused: " + placement);
             onFail?.Invoke();
@@ -95,7 +119,11 @@ public sealed class DesktopAdSdk : IAdSdk
         mock.ShowMessge(AdsMgr.RewardAdText, AdsMgr.RewardAdCloseDelay, rewarded =>
         {
             Resume();
-            if (rewarded) onDone();
+            if (rewarded)
+            {
+                StartCooldown(placement);
+                onDone();
+            }
             else onFail?.Invoke();
         });
     }
@@ -117,6 +145,12 @@ public sealed class DesktopAdSdk : IAdSdk
         }
         Debug.Log("DesktopAdSdk ShowInterstitial");
         InterstitialAdShown?.Invoke();
+        if (!(ShowBreaks ?? GameSettings.Current.ShowAdBreaks))
+        {
+            Debug.Log("DesktopAdSdk interstitial completed at once (simulated breaks are off in the settings)");
+            mLastInterstitialEnd = Time.UnscaledTime;
+            return;
+        }
         Pause(mock);
         mInterstitialShowing = !mock.instant;
         mock.ShowMessge(AdsMgr.NormalAdText, AdsMgr.NormalAdCloseDelay, _ =>

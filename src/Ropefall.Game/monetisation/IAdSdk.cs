@@ -8,6 +8,12 @@ public interface IAdSdk
 {
     bool IsRewardedAdReady();
 
+    /// <summary>Whether a rewarded advertisement of this placement is ready (services pace each placement).</summary>
+    bool IsRewardedAdReady(string placement) => IsRewardedAdReady();
+
+    /// <summary>Seconds until a placement is ready again; 0 when it is ready or the service does not say.</summary>
+    float RewardedReadyIn(string placement) => 0f;
+
     /// <summary>
     /// Shows a rewarded advertisement. <paramref name="onDone"/> runs once, after the player has earned
     /// the reward; <paramref name="onFail"/> (optional) when it failed or was abandoned.

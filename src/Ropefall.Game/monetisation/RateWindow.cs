@@ -3,7 +3,10 @@ using Vemlo;
 
 namespace Ropefall.Game;
 
-/// <summary>The yes/no prompt asking the player to rate the game; "yes" hands over to the native dialog.</summary>
+/// <summary>
+/// The yes/no prompt asking the player to rate the game; "yes" hands over to the native dialog and thanks
+/// the player (a desktop build has no store page to open). Either answer is final.
+/// </summary>
 public class RateWindow : BaseWindowWrapper<RateWindow>
 {
     public VmButton? btnYes;
@@ -30,10 +33,19 @@ public class RateWindow : BaseWindowWrapper<RateWindow>
 
     void OnYes()
     {
-        if (RateMgr.HasInstance) RateMgr.Instance!.ShowRate();
+        if (RateMgr.HasInstance)
+        {
+            RateMgr.Instance!.OnAnswered();
+            RateMgr.Instance.ShowRate();
+        }
         else NativeRate.ShowRate();
         CloseWindow();
+        GameSeams.Current.Toast.ShowTip(RateMgr.ThanksTip);
     }
 
-    void OnNo() => CloseWindow();
+    void OnNo()
+    {
+        if (RateMgr.HasInstance) RateMgr.Instance!.OnAnswered();
+        CloseWindow();
+    }
 }

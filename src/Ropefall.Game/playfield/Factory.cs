@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -18,6 +19,11 @@ public class Factory : Behaviour, FxEarnOnClear
     public Transform? mRopes;
     public Transform? mHolder;
     public Animation? mPipeAnimation;
+    /// <summary>The name of this board's peg field; the save keeps it beside the ropes' peg numbers.</summary>
+    public string mLayoutName = "";
+    /// <summary>The world's rope finish: gloss of the lines and knobs (below 0: the templates' own) and a glowing unlit look.</summary>
+    public float mRopeSmoothness = -1f;
+    public bool mRopeUnlit;
 
     [NoClone] public FactoryInfo? mFacInfo;
     [NoClone] SortedDictionary<int, ScoreItem>? mScoreItemMap;
@@ -31,6 +37,18 @@ public class Factory : Behaviour, FxEarnOnClear
     [NoClone] HashSet<int>? mSkippedItems;
     // (factory, rope) pairs whose unreadable kind was already logged; each is reported once per run.
     [NoClone] HashSet<(int, int)>? mReportedKinds;
+    // The rope templates' kind materials in this world's finish.
+    [NoClone] Dictionary<Material, Material>? mRopeFinishes;
+    [NoClone] Dictionary<Material, Material>? mRopeDims;
+    [NoClone] BallTraffic? mTraffic;
+
+    /// <summary>Where the balls passed over the last minute on this board while it was shown.</summary>
+    public BallTraffic Traffic => mTraffic ??= new BallTraffic();
+
+    public void ShowTraffic(bool show)
+    {
+        if (show || mTraffic != null) Traffic.Show(show, Transform);
+    }
 
     public SortedDictionary<int, ScoreItem> mScoreItems => mScoreItemMap ??= new SortedDictionary<int, ScoreItem>();
     public SortedDictionary<int, Hero> mHeros => mHeroMap ??= new SortedDictionary<int, Hero>();
@@ -48,6 +66,7 @@ public class Factory : Behaviour, FxEarnOnClear
     {
         mFacInfo = info;
         GameObject.SetActive(true);
+        MoveRopesOntoThisLayout();
         RehomeRopesOnLostPegs();
         CreateItemViews();
         foreach (var view in mScoreItems.Values)
@@ -60,6 +79,107 @@ public class Factory : Behaviour, FxEarnOnClear
         if (info.IsUnlock) GameSeams.Current.Windows.CloseNewWorldWindow();
         else GameSeams.Current.Windows.OpenNewWorldWindow(info.CanUnlock().mSuccess, info.UnlockCost);
         if (mSunBox != null) RenderSettings.Skybox = mSunBox;
+    }
+
+    /// <summary>
+    /// The save names the peg field its ropes' peg numbers refer to (none: the first field, on which every
+    /// older save was made). When this board has another field, the same numbers mean other places, so
+    /// each rope on the board moves to the free pair of pegs in reach of each other nearest to where it
+    /// hung, or back to the bag when no such pair is left. One line says what moved; the field's name is
+    /// then saved, so this happens once.
+    /// </summary>
+    void MoveRopesOntoThisLayout()
+    {
+        var info = mFacInfo;
+        if (info == null || mLayoutName.Length == 0) return;
+        string saved = info.mKeyBoardLayout.Val;
+        if (saved == mLayoutName) return;
+        string from = saved.Length == 0 ? BoardLayout.Legacy.Name : saved;
+        if (from != mLayoutName)
+        {
+            var oldPegs = BoardLayout.Named(from)?.Pegs;
+            var taken = new HashSet<int>();
+            int moved = 0, bagged = 0, kept = 0;
+            foreach (var item in info.mItems.OrderBy(i => i.mItemID))
+            {
+                if (!item.mIsEquiped || !item.IsRopeKind) continue;
+                int h1 = item.mHolderIndex1.Val, h2 = item.mHolderIndex2.Val;
+                var a = OldPeg(oldPegs, h1);
+                var b = OldPeg(oldPegs, h2);
+                if (a == null || b == null)
+                {
+                    // A peg neither board has: the lost-peg repair after this handles it as a damaged save.
+                    kept++;
+                    continue;
+                }
+                if (NearestPair(a.Value, b.Value, item.mMaxLineLength, taken, out int p1, out int p2))
+                {
+                    taken.Add(p1);
+                    taken.Add(p2);
+                    item.mHolderIndex1.Val = p1;
+                    item.mHolderIndex2.Val = p2;
+                    item.mIsTooLong.Val = false;
+                    moved++;
+                    continue;
+                }
+                int slot = info.FreeBagSlot();
+                if (slot >= 0)
+                {
+                    info.BackToTable(item, slot);
+                    bagged++;
+                }
+                else
+                {
+                    // Nowhere to go: it stays on its numbers and shows as too long rather than being lost.
+                    kept++;
+                }
+            }
+            if (moved + bagged + kept > 0)
+                Debug.LogWarning($"Factory {info.RefFactoryID}: its board's pegs changed from \"{from}\" to \"{mLayoutName}\"; {moved} ropes moved to the nearest pegs, {bagged} back into the bag, {kept} left on their pegs");
+        }
+        info.mKeyBoardLayout.Val = mLayoutName;
+    }
+
+    Vector2? OldPeg(IReadOnlyList<Vector2>? oldPegs, int index)
+    {
+        if (oldPegs != null) return index >= 0 && index < oldPegs.Count ? oldPegs[index] : null;
+        // A field this build does not know: the numbers are read on this board.
+        var h = HolderAt(index);
+        return h == null ? null : new Vector2(h.Transform.Position.X, h.Transform.Position.Y);
+    }
+
+    /// <summary>Local peg centres (the holders' x and y), which is what the fields list.</summary>
+    Vector2 PegAt(int index)
+    {
+        var p = HolderAt(index)!.Transform.LocalPosition;
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>The free pair of pegs at most a rope's length apart whose ends lie nearest to the two given points.</summary>
+    bool NearestPair(Vector2 a, Vector2 b, float maxLength, HashSet<int> taken, out int p1, out int p2)
+    {
+        p1 = p2 = -1;
+        float best = float.MaxValue;
+        int n = HolderCount;
+        for (int i = 0; i < n; i++)
+        {
+            if (taken.Contains(i)) continue;
+            var pi = PegAt(i);
+            for (int j = 0; j < n; j++)
+            {
+                if (j == i || taken.Contains(j)) continue;
+                var pj = PegAt(j);
+                if (Vector2.Distance(pi, pj) > maxLength) continue;
+                float cost = Vector2.Distance(pi, a) + Vector2.Distance(pj, b);
+                if (cost < best)
+                {
+                    best = cost;
+                    p1 = i;
+                    p2 = j;
+                }
+            }
+        }
+        return p1 >= 0;
     }
 
     /// <summary>
@@ -187,6 +307,8 @@ public class Factory : Behaviour, FxEarnOnClear
             foreach (var hero in mBalls.GameObject.GetComponentsInChildren<Hero>(true)) hero.Drop();
         foreach (var earn in earnProxyList.ToArray()) earn.ClearData();
         earnProxyList.Clear();
+        // The next showing may be another factory's on this pooled board.
+        mTraffic?.Clear();
         mFacInfo = null;
         ObjectPool.Instance.Recycle(GameObject);
     }
@@ -215,6 +337,7 @@ public class Factory : Behaviour, FxEarnOnClear
         // A ball that breaks in this pass leaves the map; the snapshot keeps the pass going.
         for (int i = 0; i < heroes.Count; i++)
             if (heroes[i].mHeroInfo != null) heroes[i].LogicUpdate();
+        Traffic.Record(heroes, Time.DeltaTime, Transform);
     }
 
     // ---- item views ----
@@ -317,6 +440,7 @@ public class Factory : Behaviour, FxEarnOnClear
         var handle = end.GameObject.GetComponent<Item>();
         if (handle != null) handle.mIsSelected = false;
         holder.mIsInUse = true;
+        view.ClearHits();
     }
 
     /// <summary>A view tells its factory it left (merged away, cleared).</summary>
@@ -421,6 +545,33 @@ public class Factory : Behaviour, FxEarnOnClear
     }
 
     public void HideEarn(FxEarnProxy proxy) => earnProxyList.Remove(proxy);
+
+    /// <summary>A kind material dulled toward grey: the look of a rope that scored nothing for a while.</summary>
+    public Material RopeDimmed(Material kind)
+    {
+        var map = mRopeDims ??= new Dictionary<Material, Material>();
+        if (!map.TryGetValue(kind, out var dim))
+        {
+            var grey = new Color(0.42f, 0.44f, 0.48f, kind.Color.A);
+            dim = new Material(kind) { Name = kind.Name + " Idle", Color = Color.Lerp(kind.Color, grey, 0.62f), Smoothness = 0.15f };
+            map[kind] = dim;
+        }
+        return dim;
+    }
+
+    /// <summary>A rope template's kind material in this world's finish (the same material when the world keeps the templates' own).</summary>
+    public Material RopeFinish(Material kind)
+    {
+        if (mRopeSmoothness < 0 && !mRopeUnlit) return kind;
+        var map = mRopeFinishes ??= new Dictionary<Material, Material>();
+        if (!map.TryGetValue(kind, out var finished))
+        {
+            finished = new Material(kind) { Name = kind.Name + " " + mLayoutName, Unlit = mRopeUnlit };
+            if (mRopeSmoothness >= 0) finished.Smoothness = mRopeSmoothness;
+            map[kind] = finished;
+        }
+        return finished;
+    }
 
     /// <summary>Board units a pop keeps clear of the others around it: a line of text's height and most of its width.</summary>
     public const float EarnGapY = 0.2f, EarnGapX = 0.5f;

@@ -12,7 +12,7 @@ namespace Ropefall.Game;
 /// level (a flash, turning rays, a title and a burst of stars). Everything is drawn from a few reused
 /// objects with a bounded number of particles, so a celebration costs little even in software drawing.
 /// <see cref="ReduceEffects"/> (the player's setting) keeps only the scale punch and the titles, and
-/// stills the screen shake.
+/// stills the screen shake. A payout far above the recent ones gets a short callout rising over the board.
 /// </summary>
 public class FxMgr : VmSceneSingleton<FxMgr>
 {
@@ -21,8 +21,14 @@ public class FxMgr : VmSceneSingleton<FxMgr>
     public const float LevelTagTime = 1.1f;
     public const float MomentTime = 1.8f;
     public const int MomentStars = 16;
+    public const float CalloutTime = 1.6f;
+    public const string CalloutTitle = "BIG PAYOUT!";
 
     public bool mReduceEffects;
+    /// <summary>What counts as a big payout (tuning: ratio to the recent average, warm-up, cool-down).</summary>
+    public PayoutWatch mPayouts = new();
+    /// <summary>Where the callout stands above the payout point (board units).</summary>
+    public float CalloutRise = 0.9f;
 
     /// <summary>The player's "reduce effects" switch; off until a settings window sets it.</summary>
     public static bool ReduceEffects
@@ -59,13 +65,22 @@ public class FxMgr : VmSceneSingleton<FxMgr>
         public float Age = float.MaxValue;
     }
 
+    sealed class Callout
+    {
+        public required TextMesh Title;
+        public required TextMesh Amount;
+        public Vector3 At;
+        public float Age = float.MaxValue;
+    }
+
     readonly List<Punch> mPunches = new();
+    [NoClone] Callout? mCallout;
     readonly List<Glow> mGlows = new();
     [NoClone] Moment? mMoment;
     [NoClone] int mNextGlow;
 
     /// <summary>Celebrations running now (tests and the debug overlay).</summary>
-    public int Running => mPunches.Count + mGlows.Count(g => g.Age < LevelTagTime) + (MomentShowing ? 1 : 0);
+    public int Running => mPunches.Count + mGlows.Count(g => g.Age < LevelTagTime) + (MomentShowing ? 1 : 0) + (CalloutShowing ? 1 : 0);
 
     public bool MomentShowing => mMoment != null && mMoment.Age < MomentTime;
 
@@ -122,6 +137,89 @@ public class FxMgr : VmSceneSingleton<FxMgr>
         var reused = mGlows[mNextGlow];
         mNextGlow = (mNextGlow + 1) % mGlows.Count;
         return reused;
+    }
+
+    // ---- big payouts ----
+
+    public bool CalloutShowing => mCallout != null && mCallout.Age < CalloutTime;
+
+    public string? CalloutText => CalloutShowing ? mCallout!.Title.Text + " " + mCallout.Amount.Text : null;
+
+    /// <summary>Every payout of the world on show passes here; a big one gets the callout above where it paid.</summary>
+    public void OnPayout(int factoryID, Vector3 at, double gain)
+    {
+        if (mPayouts.IsBig(factoryID, gain, Time.UnscaledTime)) BigPayout(at, gain);
+    }
+
+    public void BigPayout(Vector3 at, double gain)
+    {
+        var c = mCallout ??= BuildCallout();
+        c.At = OverBoard(at + new Vector3(0, CalloutRise, 0)) + new Vector3(0, 0, -0.2f);
+        c.Age = 0;
+        c.Amount.Text = "+" + Util.ShortStr(gain, true);
+        c.Title.GameObject.SetActive(true);
+        c.Amount.GameObject.SetActive(true);
+        if (CameraMgr.HasInstance)
+        {
+            CameraMgr.Instance.LookCamera(c.Title.Transform);
+            CameraMgr.Instance.LookCamera(c.Amount.Transform);
+        }
+        UpdateCallout(c, 0f);
+    }
+
+    /// <summary>
+    /// The point kept inside the pegs' field (a margin in from its edges), so a ball paying out at the
+    /// launcher or a side wall still gets its callout on the board, not under the head-up display.
+    /// </summary>
+    static Vector3 OverBoard(Vector3 at)
+    {
+        var view = GameViewMgr.HasInstance ? GameViewMgr.Instance.mCurFacView : null;
+        if (!view.Alive() || view!.HolderCount == 0) return at;
+        float minX = float.MaxValue, maxX = float.MinValue, minY = float.MaxValue, maxY = float.MinValue;
+        for (int i = 0; i < view.HolderCount; i++)
+        {
+            var h = view.HolderAt(i);
+            if (h == null) continue;
+            var p = h.Transform.Position;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        if (minX > maxX) return at;
+        float mx = MathF.Min(0.7f, (maxX - minX) * 0.5f), my = MathF.Min(0.5f, (maxY - minY) * 0.5f);
+        return new Vector3(Math.Clamp(at.X, minX + mx, maxX - mx), Math.Clamp(at.Y, minY + my, maxY - my), at.Z);
+    }
+
+    Callout BuildCallout()
+    {
+        var gold = Color.Hex("#FFD84A");
+        var title = ContentKit.Label("BigPayoutTitle", Transform, Vector3.Zero, 0.22f, gold, 0.12f);
+        var amount = ContentKit.Label("BigPayoutAmount", Transform, Vector3.Zero, 0.34f, Color.White, 0.14f);
+        title.OutlineColor = amount.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.92f);
+        title.Text = CalloutTitle;
+        return new Callout { Title = title, Amount = amount };
+    }
+
+    void UpdateCallout(Callout c, float dt)
+    {
+        c.Age += dt;
+        if (c.Age >= CalloutTime)
+        {
+            c.Title.GameObject.SetActive(false);
+            c.Amount.GameObject.SetActive(false);
+            return;
+        }
+        float k = c.Age / CalloutTime;
+        // Pops in, rises a little, fades in its last third.
+        float scale = c.Age < 0.25f && !ReduceEffects ? PunchScale(c.Age / 0.25f) : 1f;
+        var up = new Vector3(0, 0.25f * MathF.Sqrt(k), 0);
+        c.Title.Transform.Position = c.At + up + new Vector3(0, 0.34f, 0);
+        c.Amount.Transform.Position = c.At + up;
+        c.Title.Transform.LocalScale = c.Amount.Transform.LocalScale = new Vector3(scale);
+        float alpha = Math.Clamp((1f - k) / 0.33f, 0f, 1f);
+        c.Title.Color = c.Title.Color.WithAlpha(alpha);
+        c.Amount.Color = c.Amount.Color.WithAlpha(alpha);
     }
 
     // ---- full-screen moments ----
@@ -261,5 +359,6 @@ public class FxMgr : VmSceneSingleton<FxMgr>
             g.Tag.Color = g.Tag.Color.WithAlpha(Math.Clamp((1f - tk) / 0.35f, 0f, 1f));
         }
         if (mMoment != null && mMoment.Age < MomentTime) Update1(mMoment, dt);
+        if (mCallout != null && mCallout.Title.GameObject.ActiveSelf) UpdateCallout(mCallout, dt);
     }
 }

@@ -10,6 +10,8 @@ namespace Ropefall.Game;
 public class GameViewMgr : VmSceneSingleton<GameViewMgr>
 {
     public Factory? mCurFacView;
+    /// <summary>The player's ball-traffic map is on; it stays on across factories for this run.</summary>
+    [NoClone] public bool mShowTraffic;
 
     // Made by Init; a copy of this component starts unsubscribed.
     [NoClone] Subscriptions? mSubscriptions;
@@ -76,6 +78,7 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
             return null;
         }
         view.SetData(info);
+        view.ShowTraffic(mShowTraffic);
         GameSeams.Current.Sound.MusicFor(info.RefFactoryID - 1);
         return view;
     }
@@ -93,6 +96,13 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
         mCurFacView = null;
         var view = CreateView(info);
         if (view != null) mCurFacView = view;
+    }
+
+    /// <summary>Turns the ball-traffic map over the board on or off.</summary>
+    public void SetShowTraffic(bool show)
+    {
+        mShowTraffic = show;
+        if (mCurFacView.Alive() && mCurFacView!.mFacInfo != null) mCurFacView.ShowTraffic(show);
     }
 
     public void LogicUpdate()
@@ -114,5 +124,11 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
     void OnSwapItem(LGEventSwapItem e) => Shown(e.mFactoryID)?.SwapItemView(e.mToTableID, e.mToEquipID);
     void OnChangeHolder(LGEventChangeHolder e) => Shown(e.mFactoryID)?.ChangeHolder(e.mItemID, e.mIsFirst);
     void OnAddHero(LGEventAddHero e) => Shown(e.mFactoryID)?.AddHeroView(e.mHeroID);
-    void OnEarnCoin(LGEventEarnCoin e) => Shown(e.mFactoryID)?.ShowEarn(e.mTargetID, e.mCoin);
+    void OnEarnCoin(LGEventEarnCoin e)
+    {
+        var view = Shown(e.mFactoryID);
+        if (view == null) return;
+        if (view.mHeros.TryGetValue(e.mTargetID, out var hero)) FxMgr.Instance.OnPayout(e.mFactoryID, hero.Transform.Position, e.mCoin);
+        view.ShowEarn(e.mTargetID, e.mCoin);
+    }
 }

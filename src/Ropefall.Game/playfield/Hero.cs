@@ -114,8 +114,10 @@ public class Hero : Behaviour
             float len = v.Length();
             mRigidbody.Velocity = len > 0.00001f ? v / len * info.speed : Vector3.Zero;
         }
-        var item = other.GetComponentInParent<ScoreItem>()?.mScoreItemInfo;
+        var rope = other.GetComponentInParent<ScoreItem>();
+        var item = rope?.mScoreItemInfo;
         if (item == null) return;
+        rope!.NoteHit();
         ChangeViewWhenHit(item);
         GameSeams.Current.Sound.Play(item.mItemType == ItemType.RopeAdd ? Sfx.HitAdd : Sfx.HitMul);
         info.UpgradeUnitPrice(item.Buff, item.mItemType);

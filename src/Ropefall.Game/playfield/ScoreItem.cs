@@ -34,6 +34,15 @@ public class ScoreItem : Behaviour
     public Material? mAddMaterial;
     /// <summary>Renderers that take the kind's colour besides the line (end caps, bag body).</summary>
     public MeshRenderer[] mKindRenderers = [];
+    /// <summary>The small readout under the rope: how many hits it scored over the last few waves.</summary>
+    public TextMesh? mTxtHits;
+    public Color mHitsTxtColor = new(1f, 1f, 1f, 0.9f);
+    public Color mIdleTxtColor = new(1f, 1f, 1f, 0.45f);
+
+    /// <summary>How many waves the hit readout looks back over.</summary>
+    public const int HitWaves = 3;
+    /// <summary>Seconds between readout updates: a busy rope's count would otherwise be redrawn on every hit.</summary>
+    public const float HitsRefreshSeconds = 0.25f;
 
     [NoClone] Factory? mFactory;
     [NoClone] public ScoreItemInfo? mScoreItemInfo;
@@ -50,6 +59,16 @@ public class ScoreItem : Behaviour
     [NoClone] int mLengthH2 = int.MinValue;
     [NoClone] float mLengthMax = float.NaN;
     [NoClone] bool mLengthTooLong;
+    // Hits per wave, newest first, while on the board; the wave count of the model when last looked at.
+    [NoClone] int[]? mWaveHits;
+    [NoClone] int mWaveMark;
+    [NoClone] int mWavesWatched;
+    [NoClone] int mShownHits = -1;
+    [NoClone] bool mShownIdle;
+    [NoClone] float mHitsShownAt = float.NegativeInfinity;
+    [NoClone] bool mDimmed;
+    [NoClone] Material? mKindMaterial;
+    [NoClone] Material? mDimMaterial;
 
     public Factory? mBaseFactory => mFactory;
 
@@ -66,10 +85,14 @@ public class ScoreItem : Behaviour
         // A pooled view may come back for the other kind: its warning look must be applied afresh.
         mWarningKnown = false;
         mLengthH1 = int.MinValue;
+        mDimmed = false;
         mLineRenderer ??= mLine?.GameObject.GetComponent<MeshRenderer>();
         var kindMat = info.mItemType == ItemType.RopeMul ? mMulMaterial : mAddMaterial;
         if (kindMat != null)
         {
+            kindMat = baseFactory.RopeFinish(kindMat);
+            mKindMaterial = kindMat;
+            mDimMaterial = baseFactory.RopeDimmed(kindMat);
             material_1 = kindMat;
             foreach (var r in mKindRenderers) if (r != null) r.Material = kindMat;
         }
@@ -107,6 +130,7 @@ public class ScoreItem : Behaviour
         }
         mLaidOut = false;
         LayOut();
+        ClearHits();
     }
 
     void PlaceEnd(Transform? end, int holderIndex, float z)
@@ -158,6 +182,92 @@ public class ScoreItem : Behaviour
             if (info.mIsTooLong.Val != tooLong) info.mIsTooLong.Val = tooLong;
         }
         SetWarning(info.mIsIntersect.Val || info.mIsTooLong.Val, false);
+        WatchHits(info);
+    }
+
+    // ---- hit readout ----
+
+    /// <summary>Hits scored over the last <see cref="HitWaves"/> waves (fewer while it has not hung that long).</summary>
+    public int RecentHits
+    {
+        get
+        {
+            if (mWaveHits == null) return 0;
+            int sum = 0;
+            foreach (var n in mWaveHits) sum += n;
+            return sum;
+        }
+    }
+
+    /// <summary>On the board for <see cref="HitWaves"/> whole waves and not hit in them: it dims, so a player sees it is worth moving.</summary>
+    public bool IsIdle => mScoreItemInfo?.mIsEquiped == true && mWavesWatched >= HitWaves && RecentHits == 0;
+
+    /// <summary>A ball scored on this rope.</summary>
+    public void NoteHit()
+    {
+        if (mScoreItemInfo?.mIsEquiped != true) return;
+        (mWaveHits ??= new int[HitWaves])[0]++;
+    }
+
+    /// <summary>A new place (put on the board, moved, back to the bag): the count starts again.</summary>
+    public void ClearHits()
+    {
+        if (mWaveHits != null) Array.Clear(mWaveHits);
+        mWaveMark = mScoreItemInfo?.mFactoryInfo.mWavesFired ?? 0;
+        mWavesWatched = 0;
+        mHitsShownAt = float.NegativeInfinity;
+        ShowHits(force: true);
+    }
+
+    void WatchHits(ScoreItemInfo info)
+    {
+        if (!info.mIsEquiped) return;
+        int waves = info.mFactoryInfo.mWavesFired;
+        if (waves != mWaveMark)
+        {
+            var hits = mWaveHits ??= new int[HitWaves];
+            int passed = waves - mWaveMark;
+            if (passed < 0 || passed >= HitWaves) Array.Clear(hits);
+            else
+            {
+                Array.Copy(hits, 0, hits, passed, HitWaves - passed);
+                Array.Clear(hits, 0, passed);
+            }
+            mWavesWatched += Math.Max(0, passed);
+            mWaveMark = waves;
+        }
+        ShowHits(force: false);
+    }
+
+    void ShowHits(bool force)
+    {
+        var info = mScoreItemInfo;
+        bool onBoard = info?.mIsEquiped == true;
+        if (mTxtHits != null && mTxtHits.GameObject.ActiveSelf != onBoard) mTxtHits.GameObject.SetActive(onBoard);
+        bool idle = IsIdle;
+        if (idle != mDimmed || force) SetDimmed(idle && onBoard);
+        if (!onBoard || mTxtHits == null) return;
+        int hits = RecentHits;
+        if (hits == mShownHits && idle == mShownIdle && !force) return;
+        if (!force && Time.TimeSinceStart - mHitsShownAt < HitsRefreshSeconds) return;
+        mShownHits = hits;
+        mShownIdle = idle;
+        mHitsShownAt = Time.TimeSinceStart;
+        mTxtHits.Text = hits == 1 ? "1 hit" : hits + " hits";
+        mTxtHits.Color = idle ? mIdleTxtColor : mHitsTxtColor;
+        if (mBuffView != null) CameraMgr.Instance.LookCamera(mBuffView);
+    }
+
+    void SetDimmed(bool dimmed)
+    {
+        mDimmed = dimmed;
+        var mat = dimmed && mDimMaterial != null ? mDimMaterial : mKindMaterial;
+        if (mat == null) return;
+        material_1 = mat;
+        foreach (var r in mKindRenderers) if (r != null) r.Material = mat;
+        // The warning look keeps its own material; it takes the dimmed one back when it ends.
+        if (!mWarning && mLineRenderer != null) mLineRenderer.Material = mat;
+        if (mTxtBuff != null) mTxtBuff.Color = mTxtBuff.Color.WithAlpha(dimmed ? 0.55f : 1f);
     }
 
     /// <summary>Stretches the line, the grab collider and the label between the two ends.</summary>

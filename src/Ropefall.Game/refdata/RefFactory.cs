@@ -43,5 +43,15 @@ public class RefFactory : RefBase
         return null;
     }
 
+    /// <summary>
+    /// How many times the table has wrapped by factory <paramref name="facID"/>: 0 for the defined
+    /// factories, 1 for the next C, and so on.
+    /// </summary>
+    public static int Cycle(int facID)
+    {
+        int count = cacheMap.Count;
+        return count == 0 || facID < 1 ? 0 : (facID - 1) / count;
+    }
+
     public RefFactory Copy() => (RefFactory)MemberwiseClone();
 }

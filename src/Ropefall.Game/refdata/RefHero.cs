@@ -15,6 +15,12 @@ public class RefHero : RefFactoryLevelRow<RefHero>
         UnitPrice = GetInt("UnitPrice");
     }
 
+    // The column is a 32-bit int: a price past its range stays at the top of it.
+    protected override void ScaleForCycle(int cycle)
+    {
+        if (cycle > 0) UnitPrice = (int)Math.Min(int.MaxValue, Math.Round(UnitPrice * CycleScale(cycle)));
+    }
+
     public static int MaxRefHeroLevel()
     {
         int max = 0;
@@ -41,6 +47,7 @@ public class RefHero : RefFactoryLevelRow<RefHero>
             var copy = row.Copy();
             copy.FactoryID = facID;
             copy.Level = level;
+            if (realFacID != facID) copy.ScaleForCycle(RefFactory.Cycle(facID));
             return copy;
         }
         RefMiss.LogError(nameof(RefHero), string.Format("error RefHero key: facID {0} realFacID {1} level {2}", facID, realFacID, level));

@@ -75,6 +75,7 @@ public sealed class GameSeams
     {
         public bool FullScreen { get; set; }
         public int FrameCap { get; set; } = 60;
+        public int BackgroundFrameCap { get; set; } = 30;
         public bool PauseWhenUnfocused { get; set; }
 
         /// <summary>The operation of the last restart asked for; tests run it themselves.</summary>

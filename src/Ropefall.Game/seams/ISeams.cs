@@ -101,6 +101,9 @@ public interface IDesktop
     /// <summary>Frames per second; 0 draws as fast as it can.</summary>
     int FrameCap { get; set; }
 
+    /// <summary>Frames per second while the window is visible but another has the focus; 0 is the same as <see cref="FrameCap"/>.</summary>
+    int BackgroundFrameCap { get; set; }
+
     /// <summary>Whether a visible window that loses focus pauses the game.</summary>
     bool PauseWhenUnfocused { get; set; }
 

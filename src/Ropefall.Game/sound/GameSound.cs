@@ -5,12 +5,12 @@ namespace Ropefall.Game;
 
 /// <summary>
 /// The game's sounds through the framework's sound manager: effects by <see cref="Sfx"/>, hits through
-/// the <see cref="HitSoundLimiter"/>, payouts at a slightly varied pitch, one of the music loops per
+/// the <see cref="HitSoundLimiter"/>, payouts at a slightly varied pitch, one of the pieces of music per
 /// factory. Without a sound manager (model tests) nothing plays.
 /// </summary>
 public sealed class GameSound : IGameSound
 {
-    public const int MusicLoops = 2;
+    public const int MusicLoops = 3;
 
     readonly HitSoundLimiter mHits = new();
 

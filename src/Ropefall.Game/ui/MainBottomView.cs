@@ -1,4 +1,5 @@
 using Engine;
+using Engine.UI;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -9,6 +10,10 @@ public class MainBottomView : Behaviour
     public VmButton? btnNext;
     public VmButton? btnPre;
     public Transform? NextRedPoint;
+    /// <summary>The ring around the next-world arrow: how far the coins are toward its unlock price.</summary>
+    public Image? imgNextProgress;
+    /// <summary>Turns the ball-traffic map over the board on and off.</summary>
+    public VmButton? btnTraffic;
     public CommonBtn? cBtnRunner;
     public CommonBtn? cBtnAddHero;
     public CommonBtn? cBtnUpHero;
@@ -45,6 +50,8 @@ public class MainBottomView : Behaviour
         btnNext ??= Util.GetChildControl<VmButton>(Transform, "btnNext");
         btnPre ??= Util.GetChildControl<VmButton>(Transform, "btnPre");
         NextRedPoint ??= Transform.Find("btnNext/NextRedPoint");
+        imgNextProgress ??= Util.GetChildControl<Image>(Transform, "NextProgress/imgProgress");
+        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, "btnTraffic");
         cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnRunner");
         cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnAddHero");
         cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnUpHero");

@@ -88,6 +88,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var bottom = _mMainBottomView;
         bottom?.btnPre?.onClick.AddListener(OnBtnPreClick);
         bottom?.btnNext?.onClick.AddListener(OnBtnNextClick);
+        bottom?.btnTraffic?.onClick.AddListener(OnBtnTrafficClick);
         bottom?.cBtnRunner?.mCommonEvent.AddListener(OnItem);
         bottom?.cBtnAddHero?.mCommonEvent.AddListener(OnHero);
         bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
@@ -209,6 +210,22 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     void OnBtnPreClick() => Factories?.NextFactor(false);
 
     void OnBtnNextClick() => Factories?.NextFactor(true);
+
+    static readonly Color TrafficOff = Color.Hex("#3B4A7A");
+    static readonly Color TrafficOn = Color.Hex("#FF8A3A");
+
+    void OnBtnTrafficClick()
+    {
+        if (!GameViewMgr.HasInstance) return;
+        var views = GameViewMgr.Instance;
+        views.SetShowTraffic(!views.mShowTraffic);
+        if (_mMainBottomView?.btnTraffic?.GameObject.GetComponent<Image>() is { } face)
+        {
+            var color = views.mShowTraffic ? TrafficOn : TrafficOff;
+            face.Color = color;
+            face.OutlineColor = Color.Lerp(color, Color.Black, 0.38f);
+        }
+    }
 
     void OnItem(bool isAD)
     {
@@ -342,11 +359,30 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         bool showNext = factories.IsShowNext();
         bottom.btnNext?.GameObject.SetActive(showNext);
         bottom.btnPre?.GameObject.SetActive(factories.IsShowPre());
-        if (bottom.NextRedPoint != null)
+        var next = factories.NextFactoryInfo();
+        bool locked = showNext && next != null && !next.IsUnlock;
+        bottom.NextRedPoint?.GameObject.SetActive(locked);
+        if (bottom.imgNextProgress is { } ring && ring.Transform.Parent is { } track)
         {
-            var next = factories.NextFactoryInfo();
-            bottom.NextRedPoint.GameObject.SetActive(showNext && next != null && !next.IsUnlock);
+            track.GameObject.SetActive(locked);
+            if (locked && DataMgr.HasInstance)
+            {
+                float share = NextWorldShare(DataMgr.Instance.Coin, next!.UnlockCost);
+                ring.FillAmount = share;
+                ring.Color = share >= 1f ? ReadyRing : SavingRing;
+            }
         }
+    }
+
+    static readonly Color SavingRing = Color.Hex("#FFD23C");
+    static readonly Color ReadyRing = Color.Hex("#4CD964");
+
+    /// <summary>How far the coins are toward an unlock price, 0 to 1 (a price of nothing counts as reached).</summary>
+    public static float NextWorldShare(double coins, double price)
+    {
+        if (!(price > 0)) return 1f;
+        double share = coins / price;
+        return double.IsNaN(share) ? 0f : (float)Math.Clamp(share, 0, 1);
     }
 
     void RefreshAddItem()

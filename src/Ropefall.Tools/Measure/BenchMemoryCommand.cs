@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using Engine;
 using Engine.Raylib;
@@ -8,7 +9,7 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 namespace Ropefall.Tools.Measure;
 
 /// <summary>
-/// --bench-memory MINUTES: the real window playing waves of 100 balls on a save held in memory, printing
+/// bench-memory MINUTES: the real window playing waves of 100 balls on a save held in memory, printing
 /// the resident memory every minute next to a bare raylib window's, measured in the same run. Target:
 /// at most the bare window + 60 MB, and flat.
 /// </summary>
@@ -17,21 +18,23 @@ public static class BenchMemoryCommand
     public const double TargetOverBareMegabytes = 60;
     public const int WaveBalls = 100;
 
-    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--bench-memory") >= 0;
-
-    public static int Run(string[] args)
+    /// <summary>The subcommand: its argument and what it runs.</summary>
+    public static Command Create()
     {
-        int at = Array.IndexOf(args, "--bench-memory");
-        if (at + 1 >= args.Length || !double.TryParse(args[at + 1], NumberStyles.Float, CultureInfo.InvariantCulture, out var minutes) || minutes <= 0)
+        var minutes = new Argument<double>("MINUTES")
         {
-            Console.Error.WriteLine("--bench-memory needs a number of minutes");
-            return 2;
-        }
-        if (args.Length != 2)
-        {
-            Console.Error.WriteLine("--bench-memory takes only the number of minutes");
-            return 2;
-        }
+            Description = "how long to play",
+            CustomParser = r => Cli.Value<double?>(r, "MINUTES", "a number of minutes above 0",
+                t => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 && double.IsFinite(m) ? m : null) ?? 0,
+        };
+        var command = new Command("bench-memory", "resident memory of the real window playing 100-ball waves, beside a bare window's") { minutes };
+        command.SetAction(p => Run(p.GetValue(minutes)));
+        return command;
+    }
+
+    /// <summary>Plays for <paramref name="minutes"/>, printing the memory every minute (every 5 past 10); 1 when the game did not start.</summary>
+    public static int Run(double minutes)
+    {
         var inv = CultureInfo.InvariantCulture;
         double bare = BareWindowMegabytes();
         Console.WriteLine(string.Format(inv, "bare window: {0:0} MB resident", bare));

@@ -1,3 +1,4 @@
+using System.CommandLine;
 using System.Globalization;
 using System.Text.RegularExpressions;
 using Engine;
@@ -5,51 +6,53 @@ using Ropefall.Game;
 
 namespace Ropefall.Tools.Simulate;
 
+/// <summary>The options of a fast-forward run.</summary>
+/// <param name="Seconds">How long to play, in game seconds.</param>
+/// <param name="Seed">The seed of the game's random generator.</param>
+/// <param name="Report">The report's folder; null for simulate-&lt;seed&gt; in the working folder.</param>
+public sealed record SimulateOptions(double Seconds, int Seed = SimulateCommand.DefaultSeed, string? Report = null);
+
 /// <summary>
-/// The command line of a fast-forward run: --simulate DURATION [--seed N] [--report DIR]. DURATION is
-/// seconds, or a span such as 90s, 45m, 2h or 1h30m. Without --report the report goes to
-/// simulate-&lt;seed&gt; in the working folder.
+/// simulate DURATION [--seed N] [--report DIR]: a fast-forward run. DURATION is seconds, or a span such
+/// as 90s, 45m, 2h or 1h30m.
 /// </summary>
 public static partial class SimulateCommand
 {
     public const int DefaultSeed = 1;
 
-    public static bool IsRequested(string[] args) => Array.IndexOf(args, "--simulate") >= 0;
-
-    /// <summary>Runs the simulation the arguments ask for; returns the process exit code (2 for a bad command line).</summary>
-    public static int Run(string[] args)
+    /// <summary>The subcommand: its argument, its options and what it runs.</summary>
+    public static Command Create()
     {
-        double? duration = null;
-        int seed = DefaultSeed;
-        string? report = null;
-        for (int i = 0; i < args.Length; i++)
+        var duration = new Argument<double>("DURATION")
         {
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (args[i])
-            {
-                case "--simulate":
-                    var d = Next();
-                    duration = d == null ? null : ParseDuration(d);
-                    if (duration == null)
-                        return Fail($"--simulate needs a duration (seconds, or for example 90s, 45m, 2h, 1h30m); got '{d}'");
-                    break;
-                case "--seed":
-                    var s = Next();
-                    if (!int.TryParse(s, NumberStyles.Integer, CultureInfo.InvariantCulture, out seed))
-                        return Fail($"--seed needs a whole number; got '{s}'");
-                    break;
-                case "--report":
-                    report = Next();
-                    if (string.IsNullOrWhiteSpace(report)) return Fail("--report needs a folder");
-                    break;
-                default:
-                    return Fail($"{args[i]} does not go with --simulate (it takes --seed N and --report DIR)");
-            }
-        }
-        report ??= $"simulate-{seed}";
+            Description = "game time to play: seconds, or for example 90s, 45m, 2h, 1h30m",
+            CustomParser = r => Cli.Value(r, "DURATION", "seconds or a span such as 90s, 45m, 2h or 1h30m", ParseDuration) ?? 0,
+        };
+        var seed = new Option<int>("--seed")
+        {
+            Description = "seed of the game's random generator",
+            HelpName = "N",
+            DefaultValueFactory = _ => DefaultSeed,
+            CustomParser = r => Cli.Value<int?>(r, "--seed", "a whole number",
+                t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null) ?? DefaultSeed,
+        };
+        var report = Cli.Text("--report", "DIR", "the report's folder (default simulate-SEED)");
+        var command = new Command("simulate", "a fast-forward headless run of the real game with a scripted player (for example simulate 2h); DIR gets samples.csv, milestones.csv, a summary and plots")
+        {
+            duration, seed, report,
+        };
+        command.SetAction(p => Run(new SimulateOptions(p.GetValue(duration), p.GetValue(seed), p.GetValue(report))));
+        return command;
+    }
+
+    /// <summary>Runs the simulation; returns the process exit code (1 when the report could not be written).</summary>
+    public static int Run(SimulateOptions options)
+    {
+        int seed = options.Seed;
+        string report = options.Report ?? $"simulate-{seed}";
         Debug.ConsoleEnabled = false;
         using var sim = new SimulationRun(seed);
-        double total = duration!.Value;
+        double total = options.Seconds;
         double nextNote = 0;
         sim.RunUntil(total, s =>
         {
@@ -70,12 +73,6 @@ public static partial class SimulateCommand
         Console.Write(SimulationReport.Summary(sim));
         Console.WriteLine($"report: {Path.GetFullPath(report)}");
         return 0;
-    }
-
-    static int Fail(string message)
-    {
-        Console.Error.WriteLine(message);
-        return 2;
     }
 
     [GeneratedRegex(@"^(?:(\d+(?:\.\d+)?)h)?(?:(\d+(?:\.\d+)?)m)?(?:(\d+(?:\.\d+)?)s)?$")]

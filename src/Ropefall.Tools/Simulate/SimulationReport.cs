@@ -7,7 +7,7 @@ namespace Ropefall.Tools.Simulate;
 /// <summary>
 /// Writes what a fast-forward run saw: samples.csv (the state every ten seconds of game time),
 /// milestones.csv, summary.txt, problems.txt (warnings and errors the game logged) and the plots
-/// and the plots (<see cref="SimulationPlots"/>).
+/// (<see cref="SimulationPlots"/>).
 /// </summary>
 public static class SimulationReport
 {
@@ -31,7 +31,7 @@ public static class SimulationReport
     {
         var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,wall_s\n");
         foreach (var s in sim.Samples)
-            sb.Append(Inv, $"{s.GameSeconds:0.##},{s.Coins:R},{s.IncomePerSec:R},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
+            sb.Append(Inv, $"{s.GameSeconds:0.##},{Money(s.Coins)},{Money(s.IncomePerSec)},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
         File.WriteAllText(path, sb.ToString());
     }
 
@@ -42,6 +42,12 @@ public static class SimulationReport
             sb.Append(Inv, $"{m.GameSeconds:0.##},{Clock(m.GameSeconds)},\"{m.What.Replace("\"", "\"\"")}\"\n");
         File.WriteAllText(path, sb.ToString());
     }
+
+    /// <summary>
+    /// An amount of coins as the game counts it, to the cent: prices are 32-bit floats, so more digits
+    /// are rounding noise (14.100000381 is 14.1).
+    /// </summary>
+    public static string Money(double coins) => Math.Round(coins, 2).ToString("0.##", Inv);
 
     /// <summary>h:mm:ss of game time.</summary>
     public static string Clock(double seconds)

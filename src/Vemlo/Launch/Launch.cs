@@ -86,6 +86,7 @@ public abstract class Launch<T> : VmSceneSingleton<T> where T : Launch<T>, new()
         // second one here would, by the duplicate rule, destroy the launch's own object with it.
         if (GetComponent<CoDelegator>() == null && !LivesInScene<CoDelegator>()) GameObject.AddComponent<CoDelegator>();
         if (GetComponent<SoundMgr>() == null && !LivesInScene<SoundMgr>()) GameObject.AddComponent<SoundMgr>();
+        if (GetComponent<FocusRing>() == null && !LivesInScene<FocusRing>()) GameObject.AddComponent<FocusRing>();
         OnAddServices();
         // A desktop screen does not dim on its own while a window is shown: there is no sleep setting to change.
     }

@@ -21,6 +21,25 @@ public class FocusTrackerTests : TestBase
         Assert.Equal(foreground, tracker.Foreground);
     }
 
+    // window focused, visible, pause on focus loss, foreground cap, background cap → cap in force
+    [Theory]
+    [InlineData(true, true, false, 60, 30, 60)]
+    [InlineData(false, true, false, 60, 30, 30)]
+    [InlineData(false, true, false, 60, 15, 15)]
+    [InlineData(false, true, false, 60, 0, 60)]
+    [InlineData(false, true, false, 0, 30, 30)]
+    [InlineData(false, true, false, 0, 0, 0)]
+    [InlineData(false, true, false, 30, 60, 30)]
+    [InlineData(false, true, true, 60, 30, FocusTracker.AwayFps)]
+    [InlineData(true, false, false, 60, 30, FocusTracker.AwayFps)]
+    public void AnUnfocusedWindowRunsAtTheLowerOfItsCapAndTheBackgroundCap(bool focused, bool visible, bool pauseUnfocused, int fg, int bg, int cap)
+    {
+        var tracker = new FocusTracker();
+        tracker.Update(true, true, pauseUnfocused);
+        tracker.Update(focused, visible, pauseUnfocused);
+        Assert.Equal(cap, tracker.FrameCap(fg, bg));
+    }
+
     [Fact]
     public void NeverFocusedCountsAsFocusedThenFollowsTheWindow()
     {

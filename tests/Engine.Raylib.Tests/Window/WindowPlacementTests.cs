@@ -26,6 +26,19 @@ public class WindowPlacementTests : TestBase
         Assert.Null(WindowPlacement.Parse("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":960,\"FullScreen\":1}"));
     }
 
+    [Theory]
+    [InlineData("{\"X\":1,\"Y\":2,\"Width\":540}")]
+    [InlineData("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":null}")]
+    [InlineData("{\"X\":\"1\",\"Y\":2,\"Width\":540,\"Height\":960}")]
+    [InlineData("[1,2,540,960]")]
+    [InlineData("{\"X\":1,")]
+    [InlineData("")]
+    public void WhatIsNotAWholePlacementIsNone(string text) => Assert.Null(WindowPlacement.Parse(text));
+
+    [Fact]
+    public void TheFileKeepsItsFormat() =>
+        Assert.Equal("{\"X\":-3,\"Y\":2,\"Width\":540,\"Height\":960,\"FullScreen\":true}", new WindowPlacement(-3, 2, 540, 960, true).ToJson());
+
     [Fact]
     public void AnOldFileInTheDataFolderMovesToTheStateFolderOnce()
     {
@@ -58,6 +71,21 @@ public class WindowPlacementTests : TestBase
         var p = WindowPlacement.FirstWindow((ax, ay, aw, ah), 540, 960, 300, 400);
         Assert.Equal(new WindowPlacement(x, y, w, h), p);
         if (w > 300) Assert.InRange(p.Width / (double)p.Height, 540 / 960.0 - 0.005, 540 / 960.0 + 0.005);
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 1f)]
+    [InlineData(2f, 1f, 2f)] // Xft.dpi 192
+    [InlineData(1.25f, 2f, 1.25f)] // the desktop's own choice wins over the stated dpi
+    [InlineData(1f, 2f, 2f)] // Xvfb -dpi 192 or xrandr --dpi 192, no Xft.dpi
+    [InlineData(1f, 1.7f, 1.75f)] // to a quarter
+    [InlineData(1f, 1.3f, 1f)] // a dense but ordinary screen
+    [InlineData(1f, 9f, 1f)] // a misreported size
+    [InlineData(float.NaN, float.PositiveInfinity, 1f)]
+    [InlineData(6f, 0f, 1f)]
+    public void TheContentScaleComesFromTheDesktopElseAPlainlyHiDpiStatedDpi(float desktop, float stated, float expected)
+    {
+        Assert.Equal(expected, RaylibHost.ContentScale(desktop, stated));
     }
 
     [Theory]

@@ -52,4 +52,25 @@ public class WindowTests : TestBase
             Directory.Delete(dir, true);
         }
     }
+
+    [WindowFact]
+    public void AnUnfocusedWindowDropsToTheBackgroundCapAndKeepsPlaying()
+    {
+        using var log = Debug.Capture();
+        using var host = new RaylibHost(placementPath: null) { FollowFocus = false, TargetFps = 60 };
+        FirstPictureScene.Build(10);
+        host.Step();
+        Assert.Equal(60, host.CurrentFrameCap);
+        host.FocusOverride = false;
+        host.Step();
+        Assert.Equal(RaylibHost.DefaultBackgroundFps, host.CurrentFrameCap);
+        Assert.True(host.InForeground, "a visible window without focus goes on playing");
+        Assert.False(host.Engine.Paused);
+        host.BackgroundFps = 0;
+        Assert.Equal(60, host.CurrentFrameCap);
+        host.FocusOverride = true;
+        host.BackgroundFps = 15;
+        host.Step();
+        Assert.Equal(60, host.CurrentFrameCap);
+    }
 }

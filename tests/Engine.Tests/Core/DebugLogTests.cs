@@ -90,4 +90,75 @@ public sealed class DebugLogTests : TestBase
         Assert.Single(log.Warnings);
         Assert.True(log.Contains("still logged"));
     }
+
+    [Fact]
+    public void ARunOfOneRepeatedLineReachesTheFileOnceWithItsCount()
+    {
+        ExpectError("broken");
+        var path = Path.Combine(mDir, "ropefall.log");
+        Debug.OpenLogFile(path);
+        using var log = Debug.Capture();
+        for (int i = 0; i < 266; i++) Debug.Log("176.4→176.4");
+        Debug.Log("next");
+        Debug.Log("next");
+        // the same text at another level is another line
+        Debug.LogWarning("next");
+        Debug.LogError("broken");
+        Debug.LogError("broken");
+        Debug.LogError("broken");
+        Debug.Log("176.4→176.4");
+        Debug.CloseLogFile();
+
+        var lines = File.ReadAllLines(path).Select(l => l[24..]).ToArray();
+        Assert.Equal([
+            "[info] 176.4→176.4", "[info] (the line above 265 more times)",
+            "[info] next", "[info] (the line above once more)",
+            "[warn] next",
+            "[error] broken", "[error] (the line above 2 more times)",
+            "[info] 176.4→176.4",
+        ], lines);
+        // Hooks (and so tests) still see every line.
+        Assert.Equal(266 + 2 + 1 + 3 + 1, log.Lines.Count);
+    }
+
+    [Fact]
+    public void ARepeatRunningWhenTheFileClosesIsCountedInThatFile()
+    {
+        var path = Path.Combine(mDir, "ropefall.log");
+        Debug.OpenLogFile(path);
+        Debug.Log("tick");
+        Debug.Log("tick");
+        Debug.CloseLogFile();
+        Debug.OpenLogFile(path);
+        Debug.Log("tick");
+        Debug.CloseLogFile();
+
+        Assert.Equal(["[info] tick", "[info] (the line above once more)", "[info] tick"], File.ReadAllLines(path).Select(l => l[24..]));
+    }
+
+    [Theory]
+    [InlineData(LogLevel.Warning, "[warn] careful\n", "[error] broken\n")]
+    [InlineData(LogLevel.Info, "[info] chatter\n[warn] careful\n", "[error] broken\n")]
+    public void TheConsoleShowsLinesFromItsLevelUp(LogLevel least, string output, string errors)
+    {
+        ExpectError("broken");
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        var (o, e) = (new StringWriter { NewLine = "\n" }, new StringWriter { NewLine = "\n" });
+        Console.SetOut(o);
+        Console.SetError(e);
+        try
+        {
+            Debug.ConsoleLevel = least;
+            Debug.Log("chatter");
+            Debug.LogWarning("careful");
+            Debug.LogError("broken");
+        }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+        Assert.Equal(output, o.ToString());
+        Assert.Equal(errors, e.ToString());
+    }
 }

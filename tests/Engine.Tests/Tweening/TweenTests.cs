@@ -42,6 +42,30 @@ public sealed class TweenTests : TestBase
     }
 
     [Fact]
+    public void SpeedSlowsHoldsAndResumesATweenWhilePlaying()
+    {
+        var go = new GameObject("mover");
+        var tween = go.Transform.TweenMove(new Vector3(4, 0, 0), 1f).SetEase(Ease.Linear);
+        Run(0.25);
+        Near(new Vector3(1, 0, 0), go.Transform.Position);
+
+        tween.Speed = 0.5f;
+        Run(0.5);
+        Near(new Vector3(2, 0, 0), go.Transform.Position);
+        tween.Speed = 0f;
+        Run(1);
+        Near(new Vector3(2, 0, 0), go.Transform.Position);
+        Assert.True(tween.IsPlaying);
+
+        // Nonsense speeds play at the normal speed.
+        tween.Speed = float.NaN;
+        Assert.Equal(1f, tween.Speed);
+        Run(0.5);
+        Near(new Vector3(4, 0, 0), go.Transform.Position);
+        Assert.False(tween.IsActive);
+    }
+
+    [Fact]
     public void MoveUsesOutQuadByDefaultAndCompletesOnce()
     {
         var go = new GameObject("mover");

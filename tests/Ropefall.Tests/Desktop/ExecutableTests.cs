@@ -30,11 +30,28 @@ public class ExecutableTests : TestBase
     [InlineData(2, "--frames needs a whole number", "--frames", "abc")]
     [InlineData(2, "--fps needs a whole number of 0 or more, not \"-5\"", "--fps", "-5")]
     [InlineData(0, "--pause-unfocused", "--help")]
+    [InlineData(0, "Ropefall 1.", "--version")]
     public void TheCommandLineIsCheckedBeforeAnyWindowOpens(int expected, string text, params string[] args)
     {
         var (code, output, err, _) = GameProcess.Run(args, NoDisplay);
         Assert.Equal(expected, code);
         Assert.Contains(text, expected == 0 ? output : err);
+    }
+
+    [Fact]
+    public void TheRestartStartsThisBuildAgainAlsoWhenItIsOneFile()
+    {
+        // A single-file build has no assembly path (Assembly.Location is empty): the path comes from the folder.
+        var start = Program.SelfStartInfo();
+        Assert.NotNull(start);
+        if (Path.GetFileNameWithoutExtension(start!.FileName) != "dotnet")
+        {
+            Assert.Empty(start.ArgumentList);
+            return;
+        }
+        var dll = Assert.Single(start.ArgumentList);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Ropefall.dll"), dll);
+        Assert.True(File.Exists(dll));
     }
 
     [WindowTheory]
@@ -44,9 +61,9 @@ public class ExecutableTests : TestBase
     {
         NeedsLinux();
         using var game = new GameProcess([]);
-        Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Log);
+        Assert.True(game.WaitForLog("DataMgr ChangeStatus", 60), "the game did not finish starting:\n" + game.Describe());
         game.Signal(signal);
-        Assert.Equal(0, game.WaitForExit(30));
+        game.AssertExit(0, 30);
         var log = game.Log;
         Assert.Contains("Quitting: " + reason, log);
         Assert.Contains("Window placement saved to", log);
@@ -56,6 +73,24 @@ public class ExecutableTests : TestBase
         Assert.True(store.HasKey("Global_LastTime"), "the offline clock was written");
     }
 
+    [Fact]
+    public void TheGameStartsEveryTimeInARowOnADisplayOfItsOwn()
+    {
+        NeedsLinux();
+        using var display = PrivateDisplay.TryStart();
+        if (display == null) Assert.Skip("needs Xvfb");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null };
+        // Each run is the only client of the server, which resets as each one leaves.
+        string[][] runs = [.. Enumerable.Repeat<string[]>(["--bare-window"], 10), .. Enumerable.Repeat<string[]>(["--frames", "20"], 3)];
+        for (int i = 0; i < runs.Length; i++)
+        {
+            using var game = new GameProcess(runs[i], env);
+            int code = game.WaitForExit(60);
+            Assert.True(code == 0, $"start {i + 1} ({string.Join(' ', runs[i])}): {game.Describe()}");
+            Assert.Contains(runs[i][0] == "--bare-window" ? "first frame after" : "Quit cleanly", game.Log);
+        }
+    }
+
     [WindowFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
@@ -63,5 +98,65 @@ public class ExecutableTests : TestBase
         var (code, _, _, log) = GameProcess.Run(["--first-picture", "--frames", "3", "--screenshot", "/proc/no-such-dir/shot.png"]);
         Assert.Equal(1, code);
         Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);
+    }
+
+    [Theory]
+    [InlineData("missing", "cannot be read")]
+    [InlineData("0 10 20 1\n5 ten 20 0\n", "line 2: expected \"frame x y held\"")]
+    [InlineData("0 10 20 2\n", "line 1: expected \"frame x y held\"")]
+    public void AnInputScriptThatCannotBeUsedEndsTheRunWithCode2BeforeAnyWindowOpens(string content, string why)
+    {
+        var dir = Directory.CreateTempSubdirectory("rf-script").FullName;
+        try
+        {
+            var script = Path.Combine(dir, "steps.txt");
+            if (content != "missing") File.WriteAllText(script, content);
+            // Without a display the run would end with 1 if it got as far as the window.
+            var (code, _, err, log) = GameProcess.Run(["--input-script", script, "--frames", "3"], NoDisplay);
+            Assert.Equal(2, code);
+            Assert.Contains($"Input script {script}", err);
+            Assert.Contains(why, err);
+            Assert.Contains("Quit with exit code 2", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void ABareWindowWritesTheScreenshotAskedForOrFails()
+    {
+        NeedsLinux();
+        var dir = Directory.CreateTempSubdirectory("rf-shot").FullName;
+        try
+        {
+            var shot = Path.Combine(dir, "sub", "bare.png");
+            var (code, _, _, _) = GameProcess.Run(["--bare-window", "--frames", "2", "--screenshot", shot]);
+            Assert.Equal(0, code);
+            Assert.True(new FileInfo(shot).Length > 100, "no picture was written");
+
+            var (failed, _, _, log) = GameProcess.Run(["--bare-window", "--screenshot", "/proc/no-such-dir/shot.png"]);
+            Assert.Equal(1, failed);
+            Assert.Contains("The screenshot /proc/no-such-dir/shot.png was not saved", log);
+        }
+        finally
+        {
+            Directory.Delete(dir, true);
+        }
+    }
+
+    [WindowFact]
+    public void TheConsoleGetsWarningsAndErrorsOnlyUnlessVerboseAndTheLogGetsEverything()
+    {
+        NeedsLinux();
+        var (code, output, _, log) = GameProcess.Run(["--first-picture", "--frames", "3"]);
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("[info]", output);
+        Assert.Contains("[info] Quit cleanly", log);
+
+        var (verbose, chatty, _, _) = GameProcess.Run(["--first-picture", "--frames", "3", "--verbose"]);
+        Assert.Equal(0, verbose);
+        Assert.Contains("[info] Quitting: 3 frames were drawn", chatty);
     }
 }

@@ -15,7 +15,14 @@ sealed class GameProcess : IDisposable
     public GameProcess(string[] args, Dictionary<string, string?>? env = null)
     {
         DataDir = Directory.CreateTempSubdirectory("rf-game").FullName;
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        var info = new ProcessStartInfo(DefaultSignals ? "env" : "dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (DefaultSignals)
+        {
+            // A runner started from a background job ignores SIGINT, and a child inherits that: the game
+            // must see Ctrl+C and a hang-up as a user's terminal sends them.
+            info.ArgumentList.Add("--default-signal=INT,HUP");
+            info.ArgumentList.Add("dotnet");
+        }
         info.ArgumentList.Add(Dll);
         foreach (var a in args) info.ArgumentList.Add(a);
         info.Environment["ROPEFALL_DATA_DIR"] = DataDir;
@@ -27,6 +34,22 @@ sealed class GameProcess : IDisposable
         mProcess.Start();
         mProcess.BeginOutputReadLine();
         mProcess.BeginErrorReadLine();
+    }
+
+    /// <summary>Whether this system's env can put signals back to their default disposition (coreutils 9 and later).</summary>
+    static readonly bool DefaultSignals = CanDefaultSignals();
+
+    static bool CanDefaultSignals()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT,HUP", "true"]) { UseShellExecute = false, RedirectStandardError = true });
+            if (probe == null) return false;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
     }
 
     /// <summary>Runs to the end (killed after the timeout): exit code, standard output, standard error.</summary>
@@ -57,10 +80,28 @@ sealed class GameProcess : IDisposable
         if (!mProcess.WaitForExit(timeoutSeconds * 1000))
         {
             mProcess.Kill(true);
-            Assert.Fail($"the game did not end within {timeoutSeconds} s; log:\n{Log}");
+            Assert.Fail($"the game did not end within {timeoutSeconds} s; standard error:\n{Err}\nlog:\n{Log}");
         }
         mProcess.WaitForExit();
         return mProcess.ExitCode;
+    }
+
+    /// <summary>What a failed check of the child shows: how it ended, its standard error and its log.</summary>
+    public string Describe() => $"{(mProcess.HasExited ? Ending(mProcess.ExitCode) : "still running")}\nstandard error:\n{Err}\nlog:\n{Log}";
+
+    /// <summary>"exit code N", or the signal that ended it (the shell's 128 + N, or the runtime's negative code).</summary>
+    public static string Ending(int code) => code switch
+    {
+        > 128 and < 160 => $"killed by signal {code - 128} (exit code {code})",
+        < 0 => $"killed by signal {-code} (exit code {code})",
+        _ => $"exit code {code}",
+    };
+
+    /// <summary>Waits for the end and checks the exit code, reporting the child's ending and output when it differs.</summary>
+    public void AssertExit(int expected, int timeoutSeconds)
+    {
+        int code = WaitForExit(timeoutSeconds);
+        Assert.True(code == expected, $"expected exit code {expected}, got {Describe()}");
     }
 
     /// <summary>Waits until the log holds the text; false after the timeout or when the game ended.</summary>

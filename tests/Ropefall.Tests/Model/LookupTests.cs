@@ -27,7 +27,7 @@ public class LookupTests : TestBase
         var hero = RefHero.GetByKeys(1, 9)!;
         Assert.Equal((1, 9, RefHero.GetByKeys(1, 1)!.UnitPrice), (hero.FactoryID, hero.Level, hero.UnitPrice));
         var wrapped = RefHero.GetByKeys(5, 3)!;
-        Assert.Equal((5, RefHero.GetByKeys(2, 3)!.UnitPrice), (wrapped.FactoryID, wrapped.UnitPrice));
+        Assert.Equal((5, (int)Math.Round(RefHero.GetByKeys(2, 3)!.UnitPrice * RefHero.CycleFactor)), (wrapped.FactoryID, wrapped.UnitPrice));
 
         using var log = Debug.Capture();
         Assert.Null(RefItemMul.GetByKeys(4, 9));
@@ -64,7 +64,25 @@ public class LookupTests : TestBase
         // A lower key loaded later: the order of loading decides, not the key.
         RefHero.cacheMap[1] = new RefHero { HeroID = 1, FactoryID = 1, Level = 1, UnitPrice = 999 };
         Assert.Equal(3, RefHero.GetByKeys(1, 1)!.UnitPrice);
-        Assert.Equal(3, RefHero.GetByKeys(4, 9)!.UnitPrice);
+        Assert.Equal((int)Math.Round(3 * RefHero.CycleFactor), RefHero.GetByKeys(4, 9)!.UnitPrice);
+    }
+
+    [Fact]
+    public void AWrappedFactoryNeverEarnsLessThanTheLastDefinedOne()
+    {
+        using var f = new ModelFixture(start: false);
+        int count = RefFactory.cacheMap.Count;
+        // Each wrap of the table stands above the factory before it, ball by ball and rope by rope.
+        foreach (int fac in new[] { count + 1, 2 * count + 1 })
+            for (int lv = 1; lv <= 8; lv++)
+            {
+                Assert.True(RefHero.GetByKeys(fac, lv)!.UnitPrice > RefHero.GetByKeys(fac - 1, lv)!.UnitPrice, $"ball of factory {fac}, level {lv}");
+                Assert.True(RefItemAdd.GetByKeys(fac, lv)!.Buff > RefItemAdd.GetByKeys(fac - 1, lv)!.Buff, $"adding rope of factory {fac}, level {lv}");
+                Assert.Equal(RefItemMul.GetByKeys(1, lv)!.Buff, RefItemMul.GetByKeys(fac, lv)!.Buff);
+            }
+        // Far past the table the prices stay numbers: the 32-bit ball price stops at its top.
+        Assert.Equal(int.MaxValue, RefHero.GetByKeys(200 * count + 1, 8)!.UnitPrice);
+        Assert.True(float.IsFinite(RefItemAdd.GetByKeys(200 * count + 1, 8)!.Buff));
     }
 
     [Fact]

@@ -152,4 +152,56 @@ public class AdTriggerTests : TestBase
         Assert.Equal(2, Shown());
         Assert.True(f.Mock.IsShowing);
     }
+
+    [Fact]
+    public void A_rewarded_placement_that_paid_is_not_ready_for_a_few_minutes_and_others_still_are()
+    {
+        using var f = new MonetFixture();
+        f.Data.TriggerAdAfterSecs = int.MaxValue;
+        var sdk = (DesktopAdSdk)AdFlow.Sdk;
+        Assert.Equal(DesktopAdSdk.DefaultRewardedCooldownSeconds, sdk.RewardedCooldownSeconds);
+        int paid = 0;
+        f.Data.ShowRewardAD(CommonBtn.AdPlacement, () => paid++);
+        f.WatchAd();
+        Assert.Equal(1, paid);
+
+        // The main actions share one placement: its wait is counted down; the others are ready.
+        Assert.False(sdk.IsRewardedAdReady(CommonBtn.AdPlacement));
+        Assert.InRange(sdk.RewardedReadyIn(CommonBtn.AdPlacement), sdk.RewardedCooldownSeconds - 6, sdk.RewardedCooldownSeconds);
+        Assert.True(sdk.IsRewardedAdReady("Spin"));
+        f.Data.ShowRewardAD(CommonBtn.AdPlacement, () => paid++);
+        Assert.False(f.Mock.IsShowing);
+        Assert.Equal(["Please wait, AD not ready"], f.Tips);
+        // Even a caller that skips the readiness check is refused.
+        sdk.ShowRewardedAd(CommonBtn.AdPlacement, () => paid++);
+        Assert.Equal(1, paid);
+
+        f.TickSeconds(sdk.RewardedCooldownSeconds);
+        Assert.True(sdk.IsRewardedAdReady(CommonBtn.AdPlacement));
+        Assert.Equal(0f, sdk.RewardedReadyIn(CommonBtn.AdPlacement));
+        f.Data.ShowRewardAD(CommonBtn.AdPlacement, () => paid++);
+        f.WatchAd();
+        Assert.Equal(2, paid);
+    }
+
+    [Fact]
+    public void With_breaks_off_a_forced_interstitial_is_logged_and_completes_at_once_without_covering_the_game()
+    {
+        using var f = new MonetFixture(adBreaks: false);
+        using var log = Debug.Capture();
+        int shown = 0;
+        AdFlow.InterstitialAdShown += () => shown++;
+        for (int i = 0; i < 15; i++) f.Trigger.IncClickCount();
+
+        Assert.Equal(1, Interstitials(log));
+        Assert.Contains("DesktopAdSdk ShowInterstitial", log.Messages);
+        Assert.Equal(1, shown);
+        Assert.False(f.Mock.IsShowing);
+        Assert.Equal(1f, Time.TimeScale);
+        // A rewarded request right after it plays at once: nothing is waiting to be closed.
+        int paid = 0;
+        f.Data.ShowRewardAD(CommonBtn.AdPlacement, () => paid++);
+        f.WatchAd();
+        Assert.Equal(1, paid);
+    }
 }

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Engine;
+using Engine.UI;
 using Vemlo;
 
 namespace Ropefall.Tests.Monetisation;
@@ -41,6 +43,42 @@ public class FlyRewardTests : TestBase
     }
 
     [Fact]
+    public void Under_the_pointer_it_slows_down_and_a_click_beside_its_picture_catches_it()
+    {
+        using var f = new MonetFixture(instantAds: true);
+        var view = f.FlyView;
+        f.Fly.OpenFly();
+        f.TickSeconds(2.5);
+        Vector2 Centre() => ((RectTransform)view.btnReward!.Transform).ScreenPosition();
+        // Beside the 150-pixel picture, inside the tap area.
+        var beside = new Vector2(110 * Canvas.Scale, 0);
+
+        Vector3 from = MonetFixture.Rel(view);
+        float shown = view.ShownTime;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Host.MovePointer(Centre() + beside);
+            f.Tick();
+        }
+        Assert.True(view.IsHovered);
+        Assert.InRange(view.ShownTime - shown, 0.2f, 0.3f);
+        float hovered = Vector3.Distance(from, MonetFixture.Rel(view));
+
+        f.Host.MovePointer(Vector2.Zero);
+        from = MonetFixture.Rel(view);
+        f.TickSeconds(1);
+        Assert.False(view.IsHovered);
+        Assert.True(hovered < Vector3.Distance(from, MonetFixture.Rel(view)) * 0.5f, "it did not slow down under the pointer");
+
+        f.Host.MovePointer(Centre() + beside);
+        f.Tick();
+        f.Host.Click(Centre() + beside);
+        f.Tick();
+        Assert.False(view.IsShown);
+        Assert.True(f.IsOpen<FlyRewardWindow>());
+    }
+
+    [Fact]
     public void A_flying_reward_comes_after_120_seconds_leaves_untouched_after_30_and_the_next_waits_120_after_it_is_gone()
     {
         // Instant ads: the forced interstitials on the way hold no game time.
@@ -55,11 +93,14 @@ public class FlyRewardTests : TestBase
         f.TickSeconds(2.5);
         Assert.InRange(MonetFixture.Rel(view).X, -3.75f, 3.75f);
 
-        // Wandering, it keeps clear of the feature column down the left edge.
+        // Wandering, it keeps clear of the feature column down the left edge, and to the top rows of the
+        // board, off most of the rope field.
         for (int i = 0; i < 109; i++)
         {
             f.TickSeconds(0.25);
-            Assert.True(MonetFixture.Rel(view).X > FlyRewardView.LeftmostX - 0.15f, $"at {MonetFixture.Rel(view).X} after {2.5 + i * 0.25:0.0} s");
+            var at = MonetFixture.Rel(view);
+            Assert.True(at.X > FlyRewardView.LeftmostX - 0.15f, $"at {at.X} after {2.5 + i * 0.25:0.0} s");
+            Assert.InRange(at.Y, 2.8f, 4.6f);
         }
         f.TickSeconds(0.05);
         Assert.False(view.IsLeaving);

@@ -17,7 +17,8 @@ public sealed class MonetFixture : IDisposable
     public readonly List<string> Tips = new();
     readonly string? mPreviousAds;
 
-    public MonetFixture(bool instantAds = false)
+    /// <param name="adBreaks">The player's setting that shows forced breaks (off in a fresh game; most tests here watch them).</param>
+    public MonetFixture(bool instantAds = false, bool adBreaks = true)
     {
         mPreviousAds = Environment.GetEnvironmentVariable(MockAdsUI.EnvironmentVariable);
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, instantAds ? "instant" : null);
@@ -28,6 +29,7 @@ public sealed class MonetFixture : IDisposable
         MonetContent.Register();
 
         DataMgr.Instance.Init();
+        GameSettings.Current.ShowAdBreaks = adBreaks;
         GameWiring.Install(GameSeams.Current);
         GameSeams.Current.Toast = new FakeToast(Tips.Add);
         RateMgr.Create();

@@ -63,6 +63,7 @@ public sealed class MonetLaunchTests : TestBase
     [Fact]
     public void Play_time_forces_an_interstitial_that_holds_the_game_until_closed_then_a_flying_reward_comes()
     {
+        GameSettings.Current.ShowAdBreaks = true;
         F.Host.RunSeconds(90.3);
         Assert.True(Mock.IsShowing);
         Assert.Equal("Normal Ads!", Mock.textUI!.Value);

@@ -25,16 +25,21 @@ public sealed class OfflineLaunchTests : TestBase
         Environment.SetEnvironmentVariable(MockAdsUI.EnvironmentVariable, mPreviousAds);
     }
 
-    [Fact]
-    public void An_hour_away_pays_on_start_offers_the_rest_and_the_watch_button_pays_it_twice()
+    // The scene counts up to two hours away.
+    [Theory]
+    [InlineData(3600, 3600)]
+    [InlineData(3 * 3600, 2 * 3600)]
+    public void Time_away_pays_its_share_on_start_offers_the_rest_and_the_watch_button_pays_it_twice(long away, long counted)
     {
-        mStore.SetString(OfflineMgr.LastTimeKey, (Now - 3600).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        mStore.SetString(OfflineMgr.LastTimeKey, (Now - away).ToString(System.Globalization.CultureInfo.InvariantCulture));
         F = new PlayfieldFixture(mStore, windows: true);
 
-        double income = FactoryMgr.Instance.IncomeBasePerSec;
+        double income = FactoryMgr.Instance.MeasuredIncomePerSec;
         Assert.True(income > 0, "a new game's factory earns");
-        Assert.Contains("passTime 3600", F.Log);
-        Assert.Equal(income * 300 * 0.1, DataMgr.Instance.Coin, 6);
+        Assert.Contains($"passTime {away}", F.Log);
+        Assert.Equal(income * counted * 0.1, DataMgr.Instance.Coin, 6);
+        // The share paid at once is in the statistics' offline earnings already.
+        Assert.Equal(income * counted * 0.1, GameStats.Instance!.OfflineCollected, 6);
         Assert.True(WindowMgr.Instance.IsOpen<OfflineWindow>());
         Assert.Equal(Now, OfflineMgr.Instance!.mKeyLastTimes.Val);
 
@@ -44,7 +49,7 @@ public sealed class OfflineLaunchTests : TestBase
         F.Host.Click(((RectTransform)OfflineWindow.Instance!.btnAD!.Transform).ScreenPosition());
         F.Host.Step();
 
-        Assert.Equal(before + income * 300 * 2, DataMgr.Instance.Coin, 6);
+        Assert.Equal(before + income * counted * 2, DataMgr.Instance.Coin, 6);
         Assert.False(WindowMgr.Instance.IsOpen<OfflineWindow>());
     }
 

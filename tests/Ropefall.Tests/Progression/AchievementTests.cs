@@ -82,7 +82,8 @@ public class AchievementTests : TestBase
         var hero = f.Fac1.OnSuccessUpSummonHero(1, false);
         double before = f.Data.Coin;
         hero.TriggerAddCoin();
-        Assert.Equal(hero.UnitPrice * (1 + sum), f.Data.Coin - before, 3);
+        // The bonus rounds the payout up to a whole coin.
+        Assert.Equal(Math.Ceiling(hero.UnitPrice * (1 + sum)), f.Data.Coin - before, 3);
 
         f.Restart();
         Assert.Equal(AchievementState.Complete, f.Achievements.GetDataList(1)[0].State);

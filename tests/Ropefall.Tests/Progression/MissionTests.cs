@@ -21,6 +21,18 @@ public class MissionTests : TestBase
         return f;
     }
 
+    [Theory]
+    [InlineData(1, 2, "1/2")]
+    [InlineData(340.9, 1000, "340/1K")]
+    [InlineData(2500, 1000, "1K/1K")]
+    [InlineData(-3, 5, "0/5")]
+    [InlineData(double.NaN, 5, "0/5")]
+    [InlineData(4, 0, "")]
+    public void A_mission_row_counts_what_is_done_of_its_target(double done, double target, string text)
+    {
+        Assert.Equal(text, MissionView.ProgressText(done, target));
+    }
+
     [Fact]
     public void WithAnEmptyTableAndNoIncomeOnlyPlayTimeIsDrawnAndTheOtherSlotsStayEmpty()
     {

@@ -42,6 +42,8 @@ public class ProgressionWindowTests : TestBase
         Assert.True(window.hasOpen);
         var row = window.Views[0];
         Assert.Equal("Add 1 ball", row.txtDesc!.Value);
+        Assert.Equal("1/1", row.txtFill!.Value);
+        Assert.Equal("0/2", window.Views[1].txtFill!.Value);
         Assert.False(row.imgBtnLock!.GameObject.ActiveSelf);
         Assert.True(window.Views[1].imgBtnLock!.GameObject.ActiveSelf);
 
@@ -142,6 +144,25 @@ public class ProgressionWindowTests : TestBase
         Assert.Equal(1, mine.info!.Level);
         Assert.Equal(95, F.Data.Diamond);
 
+        // A double click buys one level; a level of twenty diamonds or more asks first.
+        var boost = RowOf(window.epic, "Long Boost");
+        F.Click(boost.btnUpgrade!);
+        F.Run(0.1);
+        F.Click(boost.btnUpgrade!);
+        Assert.Equal(1, boost.info!.Level);
+        boost.info.mLevel.Val = 2;
+        F.Run(0.6);
+        double before = F.Data.Diamond;
+        F.Click(boost.btnUpgrade!);
+        F.Run(0.6);
+        Assert.True(WindowMgr.Instance.IsOpen<ConfirmWindow>());
+        Assert.Equal(2, boost.info.Level);
+        F.Click(ConfirmWindow.Instance!.btnYes!);
+        F.Run(0.4);
+        Assert.Equal(3, boost.info.Level);
+        Assert.Equal(before - 20, F.Data.Diamond);
+        before = F.Data.Diamond;
+
         var other = RowOf(window.epic, "World 2 Turbo");
         Assert.True(other.imgLock!.ActiveSelf);
         // The lock veil, not the buy button under it, takes a press there.
@@ -149,6 +170,6 @@ public class ProgressionWindowTests : TestBase
         Assert.Same(other.imgLock, hit);
         F.Click(other.btnUpgrade!);
         Assert.Equal(0, other.info!.Level);
-        Assert.Equal(95, F.Data.Diamond);
+        Assert.Equal(before, F.Data.Diamond);
     }
 }

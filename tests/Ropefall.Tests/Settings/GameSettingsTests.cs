@@ -19,10 +19,25 @@ public sealed class GameSettingsTests : TestBase
         mStore.SetInt(GameSettings.KeyFrameCap, 0);
         mStore.SetInt(GameSettings.KeyFullScreen, 1);
         mStore.SetInt(GameSettings.KeyPauseUnfocused, 1);
+        mStore.SetInt(GameSettings.KeyBackgroundFrameCap, 15);
         var s = GameSettings.Load();
         Assert.Equal((0.3f, 0f, true, false, 0, true, true), (s.MusicVolume, s.EffectsVolume, s.Mute, s.Vibration, s.FrameCap, s.FullScreen, s.PauseWhenUnfocused));
         var desktop = GameSeams.Current.Desktop;
         Assert.Equal((0, true, true), (desktop.FrameCap, desktop.FullScreen, desktop.PauseWhenUnfocused));
+        Assert.Equal((15, 15), (s.BackgroundFrameCap, desktop.BackgroundFrameCap));
+    }
+
+    [Fact]
+    public void The_background_frame_rate_defaults_to_30_and_offers_15_30_or_the_same()
+    {
+        var s = GameSettings.Load();
+        Assert.Equal(30, GameSeams.Current.Desktop.BackgroundFrameCap);
+        s.BackgroundFrameCap = 0;
+        Assert.Equal((0, 0), (GameSeams.Current.Desktop.BackgroundFrameCap, mStore.GetInt(GameSettings.KeyBackgroundFrameCap, 9)));
+        using var log = Debug.Capture();
+        s.BackgroundFrameCap = 60;
+        Assert.Equal(0, s.BackgroundFrameCap);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Warning);
     }
 
     public static TheoryData<string, Action<IKeyValueStore>, Func<GameSettings, object>, object> BadValues => new()
@@ -34,6 +49,8 @@ public sealed class GameSettingsTests : TestBase
         { "switch as text", st => st.SetString(GameSettings.KeyShowFps, "yes"), s => s.ShowFps, false },
         { "vibration as float", st => st.SetFloat(GameSettings.KeyVibration, 0.5f), s => s.Vibration, true },
         { "frame cap 45", st => st.SetInt(GameSettings.KeyFrameCap, 45), s => s.FrameCap, GameSettings.DefaultFrameCap },
+        { "background rate 5", st => st.SetInt(GameSettings.KeyBackgroundFrameCap, 5), s => s.BackgroundFrameCap, GameSettings.DefaultBackgroundFrameCap },
+        { "background rate as text", st => st.SetString(GameSettings.KeyBackgroundFrameCap, "low"), s => s.BackgroundFrameCap, GameSettings.DefaultBackgroundFrameCap },
     };
 
     [Theory]

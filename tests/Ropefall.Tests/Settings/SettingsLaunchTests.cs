@@ -126,6 +126,8 @@ public sealed class SettingsLaunchTests : TestBase
 
         Click(w.btnCapMax!);
         Assert.Equal(0, mDesktop.FrameCap);
+        Click(w.btnBgCap15!);
+        Assert.Equal(15, mDesktop.BackgroundFrameCap);
         Click(w.toggleMute!);
         Assert.False(SoundMgr.Instance.Muted);
         Assert.True(SoundMgr.Instance.soundSource!.Volume > 0);
@@ -135,6 +137,7 @@ public sealed class SettingsLaunchTests : TestBase
         Assert.Equal((0.25f, false, false, true, true, true, true, 0), (s.MusicVolume, s.Mute, s.Vibration, s.ReduceEffects, s.FullScreen, s.ShowFps, s.PauseWhenUnfocused, s.FrameCap));
         Assert.True(mDesktop.FullScreen);
         Assert.Equal(0, mDesktop.FrameCap);
+        Assert.Equal(15, mDesktop.BackgroundFrameCap);
         Assert.Equal(0.25f, SoundMgr.Instance.MusicVolume);
         Assert.True(FxMgr.ReduceEffects);
         var again = OpenSettings();
@@ -200,6 +203,78 @@ public sealed class SettingsLaunchTests : TestBase
         Assert.Equal(GameStats.MaxSamples, samples.Count);
         Assert.Equal(GameStats.MaxSamples + 39, samples[^1]);
         Assert.Equal(2, GameStats.Instance.AdsWatched);
+    }
+
+    [Fact]
+    public void Many_worlds_list_one_a_line_at_full_size_and_scroll_inside_their_row()
+    {
+        const int worlds = 14;
+        for (int id = 1; id <= worlds; id++)
+        {
+            LocalSave.SetInt(GameStats.KeyMaxRopeLevelPrefix + id, 1 + id % 8);
+            LocalSave.SetInt(GameStats.KeyMaxBallLevelPrefix + id, 1 + id % 5);
+        }
+        // Thirteen worlds unlocked; the ones on the way have not been made in this run.
+        MissionMgr.Instance!.mKeyUnlockFacCount.Val = worlds - 1;
+        var w = OpenSettings();
+        Click(w.btnTabStats!);
+        var list = w.levels!;
+        var lines = list.Lines.Where(l => l.GameObject.ActiveSelf).ToList();
+        Assert.Equal(worlds, lines.Count);
+        Assert.Equal("World 14: rope 7, ball 5", lines[^1].Value);
+        Assert.All(lines, l => Assert.Equal(28, l.FontSize));
+        Assert.All(lines, l => Assert.False(l.BestFit));
+
+        // The area is clipped to its row, and the wheel brings the last world into it.
+        var area = (RectTransform)list.Transform;
+        var row = (RectTransform)area.Parent!;
+        Assert.NotNull(area.GameObject.GetComponent<RectMask>());
+        Assert.True(area.Rect.Height <= row.Rect.Height);
+        Assert.True(list.scroll!.Enabled);
+        float Top(Component c) => ((RectTransform)c.Transform).CanvasPoint(new Vector2(0, ((RectTransform)c.Transform).Rect.YMax)).Y;
+        float areaBottom = area.CanvasPoint(new Vector2(0, area.Rect.YMin)).Y;
+        Assert.True(Top(lines[^1]) < areaBottom, "the last world should start out of view");
+        for (int i = 0; i < 20; i++)
+        {
+            F.Host.Input.PointerPosition = At(area);
+            F.Host.Input.ScrollDelta = -1;
+            F.Host.Step();
+        }
+        F.Host.RunSeconds(0.5);
+        Assert.True(Top(lines[^1]) >= areaBottom, "the last world did not scroll into view");
+    }
+
+    [Fact]
+    public void The_chart_marks_its_axes_calls_its_top_the_peak_and_covers_the_play_it_says()
+    {
+        var w = OpenSettings();
+        Click(w.btnTabStats!);
+        var chart = w.chart!;
+        chart.SetSamples([10, 40, 20, 30, 10, 10, 20, 30, 40, 20, 10, 30, 20, 10, 30, 20], GameStats.SampleInterval);
+        Assert.Equal("peak 40/S", chart.txtMax!.Value);
+        Assert.Equal(("0", "20", "40"), (chart.txtYZero!.Value, chart.txtYHalf!.Value, chart.txtYPeak!.Value));
+        Assert.Equal(("-16m", "-8m", "now"), (chart.txtXStart!.Value, chart.txtXMiddle!.Value, chart.txtXNow!.Value));
+        Assert.Equal("last 16m of play", chart.txtSpan!.Value);
+
+        // Six hours of samples on sixty bars: six minutes a bar.
+        chart.SetSamples(Enumerable.Repeat(5f, GameStats.MaxSamples).ToArray(), GameStats.SampleInterval);
+        Assert.Equal(("-6h", "-3h"), (chart.txtXStart.Value, chart.txtXMiddle.Value));
+        Assert.Equal("last 6h 00m of play", chart.txtSpan.Value);
+
+        chart.SetSamples([], GameStats.SampleInterval);
+        Assert.Equal(("", "", ""), (chart.txtMax.Value, chart.txtYPeak.Value, chart.txtXNow.Value));
+        Assert.True(chart.txtEmpty!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Income_samples_keep_pace_with_the_play_time_across_restarts()
+    {
+        // A run of a minute and a half, then one of forty seconds: two minutes played, two samples.
+        F.RunSeconds(90);
+        Restart();
+        F.RunSeconds(40);
+        Assert.InRange(GameStats.Instance!.PlaySeconds, 120, 135);
+        Assert.Equal(2, GameStats.Instance.IncomeSamples.Count);
     }
 
     [Fact]

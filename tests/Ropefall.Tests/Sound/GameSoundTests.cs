@@ -35,6 +35,29 @@ public class GameSoundTests : TestBase
     }
 
     [Fact]
+    public void Every_world_has_a_piece_of_music_of_two_minutes_or_more_and_neighbours_differ()
+    {
+        for (int world = 0; world < GameSound.MusicLoops; world++)
+        {
+            var path = Resources.ResolveFile(GameSound.MusicClip(world) + ".ogg");
+            Assert.True(path != null, $"{GameSound.MusicClip(world)}.ogg is missing");
+            Assert.InRange(OggSeconds(File.ReadAllBytes(path!)), 120.0, 600.0);
+        }
+        Assert.NotEqual(GameSound.MusicClip(0), GameSound.MusicClip(1));
+        Assert.Equal(GameSound.MusicClip(0), GameSound.MusicClip(GameSound.MusicLoops));
+    }
+
+    /// <summary>An Ogg Vorbis file's length: the last page's sample position over the rate in its first header.</summary>
+    static double OggSeconds(byte[] ogg)
+    {
+        // The identification packet: its header page (27 bytes + one lacing byte), then 0x01 "vorbis", version, channels, rate.
+        int rate = BitConverter.ToInt32(ogg, 28 + 7 + 4 + 1);
+        int last = ogg.AsSpan().LastIndexOf("OggS"u8);
+        long samples = BitConverter.ToInt64(ogg, last + 6);
+        return samples / (double)rate;
+    }
+
+    [Fact]
     public void Picking_up_dropping_refusing_and_merging_ropes_sound()
     {
         var (f, audio) = Start();

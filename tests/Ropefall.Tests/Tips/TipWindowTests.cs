@@ -95,6 +95,35 @@ public sealed class TipWindowTests : TestBase
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_chest_closes_by_its_cross_or_escape_without_selling_and_frees_its_place(bool escape)
+    {
+        using var f = new TipsFixture(income: 4);
+        int interstitials = 0;
+        GameSeams.Current.InterstitialAds = new FakeInterstitials { Show = () => interstitials++ };
+        var gifts = f.Mgr.tipGift;
+        var bubble = Announce(f, Gift(f, TipGiftType.GoldProduct), gifts.ChangeShowCount);
+        f.Click(bubble.button!);
+        f.Settle();
+        var window = TipGoldItemWindow.Instance!;
+        Assert.True(f.IsOpen<TipGoldItemWindow>());
+
+        // Escape closes the top window (the launch's key handler, not ticked in this fixture).
+        if (escape) Assert.True(WindowMgr.Instance.CloseTopWindow());
+        else f.Click(window.btnClose!);
+        f.Settle();
+
+        Assert.False(f.IsOpen<TipGoldItemWindow>());
+        Assert.Equal(0, f.Data.Coin);
+        Assert.Equal(0, interstitials);
+        Assert.Empty(f.Flights);
+        // Spent like a shown tip: the generator's place is free and no bubble comes back for it.
+        Assert.Equal(0, gifts.curShowCount);
+        Assert.Empty(f.Bubbles.bubbles);
+    }
+
+    [Theory]
     [InlineData(TipGuideType.Spin, "GO", typeof(SpinWindow))]
     [InlineData(TipGuideType.Shop, "GO", typeof(ShopWindow))]
     [InlineData(TipGuideType.Mission, "OK", typeof(MissionWindow))]
@@ -170,10 +199,11 @@ public sealed class TipWindowTests : TestBase
         commands.Guide();
         commands.News();
         f.Settle();
-        var kinds = f.Bubbles.bubbles.Select(b => b.tipInfo!.GetType().Name);
-        // The first cash gift always comes; the chest too; then a guide and a news item.
+        var kinds = f.Bubbles.bubbles.Concat<object>(f.Bubbles.waiting).Select(b => b is TipBubble bubble ? bubble.tipInfo! : (TipInfo)b).Select(t => t.GetType().Name);
+        // The first cash gift always comes; the chest too; then a guide and a news item: two on show, two waiting.
         Assert.Equal([nameof(TipGiftInfo), nameof(TipGiftInfo), nameof(TipGuideInfo), nameof(TipNewsInfo)], kinds);
-        Assert.Equal(4, f.Bubbles.bubbles.Select(b => b.slot).Distinct().Count());
+        Assert.Equal(2, f.Bubbles.bubbles.Select(b => b.slot).Distinct().Count());
+        Assert.Equal(2, f.Bubbles.waiting.Count);
         Assert.Equal(["TipBubbleWindow"], WindowMgr.Instance.openList);
     }
 }

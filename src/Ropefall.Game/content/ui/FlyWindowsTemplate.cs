@@ -32,8 +32,14 @@ internal static class FlyWindowsTemplate
 
         var fly = UiBuild.Element("FlyReward", go.Transform, new Vector2(180));
         var view = fly.GameObject.AddComponent<FlyRewardView>();
+        // It wanders over the top rows of the board, clear of the feature column (left) and the side
+        // offers (right), where the rope field's labels are fewest; in from the right at the same height.
+        view.spawnPos = new Vector3(4, 3.3f, 0);
+        view.repePos = new Vector3(1.3f, 3.3f, 0);
+        view.posList = [new(1.3f, 3.3f, 0), new(0.2f, 3.5f, 0), new(0.8f, 3.0f, 0)];
 
-        var btn = UiBuild.Image("btnReward", fly, new Vector2(180), Color.Clear, 90);
+        // The tap area reaches well beyond the picture: a moving target is caught by a normal click.
+        var btn = UiBuild.Image("btnReward", fly, new Vector2(2 * view.HoverRadius), Color.Clear, view.HoverRadius);
         var button = btn.GameObject.AddComponent<VmButton>();
         button.TargetGraphic = btn;
         btn.GameObject.AddComponent<RopeFirstFilter>();

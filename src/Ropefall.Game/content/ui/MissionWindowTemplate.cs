@@ -29,7 +29,7 @@ internal static class MissionWindowTemplate
         bg.RaycastTarget = false;
         Icon("icon", bg.Transform, "mission", 84, new Vector2(-246, 4));
         Ink("Text", bg.Transform, "", 32, new Vector2(300, 56), new Vector2(-40, 26), bold: true);
-        Bar(bg.Transform, new Vector2(300, 30), new Vector2(-40, -30), Blue, false);
+        Bar(bg.Transform, new Vector2(300, 34), new Vector2(-40, -30), Blue, true);
 
         var collect = Button("btnCollect", bg.Transform, new Vector2(170, 96), Green, new Vector2(196, 0), 30);
         Icon("imgDiamond", collect.Transform, "diamond", 56, new Vector2(-42, 0));

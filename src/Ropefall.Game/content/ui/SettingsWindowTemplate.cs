@@ -26,13 +26,16 @@ internal static class SettingsWindowTemplate
         var (bg, _) = Card("BG", root, new Vector2(680, 1150), new Vector2(0, -10), "Settings", close: true);
         w.btnClose = bg.Transform.Find("btnClose")!.GameObject.GetComponent<VmButton>();
 
-        w.btnTabSettings = Button("btnTabSettings", bg.Transform, "Settings", new Vector2(200, 72), SettingsWindow.TabOn, new Vector2(-210, 450), 32);
-        w.btnTabStats = Button("btnTabStats", bg.Transform, "Statistics", new Vector2(200, 72), SettingsWindow.TabOff, new Vector2(0, 450), 32);
-        w.btnTabSaves = Button("btnTabSaves", bg.Transform, "Saves", new Vector2(200, 72), SettingsWindow.TabOff, new Vector2(210, 450), 32);
+        var tab = new Vector2(150, 72);
+        w.btnTabSettings = Button("btnTabSettings", bg.Transform, "Settings", tab, SettingsWindow.TabOn, new Vector2(-237, 450), 28);
+        w.btnTabStats = Button("btnTabStats", bg.Transform, "Statistics", tab, SettingsWindow.TabOff, new Vector2(-79, 450), 28);
+        w.btnTabSaves = Button("btnTabSaves", bg.Transform, "Saves", tab, SettingsWindow.TabOff, new Vector2(79, 450), 28);
+        w.btnTabControls = Button("btnTabControls", bg.Transform, "Controls", tab, SettingsWindow.TabOff, new Vector2(237, 450), 28);
 
         w.pageSettings = SettingsPage(bg.Transform, w);
         w.pageStats = StatsPage(bg.Transform, w);
         w.pageSaves = SavesPage(bg.Transform, w);
+        w.pageControls = ControlsPage(bg.Transform);
         return go;
     }
 
@@ -55,7 +58,7 @@ internal static class SettingsWindowTemplate
     {
         var page = Page("pageSettings", parent);
         float y = 400;
-        const float step = 88;
+        const float step = 82;
         w.sliderMusic = Slider(Row("rowMusic", page, y, "Music volume"));
         w.sliderEffects = Slider(Row("rowEffects", page, y -= step, "Effects volume"));
         w.toggleMute = Toggle(Row("rowMute", page, y -= step, "Mute all"));
@@ -66,8 +69,18 @@ internal static class SettingsWindowTemplate
         w.btnCap30 = CapButton(cap, "btnCap30", "30", 40);
         w.btnCap60 = CapButton(cap, "btnCap60", "60", 144);
         w.btnCapMax = CapButton(cap, "btnCapMax", "Max", 248);
+        var bgCap = Row("rowBackgroundFrameCap", page, y -= step, "Frame rate in the background");
+        // Too long for one line beside the buttons: two lines at the size of the others.
+        var bgCaption = bgCap.Find("txtCaption")!.GameObject.GetComponent<Text>()!;
+        bgCaption.BestFit = false;
+        bgCaption.Wrap = true;
+        bgCaption.FontSize = 28;
+        w.btnBgCap15 = CapButton(bgCap, "btnBgCap15", "15", 40);
+        w.btnBgCap30 = CapButton(bgCap, "btnBgCap30", "30", 144);
+        w.btnBgCapSame = CapButton(bgCap, "btnBgCapSame", "Same", 248);
         w.toggleShowFps = Toggle(Row("rowShowFps", page, y -= step, "Show frame rate"));
         w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", page, y -= step, "Pause when unfocused"));
+        w.toggleShowAdBreaks = Toggle(Row("rowShowAdBreaks", page, y -= step, "Show simulated advertisement breaks"));
         w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 118), 42);
         return page.GameObject;
     }
@@ -114,7 +127,7 @@ internal static class SettingsWindowTemplate
         return toggle;
     }
 
-    static Button CapButton(RectTransform row, string name, string caption, float x) =>
+    static VmButton CapButton(RectTransform row, string name, string caption, float x) =>
         Button(name, row, caption, new Vector2(92, 54), SettingToggle.OffColor, new Vector2(x, 0), 28);
 
     // ---- statistics ----
@@ -138,9 +151,20 @@ internal static class SettingsWindowTemplate
         var caption = (RectTransform)levels.Find("txtCaption")!;
         caption.AnchoredPosition = new Vector2(-180, 0);
         caption.SizeDelta = new Vector2(220, 100);
-        w.txtLevels = UiBuild.Text("txtLevels", levels, "None yet", 26, Ink, new Vector2(360, 120), TextAnchor.MiddleRight, new Vector2(110, 0));
-        w.txtLevels.BestFit = true;
-        w.txtLevels.Wrap = true;
+        // One world a line at a readable size; with many worlds the lines scroll (wheel or drag).
+        var area = UiBuild.Element("Levels", levels, new Vector2(360, 120), new Vector2(110, 0));
+        area.GameObject.AddComponent<RectMask>();
+        var hit = area.GameObject.AddComponent<Image>();
+        hit.Color = new Color(0, 0, 0, 0);
+        var scroll = area.GameObject.AddComponent<ScrollRect>();
+        var list = UiBuild.Element("List", area, Vector2.Zero);
+        list.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 36));
+        scroll.Content = list;
+        w.txtLevels = UiBuild.Text("txtLevels", list, "None yet", 28, Ink, new Vector2(360, 36), TextAnchor.MiddleRight);
+        w.levels = area.GameObject.AddComponent<LevelsList>();
+        w.levels.scroll = scroll;
+        w.levels.content = list;
+        w.levels.lineTemplate = w.txtLevels;
 
         w.chart = Chart(page, y - 250);
         return page.GameObject;
@@ -167,14 +191,26 @@ internal static class SettingsWindowTemplate
         chart.txtMax = UiBuild.Text("txtMax", panel.Transform, "", 26, HudStyle.Gold, new Vector2(240, 40), TextAnchor.MiddleRight, new Vector2(165, 138));
         chart.txtMax.Style = FontStyle.Bold;
 
-        var plot = UiBuild.Element("Plot", panel.Transform, new Vector2(550, 210), new Vector2(0, -2));
-        var baseLine = UiBuild.Image("Axis", plot, new Vector2(556, 3), new Color(1, 1, 1, 0.5f), 1, new Vector2(0, -106));
+        // The plot leaves a margin on the left for the income marks and one below for the time marks.
+        var plot = UiBuild.Element("Plot", panel.Transform, new Vector2(490, 190), new Vector2(28, 8));
+        var baseLine = UiBuild.Image("Axis", plot, new Vector2(496, 3), new Color(1, 1, 1, 0.5f), 1, new Vector2(0, -96));
         baseLine.RaycastTarget = false;
-        foreach (float gy in new[] { 0f, 52.5f })
+        var sideLine = UiBuild.Image("AxisY", plot, new Vector2(3, 196), new Color(1, 1, 1, 0.5f), 1, new Vector2(-246, 0));
+        sideLine.RaycastTarget = false;
+        foreach (float gy in new[] { 0f, 95f })
         {
-            var grid = UiBuild.Image("Grid", plot, new Vector2(550, 2), new Color(1, 1, 1, 0.12f), 1, new Vector2(0, gy));
+            var grid = UiBuild.Image("Grid", plot, new Vector2(490, 2), new Color(1, 1, 1, 0.12f), 1, new Vector2(0, gy));
             grid.RaycastTarget = false;
         }
+        var markColor = new Color(1, 1, 1, 0.8f);
+        Text YMark(string name, float y) => UiBuild.Text(name, panel.Transform, "", 20, markColor, new Vector2(64, 26), TextAnchor.MiddleRight, new Vector2(-253, 8 + y));
+        chart.txtYZero = YMark("txtYZero", -95);
+        chart.txtYHalf = YMark("txtYHalf", 0);
+        chart.txtYPeak = YMark("txtYPeak", 95);
+        Text XMark(string name, float x, TextAnchor align) => UiBuild.Text(name, panel.Transform, "", 20, markColor, new Vector2(90, 26), align, new Vector2(x, -110));
+        chart.txtXStart = XMark("txtXStart", -217 + 28, TextAnchor.MiddleLeft);
+        chart.txtXMiddle = XMark("txtXMiddle", 28, TextAnchor.MiddleCenter);
+        chart.txtXNow = XMark("txtXNow", 245 + 28 - 45, TextAnchor.MiddleRight);
         chart.plot = plot;
         chart.bars = new Image[ChartBars];
         for (int i = 0; i < ChartBars; i++)
@@ -185,8 +221,8 @@ internal static class SettingsWindowTemplate
             chart.bars[i] = bar;
         }
         chart.txtEmpty = UiBuild.Text("txtEmpty", plot, "Play a few minutes to see your income here.", 26, new Color(1, 1, 1, 0.7f), new Vector2(520, 60));
-        chart.txtSpan = UiBuild.Text("txtSpan", panel.Transform, "", 22, new Color(1, 1, 1, 0.75f), new Vector2(300, 30), TextAnchor.MiddleRight, new Vector2(130, -142));
-        UiBuild.Text("txtNow", panel.Transform, "now", 22, new Color(1, 1, 1, 0.75f), new Vector2(80, 30), TextAnchor.MiddleRight, new Vector2(245, -142)).GameObject.SetActive(false);
+        chart.txtSpan = UiBuild.Text("txtSpan", panel.Transform, "", 22, new Color(1, 1, 1, 0.75f), new Vector2(360, 30), TextAnchor.MiddleRight, new Vector2(100, -142));
+        UiBuild.Text("txtAxisTime", panel.Transform, "play time", 20, new Color(1, 1, 1, 0.55f), new Vector2(200, 30), TextAnchor.MiddleLeft, new Vector2(-170, -142));
         return chart;
     }
 
@@ -224,6 +260,35 @@ internal static class SettingsWindowTemplate
         hint.RaycastTarget = false;
         var t = UiBuild.Text("txtImport", hint.Transform, "Import save: drop a save file on this window.", 28, Ink, new Vector2(560, 80));
         t.Wrap = true;
+        return page.GameObject;
+    }
+
+    // ---- controls ----
+
+    static GameObject ControlsPage(Transform parent)
+    {
+        var page = Page("pageControls", parent);
+        var rows = GameKeys.Bindings.Select(k => (k.KeyName, k.What)).Concat(GameKeys.WindowKeys).ToList();
+        rows.Add(("Mouse", "Drag ropes; click buttons; click the scenery to speed up"));
+        const float step = 54;
+        float y = 430;
+        foreach (var (key, what) in rows)
+        {
+            var row = UiBuild.Image("row" + key, page, new Vector2(RowWidth, step - 6), RowColor, 18, new Vector2(0, y));
+            row.RaycastTarget = false;
+            var cap = UiBuild.Image("Key", row.Transform, new Vector2(104, 40), Color.Hex("#E6E9F2"), 10, new Vector2(-236, 0));
+            cap.OutlineColor = Color.Hex("#8E97B5");
+            cap.OutlineWidth = 2;
+            cap.ShadowColor = new Color(0, 0, 0, 0.25f);
+            cap.ShadowOffset = new Vector2(0, -3);
+            cap.RaycastTarget = false;
+            var k = UiBuild.Text("txtKey", cap.Transform, key, 24, Ink, new Vector2(96, 36));
+            k.Style = FontStyle.Bold;
+            k.BestFit = true;
+            var t = UiBuild.Text("txtWhat", row.Transform, what, 24, Ink, new Vector2(460, step - 10), TextAnchor.MiddleLeft, new Vector2(62, 0));
+            t.BestFit = true;
+            y -= step;
+        }
         return page.GameObject;
     }
 

@@ -73,5 +73,6 @@ internal static class ShopWindowTemplate
         var cost = Label("txtCount", buy.Transform, "0", 34, Color.White, new Vector2(90, 60), new Vector2(22, 0), true);
         cost.OutlineColor = Color.Hex("#2E8C40");
         cost.OutlineWidth = 2.5f;
+        FeatureWindowKit.Veil("unactive", buy.Transform, new Vector2(168, 76), 34).SetActive(false);
     }
 }

@@ -114,7 +114,8 @@ internal static class TipWindowsTemplate
     {
         var (go, _, win) = ModalWindow<TipGoldItemWindow>(nameof(TipGoldItemWindow));
         // The chest card is the root itself: its controls sit directly under "Root", the title under "Root/title".
-        var (bg, text) = Card("Root", go.Transform, new Vector2(620, 800), new Vector2(0, 20), TipGoldItemWindow.Title, 48);
+        // The close cross ("Root/btnClose") leaves without selling: the desktop's way out of every window.
+        var (bg, text) = Card("Root", go.Transform, new Vector2(620, 800), new Vector2(0, 20), TipGoldItemWindow.Title, 48, close: true);
         text.BestFit = true;
         text.Transform.Parent!.GameObject.Name = "title";
         var card = bg.Transform;

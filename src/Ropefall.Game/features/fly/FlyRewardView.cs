@@ -31,6 +31,10 @@ public class FlyRewardView : Behaviour
     public const float LeftmostX = -1.2f;
     public const float PulseScale = 1.08f;
     public const float PulseTime = 0.55f;
+    /// <summary>How fast it moves (and its stay runs out) while the pointer is over it, so that it can be caught.</summary>
+    public float HoverSpeed = 0.25f;
+    /// <summary>Reach of the pointer's hover around its middle (reference pixels): the tap area, wider than the picture.</summary>
+    public float HoverRadius = 130f;
 
     public Button? btnReward;
     public Transform? rewardModelContainer;
@@ -45,11 +49,16 @@ public class FlyRewardView : Behaviour
     [NoClone] bool mShown;
     [NoClone] bool mLeaving;
     [NoClone] Coroutine? mWander;
+    [NoClone] Tweener mMove;
+    [NoClone] bool mHovered;
 
     public bool IsShown => mShown;
     public bool IsLeaving => mLeaving;
     /// <summary>Seconds since the object appeared (game time, counted by <see cref="LogicUpdate"/>).</summary>
     public float ShownTime => mShownTime;
+    /// <summary>The pointer is over it: it slows down.</summary>
+    public bool IsHovered => mHovered;
+    float Speed => mHovered ? HoverSpeed : 1f;
 
     /// <summary>The window's control set-up: collect the reward models, hide.</summary>
     public void InitCtrl()
@@ -104,7 +113,7 @@ public class FlyRewardView : Behaviour
         repePos = NextTarget();
         Transform.Position = RelToWorld(spawnPos);
         dir = 1;
-        Transform.TweenMove(RelToWorld(repePos), ENTER_TIME).SetEase(Ease.InOutQuad).OnComplete(StartWander);
+        mMove = Transform.TweenMove(RelToWorld(repePos), ENTER_TIME).SetEase(Ease.InOutQuad).OnComplete(StartWander);
     }
 
     void StartWander()
@@ -120,8 +129,10 @@ public class FlyRewardView : Behaviour
             repePos = NextTarget();
             dir = -dir;
             var end = new Vector3(MathF.Max(LeftmostX, repePos.X * dir), repePos.Y, repePos.Z);
-            Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), ANIM_TIME).SetEase(Ease.InOutQuad);
-            yield return new WaitForSeconds(ANIM_TIME + WAIT_TIME);
+            mMove = Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), ANIM_TIME).SetEase(Ease.InOutQuad);
+            mMove.Speed = Speed;
+            // ANIM_TIME + WAIT_TIME from the start of the move, on the object's own (hover-slowed) clock.
+            for (float waited = 0; waited < ANIM_TIME + WAIT_TIME; waited += Time.DeltaTime * Speed) yield return null;
         }
     }
 
@@ -174,9 +185,20 @@ public class FlyRewardView : Behaviour
     /// <summary>The window's per-frame step: an untouched object leaves after its time.</summary>
     public void LogicUpdate()
     {
-        if (!mShown || mLeaving) return;
-        mShownTime += Time.DeltaTime;
+        if (!mShown) return;
+        mHovered = PointerOver();
+        mMove.Speed = Speed;
+        if (mLeaving) return;
+        mShownTime += Time.DeltaTime * Speed;
         if (mShownTime >= REWARD_DISAPPEAR_TIME) Leave();
+    }
+
+    bool PointerOver()
+    {
+        if (btnReward == null || btnReward.Transform is not RectTransform rt) return false;
+        var centre = rt.ScreenPosition();
+        float reach = HoverRadius * Canvas.Scale;
+        return Vector2.DistanceSquared(Input.PointerPosition, centre) <= reach * reach;
     }
 
     void Leave()
@@ -185,7 +207,7 @@ public class FlyRewardView : Behaviour
         StopMoving();
         // Out by the right edge, where it came in: the left edge holds the feature column.
         var end = spawnPos;
-        Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), LEAVE_TIME).SetEase(Ease.InOutQuad).OnComplete(HideView);
+        mMove = Transform.TweenPath(GetMovePath(WorldToRel(Transform.Position), end), LEAVE_TIME).SetEase(Ease.InOutQuad).OnComplete(HideView);
     }
 
     /// <summary>Hides the object and restarts the flying clock.</summary>
@@ -194,6 +216,7 @@ public class FlyRewardView : Behaviour
         if (FlyMgr.HasInstance) FlyMgr.Instance!.IsShowFly = false;
         mShown = false;
         mLeaving = false;
+        mHovered = false;
         StopMoving();
         if (rewardModelContainer != null) Tween.Kill(rewardModelContainer);
         if (GameObject.Alive()) GameObject.SetActive(false);

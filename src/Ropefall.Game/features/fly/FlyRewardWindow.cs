@@ -82,7 +82,8 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
                 Fill(BoostTitle, string.Format(CultureInfo.InvariantCulture, BoostDesc, data.mRealMaxBoostTime), Sprite_FLY_Boost);
                 break;
             case FlyRewardType.Coin:
-                mRewardCoin = FactoryMgr.Instance.IncomeBasePerSec * Engine.Random.Range(data.FlyCashRewardMinSeconds, data.FlyCashRewardMaxSeconds);
+                var income = FactoryMgr.Instance;
+                mRewardCoin = income.CapReward(income.MeasuredIncomePerSec * Engine.Random.Range(data.FlyCashRewardMinSeconds, data.FlyCashRewardMaxSeconds), "A flying cash offer");
                 Fill(CoinTitle, null, Sprite_FLY_Coin);
                 if (txtReward != null) txtReward.Value = Util.ShortStr(mRewardCoin);
                 break;

@@ -20,6 +20,7 @@ public class MissionView : Behaviour
     public RectTransform? bg;
     public Text? txtDesc;
     public Image? imgFill;
+    public Text? txtFill;
     public Text? txtReward;
     public Image? imgBtnLock;
     public Button? btnComplete;
@@ -34,6 +35,7 @@ public class MissionView : Behaviour
         bg ??= Transform.Find("BG") as RectTransform;
         txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/Text");
         imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
+        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
         txtReward ??= Util.GetChildControl<Text>(Transform, "BG/btnCollect/txtCount");
         imgBtnLock ??= Util.GetChildControl<Image>(Transform, "BG/btnCollect/btnCollectUnactive");
         btnComplete ??= Util.GetChildControl<Button>(Transform, "BG/btnCollect");
@@ -79,7 +81,16 @@ public class MissionView : Behaviour
         if (txtDesc != null) txtDesc.Value = Format(info.mDesc.Val, Util.ShortStr(target, false));
         if (txtReward != null) txtReward.Value = info.mReward.Val.ToString(CultureInfo.InvariantCulture);
         if (imgFill != null) imgFill.FillAmount = target > 0 ? (float)Math.Clamp(info.mData.Val / target, 0, 1) : 0f;
+        if (txtFill != null) txtFill.Value = ProgressText(info.mData.Val, target);
         imgBtnLock?.GameObject.SetActive(!info.CanComplete());
+    }
+
+    /// <summary>"done/target" in the short number form ("1/2", "340/1K"); what is done is cut, never rounded up, and stops at the target.</summary>
+    public static string ProgressText(double done, double target)
+    {
+        if (!(target > 0)) return "";
+        double shown = double.IsFinite(done) ? Math.Floor(Math.Clamp(done, 0, target)) : 0;
+        return Util.ShortStr(shown, false) + "/" + Util.ShortStr(target, false);
     }
 
     // A description from a hand-edited table may hold a stray brace: show it as written rather than fail.

@@ -67,10 +67,15 @@ public class OfflineMgr : LogicSingleton<OfflineMgr>
     {
         var data = DataMgr.Instance;
         secs = Math.Clamp(secs, 0, data.OfflineRewardMaxSeconds);
-        double income = FactoryMgr.Instance.IncomeBasePerSec;
+        double income = FactoryMgr.Instance.MeasuredIncomePerSec;
         // Through decimal, so the tuned 0.1 is 0.1 and not the float's 0.100000001.
         double pay = income * secs * (double)(decimal)data.OfflineRewardDefaultMulti;
-        if (pay > 0) data.AddCoin(pay);
+        if (pay > 0)
+        {
+            data.AddCoin(pay);
+            // The share paid at once is offline earnings too, whatever the player does with the offer.
+            GameSeams.Current.Events.RaiseOfflineCollected(pay);
+        }
         if (secs > data.OfflineRewardMinSeconds)
         {
             var window = OfflineWindow.Instance;

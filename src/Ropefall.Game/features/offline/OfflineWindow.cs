@@ -38,7 +38,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     /// <summary>Fills the offer for an absence (already capped) and opens it; nothing opens when it is worth nothing.</summary>
     public void OpenWindow(long _offlineTime)
     {
-        reward = FactoryMgr.Instance.IncomeBasePerSec * _offlineTime;
+        reward = FactoryMgr.Instance.MeasuredIncomePerSec * _offlineTime;
         if (reward <= 0) return;
         mOffer++;
         mSettled = false;

@@ -16,7 +16,10 @@ public class ConfirmWindow : BaseWindowWrapper<ConfirmWindow>
     public Text? txtYes;
     public Button? btnNo;
     public Text? txtNo;
+    /// <summary>Presses this soon after the question appears are not answers: they were meant for what was under it.</summary>
+    public float IgnorePressSeconds = 0.5f;
     [NoClone] Action? mOnYes;
+    [NoClone] float mOpenedAt = float.NegativeInfinity;
 
     /// <summary>Asks a question; <paramref name="onYes"/> runs when the player confirms.</summary>
     public static void Ask(string title, string message, string yes, Action onYes) => Show(title, message, yes, onYes);
@@ -41,6 +44,7 @@ public class ConfirmWindow : BaseWindowWrapper<ConfirmWindow>
         if (w.txtNo != null) w.txtNo.Value = question ? "Cancel" : "OK";
         if (w.btnNo != null)
             ((RectTransform)w.btnNo.Transform).AnchoredPosition = new System.Numerics.Vector2(question ? -130 : 0, ((RectTransform)w.btnNo.Transform).AnchoredPosition.Y);
+        w.mOpenedAt = Time.UnscaledTime;
         WindowMgr.Instance.OpenWindow<ConfirmWindow>();
     }
 
@@ -58,6 +62,7 @@ public class ConfirmWindow : BaseWindowWrapper<ConfirmWindow>
 
     void OnYes()
     {
+        if (Time.UnscaledTime - mOpenedAt < IgnorePressSeconds) return;
         var action = mOnYes;
         mOnYes = null;
         CloseWindow();

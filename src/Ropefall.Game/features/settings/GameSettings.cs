@@ -20,8 +20,10 @@ public sealed class GameSettings
     public const string KeyReduceEffects = KeyPrefix + "ReduceEffects";
     public const string KeyFullScreen = KeyPrefix + "FullScreen";
     public const string KeyFrameCap = KeyPrefix + "FrameCap";
+    public const string KeyBackgroundFrameCap = KeyPrefix + "BackgroundFrameCap";
     public const string KeyShowFps = KeyPrefix + "ShowFps";
     public const string KeyPauseUnfocused = KeyPrefix + "PauseUnfocused";
+    public const string KeyShowAdBreaks = KeyPrefix + "ShowAdBreaks";
     public const string KeyVibration = "Global_Vibration";
 
     public const float DefaultMusicVolume = 0.8f;
@@ -31,6 +33,10 @@ public sealed class GameSettings
     /// <summary>The frame caps on offer; 0 is uncapped.</summary>
     public static readonly int[] FrameCaps = [30, 60, 0];
 
+    /// <summary>The background caps on offer ("Frame rate in the background"); 0 is the same as the frame cap.</summary>
+    public static readonly int[] BackgroundFrameCaps = [15, 30, 0];
+    public const int DefaultBackgroundFrameCap = 30;
+
     /// <summary>The settings in force; the launch loads them at start (tests reset to fresh defaults).</summary>
     public static GameSettings Current { get; set; } = new();
 
@@ -39,9 +45,10 @@ public sealed class GameSettings
 
     float mMusicVolume = DefaultMusicVolume;
     float mEffectsVolume = DefaultEffectsVolume;
-    bool mMute, mReduceEffects, mFullScreen, mShowFps, mPauseUnfocused;
+    bool mMute, mReduceEffects, mFullScreen, mShowFps, mPauseUnfocused, mShowAdBreaks;
     bool mVibration = true;
     int mFrameCap = DefaultFrameCap;
+    int mBackgroundFrameCap = DefaultBackgroundFrameCap;
 
     /// <summary>Raised after any setting changed and was applied.</summary>
     public event Action? Changed;
@@ -82,8 +89,29 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>
+    /// Frames per second while the window is visible but not focused: 15, 30, or 0 for the same as the
+    /// frame cap; any other value is refused with a log line.
+    /// </summary>
+    public int BackgroundFrameCap
+    {
+        get => mBackgroundFrameCap;
+        set
+        {
+            if (Array.IndexOf(BackgroundFrameCaps, value) < 0)
+            {
+                Debug.LogWarning($"Background frame rate {value} is not one of 15, 30 or the same as the frame cap; keeping {mBackgroundFrameCap}");
+                return;
+            }
+            Set(ref mBackgroundFrameCap, value, s => s.SetInt(KeyBackgroundFrameCap, value));
+        }
+    }
+
     public bool ShowFps { get => mShowFps; set => Set(ref mShowFps, value, s => s.SetInt(KeyShowFps, value ? 1 : 0)); }
     public bool PauseWhenUnfocused { get => mPauseUnfocused; set => Set(ref mPauseUnfocused, value, s => s.SetInt(KeyPauseUnfocused, value ? 1 : 0)); }
+
+    /// <summary>Whether the forced advertisement breaks show the simulated advertisement; off, they complete at once.</summary>
+    public bool ShowAdBreaks { get => mShowAdBreaks; set => Set(ref mShowAdBreaks, value, s => s.SetInt(KeyShowAdBreaks, value ? 1 : 0)); }
 
     /// <summary>Reads every setting from the store (bad values fall back to their defaults) and applies them.</summary>
     public static GameSettings Load()
@@ -98,7 +126,9 @@ public sealed class GameSettings
             mFullScreen = ReadBool(KeyFullScreen, false),
             mShowFps = ReadBool(KeyShowFps, false),
             mPauseUnfocused = ReadBool(KeyPauseUnfocused, false),
+            mShowAdBreaks = ReadBool(KeyShowAdBreaks, false),
             mFrameCap = ReadFrameCap(),
+            mBackgroundFrameCap = ReadChoice(KeyBackgroundFrameCap, BackgroundFrameCaps, DefaultBackgroundFrameCap),
         };
         Current = s;
         // The window remembers its own full-screen state; only a stored choice overrides it at start.
@@ -122,6 +152,7 @@ public sealed class GameSettings
         var desktop = GameSeams.Current.Desktop;
         if (desktop.FullScreen != mFullScreen) desktop.FullScreen = mFullScreen;
         desktop.FrameCap = mFrameCap;
+        desktop.BackgroundFrameCap = mBackgroundFrameCap;
         desktop.PauseWhenUnfocused = mPauseUnfocused;
         Changed?.Invoke();
     }
@@ -166,13 +197,15 @@ public sealed class GameSettings
         return Bad(key, fallback, StoredText(key));
     }
 
-    static int ReadFrameCap()
+    static int ReadFrameCap() => ReadChoice(KeyFrameCap, FrameCaps, DefaultFrameCap);
+
+    static int ReadChoice(string key, int[] choices, int fallback)
     {
         var store = Storage.Current;
-        if (!store.HasKey(KeyFrameCap)) return DefaultFrameCap;
-        int v = store.GetInt(KeyFrameCap, int.MinValue);
-        if (Array.IndexOf(FrameCaps, v) >= 0) return v;
-        return Bad(KeyFrameCap, DefaultFrameCap, StoredText(KeyFrameCap));
+        if (!store.HasKey(key)) return fallback;
+        int v = store.GetInt(key, int.MinValue);
+        if (Array.IndexOf(choices, v) >= 0) return v;
+        return Bad(key, fallback, StoredText(key));
     }
 
     static T Bad<T>(string key, T fallback, string stored)

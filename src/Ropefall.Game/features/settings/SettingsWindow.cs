@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using Engine;
 using Engine.UI;
 using Vemlo;
@@ -7,28 +6,30 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>
-/// The settings window, three pages behind tabs: the settings (sound, vibration, effects, the window's
-/// switches, Quit), the statistics (lifetime counters and the income chart) and the saves (backups to
-/// restore, export, import by dropping a file, reset). The gear on the head-up display and Escape open it.
+/// The settings window, four pages behind tabs: the settings (sound, vibration, effects, the window's
+/// switches, Quit), the statistics (lifetime counters and the income chart), the saves (backups to
+/// restore, export, import by dropping a file, reset) and the controls (the keys and the mouse). The gear on the head-up display and Escape open it.
 /// </summary>
 public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 {
-    public enum Page { Settings, Statistics, Saves }
+    public enum Page { Settings, Statistics, Saves, Controls }
 
     public static readonly Color TabOn = Color.Hex("#FF9F2E");
     public static readonly Color TabOff = Color.Hex("#8E97B5");
 
     public Button? btnClose;
-    public Button? btnTabSettings, btnTabStats, btnTabSaves;
-    public GameObject? pageSettings, pageStats, pageSaves;
+    public Button? btnTabSettings, btnTabStats, btnTabSaves, btnTabControls;
+    public GameObject? pageSettings, pageStats, pageSaves, pageControls;
 
     public SettingSlider? sliderMusic, sliderEffects;
-    public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused;
+    public SettingToggle? toggleMute, toggleVibration, toggleReduceEffects, toggleFullScreen, toggleShowFps, togglePauseUnfocused, toggleShowAdBreaks;
     public Button? btnCap30, btnCap60, btnCapMax;
+    public Button? btnBgCap15, btnBgCap30, btnBgCapSame;
     public Button? btnQuit;
 
     public Text? txtPlayTime, txtEarned, txtSpent, txtBalls, txtMerges, txtFactories, txtAds, txtOffline, txtStars, txtLevels;
     public IncomeChart? chart;
+    public LevelsList? levels;
 
     public BackupRowView[] backupRows = [];
     public Text? txtNoBackups;
@@ -43,6 +44,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnTabSettings?.OnClick.AddListener(ShowSettings);
         btnTabStats?.OnClick.AddListener(ShowStats);
         btnTabSaves?.OnClick.AddListener(ShowSaves);
+        btnTabControls?.OnClick.AddListener(ShowControls);
         sliderMusic?.OnValueChanged.AddListener(OnMusic);
         sliderEffects?.OnValueChanged.AddListener(OnEffects);
         toggleMute?.OnValueChanged.AddListener(OnMute);
@@ -51,9 +53,13 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         toggleFullScreen?.OnValueChanged.AddListener(OnFullScreen);
         toggleShowFps?.OnValueChanged.AddListener(OnShowFps);
         togglePauseUnfocused?.OnValueChanged.AddListener(OnPauseUnfocused);
+        toggleShowAdBreaks?.OnValueChanged.AddListener(OnShowAdBreaks);
         btnCap30?.OnClick.AddListener(OnCap30);
         btnCap60?.OnClick.AddListener(OnCap60);
         btnCapMax?.OnClick.AddListener(OnCapMax);
+        btnBgCap15?.OnClick.AddListener(OnBgCap15);
+        btnBgCap30?.OnClick.AddListener(OnBgCap30);
+        btnBgCapSame?.OnClick.AddListener(OnBgCapSame);
         btnQuit?.OnClick.AddListener(OnQuit);
         btnExport?.OnClick.AddListener(OnExport);
         btnReset?.OnClick.AddListener(SaveCare.AskReset);
@@ -66,6 +72,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         btnTabSettings?.OnClick.RemoveListener(ShowSettings);
         btnTabStats?.OnClick.RemoveListener(ShowStats);
         btnTabSaves?.OnClick.RemoveListener(ShowSaves);
+        btnTabControls?.OnClick.RemoveListener(ShowControls);
         sliderMusic?.OnValueChanged.RemoveListener(OnMusic);
         sliderEffects?.OnValueChanged.RemoveListener(OnEffects);
         toggleMute?.OnValueChanged.RemoveListener(OnMute);
@@ -74,9 +81,13 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         toggleFullScreen?.OnValueChanged.RemoveListener(OnFullScreen);
         toggleShowFps?.OnValueChanged.RemoveListener(OnShowFps);
         togglePauseUnfocused?.OnValueChanged.RemoveListener(OnPauseUnfocused);
+        toggleShowAdBreaks?.OnValueChanged.RemoveListener(OnShowAdBreaks);
         btnCap30?.OnClick.RemoveListener(OnCap30);
         btnCap60?.OnClick.RemoveListener(OnCap60);
         btnCapMax?.OnClick.RemoveListener(OnCapMax);
+        btnBgCap15?.OnClick.RemoveListener(OnBgCap15);
+        btnBgCap30?.OnClick.RemoveListener(OnBgCap30);
+        btnBgCapSame?.OnClick.RemoveListener(OnBgCapSame);
         btnQuit?.OnClick.RemoveListener(OnQuit);
         btnExport?.OnClick.RemoveListener(OnExport);
         btnReset?.OnClick.RemoveListener(SaveCare.AskReset);
@@ -102,14 +113,16 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         pageSettings?.SetActive(page == Page.Settings);
         pageStats?.SetActive(page == Page.Statistics);
         pageSaves?.SetActive(page == Page.Saves);
+        pageControls?.SetActive(page == Page.Controls);
         Tab(btnTabSettings, page == Page.Settings);
         Tab(btnTabStats, page == Page.Statistics);
         Tab(btnTabSaves, page == Page.Saves);
+        Tab(btnTabControls, page == Page.Controls);
         switch (page)
         {
             case Page.Settings: RefreshSettings(); break;
             case Page.Statistics: RefreshStats(); break;
-            default: RefreshSaves(); break;
+            case Page.Saves: RefreshSaves(); break;
         }
     }
 
@@ -123,6 +136,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void ShowSettings() => ShowPage(Page.Settings);
     void ShowStats() => ShowPage(Page.Statistics);
     void ShowSaves() => ShowPage(Page.Saves);
+    void ShowControls() => ShowPage(Page.Controls);
 
     // ---- settings ----
 
@@ -137,9 +151,13 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         if (toggleFullScreen != null) toggleFullScreen.IsOn = s.FullScreen;
         if (toggleShowFps != null) toggleShowFps.IsOn = s.ShowFps;
         if (togglePauseUnfocused != null) togglePauseUnfocused.IsOn = s.PauseWhenUnfocused;
+        if (toggleShowAdBreaks != null) toggleShowAdBreaks.IsOn = s.ShowAdBreaks;
         Cap(btnCap30, s.FrameCap == 30);
         Cap(btnCap60, s.FrameCap == 60);
         Cap(btnCapMax, s.FrameCap == 0);
+        Cap(btnBgCap15, s.BackgroundFrameCap == 15);
+        Cap(btnBgCap30, s.BackgroundFrameCap == 30);
+        Cap(btnBgCapSame, s.BackgroundFrameCap == 0);
     }
 
     static void Cap(Button? b, bool on)
@@ -157,6 +175,7 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void OnFullScreen(bool on) => GameSettings.Current.FullScreen = on;
     void OnShowFps(bool on) => GameSettings.Current.ShowFps = on;
     void OnPauseUnfocused(bool on) => GameSettings.Current.PauseWhenUnfocused = on;
+    void OnShowAdBreaks(bool on) => GameSettings.Current.ShowAdBreaks = on;
     void OnCap30() => SetCap(30);
     void OnCap60() => SetCap(60);
     void OnCapMax() => SetCap(0);
@@ -164,6 +183,16 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     void SetCap(int fps)
     {
         GameSettings.Current.FrameCap = fps;
+        RefreshSettings();
+    }
+
+    void OnBgCap15() => SetBackgroundCap(15);
+    void OnBgCap30() => SetBackgroundCap(30);
+    void OnBgCapSame() => SetBackgroundCap(0);
+
+    void SetBackgroundCap(int fps)
+    {
+        GameSettings.Current.BackgroundFrameCap = fps;
         RefreshSettings();
     }
 
@@ -188,7 +217,8 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
         Set(txtAds, st.AdsWatched.ToString(CultureInfo.InvariantCulture));
         Set(txtOffline, Util.ShortStr(st.OfflineCollected, true));
         Set(txtStars, StarsText());
-        Set(txtLevels, LevelsText());
+        if (levels != null) levels.SetLines(LevelLines());
+        else Set(txtLevels, string.Join("\n", LevelLines()));
         chart?.SetSamples(st.IncomeSamples, GameStats.SampleInterval);
     }
 
@@ -201,20 +231,25 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
     }
 
     /// <summary>One line per world reached: its highest rope and ball level.</summary>
-    public static string LevelsText()
+    public static List<string> LevelLines()
     {
-        var sb = new StringBuilder();
+        var lines = new List<string>();
         if (LogicSingleton<FactoryDataMgr>.HasInstance)
         {
-            foreach (var id in FactoryDataMgr.Instance!.mFactoryDic.Keys)
+            // Worlds are made when first visited, so after a restart the ones passed on the way are not
+            // all made yet: every number up to the highest made, current or unlocked one is read.
+            var fdm = FactoryDataMgr.Instance!;
+            int unlocked = LogicSingleton<GameStats>.HasInstance ? GameStats.Instance!.FactoriesUnlocked : 0;
+            int last = Math.Max(Math.Max(fdm.CurFacID, unlocked + 1), fdm.mFactoryDic.Count > 0 ? fdm.mFactoryDic.Keys.Max() : 0);
+            for (int id = Math.Max(1, fdm.MinFactoryID); id <= last; id++)
             {
                 int rope = GameStats.MaxRopeLevel(id), ball = GameStats.MaxBallLevel(id);
                 if (rope == 0 && ball == 0) continue;
-                if (sb.Length > 0) sb.Append('\n');
-                sb.Append(CultureInfo.InvariantCulture, $"World {id}: rope {rope}, ball {ball}");
+                lines.Add(string.Create(CultureInfo.InvariantCulture, $"World {id}: rope {rope}, ball {ball}"));
             }
         }
-        return sb.Length > 0 ? sb.ToString() : "None yet";
+        if (lines.Count == 0) lines.Add("None yet");
+        return lines;
     }
 
     static void Set(Text? t, string s)

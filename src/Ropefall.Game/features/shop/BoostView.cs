@@ -12,4 +12,6 @@ public class BoostView(GameObject itemObject) : GroupItemView(itemObject)
         if (txtTitle != null) txtTitle.Value = item.mRefShop.Desc;
         SetCost();
     }
+
+    protected override string What => "Profit Boost (" + (item?.mRefShop.Desc ?? "") + ")";
 }

@@ -15,7 +15,10 @@ public class GroupItemView
     public Text? txtMul;
     public Button? button;
     public Text? txtCost;
+    /// <summary>Greys the buy button while the diamonds do not reach the price.</summary>
+    public GameObject? unactive;
     public ShopItemInfo? item;
+    readonly RepeatPressGuard mGuard = new();
 
     public GroupItemView(GameObject itemObject)
     {
@@ -26,6 +29,7 @@ public class GroupItemView
         txtMul = Util.GetChildControl<Text>(t, "BG/bg/txtMul");
         button = Util.GetChildControl<Button>(t, "BG/btnBuy");
         txtCost = Util.GetChildControl<Text>(t, "BG/btnBuy/txtCount");
+        unactive = t.Find("BG/btnBuy/unactive")?.GameObject;
         button?.OnClick.AddListener(OnClick);
     }
 
@@ -44,19 +48,38 @@ public class GroupItemView
 
     public virtual void Refresh() { }
 
-    public virtual void OnClick()
+    /// <summary>How the question names the row: "Time Warp (4 Hours)".</summary>
+    protected virtual string What => item?.mRefShop.Desc ?? "";
+
+    public void OnClick()
     {
-        if (item == null) return;
-        if (item.CanUnlocked)
+        if (item == null || !mGuard.Accept()) return;
+        if (!item.CanUnlocked)
         {
-            item.Unlock();
-            Debug.Log("Shop Item Unlocked");
+            GameSeams.Current.Toast.ShowTip(NotEnoughDiamondsTip);
+            return;
         }
-        else GameSeams.Current.Toast.ShowTip(NotEnoughDiamondsTip);
+        var target = item;
+        DiamondPurchase.Buy(target.mRefShop.Param, What, () =>
+        {
+            // Asked first: the row or the diamonds may have changed meanwhile.
+            if (!ReferenceEquals(item, target)) return;
+            if (target.CanUnlocked) Bought();
+            else GameSeams.Current.Toast.ShowTip(NotEnoughDiamondsTip);
+        });
+    }
+
+    /// <summary>The purchase itself, once paid for.</summary>
+    protected virtual void Bought()
+    {
+        item?.Unlock();
+        Debug.Log("Shop Item Unlocked");
     }
 
     protected void SetCost()
     {
-        if (txtCost != null && item != null) txtCost.Value = item.mRefShop.Param.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (item == null) return;
+        if (txtCost != null) txtCost.Value = item.mRefShop.Param.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        unactive?.SetActive(!item.CanUnlocked);
     }
 }

@@ -12,8 +12,8 @@ public class ShopItemInfo
 
     public bool CanUnlocked => DataMgr.Instance.Diamond >= mRefShop.Param;
 
-    /// <summary>The coins a time warp pays now.</summary>
-    public double TimeWarpCoins => FactoryMgr.Instance.IncomeBasePerSec * mRefShop.Value;
+    /// <summary>The coins a time warp pays now: the hours it states, of measured income.</summary>
+    public double TimeWarpCoins => FactoryMgr.Instance.MeasuredIncomePerSec * mRefShop.Value;
 
     public void Unlock()
     {

@@ -39,11 +39,18 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     void ShowDiamonds()
     {
-        if (txtDiamond == null || !DataMgr.HasInstance) return;
+        if (!DataMgr.HasInstance) return;
         double diamonds = DataMgr.Instance.Diamond;
         if (diamonds == mShownDiamonds) return;
+        // A purchase writes the diamonds without a message: the rows' prices turn grey or green here.
+        bool refresh = mShownDiamonds >= 0;
         mShownDiamonds = diamonds;
-        txtDiamond.Value = Util.ShortStr(diamonds);
+        if (txtDiamond != null) txtDiamond.Value = Util.ShortStr(diamonds);
+        if (refresh)
+        {
+            timeWarpGroup?.Refresh();
+            boostGroup?.Refresh();
+        }
     }
 
     protected override void InitMsg() => btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);

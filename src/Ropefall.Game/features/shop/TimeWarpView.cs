@@ -14,14 +14,12 @@ public class TimeWarpView(GameObject itemObject) : GroupItemView(itemObject)
         SetCost();
     }
 
-    public override void OnClick()
+    protected override string What => "Time Warp (" + (item?.mRefShop.Desc ?? "") + ")";
+
+    protected override void Bought()
     {
         if (item == null) return;
-        if (item.CanUnlocked)
-        {
-            item.Unlock();
-            Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, go.Transform.Position, 20);
-        }
-        else GameSeams.Current.Toast.ShowTip(NotEnoughDiamondsTip);
+        item.Unlock();
+        Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, go.Transform.Position, 20);
     }
 }

@@ -7,10 +7,10 @@ public class SpinInfo
 
     public SpinInfo(RefSpin row) => refSpin = row;
 
-    /// <summary>Coins: that many seconds of the current base income; diamonds: the row's number; an item: 1.</summary>
+    /// <summary>Coins: that many seconds of measured income; diamonds: the row's number; an item: 1.</summary>
     public double GetRewardValue() => refSpin.RewardType switch
     {
-        RewardType.Coin => FactoryMgr.Instance.IncomeBasePerSec * refSpin.Value,
+        RewardType.Coin => FactoryMgr.Instance.CapReward(FactoryMgr.Instance.MeasuredIncomePerSec * refSpin.Value, "A spin prize"),
         RewardType.Item => 1,
         RewardType.Diamond => refSpin.Value,
         _ => 0,

@@ -10,7 +10,9 @@ namespace Ropefall.Game;
 /// lifetime totals), read here by their keys; the rest are kept here in keys of their own:
 /// advertisements watched, offline earnings collected, the highest rope and ball level reached in
 /// each factory, and one sample of the income per second for every minute played, the newest
-/// <see cref="MaxSamples"/> kept.
+/// <see cref="MaxSamples"/> kept. A sample is taken each time the saved play time passes a whole
+/// minute, so the samples keep pace with the play time across restarts (a run's last part-minute is not
+/// lost) and the chart's span matches the play it covers.
 /// </summary>
 public sealed class GameStats : LogicSingleton<GameStats>
 {
@@ -38,7 +40,7 @@ public sealed class GameStats : LogicSingleton<GameStats>
     public DoubleCfgKey mKeyOfflineCollected = null!;
 
     readonly List<float> mSamples = new();
-    float mSampleClock;
+    long mSampledMinute;
     float mLevelClock;
 
     public override void Init()
@@ -46,6 +48,7 @@ public sealed class GameStats : LogicSingleton<GameStats>
         mKeyAdsWatched = new IntCfgKey(KeyAdsWatched, 0);
         mKeyOfflineCollected = new DoubleCfgKey(KeyOfflineCollected, 0);
         LoadSamples();
+        mSampledMinute = PlayedMinutes();
         // The seams belong to this launch, so the subscriptions end with it.
         var events = GameSeams.Current.Events;
         events.RewardedAdCompleted += OnAdWatched;
@@ -66,12 +69,20 @@ public sealed class GameStats : LogicSingleton<GameStats>
             mLevelClock = 0;
             RecordLevels();
         }
-        mSampleClock += dt;
-        if (mSampleClock >= SampleInterval)
+        long minute = PlayedMinutes();
+        if (minute > mSampledMinute)
         {
-            mSampleClock -= SampleInterval;
+            // One sample for the minute just completed (a frame never spans more than one).
+            mSampledMinute = minute;
             AddSample(LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance!.IncomePerSec : 0);
         }
+        else if (minute < mSampledMinute) mSampledMinute = minute;
+    }
+
+    long PlayedMinutes()
+    {
+        double s = PlaySeconds;
+        return double.IsFinite(s) && s > 0 ? (long)Math.Min(s / SampleInterval, long.MaxValue / 2) : 0;
     }
 
     public int AdsWatched => mKeyAdsWatched.Val;

@@ -21,11 +21,12 @@ public class TipGiftInfo : TipInfo
 
     public override string? TipSprite() => refTipGift.Icon;
 
-    /// <summary>10 to 29 seconds of base income, times 3 for a chest and 0.3 for cash.</summary>
+    /// <summary>10 to 29 seconds of measured income, times 3 for a chest and 0.3 for cash.</summary>
     public double GetRewardCount()
     {
         int seconds = Engine.Random.Range(10, 30);
         double share = refTipGift.TipGiftType == TipGiftType.GoldProduct ? GoldShare : CashShare;
-        return FactoryMgr.Instance.IncomeBasePerSec * seconds * share;
+        var income = FactoryMgr.Instance;
+        return income.CapReward(income.MeasuredIncomePerSec * seconds * share, "A gift");
     }
 }

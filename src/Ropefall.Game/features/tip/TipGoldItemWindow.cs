@@ -4,13 +4,17 @@ using Vemlo;
 
 namespace Ropefall.Game;
 
-/// <summary>A treasure chest to sell for thirty to ninety seconds of income; selling asks for an interstitial after.</summary>
+/// <summary>
+/// A treasure chest to sell for thirty to ninety seconds of income; selling asks for an interstitial after.
+/// The close button and Escape leave without selling; the chest is then spent like a sold one.
+/// </summary>
 public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
 {
     public const string Title = "TREASURE CHEST!";
     public const string Desc = "Great, we got a treasure chest. You can get a lot of money by selling it!";
 
     public Button? btnSell;
+    public Button? btnClose;
     public Text? txtTitle;
     public Text? txtDesc;
     public Image? imgIcon;
@@ -20,11 +24,13 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
     [NoClone] public double reward;
 
     [NoClone] Action? mOnSell;
+    [NoClone] Action? mOnClose;
     [NoClone] bool mSold;
 
     protected override void InitCtrl()
     {
         btnSell ??= Util.GetChildControl<Button>(Transform, "Root/btnOK");
+        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/btnClose");
         txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/title/txtTitle");
         txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/txtTip");
         imgIcon ??= Util.GetChildControl<Image>(Transform, "Root/iconGold");
@@ -58,11 +64,16 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
         if (txtCount != null) txtCount.Value = Util.ShortStr(reward);
     }
 
-    protected override void InitMsg() => btnSell?.OnClick.AddListener(mOnSell ??= OnSellClick);
+    protected override void InitMsg()
+    {
+        btnSell?.OnClick.AddListener(mOnSell ??= OnSellClick);
+        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
+    }
 
     protected override void ClearMsg()
     {
         if (mOnSell != null) btnSell?.OnClick.RemoveListener(mOnSell);
+        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
     }
 
     protected override void OnPreClose()

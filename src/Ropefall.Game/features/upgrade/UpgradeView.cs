@@ -28,6 +28,7 @@ public class UpgradeView : Behaviour
     [NoClone] int mIndex = -1;
     [NoClone] bool mFound;
     [NoClone] bool mCanUpgrade;
+    [NoClone] RepeatPressGuard? mGuard;
 
     void FindControls()
     {
@@ -104,8 +105,21 @@ public class UpgradeView : Behaviour
     {
         // Locked rows sit under their overlay; this guards a press that reaches the button anyway.
         if (info == null || !mCanUpgrade || !info.IsUnLock() || !info.CanUpgrade()) return;
-        info.Upgrade(false);
-        Refresh();
+        if (info.refUpgrade.UpgradeType != UpgradeType.Epic)
+        {
+            info.Upgrade(false);
+            Refresh();
+            return;
+        }
+        // Diamonds: a double click buys once, and a dear level asks first.
+        if (!(mGuard ??= new RepeatPressGuard()).Accept()) return;
+        var target = info;
+        DiamondPurchase.Buy(target.GetCost(), target.refUpgrade.Name, () =>
+        {
+            if (!target.CanUpgrade() || !target.IsUnLock()) return;
+            target.Upgrade(false);
+            if (ReferenceEquals(info, target)) Refresh();
+        });
     }
 
     public void OnFreeClick()

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using Engine;
+using Engine.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Engine.Raylib.Tests.Window;
+
+/// <summary>How the window's start fails: in our log and as the no-display exception, never as a crash.</summary>
+public class WindowStartTests : TestBase
+{
+    [Theory]
+    [InlineData(TraceLogLevel.Info, LogLevel.Info)]
+    [InlineData(TraceLogLevel.Warning, LogLevel.Warning)]
+    [InlineData(TraceLogLevel.Error, LogLevel.Error)]
+    public void RaylibsOwnLinesReachOurLogAtTheirLevel(TraceLogLevel raylib, LogLevel ours)
+    {
+        if (ours == LogLevel.Error) ExpectError("raylib: test line 7%");
+        RaylibLog.Install();
+        RL.SetTraceLogLevel(TraceLogLevel.Info);
+        using var log = Debug.Capture();
+        // The text is a format: raylib fills it in as printf does.
+        RL.TraceLog(raylib, "test line 7%%");
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        Assert.Contains((ours, "raylib: test line 7%"), log.Lines);
+    }
+
+    [WindowFact]
+    public void AWindowSystemThatDoesNotStartIsTheNoDisplayMessageNotACrash()
+    {
+        if (!OperatingSystem.IsLinux()) Assert.Skip("the display checks are for Linux");
+        // The server answered once (and that connection stays): now the window system's own open fails.
+        Assert.Null(X11Display.Problem());
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        try
+        {
+            // The native environment, where the window system reads it (the runtime keeps its own copy).
+            Assert.Equal(0, setenv("DISPLAY", ":987", 1));
+            var e = Assert.Throws<DisplayUnavailableException>(() => RaylibHost.OpenWindow("refused", 300, 400, 0));
+            Assert.Contains("No display could be opened (the window system did not start: X11: Failed to open display :987)", e.Message);
+        }
+        finally
+        {
+            Assert.Equal(0, setenv("DISPLAY", display!, 1));
+        }
+        // And the next window opens as usual.
+        using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
+        host.Run(2);
+        Assert.Equal(2, host.FramesDrawn);
+    }
+
+    [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
+    static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
+}

@@ -1,7 +1,0 @@
-namespace Ropefall.Tests;
-
-public class SmokeTests : TestBase
-{
-    [Fact]
-    public void Builds() => Assert.True(true);
-}
