@@ -120,6 +120,13 @@ public class DailyTests : TestBase
         Assert.True(window.Transform.Find("Root/BG/days/day_1/imgClaimed")!.GameObject.ActiveSelf);
         Assert.True(window.goClaimOff.ActiveSelf);
         Assert.False(button.DotVisible());
+        // Its key closes the window and opens it again.
+        game.Host.TapKey(Key.D);
+        game.RunSeconds(0.5);
+        Assert.False(window.hasOpen);
+        game.Host.TapKey(Key.D);
+        game.RunSeconds(0.5);
+        Assert.True(window.hasOpen);
         Assert.False(daily.Claim());
         Assert.Equal(diamonds + day1.Value, DataMgr.Instance.Diamond);
 
