@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -38,11 +39,11 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void InitCtrl()
     {
-        _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, "Top");
-        _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
-        mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
-        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
-        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, "Notice");
+        _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, MainWindowTemplate.Paths.MMainTopView);
+        _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, MainWindowTemplate.Paths.MMainBottomView);
+        mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, MainWindowTemplate.Paths.MMainRightView);
+        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, MainWindowTemplate.Paths.MFeatureColumn);
+        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, MainWindowTemplate.Paths.MNoticeBanner);
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();
@@ -227,30 +228,18 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
-    void OnItem(bool isAD)
-    {
-        var fac = CurFactory;
-        if (fac == null) return;
-        if (isAD) fac.OnSuccessUpSummonItem();
-        else fac.UpSummonItem();
-        Refresh();
-    }
+    void OnItem(bool isAD) => Act(isAD, static f => f.OnSuccessUpSummonItem(), static f => f.UpSummonItem());
 
-    void OnHero(bool isAD)
-    {
-        var fac = CurFactory;
-        if (fac == null) return;
-        if (isAD) fac.OnSuccessAddHeroByAD(false);
-        else fac.OnSuccessAddHero();
-        Refresh();
-    }
+    void OnHero(bool isAD) => Act(isAD, static f => f.OnSuccessAddHeroByAD(false), static f => f.OnSuccessAddHero());
 
-    void OnUpHero(bool isAD)
+    void OnUpHero(bool isAD) => Act(isAD, static f => f.OnSuccessUpgradeHeroByAD(false), static f => f.OnSuccessUpgradeHero());
+
+    /// <summary>A main action on the factory on show: the free variant after an advertisement, else the paid one; then the buttons refresh.</summary>
+    void Act(bool isAD, Action<FactoryInfo> byAd, Action<FactoryInfo> paid)
     {
         var fac = CurFactory;
         if (fac == null) return;
-        if (isAD) fac.OnSuccessUpgradeHeroByAD(false);
-        else fac.OnSuccessUpgradeHero();
+        (isAD ? byAd : paid)(fac);
         Refresh();
     }
 
