@@ -1,4 +1,5 @@
 using Engine;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -14,8 +15,8 @@ public class RateWindow : BaseWindowWrapper<RateWindow>
 
     protected override void InitCtrl()
     {
-        btnYes = Util.GetChildControl<VmButton>(Transform, "Root/BG/btnYes");
-        btnNo = Util.GetChildControl<VmButton>(Transform, "Root/BG/btnNo");
+        btnYes = Util.GetChildControl<VmButton>(Transform, RateWindowTemplate.Paths.BtnYes);
+        btnNo = Util.GetChildControl<VmButton>(Transform, RateWindowTemplate.Paths.BtnNo);
         if (btnYes == null || btnNo == null) Debug.LogError("RateWindow: Root/BG/btnYes or Root/BG/btnNo is missing");
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -37,11 +38,11 @@ public class CommonBtn : Behaviour, IPointerClickHandler
     /// <summary>Finds the parts by their child names where the template left them unset.</summary>
     public void FindControls()
     {
-        btnMain ??= GetComponent<VmButton>() ?? Util.GetChildControl<VmButton>(Transform, "btnMain");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "txtDesc");
-        txtSubDesc ??= Util.GetChildControl<Text>(Transform, "txtSubDesc");
-        txtCost ??= Util.GetChildControl<Text>(Transform, "Cost/txtCost") ?? Util.GetChildControl<Text>(Transform, "txtCost");
-        goADInfo ??= Transform.Find("goADInfo")?.GameObject;
+        btnMain ??= GetComponent<VmButton>();
+        txtDesc ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtDesc);
+        txtSubDesc ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtSubDesc);
+        txtCost ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtCost);
+        goADInfo ??= Transform.Find(MainWindowTemplate.ActionPaths.GoADInfo)?.GameObject;
     }
 
     protected override void Start() => Listen();

@@ -29,6 +29,8 @@ public class GameKeys : Behaviour
         new(Key.G, "G", "Upgrades", Target.Feature, FeatureColumn.Upgrades, nameof(UpgradeWindow)),
         new(Key.S, "S", "Shop", Target.Feature, FeatureColumn.Shop, nameof(ShopWindow)),
         new(Key.L, "L", "Wheel", Target.Feature, FeatureColumn.Spin, nameof(SpinWindow)),
+        new(Key.Z, "Z", "Rewind (from world 3 on)", Target.Feature, FeatureColumn.Rewind, nameof(RewindWindow)),
+        new(Key.D, "D", "Daily rewards", Target.Feature, FeatureColumn.Daily, nameof(DailyWindow)),
         new(Key.Left, "Left", "Previous world", Target.PreviousWorld),
         new(Key.Right, "Right", "Next world", Target.NextWorld),
     ];

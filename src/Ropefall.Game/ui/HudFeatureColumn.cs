@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -95,9 +96,9 @@ public class HudFeatureColumn : Behaviour
                     new Vector2(0, -i * (ButtonSize + Spacing) * scale), new Vector2(ButtonSize));
                 rt.LocalScale = new Vector3(scale, scale, 1);
             }
-            var icon = Util.GetChildControl<Image>(view.Transform, "imgIcon");
+            var icon = Util.GetChildControl<Image>(view.Transform, MainWindowTemplate.FeatureButtonPaths.Icon);
             if (icon != null) icon.Sprite = Sprite.Get(button.Icon);
-            var dot = view.Transform.Find("RedDot")?.GameObject;
+            var dot = view.Transform.Find(MainWindowTemplate.FeatureButtonPaths.RedDot)?.GameObject;
             view.GetComponent<VmButton>()?.onClick.AddListener(button.Click);
             mViews.Add((button, view, dot));
         }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -14,8 +15,8 @@ public class LeftTimeBtn : Behaviour
 
     public void FindControls()
     {
-        btnMain ??= GetComponent<VmButton>() ?? Util.GetChildControl<VmButton>(Transform, "btnMain");
-        txtLeftTime ??= Util.GetChildControl<Text>(Transform, "txtLeftTime");
+        btnMain ??= GetComponent<VmButton>();
+        txtLeftTime ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.OfferPaths.TxtLeftTime);
     }
 
     /// <summary>Hidden at exactly 0 seconds; otherwise shown with the time left.</summary>

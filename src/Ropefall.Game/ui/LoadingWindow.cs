@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -25,8 +26,8 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
 
     protected override void InitCtrl()
     {
-        imgProgress ??= Util.GetChildControl<Image>(Transform, "Root/Bar/imgProgress");
-        txtProgress ??= Util.GetChildControl<Text>(Transform, "Root/txtProgress");
+        imgProgress ??= Util.GetChildControl<Image>(Transform, LoadingWindowTemplate.Paths.ImgProgress);
+        txtProgress ??= Util.GetChildControl<Text>(Transform, LoadingWindowTemplate.Paths.TxtProgress);
     }
 
     protected override void OnPreOpen()

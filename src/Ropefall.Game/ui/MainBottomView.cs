@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -47,15 +48,15 @@ public class MainBottomView : Behaviour
 
     public void FindControls()
     {
-        btnNext ??= Util.GetChildControl<VmButton>(Transform, "btnNext");
-        btnPre ??= Util.GetChildControl<VmButton>(Transform, "btnPre");
-        NextRedPoint ??= Transform.Find("btnNext/NextRedPoint");
-        imgNextProgress ??= Util.GetChildControl<Image>(Transform, "NextProgress/imgProgress");
-        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, "btnTraffic");
-        cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnRunner");
-        cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnAddHero");
-        cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, "Actions/cBtnUpHero");
-        mGuide ??= Transform.Find("Guide")?.GameObject;
+        btnNext ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnNext);
+        btnPre ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnPre);
+        NextRedPoint ??= Transform.Find(MainWindowTemplate.BottomPaths.NextRedPoint);
+        imgNextProgress ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.BottomPaths.ImgNextProgress);
+        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnTraffic);
+        cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnRunner);
+        cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnAddHero);
+        cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnUpHero);
+        mGuide ??= Transform.Find(MainWindowTemplate.BottomPaths.MGuide)?.GameObject;
         cBtnRunner?.FindControls();
         cBtnAddHero?.FindControls();
         cBtnUpHero?.FindControls();

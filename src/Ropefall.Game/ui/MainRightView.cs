@@ -1,4 +1,5 @@
 using Engine;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -16,11 +17,11 @@ public class MainRightView : Behaviour
 
     public void FindControls()
     {
-        btnAddHero ??= Util.GetChildControl<LeftTimeBtn>(Transform, "btnAddHero");
-        btnBoost ??= Util.GetChildControl<LeftTimeBtn>(Transform, "btnBoost");
-        btnCoins ??= Util.GetChildControl<LeftTimeBtn>(Transform, "btnCoins");
-        btnProfit ??= Util.GetChildControl<LeftTimeBtn>(Transform, "btnProfit");
-        mContainerOfHeroModel ??= Transform.Find("btnAddHero/HeroModel");
+        btnAddHero ??= Util.GetChildControl<LeftTimeBtn>(Transform, MainWindowTemplate.RightPaths.BtnAddHero);
+        btnBoost ??= Util.GetChildControl<LeftTimeBtn>(Transform, MainWindowTemplate.RightPaths.BtnBoost);
+        btnCoins ??= Util.GetChildControl<LeftTimeBtn>(Transform, MainWindowTemplate.RightPaths.BtnCoins);
+        btnProfit ??= Util.GetChildControl<LeftTimeBtn>(Transform, MainWindowTemplate.RightPaths.BtnProfit);
+        mContainerOfHeroModel ??= Transform.Find(MainWindowTemplate.RightPaths.MContainerOfHeroModel);
         btnAddHero?.FindControls();
         btnBoost?.FindControls();
         btnCoins?.FindControls();

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -19,12 +20,12 @@ public class MainTopView : Behaviour
 
     public void FindControls()
     {
-        mCoinIcon ??= Util.GetChildControl<Image>(Transform, "Coin/imgCoin");
-        mCoinTxt ??= Util.GetChildControl<Text>(Transform, "Coin/txtCoin");
-        txtIncomePerSec ??= Util.GetChildControl<Text>(Transform, "Coin/txtIncomePerSec");
-        mDiamondIcon ??= Util.GetChildControl<Image>(Transform, "Diamond/imgDiamond");
-        mDiamondTxt ??= Util.GetChildControl<Text>(Transform, "Diamond/txtDiamond");
-        mSpeedTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, "Buffs/SpeedBuff");
-        mProfitTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, "Buffs/ProfitBuff");
+        mCoinIcon ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.TopPaths.MCoinIcon);
+        mCoinTxt ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.TopPaths.MCoinTxt);
+        txtIncomePerSec ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.TopPaths.TxtIncomePerSec);
+        mDiamondIcon ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.TopPaths.MDiamondIcon);
+        mDiamondTxt ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.TopPaths.MDiamondTxt);
+        mSpeedTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, MainWindowTemplate.TopPaths.MSpeedTopBuffView);
+        mProfitTopBuffView ??= Util.GetChildControl<TopBuffView>(Transform, MainWindowTemplate.TopPaths.MProfitTopBuffView);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -38,11 +39,11 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void InitCtrl()
     {
-        _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, "Top");
-        _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, "Bottom");
-        mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, "Right");
-        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, "Left");
-        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, "Notice");
+        _mMainTopView ??= Util.GetChildControl<MainTopView>(Transform, MainWindowTemplate.Paths.MMainTopView);
+        _mMainBottomView ??= Util.GetChildControl<MainBottomView>(Transform, MainWindowTemplate.Paths.MMainBottomView);
+        mMainRightView ??= Util.GetChildControl<MainRightView>(Transform, MainWindowTemplate.Paths.MMainRightView);
+        mFeatureColumn ??= Util.GetChildControl<HudFeatureColumn>(Transform, MainWindowTemplate.Paths.MFeatureColumn);
+        mNoticeBanner ??= Util.GetChildControl<NoticeBanner>(Transform, MainWindowTemplate.Paths.MNoticeBanner);
         _mMainTopView?.FindControls();
         _mMainBottomView?.FindControls();
         mMainRightView?.FindControls();

@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -47,8 +48,8 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
 
     protected override void InitCtrl()
     {
-        txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/txtTitle");
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root");
+        txtTitle ??= Util.GetChildControl<Text>(Transform, MsgTipWindowTemplate.Paths.TxtTitle);
+        btnClose ??= Util.GetChildControl<Button>(Transform, MsgTipWindowTemplate.Paths.BtnClose);
         m_anim ??= GetComponent<Animator>();
     }
 

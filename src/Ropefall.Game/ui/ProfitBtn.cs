@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -15,9 +16,9 @@ public class ProfitBtn : Behaviour
 
     protected override void Awake()
     {
-        btnMain ??= GetComponent<VmButton>() ?? Util.GetChildControl<VmButton>(Transform, "btnMain");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "txtDesc");
-        txtLeftTime ??= Util.GetChildControl<Text>(Transform, "txtLeftTime");
+        btnMain ??= GetComponent<VmButton>();
+        txtDesc ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ProfitPaths.TxtDesc);
+        txtLeftTime ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ProfitPaths.TxtLeftTime);
     }
 
     protected override void Start()

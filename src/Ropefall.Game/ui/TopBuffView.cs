@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -14,8 +15,8 @@ public class TopBuffView : Behaviour
 
     public void FindControls()
     {
-        imgProgress ??= Util.GetChildControl<Image>(Transform, "Bar/imgProgress") ?? Util.GetChildControl<Image>(Transform, "imgProgress");
-        txtLeftTime ??= Util.GetChildControl<Text>(Transform, "txtLeftTime");
+        imgProgress ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.BuffPaths.ImgProgress);
+        txtLeftTime ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.BuffPaths.TxtLeftTime);
     }
 
     public void RefreshView(float leftTime, float maxTime)

@@ -95,6 +95,9 @@ public class KeyboardTests : TestBase
         Assert.NotEmpty(taken);
         Assert.Empty(GameKeys.Bindings.Where(b => taken.Contains(b.Key)).Select(b => b.KeyName));
         Assert.Equal(GameKeys.Bindings.Count, GameKeys.Bindings.Select(b => b.Key).Distinct().Count());
+        // Every button the feature column can hold has its key.
+        var ids = typeof(FeatureColumn).GetFields().Where(f => f.IsLiteral && f.FieldType == typeof(string)).Select(f => (string)f.GetRawConstantValue()!);
+        Assert.Empty(ids.Except(GameKeys.Bindings.Select(b => b.FeatureId)));
     }
 
     [Fact]

@@ -59,4 +59,30 @@ internal static class AchievementWindowTemplate
         complete.GameObject.SetActive(false);
         return root;
     }
+
+    /// <summary>Where AchievementWindow finds its controls.</summary>
+    [ChildPaths("AchievementWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string CircularScroll = "Root/BG/achievementBg/Scroll";
+        public const string TxtTip = "Root/Complete/txtTip";
+        public const string BtnOK = "Root/Complete/btnOK";
+        public const string TxtBonus = "Root/BG/txtBonus";
+        public const string ViewPrefab = "Root/BG/achievementBg/Scroll/achievements/achievement";
+        public const string CompletePanel = "Root/Complete";
+    }
+
+    /// <summary>Where AchievementView finds its controls (under Root/BG/achievementBg/Scroll/achievements/achievement).</summary>
+    [ChildPaths("AchievementWindow", Under = "Root/BG/achievementBg/Scroll/achievements/achievement")]
+    internal static class RowPaths
+    {
+        public const string TxtReward = "BG/Top/txtReward";
+        public const string TxtDesc = "BG/txtDesc";
+        public const string TxtFill = "BG/fillBg/Text";
+        public const string ImgFill = "BG/fillBg/fill";
+        public const string BtnComplete = "BG/btnGet";
+        public const string ImgComplete = "BG/imgComplete";
+        public const string UnActive = "BG/btnGet/unActive";
+    }
 }

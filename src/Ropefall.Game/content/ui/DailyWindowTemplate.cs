@@ -60,4 +60,23 @@ internal static class DailyWindowTemplate
         tick.OutlineColor = Color.Hex("#1F6B2E");
         tick.OutlineWidth = 2.5f;
     }
+
+    /// <summary>Where DailyWindow finds its controls.</summary>
+    [ChildPaths("DailyWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnClaim = "Root/BG/btnClaim";
+        public const string TxtState = "Root/BG/txtState";
+        public const string GoClaimOff = "Root/BG/btnClaim/btnClaimOff";
+    }
+
+    /// <summary>Where DailyWindow finds its controls (under Root/BG/days/day_1).</summary>
+    [ChildPaths("DailyWindow", Under = "Root/BG/days/day_1")]
+    internal static class DayPaths
+    {
+        public const string Words = "BG/txtReward";
+        public const string ImgClaimed = "imgClaimed";
+        public const string ImgToday = "imgToday";
+    }
 }

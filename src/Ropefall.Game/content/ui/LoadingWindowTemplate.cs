@@ -50,4 +50,12 @@ internal static class LoadingWindowTemplate
         window.txtProgress = Label("txtProgress", panel, "Loading... 0%", 30, new Vector2(520, 44), new Vector2(0, -276));
         return root;
     }
+
+    /// <summary>Where LoadingWindow finds its controls.</summary>
+    [ChildPaths("LoadingWindow")]
+    internal static class Paths
+    {
+        public const string ImgProgress = "Root/Bar/imgProgress";
+        public const string TxtProgress = "Root/txtProgress";
+    }
 }

@@ -263,4 +263,100 @@ internal static class MainWindowTemplate
         guide.GameObject.SetActive(false);
         return guide.GameObject;
     }
+
+    /// <summary>Where MainWindow finds its controls.</summary>
+    [ChildPaths("MainWindow")]
+    internal static class Paths
+    {
+        public const string MMainTopView = "Top";
+        public const string MMainBottomView = "Bottom";
+        public const string MMainRightView = "Right";
+        public const string MFeatureColumn = "Left";
+        public const string MNoticeBanner = "Notice";
+    }
+
+    /// <summary>Where MainTopView finds its controls (under Top).</summary>
+    [ChildPaths("MainWindow", Under = "Top")]
+    internal static class TopPaths
+    {
+        public const string MCoinIcon = "Coin/imgCoin";
+        public const string MCoinTxt = "Coin/txtCoin";
+        public const string TxtIncomePerSec = "Coin/txtIncomePerSec";
+        public const string MDiamondIcon = "Diamond/imgDiamond";
+        public const string MDiamondTxt = "Diamond/txtDiamond";
+        public const string MSpeedTopBuffView = "Buffs/SpeedBuff";
+        public const string MProfitTopBuffView = "Buffs/ProfitBuff";
+    }
+
+    /// <summary>Where MainBottomView finds its controls (under Bottom).</summary>
+    [ChildPaths("MainWindow", Under = "Bottom")]
+    internal static class BottomPaths
+    {
+        public const string BtnNext = "btnNext";
+        public const string BtnPre = "btnPre";
+        public const string ImgNextProgress = "NextProgress/imgProgress";
+        public const string BtnTraffic = "btnTraffic";
+        public const string CBtnRunner = "Actions/cBtnRunner";
+        public const string CBtnAddHero = "Actions/cBtnAddHero";
+        public const string CBtnUpHero = "Actions/cBtnUpHero";
+        public const string NextRedPoint = "btnNext/NextRedPoint";
+        public const string MGuide = "Guide";
+    }
+
+    /// <summary>Where MainRightView finds its controls (under Right).</summary>
+    [ChildPaths("MainWindow", Under = "Right")]
+    internal static class RightPaths
+    {
+        public const string BtnAddHero = "btnAddHero";
+        public const string BtnBoost = "btnBoost";
+        public const string BtnCoins = "btnCoins";
+        public const string BtnProfit = "btnProfit";
+        public const string MContainerOfHeroModel = "btnAddHero/HeroModel";
+    }
+
+    /// <summary>Where CommonBtn finds its controls (under Bottom/Actions/cBtnRunner).</summary>
+    [ChildPaths("MainWindow", Under = "Bottom/Actions/cBtnRunner")]
+    [ChildPaths("MainWindow", Under = "Bottom/Actions/cBtnAddHero")]
+    [ChildPaths("MainWindow", Under = "Bottom/Actions/cBtnUpHero")]
+    internal static class ActionPaths
+    {
+        public const string TxtDesc = "txtDesc";
+        public const string TxtSubDesc = "txtSubDesc";
+        public const string TxtCost = "Cost/txtCost";
+        public const string GoADInfo = "goADInfo";
+    }
+
+    /// <summary>Where LeftTimeBtn finds its controls (under Right/btnBoost).</summary>
+    [ChildPaths("MainWindow", Under = "Right/btnBoost")]
+    [ChildPaths("MainWindow", Under = "Right/btnAddHero")]
+    [ChildPaths("MainWindow", Under = "Right/btnCoins")]
+    [ChildPaths("MainWindow", Under = "Right/btnProfit")]
+    internal static class OfferPaths
+    {
+        public const string TxtLeftTime = "txtLeftTime";
+    }
+
+    /// <summary>Where TopBuffView finds its controls (under Top/Buffs/SpeedBuff).</summary>
+    [ChildPaths("MainWindow", Under = "Top/Buffs/SpeedBuff")]
+    internal static class BuffPaths
+    {
+        public const string ImgProgress = "Bar/imgProgress";
+        public const string TxtLeftTime = "txtLeftTime";
+    }
+
+    /// <summary>Where the feature column finds the parts of each button it clones (under Left/btnFeature).</summary>
+    [ChildPaths("MainWindow", Under = "Left/btnFeature")]
+    internal static class FeatureButtonPaths
+    {
+        public const string Icon = "imgIcon";
+        public const string RedDot = "RedDot";
+    }
+
+    /// <summary>Where ProfitBtn finds its controls (under Right/btnProfit).</summary>
+    [ChildPaths("MainWindow", Under = "Right/btnProfit")]
+    internal static class ProfitPaths
+    {
+        public const string TxtDesc = "txtDesc";
+        public const string TxtLeftTime = "txtLeftTime";
+    }
 }

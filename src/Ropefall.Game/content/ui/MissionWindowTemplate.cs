@@ -38,4 +38,25 @@ internal static class MissionWindowTemplate
         row.GameObject.SetActive(false);
         return root;
     }
+
+    /// <summary>Where MissionWindow finds its controls.</summary>
+    [ChildPaths("MissionWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string ViewPrefab = "Root/BG/missions/mission";
+    }
+
+    /// <summary>Where MissionView finds its controls (under Root/BG/missions/mission).</summary>
+    [ChildPaths("MissionWindow", Under = "Root/BG/missions/mission")]
+    internal static class RowPaths
+    {
+        public const string TxtDesc = "BG/Text";
+        public const string ImgFill = "BG/fillBg/fill";
+        public const string TxtFill = "BG/fillBg/Text";
+        public const string TxtReward = "BG/btnCollect/txtCount";
+        public const string ImgBtnLock = "BG/btnCollect/btnCollectUnactive";
+        public const string BtnComplete = "BG/btnCollect";
+        public const string Bg = "BG";
+    }
 }

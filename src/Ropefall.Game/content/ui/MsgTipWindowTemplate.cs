@@ -54,4 +54,12 @@ internal static class MsgTipWindowTemplate
         window.m_anim = anim;
         return root;
     }
+
+    /// <summary>Where MsgTipWindow finds its controls.</summary>
+    [ChildPaths("MsgTipWindow")]
+    internal static class Paths
+    {
+        public const string TxtTitle = "Root/txtTitle";
+        public const string BtnClose = "Root";
+    }
 }

@@ -43,4 +43,13 @@ internal static class NewFloorWindowTemplate
         window.btnOK = ok;
         return root;
     }
+
+    /// <summary>Where NewFloorWindow finds its controls.</summary>
+    [ChildPaths("NewFloorWindow")]
+    internal static class Paths
+    {
+        public const string BtnOK = "Root/btnOK";
+        public const string TxtPrice = "Root/Price/txtPrice";
+        public const string MModelContainer = "Root/ModelContainer";
+    }
 }

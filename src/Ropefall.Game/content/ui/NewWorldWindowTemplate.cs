@@ -44,4 +44,13 @@ internal static class NewWorldWindowTemplate
         window.mTextCost = CostPill("Cost", enter.Transform, new Vector2(230, 52), new Vector2(0, -30), "mTextCost");
         return root;
     }
+
+    /// <summary>Where NewWorldWindow finds its controls.</summary>
+    [ChildPaths("NewWorldWindow")]
+    internal static class Paths
+    {
+        public const string MTextInfo = "Root/mTextInfo";
+        public const string MBtnEnter = "Root/mBtnEnter";
+        public const string MTextCost = "Root/mBtnEnter/Cost/mTextCost";
+    }
 }

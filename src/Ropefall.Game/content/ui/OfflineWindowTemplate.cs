@@ -51,4 +51,15 @@ internal static class OfflineWindowTemplate
         Icon("Icon", close.Transform, "close", 48);
         return root;
     }
+
+    /// <summary>Where OfflineWindow finds its controls.</summary>
+    [ChildPaths("OfflineWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string TxtCount = "Root/BG/missionsBg/txtCount";
+        public const string BtnAD = "Root/BG/btnAD";
+        public const string BtnDiamond = "Root/BG/btnDiamond";
+        public const string TxtCost = "Root/BG/btnDiamond/txtCount";
+    }
 }

@@ -32,4 +32,12 @@ internal static class RateWindowTemplate
         Button("btnNo", bg.Transform, "Not Now", new Vector2(300, 84), Grey, new Vector2(0, -262), 36);
         return go;
     }
+
+    /// <summary>Where RateWindow finds its controls.</summary>
+    [ChildPaths("RateWindow")]
+    internal static class Paths
+    {
+        public const string BtnYes = "Root/BG/btnYes";
+        public const string BtnNo = "Root/BG/btnNo";
+    }
 }

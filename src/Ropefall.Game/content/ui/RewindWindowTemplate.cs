@@ -45,4 +45,17 @@ internal static class RewindWindowTemplate
             new Vector2(570, 70), new Vector2(0, -12), TextAnchor.UpperLeft, color: ink);
         words.Wrap = true;
     }
+
+    /// <summary>Where RewindWindow finds its controls.</summary>
+    [ChildPaths("RewindWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnRewind = "Root/BG/btnRewind";
+        public const string TxtStars = "Root/BG/txtStars";
+        public const string TxtNow = "Root/BG/txtNow";
+        public const string TxtNext = "Root/BG/txtNext";
+        public const string ImgNext = "Root/BG/fillBg/fill";
+        public const string GoRewindOff = "Root/BG/btnRewind/btnRewindOff";
+    }
 }

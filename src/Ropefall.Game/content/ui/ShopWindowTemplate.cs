@@ -75,4 +75,31 @@ internal static class ShopWindowTemplate
         cost.OutlineWidth = 2.5f;
         FeatureWindowKit.Veil("unactive", buy.Transform, new Vector2(168, 76), 34).SetActive(false);
     }
+
+    /// <summary>Where ShopWindow finds its controls.</summary>
+    [ChildPaths("ShopWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+    }
+
+    /// <summary>Where ShopGroupView finds its controls (under Root/BG/TimeWarp).</summary>
+    [ChildPaths("ShopWindow", Under = "Root/BG/TimeWarp")]
+    internal static class GroupPaths
+    {
+        public const string TxtTitle = "title/Text";
+        public const string ItemPrefab = "plane/item";
+    }
+
+    /// <summary>Where GroupItemView finds its controls (under Root/BG/TimeWarp/plane/item).</summary>
+    [ChildPaths("ShopWindow", Under = "Root/BG/TimeWarp/plane/item")]
+    internal static class ItemPaths
+    {
+        public const string TxtTitle = "BG/txtCount";
+        public const string ImgIcon = "BG/bg/icon (1)";
+        public const string TxtMul = "BG/bg/txtMul";
+        public const string Button = "BG/btnBuy";
+        public const string TxtCost = "BG/btnBuy/txtCount";
+        public const string Unactive = "BG/btnBuy/unactive";
+    }
 }

@@ -104,4 +104,22 @@ internal static class SpinWindowTemplate
         text.OutlineWidth = 3;
         text.BestFit = true;
     }
+
+    /// <summary>Where SpinWindow finds its controls.</summary>
+    [ChildPaths("SpinWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnSpin = "Root/BG/btnHire";
+        public const string SpinParent = "Root/BG/spinBg";
+    }
+
+    /// <summary>Where SpinView finds its controls (under Root/BG/spinBg/Seg_0).</summary>
+    [ChildPaths("SpinWindow", Under = "Root/BG/spinBg/Seg_0")]
+    internal static class SegmentPaths
+    {
+        public const string ImgIcon = "Image";
+        public const string TxtCount = "Text";
+        public const string ImgWedge = "Wedge";
+    }
 }

@@ -148,4 +148,64 @@ internal static class TipWindowsTemplate
         Button("btnOK", bg, "OK", new Vector2(300, 110), HudStyle.Green, new Vector2(0, -240), 48);
         return go;
     }
+
+    /// <summary>Where the tip windows' shared base finds its controls.</summary>
+    [ChildPaths("TipGiftWindow")]
+    [ChildPaths("TipGuideWindow")]
+    [ChildPaths("TipNewsWindow")]
+    internal static class InfoPaths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnOK = "Root/BG/btnOK";
+        public const string TxtTitle = "Root/BG/title";
+        public const string TxtBtn = "Root/BG/btnOK/Text";
+        public const string ImgIcon = "Root/BG/icon";
+    }
+
+    /// <summary>Where TipGiftWindow finds its controls.</summary>
+    [ChildPaths("TipGiftWindow")]
+    internal static class GiftPaths
+    {
+        public const string ImgRewardIcon = "Root/BG/imgRewardIcon";
+        public const string ImgCountIcon = "Root/BG/txtCount/Iamge";
+        public const string TxtDesc = "Root/BG/txtDesc";
+        public const string TxtRewardCount = "Root/BG/txtCount";
+        public const string BtnAD = "Root/BG/btnAD";
+        public const string ImgAD = "Root/BG/btnAD/layout/icon";
+        public const string TxtAdMul = "Root/BG/btnAD/layout/txtMul";
+        public const string TxtADReward = "Root/BG/btnAD/txtCount";
+    }
+
+    /// <summary>Where TipGuideWindow finds its controls.</summary>
+    [ChildPaths("TipGuideWindow")]
+    internal static class GuidePaths
+    {
+        public const string TxtDesc = "Root/BG/txtDesc";
+    }
+
+    /// <summary>Where TipNewsWindow finds its controls.</summary>
+    [ChildPaths("TipNewsWindow")]
+    internal static class NewsPaths
+    {
+        public const string TxtNewsTitle = "Root/BG/txtTitle";
+        public const string TxtNewsDesc = "Root/BG/txtDesc";
+    }
+
+    /// <summary>Where TipGoldItemWindow finds its controls.</summary>
+    [ChildPaths("TipGoldItemWindow")]
+    internal static class ChestPaths
+    {
+        public const string BtnSell = "Root/btnOK";
+        public const string BtnClose = "Root/btnClose";
+        public const string TxtTitle = "Root/title/txtTitle";
+        public const string TxtDesc = "Root/txtTip";
+        public const string ImgIcon = "Root/iconGold";
+    }
+
+    /// <summary>Where TipBubbleWindow finds its parts.</summary>
+    [ChildPaths("TipBubbleWindow")]
+    internal static class BubblePaths
+    {
+        public const string BubbleTemplate = "Bubble";
+    }
 }

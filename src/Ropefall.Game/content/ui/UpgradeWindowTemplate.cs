@@ -72,4 +72,43 @@ internal static class UpgradeWindowTemplate
         lockVeil.GameObject.SetActive(false);
         cell.GameObject.SetActive(false);
     }
+
+    /// <summary>Where UpgradeWindow finds its controls.</summary>
+    [ChildPaths("UpgradeWindow")]
+    internal static class Paths
+    {
+        public const string BtnClose = "Root/BG/btnClose";
+        public const string BtnCommon = "Root/BG/btnCommon";
+        public const string BtnEpic = "Root/BG/btnEpic";
+        public const string CommonGo = "Root/BG/Common";
+        public const string EpicGo = "Root/BG/Epic";
+    }
+
+    /// <summary>Where UpgradePanelProxy finds its controls (under Root/BG/Common).</summary>
+    [ChildPaths("UpgradeWindow", Under = "Root/BG/Common")]
+    internal static class PanelPaths
+    {
+        public const string SR = "panel";
+        public const string ViewPrefab = "panel/upgrades/upgrade";
+    }
+
+    /// <summary>Where UpgradeView finds its controls (under Root/BG/Common/panel/upgrades/upgrade).</summary>
+    [ChildPaths("UpgradeWindow", Under = "Root/BG/Common/panel/upgrades/upgrade")]
+    internal static class RowPaths
+    {
+        public const string ImgIcon = "BG/icon";
+        public const string TxtLv = "BG/txtLv";
+        public const string TxtName = "BG/txtName";
+        public const string TxtDesc = "BG/txtDesc";
+        public const string ImgFill = "BG/fillBg/fill";
+        public const string TxtFill = "BG/fillBg/Text";
+        public const string BtnUpgrade = "BG/Btns/btnUpgrade";
+        public const string TxtCost = "BG/Btns/btnUpgrade/txtCount";
+        public const string ImgCurrency = "BG/Btns/btnUpgrade/imgCurrency";
+        public const string BtnFree = "BG/Btns/btnAds";
+        public const string TxtFreeCount = "BG/Btns/btnAds/Text";
+        public const string ImgOver = "BG/over";
+        public const string TrBtnUnactive = "BG/Btns/btnUpgrade/unactive";
+        public const string ImgLock = "unactive";
+    }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -25,13 +26,13 @@ public class AchievementView : Behaviour
     {
         if (mFound) return;
         mFound = true;
-        txtReward ??= Util.GetChildControl<Text>(Transform, "BG/Top/txtReward");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/txtDesc");
-        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
-        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
-        imgComplete ??= Transform.Find("BG/imgComplete")?.GameObject;
-        btnComplete ??= Util.GetChildControl<Button>(Transform, "BG/btnGet");
-        unActive ??= Transform.Find("BG/btnGet/unActive")?.GameObject;
+        txtReward ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtReward);
+        txtDesc ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtDesc);
+        txtFill ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtFill);
+        imgFill ??= Util.GetChildControl<Image>(Transform, AchievementWindowTemplate.RowPaths.ImgFill);
+        imgComplete ??= Transform.Find(AchievementWindowTemplate.RowPaths.ImgComplete)?.GameObject;
+        btnComplete ??= Util.GetChildControl<Button>(Transform, AchievementWindowTemplate.RowPaths.BtnComplete);
+        unActive ??= Transform.Find(AchievementWindowTemplate.RowPaths.UnActive)?.GameObject;
         btnComplete?.OnClick.AddListener(OnCompleteClick);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -26,14 +27,14 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        viewPrefab ??= Transform.Find("Root/BG/achievementBg/Scroll/achievements/achievement")?.GameObject;
-        circularScroll ??= Util.GetChildControl<RecyclingList>(Transform, "Root/BG/achievementBg/Scroll");
-        SR ??= Util.GetChildControl<ScrollRect>(Transform, "Root/BG/achievementBg/Scroll");
-        completePanel ??= Transform.Find("Root/Complete")?.GameObject;
-        txtTip ??= Util.GetChildControl<Text>(Transform, "Root/Complete/txtTip");
-        btnOK ??= Util.GetChildControl<Button>(Transform, "Root/Complete/btnOK");
-        txtBonus ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtBonus");
+        btnClose ??= Util.GetChildControl<Button>(Transform, AchievementWindowTemplate.Paths.BtnClose);
+        viewPrefab ??= Transform.Find(AchievementWindowTemplate.Paths.ViewPrefab)?.GameObject;
+        circularScroll ??= Util.GetChildControl<RecyclingList>(Transform, AchievementWindowTemplate.Paths.CircularScroll);
+        SR ??= Util.GetChildControl<ScrollRect>(Transform, AchievementWindowTemplate.Paths.CircularScroll);
+        completePanel ??= Transform.Find(AchievementWindowTemplate.Paths.CompletePanel)?.GameObject;
+        txtTip ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.Paths.TxtTip);
+        btnOK ??= Util.GetChildControl<Button>(Transform, AchievementWindowTemplate.Paths.BtnOK);
+        txtBonus ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.Paths.TxtBonus);
         completePanel?.SetActive(false);
         if (circularScroll != null && viewPrefab != null) circularScroll.Init(viewPrefab, ScrollCallBack);
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -23,10 +24,10 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        btnClaim ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClaim");
-        goClaimOff ??= Transform.Find("Root/BG/btnClaim/btnClaimOff")?.GameObject;
-        txtState ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtState");
+        btnClose ??= Util.GetChildControl<Button>(Transform, DailyWindowTemplate.Paths.BtnClose);
+        btnClaim ??= Util.GetChildControl<Button>(Transform, DailyWindowTemplate.Paths.BtnClaim);
+        goClaimOff ??= Transform.Find(DailyWindowTemplate.Paths.GoClaimOff)?.GameObject;
+        txtState ??= Util.GetChildControl<Text>(Transform, DailyWindowTemplate.Paths.TxtState);
     }
 
     protected override void InitMsg()
@@ -67,10 +68,10 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
             if (row == null) continue;
             for (int i = 0; i < sPictures.Length; i++)
                 tile.Find("BG/" + sPictures[i])?.GameObject.SetActive(i == (int)row.RewardType);
-            var words = Util.GetChildControl<Text>(tile, "BG/txtReward");
+            var words = Util.GetChildControl<Text>(tile, DailyWindowTemplate.DayPaths.Words);
             if (words != null) words.Value = DailyMgr.Describe(row);
-            tile.Find("imgClaimed")?.GameObject.SetActive(day < next);
-            tile.Find("imgToday")?.GameObject.SetActive(day == next);
+            tile.Find(DailyWindowTemplate.DayPaths.ImgClaimed)?.GameObject.SetActive(day < next);
+            tile.Find(DailyWindowTemplate.DayPaths.ImgToday)?.GameObject.SetActive(day == next);
         }
         var nextRow = mgr.RowOf(next);
         if (txtState != null)

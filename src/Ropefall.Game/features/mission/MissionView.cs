@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -32,13 +33,13 @@ public class MissionView : Behaviour
 
     public void FindControls()
     {
-        bg ??= Transform.Find("BG") as RectTransform;
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/Text");
-        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
-        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
-        txtReward ??= Util.GetChildControl<Text>(Transform, "BG/btnCollect/txtCount");
-        imgBtnLock ??= Util.GetChildControl<Image>(Transform, "BG/btnCollect/btnCollectUnactive");
-        btnComplete ??= Util.GetChildControl<Button>(Transform, "BG/btnCollect");
+        bg ??= Transform.Find(MissionWindowTemplate.RowPaths.Bg) as RectTransform;
+        txtDesc ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtDesc);
+        imgFill ??= Util.GetChildControl<Image>(Transform, MissionWindowTemplate.RowPaths.ImgFill);
+        txtFill ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtFill);
+        txtReward ??= Util.GetChildControl<Text>(Transform, MissionWindowTemplate.RowPaths.TxtReward);
+        imgBtnLock ??= Util.GetChildControl<Image>(Transform, MissionWindowTemplate.RowPaths.ImgBtnLock);
+        btnComplete ??= Util.GetChildControl<Button>(Transform, MissionWindowTemplate.RowPaths.BtnComplete);
     }
 
     public void SetData(MissionInfo _missionInfo)

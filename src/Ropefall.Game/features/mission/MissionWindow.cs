@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -19,8 +20,8 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        viewPrefab ??= Transform.Find("Root/BG/missions/mission")?.GameObject;
+        btnClose ??= Util.GetChildControl<Button>(Transform, MissionWindowTemplate.Paths.BtnClose);
+        viewPrefab ??= Transform.Find(MissionWindowTemplate.Paths.ViewPrefab)?.GameObject;
         viewPrefab?.SetActive(false);
     }
 

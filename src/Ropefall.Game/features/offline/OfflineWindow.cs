@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -28,11 +29,11 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        txtCount ??= Util.GetChildControl<Text>(Transform, "Root/BG/missionsBg/txtCount");
-        btnAD ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnAD");
-        btnDiamond ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnDiamond");
-        txtCost ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnDiamond/txtCount");
+        btnClose ??= Util.GetChildControl<Button>(Transform, OfflineWindowTemplate.Paths.BtnClose);
+        txtCount ??= Util.GetChildControl<Text>(Transform, OfflineWindowTemplate.Paths.TxtCount);
+        btnAD ??= Util.GetChildControl<Button>(Transform, OfflineWindowTemplate.Paths.BtnAD);
+        btnDiamond ??= Util.GetChildControl<Button>(Transform, OfflineWindowTemplate.Paths.BtnDiamond);
+        txtCost ??= Util.GetChildControl<Text>(Transform, OfflineWindowTemplate.Paths.TxtCost);
     }
 
     /// <summary>Fills the offer for an absence (already capped) and opens it; nothing opens when it is worth nothing.</summary>

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -29,13 +30,13 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        btnRewind ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnRewind");
-        goRewindOff ??= Transform.Find("Root/BG/btnRewind/btnRewindOff")?.GameObject;
-        txtStars ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtStars");
-        txtNow ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtNow");
-        txtNext ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtNext");
-        imgNext ??= Util.GetChildControl<Image>(Transform, "Root/BG/fillBg/fill");
+        btnClose ??= Util.GetChildControl<Button>(Transform, RewindWindowTemplate.Paths.BtnClose);
+        btnRewind ??= Util.GetChildControl<Button>(Transform, RewindWindowTemplate.Paths.BtnRewind);
+        goRewindOff ??= Transform.Find(RewindWindowTemplate.Paths.GoRewindOff)?.GameObject;
+        txtStars ??= Util.GetChildControl<Text>(Transform, RewindWindowTemplate.Paths.TxtStars);
+        txtNow ??= Util.GetChildControl<Text>(Transform, RewindWindowTemplate.Paths.TxtNow);
+        txtNext ??= Util.GetChildControl<Text>(Transform, RewindWindowTemplate.Paths.TxtNext);
+        imgNext ??= Util.GetChildControl<Image>(Transform, RewindWindowTemplate.Paths.ImgNext);
     }
 
     protected override void InitMsg()

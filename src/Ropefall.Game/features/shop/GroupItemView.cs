@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -24,12 +25,12 @@ public class GroupItemView
     {
         go = itemObject;
         var t = itemObject.Transform;
-        txtTitle = Util.GetChildControl<Text>(t, "BG/txtCount");
-        imgIcon = Util.GetChildControl<Image>(t, "BG/bg/icon (1)");
-        txtMul = Util.GetChildControl<Text>(t, "BG/bg/txtMul");
-        button = Util.GetChildControl<Button>(t, "BG/btnBuy");
-        txtCost = Util.GetChildControl<Text>(t, "BG/btnBuy/txtCount");
-        unactive = t.Find("BG/btnBuy/unactive")?.GameObject;
+        txtTitle = Util.GetChildControl<Text>(t, ShopWindowTemplate.ItemPaths.TxtTitle);
+        imgIcon = Util.GetChildControl<Image>(t, ShopWindowTemplate.ItemPaths.ImgIcon);
+        txtMul = Util.GetChildControl<Text>(t, ShopWindowTemplate.ItemPaths.TxtMul);
+        button = Util.GetChildControl<Button>(t, ShopWindowTemplate.ItemPaths.Button);
+        txtCost = Util.GetChildControl<Text>(t, ShopWindowTemplate.ItemPaths.TxtCost);
+        unactive = t.Find(ShopWindowTemplate.ItemPaths.Unactive)?.GameObject;
         button?.OnClick.AddListener(OnClick);
     }
 

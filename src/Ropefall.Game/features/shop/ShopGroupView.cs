@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
@@ -16,8 +17,8 @@ public abstract class ShopGroupView
     protected ShopGroupView(GameObject groupObject)
     {
         go = groupObject;
-        txtTitle = Util.GetChildControl<Text>(groupObject.Transform, "title/Text");
-        itemPrefab = groupObject.Transform.Find("plane/item")?.GameObject;
+        txtTitle = Util.GetChildControl<Text>(groupObject.Transform, ShopWindowTemplate.GroupPaths.TxtTitle);
+        itemPrefab = groupObject.Transform.Find(ShopWindowTemplate.GroupPaths.ItemPrefab)?.GameObject;
         if (itemPrefab == null) Debug.LogError($"Shop group {groupObject.Name} has no row template (plane/item)");
         else itemPrefab.SetActive(false);
     }

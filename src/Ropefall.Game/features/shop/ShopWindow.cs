@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -20,7 +21,7 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
+        btnClose ??= Util.GetChildControl<Button>(Transform, ShopWindowTemplate.Paths.BtnClose);
         if (timeWarpGO != null) timeWarpGroup = new TimeWarpGroup(timeWarpGO);
         else Debug.LogError("ShopWindow has no time-warp group");
         if (boostGO != null) boostGroup = new BoostGroup(boostGO);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -19,9 +20,9 @@ public class SpinView
     public SpinView(GameObject segment)
     {
         go = segment;
-        imgIcon = Util.GetChildControl<Image>(segment.Transform, "Image");
-        txtCount = Util.GetChildControl<Text>(segment.Transform, "Text");
-        imgWedge = segment.Transform.Find("Wedge")?.GetComponent<Image>();
+        imgIcon = Util.GetChildControl<Image>(segment.Transform, SpinWindowTemplate.SegmentPaths.ImgIcon);
+        txtCount = Util.GetChildControl<Text>(segment.Transform, SpinWindowTemplate.SegmentPaths.TxtCount);
+        imgWedge = segment.Transform.Find(SpinWindowTemplate.SegmentPaths.ImgWedge)?.GetComponent<Image>();
     }
 
     /// <summary>Sizes the slice to one of <paramref name="count"/> equal parts, centred on the segment.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -27,9 +28,9 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        btnSpin ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnHire");
-        spinParent ??= Transform.Find("Root/BG/spinBg");
+        btnClose ??= Util.GetChildControl<Button>(Transform, SpinWindowTemplate.Paths.BtnClose);
+        btnSpin ??= Util.GetChildControl<Button>(Transform, SpinWindowTemplate.Paths.BtnSpin);
+        spinParent ??= Transform.Find(SpinWindowTemplate.Paths.SpinParent);
         views.Clear();
         if (spinParent == null)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -50,7 +51,7 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
 
     protected override void InitCtrl()
     {
-        bubbleTemplate ??= Transform.Find("Bubble")?.GameObject;
+        bubbleTemplate ??= Transform.Find(TipWindowsTemplate.BubblePaths.BubbleTemplate)?.GameObject;
         if (bubbleTemplate == null) Debug.LogError("TipBubbleWindow has no Bubble template");
         else bubbleTemplate.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -34,14 +35,14 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     protected override void InitCtrl()
     {
         base.InitCtrl();
-        imgRewardIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/imgRewardIcon");
-        imgCountIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/txtCount/Iamge");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtDesc");
-        txtRewardCount ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtCount");
-        btnAD ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnAD");
-        imgAD ??= Util.GetChildControl<Image>(Transform, "Root/BG/btnAD/layout/icon");
-        txtAdMul ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnAD/layout/txtMul");
-        txtADReward ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnAD/txtCount");
+        imgRewardIcon ??= Util.GetChildControl<Image>(Transform, TipWindowsTemplate.GiftPaths.ImgRewardIcon);
+        imgCountIcon ??= Util.GetChildControl<Image>(Transform, TipWindowsTemplate.GiftPaths.ImgCountIcon);
+        txtDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GiftPaths.TxtDesc);
+        txtRewardCount ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GiftPaths.TxtRewardCount);
+        btnAD ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.GiftPaths.BtnAD);
+        imgAD ??= Util.GetChildControl<Image>(Transform, TipWindowsTemplate.GiftPaths.ImgAD);
+        txtAdMul ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GiftPaths.TxtAdMul);
+        txtADReward ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GiftPaths.TxtADReward);
         btnOK?.GameObject.SetActive(false);
     }
 

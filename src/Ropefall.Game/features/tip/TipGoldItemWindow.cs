@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -29,11 +30,11 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
 
     protected override void InitCtrl()
     {
-        btnSell ??= Util.GetChildControl<Button>(Transform, "Root/btnOK");
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/btnClose");
-        txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/title/txtTitle");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/txtTip");
-        imgIcon ??= Util.GetChildControl<Image>(Transform, "Root/iconGold");
+        btnSell ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.ChestPaths.BtnSell);
+        btnClose ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.ChestPaths.BtnClose);
+        txtTitle ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.ChestPaths.TxtTitle);
+        txtDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.ChestPaths.TxtDesc);
+        imgIcon ??= Util.GetChildControl<Image>(Transform, TipWindowsTemplate.ChestPaths.ImgIcon);
     }
 
     public bool OpenWindow(TipGiftInfo? _info)

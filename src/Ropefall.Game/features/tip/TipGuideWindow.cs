@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -12,7 +13,7 @@ public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
     protected override void InitCtrl()
     {
         base.InitCtrl();
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtDesc");
+        txtDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GuidePaths.TxtDesc);
     }
 
     public bool OpenWindow(TipInfo? _tipInfo)

@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -21,11 +22,11 @@ public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoW
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        btnOK ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnOK");
-        txtTitle ??= Util.GetChildControl<Text>(Transform, "Root/BG/title");
-        txtBtn ??= Util.GetChildControl<Text>(Transform, "Root/BG/btnOK/Text");
-        imgIcon ??= Util.GetChildControl<Image>(Transform, "Root/BG/icon");
+        btnClose ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.InfoPaths.BtnClose);
+        btnOK ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.InfoPaths.BtnOK);
+        txtTitle ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.InfoPaths.TxtTitle);
+        txtBtn ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.InfoPaths.TxtBtn);
+        imgIcon ??= Util.GetChildControl<Image>(Transform, TipWindowsTemplate.InfoPaths.ImgIcon);
     }
 
     protected override void OnPreOpen() => Refresh();

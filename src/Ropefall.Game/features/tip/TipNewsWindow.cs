@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -13,8 +14,8 @@ public class TipNewsWindow : TipInfoWindow<TipNewsWindow>
     protected override void InitCtrl()
     {
         base.InitCtrl();
-        txtNewsTitle ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtTitle");
-        txtNewsDesc ??= Util.GetChildControl<Text>(Transform, "Root/BG/txtDesc");
+        txtNewsTitle ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.NewsPaths.TxtNewsTitle);
+        txtNewsDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.NewsPaths.TxtNewsDesc);
     }
 
     public bool OpenWindow(TipInfo? _tipInfo)

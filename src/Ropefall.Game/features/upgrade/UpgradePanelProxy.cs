@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -23,9 +24,9 @@ public class UpgradePanelProxy
         this.panel = panel;
         upgradeType = type;
         this.tabButton = tabButton;
-        SR = Util.GetChildControl<ScrollRect>(panel.Transform, "panel");
-        circularScroll = Util.GetChildControl<RecyclingList>(panel.Transform, "panel");
-        viewPrefab = panel.Transform.Find("panel/upgrades/upgrade")?.GameObject;
+        SR = Util.GetChildControl<ScrollRect>(panel.Transform, UpgradeWindowTemplate.PanelPaths.SR);
+        circularScroll = Util.GetChildControl<RecyclingList>(panel.Transform, UpgradeWindowTemplate.PanelPaths.SR);
+        viewPrefab = panel.Transform.Find(UpgradeWindowTemplate.PanelPaths.ViewPrefab)?.GameObject;
         viewPrefab?.SetActive(false);
         if (circularScroll != null && viewPrefab != null) circularScroll.Init(viewPrefab, ScrollCallBack);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -34,20 +35,20 @@ public class UpgradeView : Behaviour
     {
         if (mFound) return;
         mFound = true;
-        imgOver ??= Transform.Find("BG/over")?.GameObject;
-        imgIcon ??= Util.GetChildControl<Image>(Transform, "BG/icon");
-        txtLv ??= Util.GetChildControl<Text>(Transform, "BG/txtLv");
-        txtName ??= Util.GetChildControl<Text>(Transform, "BG/txtName");
-        txtDesc ??= Util.GetChildControl<Text>(Transform, "BG/txtDesc");
-        imgFill ??= Util.GetChildControl<Image>(Transform, "BG/fillBg/fill");
-        txtFill ??= Util.GetChildControl<Text>(Transform, "BG/fillBg/Text");
-        btnUpgrade ??= Util.GetChildControl<Button>(Transform, "BG/Btns/btnUpgrade");
-        trBtnUnactive ??= Transform.Find("BG/Btns/btnUpgrade/unactive")?.GameObject;
-        txtCost ??= Util.GetChildControl<Text>(Transform, "BG/Btns/btnUpgrade/txtCount");
-        imgCurrency ??= Util.GetChildControl<Image>(Transform, "BG/Btns/btnUpgrade/imgCurrency");
-        imgLock ??= Transform.Find("unactive")?.GameObject;
-        btnFree ??= Util.GetChildControl<Button>(Transform, "BG/Btns/btnAds");
-        txtFreeCount ??= Util.GetChildControl<Text>(Transform, "BG/Btns/btnAds/Text");
+        imgOver ??= Transform.Find(UpgradeWindowTemplate.RowPaths.ImgOver)?.GameObject;
+        imgIcon ??= Util.GetChildControl<Image>(Transform, UpgradeWindowTemplate.RowPaths.ImgIcon);
+        txtLv ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtLv);
+        txtName ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtName);
+        txtDesc ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtDesc);
+        imgFill ??= Util.GetChildControl<Image>(Transform, UpgradeWindowTemplate.RowPaths.ImgFill);
+        txtFill ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtFill);
+        btnUpgrade ??= Util.GetChildControl<Button>(Transform, UpgradeWindowTemplate.RowPaths.BtnUpgrade);
+        trBtnUnactive ??= Transform.Find(UpgradeWindowTemplate.RowPaths.TrBtnUnactive)?.GameObject;
+        txtCost ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtCost);
+        imgCurrency ??= Util.GetChildControl<Image>(Transform, UpgradeWindowTemplate.RowPaths.ImgCurrency);
+        imgLock ??= Transform.Find(UpgradeWindowTemplate.RowPaths.ImgLock)?.GameObject;
+        btnFree ??= Util.GetChildControl<Button>(Transform, UpgradeWindowTemplate.RowPaths.BtnFree);
+        txtFreeCount ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtFreeCount);
         btnUpgrade?.OnClick.AddListener(OnUpgradeClick);
         btnFree?.OnClick.AddListener(OnFreeClick);
         btnFree?.GameObject.SetActive(false);

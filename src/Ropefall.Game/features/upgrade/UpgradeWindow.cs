@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -18,11 +19,11 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     protected override void InitCtrl()
     {
-        btnClose ??= Util.GetChildControl<Button>(Transform, "Root/BG/btnClose");
-        var commonGo = Transform.Find("Root/BG/Common")?.GameObject;
-        var epicGo = Transform.Find("Root/BG/Epic")?.GameObject;
-        var btnCommon = Util.GetChildControl<Button>(Transform, "Root/BG/btnCommon");
-        var btnEpic = Util.GetChildControl<Button>(Transform, "Root/BG/btnEpic");
+        btnClose ??= Util.GetChildControl<Button>(Transform, UpgradeWindowTemplate.Paths.BtnClose);
+        var commonGo = Transform.Find(UpgradeWindowTemplate.Paths.CommonGo)?.GameObject;
+        var epicGo = Transform.Find(UpgradeWindowTemplate.Paths.EpicGo)?.GameObject;
+        var btnCommon = Util.GetChildControl<Button>(Transform, UpgradeWindowTemplate.Paths.BtnCommon);
+        var btnEpic = Util.GetChildControl<Button>(Transform, UpgradeWindowTemplate.Paths.BtnEpic);
         imgTabCommon ??= btnCommon?.GetComponent<Image>();
         imgTabEpic ??= btnEpic?.GetComponent<Image>();
         if (commonGo != null) common = new UpgradePanelProxy(this, commonGo, UpgradeType.Common, btnCommon);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -25,9 +26,9 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
 
     protected override void InitCtrl()
     {
-        btnOK ??= Util.GetChildControl<Button>(Transform, "Root/btnOK");
-        mModelContainer ??= Transform.Find("Root/ModelContainer");
-        txtPrice ??= Util.GetChildControl<Text>(Transform, "Root/Price/txtPrice");
+        btnOK ??= Util.GetChildControl<Button>(Transform, NewFloorWindowTemplate.Paths.BtnOK);
+        mModelContainer ??= Transform.Find(NewFloorWindowTemplate.Paths.MModelContainer);
+        txtPrice ??= Util.GetChildControl<Text>(Transform, NewFloorWindowTemplate.Paths.TxtPrice);
     }
 
     public static void OpenWindow(string prefabPath, bool showAD, string canvasTxt)

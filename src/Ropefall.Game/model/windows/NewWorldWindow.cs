@@ -1,5 +1,6 @@
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Vemlo;
 
 namespace Ropefall.Game;
@@ -20,9 +21,9 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
 
     protected override void InitCtrl()
     {
-        mTextInfo ??= Util.GetChildControl<Text>(Transform, "Root/mTextInfo");
-        mBtnEnter ??= Util.GetChildControl<Button>(Transform, "Root/mBtnEnter");
-        mTextCost ??= Util.GetChildControl<Text>(Transform, "Root/mBtnEnter/Cost/mTextCost");
+        mTextInfo ??= Util.GetChildControl<Text>(Transform, NewWorldWindowTemplate.Paths.MTextInfo);
+        mBtnEnter ??= Util.GetChildControl<Button>(Transform, NewWorldWindowTemplate.Paths.MBtnEnter);
+        mTextCost ??= Util.GetChildControl<Text>(Transform, NewWorldWindowTemplate.Paths.MTextCost);
     }
 
     public static void OpenWindow(bool canUnlock, double unlockCost)
