@@ -81,10 +81,10 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
 
     public bool Save(string path)
     {
+        var tmp = path + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            var tmp = path + ".tmp";
             File.WriteAllText(tmp, ToJson());
             File.Move(tmp, path, true);
             return true;
@@ -92,6 +92,9 @@ internal sealed record WindowPlacement(int X, int Y, int Width, int Height, bool
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Cannot save window placement to {path}: {e.Message}");
+            // A full disk leaves the temporary file empty: it must not linger beside the real one.
+            try { File.Delete(tmp); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
             return false;
         }
     }

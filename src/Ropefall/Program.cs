@@ -63,13 +63,15 @@ public static class Program
             NoticeWindow.Show(AppIdentity.Current.Name, $"{AppIdentity.Current.Name} is already running on this save. Switch to the open window, or close it first.");
             return 1;
         }
-        // Before anything writes the save: a copy of it as it was when the game last stopped.
-        SaveBackups.Backup(savePath);
+        // Before anything writes the save: a copy of it as it was when the game last stopped (none of a save
+        // that is only read).
+        if (saveLock.Held) SaveBackups.Backup(savePath);
+        var storeOptions = saveLock.Held ? new StoreOptions() : new StoreOptions { ReadOnly = true, ReadOnlyReason = saveLock.Reason };
         bool screenshotSaved;
         Action<string>? pending;
         // The save opens on another thread while the window opens (each takes about 100 ms); the game's first
         // tick waits for it. A window that cannot open still waits for the save, which is then closed.
-        var opening = Task.Run(SqliteKeyValueStore.OpenDefault);
+        var opening = Task.Run(() => new SqliteKeyValueStore(savePath, storeOptions));
         RaylibHost? window = null;
         try
         {

@@ -73,6 +73,15 @@ public static class Debug
             sHooks[i](level, message);
     }
 
+    /// <summary>Lines the log file refused (a full disk, say) since it was opened; they were dropped.</summary>
+    public static long DroppedWrites { get; private set; }
+
+    static void TryConsoleError(string line)
+    {
+        try { Console.Error.WriteLine(line); }
+        catch (IOException) { }
+    }
+
     /// <summary>One line into the file, a repeat of the line before held back and counted.</summary>
     static void WriteToFile(LogLevel level, string message)
     {
@@ -90,10 +99,13 @@ public static class Debug
 
     static void WriteFileLine(DateTimeOffset at, LogLevel level, string message)
     {
-        sFile!.Write(at.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture));
-        sFile.Write(' ');
-        sFile.Write(Prefix(level));
-        sFile.WriteLine(message);
+        // One write a line: a line the disk refuses is dropped whole (the file is unbuffered), never retried.
+        try { sFile!.Write(at.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture) + " " + Prefix(level) + message + Environment.NewLine); }
+        catch (IOException e)
+        {
+            // The log must never take the game down (a full disk, a removed drive): count the line and go on.
+            if (DroppedWrites++ == 0) TryConsoleError(Prefix(LogLevel.Warning) + $"Cannot write the log file {LogFilePath}: {e.Message}; its lines are dropped meanwhile");
+        }
     }
 
     static string Prefix(LogLevel level) => level switch
@@ -107,6 +119,7 @@ public static class Debug
     public static void OpenLogFile(string path)
     {
         sRotateFailed = false;
+        DroppedWrites = 0;
         var problem = Reopen(path);
         if (problem != null) LogWarning(problem);
     }
@@ -121,7 +134,7 @@ public static class Debug
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             var info = new FileInfo(path);
             if (info.Exists && info.Length >= RotateBytes) problem = Rotate(path);
-            sFile = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+            sFile = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0), new UTF8Encoding(false))
             {
                 AutoFlush = true,
             };
@@ -160,7 +173,9 @@ public static class Debug
             if (sFile != null) WriteRepeatCount();
             sRepeats.Reset();
         }
-        sFile?.Dispose();
+        // Disposing flushes; what a full disk refuses then is lost like any other dropped line.
+        try { sFile?.Dispose(); }
+        catch (IOException) { DroppedWrites++; }
         sFile = null;
         LogFilePath = null;
     }

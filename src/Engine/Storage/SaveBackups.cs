@@ -33,7 +33,79 @@ public static class SaveBackups
     /// the newest <see cref="Keep"/>. Returns the new copy's path, or null when none was made (no save yet,
     /// nothing changed, or the copy failed, which is logged).
     /// </summary>
-    public static string? Backup(string savePath, DateTime? now = null) => Backup(savePath, now, prune: true);
+    public static string? Backup(string savePath, DateTime? now = null)
+    {
+        SweepLeftovers(savePath);
+        return Backup(savePath, now, prune: true);
+    }
+
+    /// <summary>The largest file offered for import: saves of this game are a few hundred kilobytes.</summary>
+    public const long MaxImportBytes = 64L * 1024 * 1024;
+
+    /// <summary>Below one page no SQLite database can be; pipes, sockets and devices report 0 bytes, and are never opened.</summary>
+    const long SmallestDatabase = 512;
+
+    const string CheckPrefix = "save-check-";
+    const string ReadOnlyCopyPrefix = "save-readonly-";
+
+    /// <summary>
+    /// What a file dropped for import must pass before it is read at all (a look at its size, never an
+    /// open, so a pipe or a huge file cannot hold up the frame); null when it may be checked as a save.
+    /// </summary>
+    public static string? ImportProblem(string path)
+    {
+        try
+        {
+            if (Directory.Exists(path)) return "it is a folder";
+            var info = new FileInfo(path);
+            if (!info.Exists) return "the file does not exist";
+            if (info.Length < SmallestDatabase) return "it is empty or not a regular file";
+            if (info.Length > MaxImportBytes) return $"it is larger than a save can be ({info.Length / (1024 * 1024)} MB; at most {MaxImportBytes / (1024 * 1024)} MB)";
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return e.Message;
+        }
+    }
+
+    /// <summary>
+    /// Deletes what a copy killed half-way leaves: unfinished backups and exports (and their journals)
+    /// beside the save, and private check copies in the temporary folder that no check can still be using.
+    /// Call it while the save's lock is held.
+    /// </summary>
+    public static void SweepLeftovers(string savePath)
+    {
+        foreach (var folder in new[] { BackupFolder(savePath), ExportFolder(savePath) })
+        {
+            if (!Directory.Exists(folder)) continue;
+            foreach (var pattern in new[] { "*.part", "*.part-journal", "*.part-wal", "*.part-shm" })
+                foreach (var file in SafeEnumerate(folder, pattern)) TryDelete(file);
+        }
+        // The temporary folder is shared with other copies (on other saves): only copies old enough that no check is running on them.
+        var before = MachineUtc().AddHours(-1);
+        var temp = System.IO.Path.GetTempPath();
+        foreach (var file in SafeEnumerate(temp, CheckPrefix + "*"))
+            if (File.GetLastWriteTimeUtc(file) < before) TryDelete(file);
+        foreach (var dir in SafeEnumerateFolders(temp, ReadOnlyCopyPrefix + "*"))
+        {
+            if (Directory.GetLastWriteTimeUtc(dir) >= before) continue;
+            try { Directory.Delete(dir, true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static string[] SafeEnumerate(string folder, string pattern)
+    {
+        try { return Directory.GetFiles(folder, pattern); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
+
+    static string[] SafeEnumerateFolders(string folder, string pattern)
+    {
+        try { return Directory.GetDirectories(folder, pattern); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return []; }
+    }
 
     static string? Backup(string savePath, DateTime? now, bool prune)
     {
@@ -69,7 +141,7 @@ public static class SaveBackups
         {
             Debug.LogWarning($"Backing up the save {savePath} failed ({e.Message}); the save itself is untouched.");
         }
-        if (prune) Prune(savePath);
+        if (prune) Prune(savePath, made);
         return made;
     }
 
@@ -88,15 +160,30 @@ public static class SaveBackups
         {
             Debug.LogWarning($"Cannot list the backups in {folder}: {e.Message}");
         }
-        // Two copies in one second share a stamp; the later one is written later.
-        return list.OrderByDescending(c => c.Taken).ThenByDescending(c => File.GetLastWriteTimeUtc(c.Path)).ToList();
+        // By the files' own times, not their names; a copy from the future was written while the clock
+        // was set ahead and says nothing about which copy is newest, so such copies come last.
+        var now = MachineUtc().AddMinutes(5);
+        return list.Select(c => (Copy: c, Written: File.GetLastWriteTimeUtc(c.Path)))
+            .OrderBy(c => c.Written > now || c.Copy.Taken.ToUniversalTime() > now)
+            .ThenByDescending(c => c.Written)
+            .ThenByDescending(c => c.Copy.Taken)
+            .Select(c => c.Copy)
+            .ToList();
     }
 
-    /// <summary>Deletes all but the newest <see cref="Keep"/> backups.</summary>
-    public static void Prune(string savePath)
+    /// <summary>Deletes all but the newest <see cref="Keep"/> backups, and never <paramref name="justMade"/>.</summary>
+    public static void Prune(string savePath, string? justMade = null)
     {
-        foreach (var old in List(savePath).Skip(Keep))
-            TryDelete(old.Path);
+        var list = List(savePath);
+        var keep = list.Take(Keep).Select(c => c.Path).ToList();
+        // A clock set back makes the new copy look older than the others; it is still the one to keep.
+        if (justMade != null && !keep.Contains(justMade) && list.Any(c => c.Path == justMade))
+        {
+            keep.RemoveAt(keep.Count - 1);
+            keep.Add(justMade);
+        }
+        foreach (var copy in list)
+            if (!keep.Contains(copy.Path)) TryDelete(copy.Path);
     }
 
     /// <summary>
@@ -143,9 +230,15 @@ public static class SaveBackups
             reason = "the file does not exist";
             return false;
         }
-        var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        var temp = System.IO.Path.Combine(System.IO.Path.GetTempPath(), CheckPrefix + Guid.NewGuid().ToString("N") + ".db");
         try
         {
+            if (new FileInfo(path).Length < SmallestDatabase)
+            {
+                // Opening a named pipe would wait for a writer; a device would be read for ever.
+                reason = "it is empty or not a regular file";
+                return false;
+            }
             if (!HasHeader(path))
             {
                 reason = "it is not an SQLite database";
@@ -201,6 +294,13 @@ public static class SaveBackups
             foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) TryDelete(temp + suffix);
         }
     }
+
+    /// <summary>
+    /// <see cref="IsSave"/> on a worker thread: the check copies the whole file first, which must not hold
+    /// up a frame. The file's own problems come back as the result's reason, never as an exception.
+    /// </summary>
+    public static Task<(bool IsSave, string Reason)> CheckSaveAsync(string path) =>
+        Task.Run(() => (IsSave(path, out var reason), reason));
 
     /// <summary>
     /// Replaces the save with the content of another save file (a backup or an imported file) after
@@ -305,6 +405,13 @@ public static class SaveBackups
         reason = "";
         try
         {
+            // The copy is as private as the save: made with its mode before any content goes in.
+            if (!OperatingSystem.IsWindows())
+            {
+                var mode = File.GetUnixFileMode(from);
+                using (new FileStream(to, new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, UnixCreateMode = mode })) { }
+                File.SetUnixFileMode(to, mode);
+            }
             using var source = Open(from, SqliteOpenMode.ReadOnly);
             using (var target = Open(to, SqliteOpenMode.ReadWriteCreate))
             {
@@ -385,6 +492,8 @@ public static class SaveBackups
 #pragma warning disable RS0030
     static DateTime MachineClock() => DateTime.Now;
 #pragma warning restore RS0030
+
+    static DateTime MachineUtc() => DateTime.UtcNow;
 
     static string FreeName(string stem, string extension)
     {

@@ -222,7 +222,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             return;
         }
 
-        var readOnly = mOptions.ReadOnly ? "the save was opened read-only" : WhyNotWritable();
+        var readOnly = mOptions.ReadOnly ? mOptions.ReadOnlyReason ?? "the save was opened read-only" : WhyNotWritable();
         if (readOnly != null)
         {
             OpenReadOnly(readOnly);
@@ -710,6 +710,9 @@ public sealed record StoreOptions
 {
     /// <summary>Read the save and never write it (also chosen by itself when the file cannot be written).</summary>
     public bool ReadOnly { get; init; }
+
+    /// <summary>Why it is read only, as <see cref="SqliteKeyValueStore.NotSavingReason"/> tells it; null for "the save was opened read-only".</summary>
+    public string? ReadOnlyReason { get; init; }
 
     /// <summary>How often the background connection folds the WAL into the save file.</summary>
     public TimeSpan CheckpointInterval { get; init; } = TimeSpan.FromSeconds(3);

@@ -20,6 +20,18 @@ public class WindowPlacementTests : TestBase
     }
 
     [Fact]
+    public void APlacementThatCannotBeWrittenLeavesNoTemporaryFileBehind()
+    {
+        // Where the file should go stands a folder, so the write fails after the temporary file was made.
+        var path = Path.Combine(mDir, "window.json");
+        Directory.CreateDirectory(path);
+        using var log = Debug.Capture();
+        Assert.False(new WindowPlacement(1, 2, 300, 400).Save(path));
+        Assert.Single(log.Warnings);
+        Assert.False(File.Exists(path + ".tmp"));
+    }
+
+    [Fact]
     public void AFileFromBeforeFullScreenWasRememberedStillLoads()
     {
         Assert.Equal(new WindowPlacement(1, 2, 540, 960), WindowPlacement.Parse("{\"X\":1,\"Y\":2,\"Width\":540,\"Height\":960}"));

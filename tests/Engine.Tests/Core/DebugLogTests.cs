@@ -161,4 +161,25 @@ public sealed class DebugLogTests : TestBase
         Assert.Equal(output, o.ToString());
         Assert.Equal(errors, e.ToString());
     }
+
+    [Fact]
+    public void ALogFileTheDiskRefusesDropsItsLinesAndTheGameGoesOn()
+    {
+        if (!File.Exists("/dev/full")) Assert.Skip("needs /dev/full (a file every write to fails with 'no space left')");
+        using var log = Debug.Capture();
+        Debug.OpenLogFile("/dev/full");
+        Debug.Log("first");
+        Debug.LogWarning("second");
+        Assert.Equal(2, Debug.DroppedWrites);
+        Assert.True(log.Contains("second"), "the hooks still see every line");
+        Debug.CloseLogFile();
+
+        // A log that opens afresh counts afresh, and writes again.
+        var path = Path.Combine(mDir, "ropefall.log");
+        Debug.OpenLogFile(path);
+        Debug.Log("third");
+        Debug.CloseLogFile();
+        Assert.Equal(0, Debug.DroppedWrites);
+        Assert.EndsWith("[info] third", Assert.Single(File.ReadAllLines(path)));
+    }
 }

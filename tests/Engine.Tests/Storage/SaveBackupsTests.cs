@@ -46,6 +46,115 @@ public sealed class SaveBackupsTests : TestBase
         Assert.Equal("200", SaveBackups.Peek(list[4].Path, "Global_Coin"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Copies_from_a_clock_set_ahead_never_push_out_the_real_newest_backup(bool filesFromTheFutureToo)
+    {
+        // Five copies taken while the clock said 2099; with it right again, real backups follow.
+        for (int i = 0; i < 5; i++)
+        {
+            WriteSave("future" + i);
+            var copy = SaveBackups.Backup(Save, new DateTime(2099, 1, 1, 0, i, 0))!;
+            if (filesFromTheFutureToo) File.SetLastWriteTimeUtc(copy, new DateTime(2099, 1, 1, 0, i, 0, DateTimeKind.Utc));
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            WriteSave("real" + i);
+            var made = SaveBackups.Backup(Save, DateTime.Today.AddMinutes(i));
+            Assert.True(made != null && File.Exists(made), $"real backup {i} was kept");
+            Assert.Equal(made, SaveBackups.List(Save)[0].Path);
+        }
+        // In the end the real ones are the five kept.
+        Assert.All(SaveBackups.List(Save), c => Assert.StartsWith("real", SaveBackups.Peek(c.Path, "Global_Coin")));
+    }
+
+    [Theory]
+    [InlineData("named pipe", "it is empty or not a regular file")]
+    [InlineData("folder", "it is a folder")]
+    [InlineData("empty file", "it is empty or not a regular file")]
+    [InlineData("device", "it is empty or not a regular file")]
+    [InlineData("huge save", "it is larger than a save can be (65 MB; at most 64 MB)")]
+    public async Task An_import_is_refused_unread_unless_it_is_a_regular_file_of_a_sane_size(string kind, string reason)
+    {
+        var path = mFolder.File("dropped.db");
+        switch (kind)
+        {
+            case "named pipe":
+                if (!OperatingSystem.IsLinux() || Process.Start("mkfifo", [path]) is not { } mk) { Assert.Skip("needs mkfifo"); return; }
+                mk.WaitForExit();
+                break;
+            case "folder": Directory.CreateDirectory(path); break;
+            case "empty file": File.WriteAllText(path, ""); break;
+            case "device":
+                if (!File.Exists("/dev/zero")) Assert.Skip("needs /dev/zero");
+                path = "/dev/zero";
+                break;
+            case "huge save":
+                WriteSave("1");
+                File.Copy(Save, path);
+                // Sparse: no 65 MB are written here, and none may be copied by the check.
+                using (var f = new FileStream(path, FileMode.Open)) f.SetLength(65L * 1024 * 1024);
+                break;
+        }
+        Assert.Equal(reason, SaveBackups.ImportProblem(path));
+        if (kind is "named pipe" or "device")
+        {
+            // Nor does the full check open it: it would wait for a writer, or read for ever.
+            var check = SaveBackups.CheckSaveAsync(path);
+            Assert.Same(check, await Task.WhenAny(check, Task.Delay(10_000, TestContext.Current.CancellationToken)));
+            Assert.Equal((false, reason), await check);
+        }
+    }
+
+    [Fact]
+    public void Leftovers_of_a_killed_copy_are_swept_at_the_next_backup_and_running_checks_are_left_alone()
+    {
+        WriteSave("7");
+        var backups = SaveBackups.BackupFolder(Save);
+        var exports = SaveBackups.ExportFolder(Save);
+        Directory.CreateDirectory(backups);
+        Directory.CreateDirectory(exports);
+        string[] leftovers = [Path.Combine(backups, "save-20260301-100000.db.part"), Path.Combine(backups, "save-20260301-100000.db.part-journal"), Path.Combine(exports, "ropefall-20260301-100000.db.part")];
+        foreach (var f in leftovers) File.WriteAllText(f, "half");
+        var oldCheck = Path.Combine(Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        var runningCheck = Path.Combine(Path.GetTempPath(), "save-check-" + Guid.NewGuid().ToString("N") + ".db");
+        File.WriteAllText(oldCheck, "old");
+        File.SetLastWriteTimeUtc(oldCheck, DateTime.UtcNow.AddDays(-1));
+        File.WriteAllText(runningCheck, "in use");
+        try
+        {
+            Assert.NotNull(SaveBackups.Backup(Save, Day));
+            Assert.All(leftovers, f => Assert.False(File.Exists(f), f));
+            Assert.False(File.Exists(oldCheck));
+            Assert.True(File.Exists(runningCheck));
+            Assert.Single(SaveBackups.List(Save));
+        }
+        finally
+        {
+            File.Delete(oldCheck);
+            File.Delete(runningCheck);
+        }
+    }
+
+    [Fact]
+    public void Backups_and_exports_are_as_private_as_the_save()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            Assert.Skip("file modes are for Unix");
+            return;
+        }
+        WriteSave("9");
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        File.SetUnixFileMode(Save, Private);
+        var backup = SaveBackups.Backup(Save, Day)!;
+        var export = SaveBackups.Export(Save, out var error, Day);
+        Assert.True(export != null, error);
+        Assert.Equal(Private, File.GetUnixFileMode(backup));
+        Assert.Equal(Private, File.GetUnixFileMode(export));
+    }
+
     [Fact]
     public void A_backup_of_a_live_wal_save_holds_its_committed_values()
     {
@@ -172,6 +281,32 @@ public sealed class SaveBackupsTests : TestBase
         }
         using var again = SaveLock.TryAcquire(Save, out var r2);
         Assert.True(again != null, r2);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_read_only_folder_gives_a_lock_that_holds_nothing_not_a_false_second_copy(bool lockFileLeftBehind)
+    {
+        WriteSave("12");
+        if (lockFileLeftBehind) File.WriteAllText(SaveLock.LockPathOf(Save), "");
+        mFolder.LockOrSkip(mFolder.Dir);
+        using var first = SaveLock.TryAcquire(Save, out var reason);
+        Assert.True(first != null, reason);
+        if (lockFileLeftBehind)
+        {
+            // The old file still locks: two copies on a read-only folder still keep apart.
+            Assert.True(first.Held);
+            Assert.Null(SaveLock.TryAcquire(Save, out reason));
+            Assert.Contains("another copy", reason);
+        }
+        else
+        {
+            Assert.False(first.Held);
+            Assert.Equal("the save folder is read-only", first.Reason);
+            using var second = SaveLock.TryAcquire(Save, out _);
+            Assert.False(second!.Held);
+        }
     }
 
     [Fact]

@@ -7,13 +7,8 @@ namespace Engine.Tests.Storage;
 public sealed class StoreSavingTests : TestBase
 {
     readonly TempFolder mFolder = new();
-    readonly List<string> mLocked = new();
 
-    protected override void TearDown()
-    {
-        foreach (var path in mLocked) Unlock(path);
-        mFolder.Dispose();
-    }
+    protected override void TearDown() => mFolder.Dispose();
 
     string SavePath => mFolder.SavePath;
 
@@ -65,7 +60,7 @@ public sealed class StoreSavingTests : TestBase
             TempFolder.Scalar(c, "UPDATE kv SET ivalue = 600 WHERE key = 'coins'");
         }
         var options = new StoreOptions { ReadOnly = kind == "opened read-only" };
-        if (kind == "read-only file") LockOrSkip(SavePath);
+        if (kind == "read-only file") mFolder.LockOrSkip(SavePath);
         var before = Snapshot();
 
         using (var store = new SqliteKeyValueStore(SavePath, options))
@@ -88,7 +83,7 @@ public sealed class StoreSavingTests : TestBase
     public void AReadOnlyFolderWithoutASaveGivesAnUnsavedNewGame()
     {
         ExpectError("cannot be written");
-        LockOrSkip(mFolder.Dir);
+        mFolder.LockOrSkip(mFolder.Dir);
         using var store = new SqliteKeyValueStore(SavePath);
         Assert.Equal("the save folder is read-only", store.NotSavingReason);
         Assert.Equal(0, store.Count);
@@ -131,40 +126,4 @@ public sealed class StoreSavingTests : TestBase
 
     string Snapshot() =>
         string.Join("|", Directory.GetFiles(mFolder.Dir).Order().Select(f => Path.GetFileName(f) + ":" + Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(f)))));
-
-    /// <summary>Makes a file or folder unwritable; for root (who writes anything) with the immutable attribute.</summary>
-    void LockOrSkip(string path)
-    {
-        if (!OperatingSystem.IsLinux()) Assert.Skip("file modes and attributes as on Linux");
-        else if (Environment.UserName != "root")
-        {
-            var mode = File.GetUnixFileMode(path);
-            File.SetUnixFileMode(path, mode & ~(UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite));
-            mLocked.Add(path);
-            return;
-        }
-        if (Run("chattr", "+i", path) != 0) Assert.Skip("chattr +i is not available here");
-        mLocked.Add(path);
-    }
-
-    static void Unlock(string path)
-    {
-        if (!OperatingSystem.IsLinux()) return;
-        if (Environment.UserName == "root") Run("chattr", "-i", path);
-        else File.SetUnixFileMode(path, File.GetUnixFileMode(path) | UnixFileMode.UserWrite);
-    }
-
-    static int Run(string tool, params string[] args)
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo(tool, args) { RedirectStandardError = true, UseShellExecute = false })!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return -1;
-        }
-    }
 }

@@ -342,7 +342,7 @@ public sealed class SettingsLaunchTests : TestBase
     }
 
     [Fact]
-    public void A_dropped_file_that_is_no_save_is_refused_with_a_message_and_nothing_changes()
+    public async Task A_dropped_file_that_is_no_save_is_refused_with_a_message_and_nothing_changes()
     {
         var (dir, store) = UseSaveFile();
         try
@@ -356,7 +356,7 @@ public sealed class SettingsLaunchTests : TestBase
             using (var log = Debug.Capture())
             {
                 mDesktop.Drop(foreign);
-                F.Host.RunSeconds(0.5);
+                await RunUntilConfirmOpen();
                 Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Message.Contains("refused", StringComparison.Ordinal));
             }
             Assert.True(WindowMgr.Instance.IsOpen<SettingsWindow>());
@@ -375,7 +375,7 @@ public sealed class SettingsLaunchTests : TestBase
             var export = SaveCare.Export();
             Assert.StartsWith("Exported to ", export, StringComparison.Ordinal);
             mDesktop.Drop(export["Exported to ".Length..]);
-            F.Host.RunSeconds(0.5);
+            await RunUntilConfirmOpen();
             Assert.True(confirm.btnYes.GameObject.ActiveSelf);
             Click(confirm.btnYes);
             Assert.Equal(1, mDesktop.Restarts);
@@ -386,5 +386,16 @@ public sealed class SettingsLaunchTests : TestBase
             store.Dispose();
             Directory.Delete(dir, true);
         }
+    }
+
+    /// <summary>Plays frames until the confirmation is up: a dropped file is checked off the frame thread.</summary>
+    async Task RunUntilConfirmOpen()
+    {
+        for (int i = 0; i < 500 && !WindowMgr.Instance.IsOpen<ConfirmWindow>(); i++)
+        {
+            F.Host.RunSeconds(0.05);
+            await Task.Delay(10, TestContext.Current.CancellationToken);
+        }
+        F.Host.RunSeconds(0.5);
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using Engine;
 using Vemlo;
@@ -57,16 +58,34 @@ public static class SaveCare
             ConfirmWindow.Tell("Import save", NoSaveFile);
             return;
         }
-        var name = Path.GetFileName(path);
-        if (!SaveBackups.IsSave(path, out var reason))
+        // A look at the file's size and kind first (a pipe or a huge file is refused unread), then the full
+        // check off the frame thread; the answer comes a few frames later.
+        if (SaveBackups.ImportProblem(path) is { } problem)
         {
-            Debug.LogWarning($"Import of {path} refused: {reason}");
-            ConfirmWindow.Tell("Import save", $"{name} cannot be imported: {reason}.\nNothing was changed.");
+            RefuseImport(path, problem);
             return;
         }
+        CoDelegator.Coroutine(OfferWhenChecked(path, SaveBackups.CheckSaveAsync(path)));
+    }
+
+    static IEnumerator OfferWhenChecked(string path, Task<(bool IsSave, string Reason)> check)
+    {
+        yield return new WaitUntil(() => check.IsCompleted);
+        var (isSave, reason) = check.IsCompletedSuccessfully ? check.Result : (false, check.Exception?.InnerException?.Message ?? "the check failed");
+        if (!isSave)
+        {
+            RefuseImport(path, reason);
+            yield break;
+        }
         ConfirmWindow.Ask("Import save",
-            $"Replace your progress with the save in {name}?\nYour current save is backed up first; the game then reloads.",
+            $"Replace your progress with the save in {Path.GetFileName(path)}?\nYour current save is backed up first; the game then reloads.",
             "Import", () => Restart(save => Replace(path, save)));
+    }
+
+    static void RefuseImport(string path, string reason)
+    {
+        Debug.LogWarning($"Import of {path} refused: {reason}");
+        ConfirmWindow.Tell("Import save", $"{Path.GetFileName(path)} cannot be imported: {reason}.\nNothing was changed.");
     }
 
     /// <summary>Asks to reset the progress, naming what is lost.</summary>
