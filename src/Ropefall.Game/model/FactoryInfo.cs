@@ -12,11 +12,11 @@ namespace Ropefall.Game;
 /// </summary>
 public class FactoryInfo
 {
-    public RefFactory mRefFactory;
-    public Subject mEquipedSubject;
+    public readonly RefFactory mRefFactory;
+    public readonly Subject mEquipedSubject;
     public bool mIsProfitBuff;
-    public List<ScoreItemInfo> mItems;
-    public List<HeroInfo> mHeros;
+    public readonly List<ScoreItemInfo> mItems;
+    public readonly List<HeroInfo> mHeros;
     public float mInterval;
     public float _mInterval;
     public float mFireInterval;
@@ -217,48 +217,31 @@ public class FactoryInfo
 
     // ---- checks ----
 
-    public CheckResult CanADSummonUpItem()
+    public CheckResult CanADSummonUpItem() => Capped(static f => f.mBagItemCount >= Tuning.mBagCount || !DataMgr.Instance.CanMakeItemID);
+
+    public CheckResult CanSummonUpItem() => WithCoins(CanADSummonUpItem(), static f => f.CheckItemSummonUpCoin);
+
+    public CheckResult CanAddHeroByAD() => Capped(static f => f.mHeroCount.Val >= f.MaxBallCount);
+
+    public CheckResult CanAddHero() => WithCoins(CanAddHeroByAD(), static f => f.CheckHeroSummonUpCoin);
+
+    public CheckResult CanUpHeroByAD() => Capped(static f => f.mHeroLevel.Val >= Tuning.mMaxHeroLevel);
+
+    public CheckResult CanUpHero() => WithCoins(CanUpHeroByAD(), static f => f.CheckUpgradeHeroUpCoin);
+
+    // The free variants' check: locked first, then the cap. The cap is asked only of an unlocked factory.
+    CheckResult Capped(Func<FactoryInfo, bool> atCap)
     {
         if (!IsUnlock) return CheckResult.FailLocked;
-        if (mBagItemCount >= Tuning.mBagCount || !DataMgr.Instance.CanMakeItemID) return CheckResult.FailMax;
+        if (atCap(this)) return CheckResult.FailMax;
         return CheckResult.DefaultSuccess;
     }
 
-    public CheckResult CanSummonUpItem()
+    // The paid variants' check: the free one's, then the coins (the price is asked only when that passed).
+    CheckResult WithCoins(CheckResult free, Func<FactoryInfo, bool> enoughCoins)
     {
-        var r = CanADSummonUpItem();
-        if (!r.mSuccess) return r;
-        if (!CheckItemSummonUpCoin) return CheckResult.FailCoinNotEnough;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanAddHeroByAD()
-    {
-        if (!IsUnlock) return CheckResult.FailLocked;
-        if (mHeroCount.Val >= MaxBallCount) return CheckResult.FailMax;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanAddHero()
-    {
-        var r = CanAddHeroByAD();
-        if (!r.mSuccess) return r;
-        if (!CheckHeroSummonUpCoin) return CheckResult.FailCoinNotEnough;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanUpHeroByAD()
-    {
-        if (!IsUnlock) return CheckResult.FailLocked;
-        if (mHeroLevel.Val >= Tuning.mMaxHeroLevel) return CheckResult.FailMax;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanUpHero()
-    {
-        var r = CanUpHeroByAD();
-        if (!r.mSuccess) return r;
-        if (!CheckUpgradeHeroUpCoin) return CheckResult.FailCoinNotEnough;
+        if (!free.mSuccess) return free;
+        if (!enoughCoins(this)) return CheckResult.FailCoinNotEnough;
         return CheckResult.DefaultSuccess;
     }
 

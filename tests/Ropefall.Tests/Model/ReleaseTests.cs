@@ -33,4 +33,14 @@ public class ReleaseTests : TestBase
         Send.SendMsg(SendType.BuffChange, true);
         Assert.False(fac.mIsProfitBuff);
     }
+
+    [Fact]
+    public void ADestroyedRewindManagerNoLongerCountsCoins()
+    {
+        using var f = new ModelFixture();
+        var old = RewindMgr.Create();
+        RewindMgr.DestroyInstance();
+        f.Data.AddCoin(100);
+        Assert.Equal(0, old.RunEarned);
+    }
 }

@@ -46,6 +46,12 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         if (JustGained > 0) RewindMoment.Arrive(JustGained, PayoutFactor);
     }
 
+    // A manager that is gone must not go on counting coins into the save.
+    public override void Release()
+    {
+        if (mOnCoin != null && DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 -= mOnCoin;
+    }
+
     void Repair()
     {
         if (mKeyStars.Val < 0) mKeyStars.Repair(0, "is negative");
