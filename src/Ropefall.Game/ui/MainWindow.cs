@@ -228,30 +228,18 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         }
     }
 
-    void OnItem(bool isAD)
-    {
-        var fac = CurFactory;
-        if (fac == null) return;
-        if (isAD) fac.OnSuccessUpSummonItem();
-        else fac.UpSummonItem();
-        Refresh();
-    }
+    void OnItem(bool isAD) => Act(isAD, static f => f.OnSuccessUpSummonItem(), static f => f.UpSummonItem());
 
-    void OnHero(bool isAD)
-    {
-        var fac = CurFactory;
-        if (fac == null) return;
-        if (isAD) fac.OnSuccessAddHeroByAD(false);
-        else fac.OnSuccessAddHero();
-        Refresh();
-    }
+    void OnHero(bool isAD) => Act(isAD, static f => f.OnSuccessAddHeroByAD(false), static f => f.OnSuccessAddHero());
 
-    void OnUpHero(bool isAD)
+    void OnUpHero(bool isAD) => Act(isAD, static f => f.OnSuccessUpgradeHeroByAD(false), static f => f.OnSuccessUpgradeHero());
+
+    /// <summary>A main action on the factory on show: the free variant after an advertisement, else the paid one; then the buttons refresh.</summary>
+    void Act(bool isAD, Action<FactoryInfo> byAd, Action<FactoryInfo> paid)
     {
         var fac = CurFactory;
         if (fac == null) return;
-        if (isAD) fac.OnSuccessUpgradeHeroByAD(false);
-        else fac.OnSuccessUpgradeHero();
+        (isAD ? byAd : paid)(fac);
         Refresh();
     }
 

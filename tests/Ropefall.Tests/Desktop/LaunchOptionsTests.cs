@@ -38,7 +38,8 @@ public class LaunchOptionsTests : TestBase
     [InlineData("--screenshot needs a value, not \" \"", "--screenshot", " ")]
     [InlineData("unexpected argument \"yes\"", "--debug=yes")]
     [InlineData("unexpected argument \"game\"", "game")]
-    [InlineData("--version option cannot be combined with other arguments.", "--version", "--debug")]
+    [InlineData("--version goes alone", "--version", "--debug")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames=4")]
     public void ABadCommandLineNamesTheOptionAndEndsWithCode2(string message, params string[] args)
     {
         var (exit, _, output, err) = Parse(args);
