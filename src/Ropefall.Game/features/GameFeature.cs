@@ -25,7 +25,16 @@ public sealed record GameFeature(
     Action? Tick,
     IReadOnlyList<(string Window, Func<GameObject> Build)> Windows,
     FeatureButtonSpec? Button,
-    Action Reset);
+    Action Reset)
+{
+    /// <summary>A feature whose manager is <typeparamref name="TMgr"/> and whose table is <paramref name="table"/> (at its default path).</summary>
+    public static GameFeature Managed<TMgr, TRow>(LaunchFeature @switch, Dictionary<int, TRow> table, Action? tick,
+        IReadOnlyList<(string Window, Func<GameObject> Build)> windows, FeatureButtonSpec? button)
+        where TMgr : LogicSingleton<TMgr>, new()
+        where TRow : RefBase, new() =>
+        new(@switch, () => BaseRefDataMgr.Co_LoadGeneric(table), () => LogicSingleton<TMgr>.Create(),
+            () => LogicSingleton<TMgr>.HasInstance, tick, windows, button, table.Clear);
+}
 
 /// <summary>
 /// A feature's column button: id and place (the <see cref="FeatureColumn"/> constants), icon sprite, click,
