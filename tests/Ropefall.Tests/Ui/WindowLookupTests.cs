@@ -5,8 +5,9 @@ using Vemlo;
 namespace Ropefall.Tests.Ui;
 
 /// <summary>
-/// The designed windows find their controls by child path: every path a window looks up, opening and
-/// refreshing from its template, must lead to a child with that control.
+/// The designed windows find their controls by child path: every look-up a window makes while it opens
+/// and refreshes from its template (rows included) must find a child with that control. The path
+/// constants are checked against the templates on their own (<see cref="WindowPathTests"/>).
 /// </summary>
 public class WindowLookupTests : TestBase
 {
