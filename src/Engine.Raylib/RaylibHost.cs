@@ -172,6 +172,16 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         set => mRenderer.SceneCacheEnabled = value;
     }
 
+    /// <summary>Whether the interface is kept as a picture and redrawn only where it changes (on by default).</summary>
+    public bool UiCache
+    {
+        get => mRenderer.UiCacheEnabled;
+        set => mRenderer.UiCacheEnabled = value;
+    }
+
+    /// <summary>Frames that laid the interface's picture unchanged, patched it, and redrew it whole, since start.</summary>
+    public (long Clean, long Patched, long Full) UiCacheUse => (mRenderer.Ui.CleanFrames, mRenderer.Ui.PatchedFrames, mRenderer.Ui.FullRedraws);
+
     /// <summary>Times the scene's picture was remade, and frames drawn over it, since start.</summary>
     public (int Rebuilds, long Uses) SceneCacheUse => (mRenderer.Cache.Rebuilds, mRenderer.Cache.Uses);
 

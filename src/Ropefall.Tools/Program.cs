@@ -38,6 +38,7 @@ public static class Program
             return 0;
         });
         root.Add(bare);
+        root.Add(SampleSceneCommand.Create());
         // No command: the list of them, as a first look.
         root.SetAction(p => p.RootCommandResult.Command.Parse(["--help"]).Invoke(p.InvocationConfiguration));
         return root;

@@ -105,8 +105,11 @@ public static class Cli
         {
             string line = e.SymbolResult switch
             {
+                OptionResult { Option: VersionOption } v => $"{v.Option.Name} goes alone",
                 OptionResult o when o.Tokens.Count == 0 && o.Option.Arity.MinimumNumberOfValues > 0
                     => $"{o.Option.Name} needs a value ({o.Option.HelpName ?? "VALUE"})",
+                OptionResult o when o.Tokens.Count > o.Option.Arity.MaximumNumberOfValues
+                    => $"{o.Option.Name} is given more than once",
                 ArgumentResult { Parent: CommandResult c } a when a.Tokens.Count == 0
                     => $"{c.Command.Name} needs {a.Argument.HelpName ?? a.Argument.Name}",
                 _ => e.Message,

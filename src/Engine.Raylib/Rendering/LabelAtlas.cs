@@ -88,7 +88,7 @@ internal sealed class LabelAtlas : IDisposable
     {
         if (mLoaded) return true;
         if (mFailed) return false;
-        mTexture = LoadColourOnly();
+        mTexture = LoadColourOnly(Size, Size);
         if (mTexture.Id == 0)
         {
             mFailed = true;
@@ -106,19 +106,19 @@ internal sealed class LabelAtlas : IDisposable
     /// A render texture without the depth buffer raylib's own would carry: labels need none, and in
     /// software GL its 4 MB would be resident memory for nothing.
     /// </summary>
-    static unsafe RenderTexture2D LoadColourOnly()
+    internal static unsafe RenderTexture2D LoadColourOnly(int width, int height, PixelFormat format = PixelFormat.UncompressedR8G8B8A8)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return default;
         Rlgl.EnableFramebuffer(fbo);
-        uint tex = Rlgl.LoadTexture(null, Size, Size, PixelFormat.UncompressedR8G8B8A8, 1);
+        uint tex = Rlgl.LoadTexture(null, width, height, format, 1);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = Rlgl.FramebufferComplete(fbo);
         Rlgl.DisableFramebuffer();
         var target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = format },
         };
         if (complete) return target;
         RL.UnloadRenderTexture(target);

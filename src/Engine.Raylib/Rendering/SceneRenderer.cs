@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceBatches mOpaque = new();
     readonly InstanceBatches mStill = new();
     readonly SceneCache mCache = new();
+    readonly UiCache mUi = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
     readonly Func<string?, bool> mIsOpaqueTexture;
@@ -67,6 +68,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             mLabels.Prepare(lists.Labels, first);
         }
+        bool uiFromPicture = mUi.Prepare(scene, mUiModels);
         timings?.End(DrawPass.Offscreen);
 
         if (cameras.Count == 0) ClearSky(null);
@@ -91,7 +93,12 @@ internal sealed class SceneRenderer : IDisposable
             else mLabels.Draw(lists.Labels, cam);
             timings?.End(DrawPass.Labels);
         }
-        UiRenderer.Draw(scene, mUiModels, timings);
+        if (uiFromPicture)
+        {
+            mUi.Compose();
+            UiRenderer.DrawOverlayOnly();
+        }
+        else UiRenderer.Draw(scene, mUiModels, timings);
         timings?.End(DrawPass.Ui);
         DrawCalls += mUiModels.DrawCalls;
         Instances += mUiModels.Instances;
@@ -105,6 +112,14 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     internal SceneCache Cache => mCache;
+    internal UiCache Ui => mUi;
+
+    /// <summary>Whether the interface is kept as a picture patched where it changes (on by default).</summary>
+    public bool UiCacheEnabled
+    {
+        get => mUi.Enabled;
+        set => mUi.Enabled = value;
+    }
 
     static SceneCache.View ViewOf(Camera cam)
     {
@@ -325,6 +340,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         mCache.Dispose();
+        mUi.Dispose();
         mLabels.Dispose();
         mTextures.Dispose();
         mShader.Dispose();

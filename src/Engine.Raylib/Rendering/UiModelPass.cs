@@ -48,6 +48,9 @@ internal sealed class UiModelPass
     }
 
     public int DrawCalls { get; private set; }
+
+    /// <summary>Whether any canvas has models this frame.</summary>
+    public bool Any => mEntries.Count > 0;
     public int Instances { get; private set; }
 
     /// <summary>Sorts the frame's renderers and bursts into the scene's and the canvases'.</summary>

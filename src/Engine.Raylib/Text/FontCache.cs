@@ -41,6 +41,9 @@ public static class FontCache
         }
     }
 
+    /// <summary>The pixel sizes loaded so far, smallest first (for measurements).</summary>
+    public static string LoadedSizes => string.Join(" ", sFonts.Keys.Order());
+
     /// <summary>True when the game's font (not the built-in fallback) is in use.</summary>
     public static bool HasGameFont => !sFailed && sFonts.Values.Any(IsOwn);
 

@@ -22,6 +22,13 @@ internal static class UiRenderer
     static float sScale;
     static bool sScissor;
     static UiRect sScissorRect;
+    /// <summary>The scissor in force (pixels), null when none.</summary>
+    static PixelRect? sApplied;
+    /// <summary>While the interface's picture is patched: the part being redrawn, which every clip is cut to.</summary>
+    static PixelRect? sPatch;
+    /// <summary>While measuring: nothing is drawn, the pixels a node would touch are gathered in <see cref="sBounds"/>.</summary>
+    static bool sMeasuring;
+    static float sMinX, sMinY, sMaxX, sMaxY;
     static readonly List<string> sLines = new();
     static readonly List<float> sAngles = new();
 
@@ -31,8 +38,7 @@ internal static class UiRenderer
     /// </summary>
     public static void Draw(Scene scene, UiModelPass? models = null, DrawTimings? timings = null)
     {
-        sScale = Canvas.Scale;
-        sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
+        BeginFrame();
         Rlgl.DisableBackfaceCulling();
         try
         {
@@ -67,6 +73,80 @@ internal static class UiRenderer
         }
     }
 
+    /// <summary>The canvas scale and placement of this frame, for the calls below.</summary>
+    internal static void BeginFrame()
+    {
+        sScale = Canvas.Scale;
+        sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
+    }
+
+    /// <summary>Draws the given nodes (all graphics, no models) into the current target, cut to <paramref name="patch"/> when given.</summary>
+    internal static void DrawNodes(List<UiNode> nodes, Func<int, bool>? include, PixelRect? patch)
+    {
+        sPatch = patch;
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            for (int i = 0; i < nodes.Count; i++)
+            {
+                var n = nodes[i];
+                if (!n.Graphic.Alive() || (include != null && !include(i))) continue;
+                SetClip(n.HasClip, n.Clip);
+                try { DrawNode(n); }
+                catch (Exception e) { Debug.LogError($"Drawing {n.Graphic.Name} failed: {e.Message}"); }
+            }
+        }
+        finally
+        {
+            SetClip(false, default);
+            sPatch = null;
+            ApplyScissor(null);
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    /// <summary>The pixels a node's drawing would touch (its shadows, outlines and overflowing text included), without drawing it.</summary>
+    internal static PixelRect Measure(in UiNode n)
+    {
+        sMeasuring = true;
+        sMinX = sMinY = float.MaxValue;
+        sMaxX = sMaxY = float.MinValue;
+        try { DrawNode(n); }
+        catch (Exception e)
+        {
+            Debug.LogError($"Measuring {n.Graphic.Name} failed: {e.Message}");
+            return PixelRect.Everything;
+        }
+        finally
+        {
+            sMeasuring = false;
+        }
+        if (sMinX > sMaxX) return default;
+        // A pixel of slack for anti-aliased edges and rounding.
+        return PixelRect.FromBounds(sMinX - 2, sMinY - 2, sMaxX + 2, sMaxY + 2);
+    }
+
+    static void Touch(Vector2 p)
+    {
+        if (p.X < sMinX) sMinX = p.X;
+        if (p.X > sMaxX) sMaxX = p.X;
+        if (p.Y < sMinY) sMinY = p.Y;
+        if (p.Y > sMaxY) sMaxY = p.Y;
+    }
+
+    /// <summary>Draws the immediate overlay alone (the developer overlay: never kept in a picture).</summary>
+    internal static void DrawOverlayOnly()
+    {
+        BeginFrame();
+        Rlgl.DisableBackfaceCulling();
+        try { DrawOverlay(); }
+        finally
+        {
+            SetClip(false, default);
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
     static void DrawModelsTimed(UiModelPass models, Canvas canvas, DrawTimings? timings)
     {
         timings?.End(DrawPass.Ui);
@@ -83,16 +163,30 @@ internal static class UiRenderer
     /// <summary>Clips drawing to a rectangle in canvas root units, or stops clipping.</summary>
     internal static void SetClip(bool on, UiRect clip)
     {
-        if (on == sScissor && (!on || clip == sScissorRect)) return;
-        if (sScissor) RL.EndScissorMode();
+        if (on == sScissor && (!on || clip == sScissorRect) && sApplied == Cut(null)) return;
         sScissor = on;
         sScissorRect = clip;
-        if (!on) return;
-        int x = (int)MathF.Floor(Screen.Width * 0.5f + clip.XMin * sScale);
-        int y = (int)MathF.Floor(Screen.Height * 0.5f - clip.YMax * sScale);
-        int x2 = (int)MathF.Ceiling(Screen.Width * 0.5f + clip.XMax * sScale);
-        int y2 = (int)MathF.Ceiling(Screen.Height * 0.5f - clip.YMin * sScale);
-        RL.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+        PixelRect? want = null;
+        if (on)
+        {
+            int x = (int)MathF.Floor(Screen.Width * 0.5f + clip.XMin * sScale);
+            int y = (int)MathF.Floor(Screen.Height * 0.5f - clip.YMax * sScale);
+            int x2 = (int)MathF.Ceiling(Screen.Width * 0.5f + clip.XMax * sScale);
+            int y2 = (int)MathF.Ceiling(Screen.Height * 0.5f - clip.YMin * sScale);
+            want = new PixelRect(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
+        }
+        ApplyScissor(Cut(want));
+    }
+
+    /// <summary>A clip cut to the part of the picture being patched (the patch alone when there is no clip).</summary>
+    static PixelRect? Cut(PixelRect? clip) => sPatch is not { } patch ? clip : clip is { } c ? c.Intersect(patch) : patch;
+
+    static void ApplyScissor(PixelRect? want)
+    {
+        if (want == sApplied) return;
+        if (sApplied != null) RL.EndScissorMode();
+        sApplied = want;
+        if (want is { } r) RL.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
     }
 
     static Raylib_cs.Color Final(Color c, Graphic g, float groupAlpha)
@@ -262,6 +356,14 @@ internal static class UiRenderer
         var bl = Vector2.Transform(new Vector2(r.XMin, r.YMin), m);
         var br = Vector2.Transform(new Vector2(r.XMax, r.YMin), m);
         var tr = Vector2.Transform(new Vector2(r.XMax, r.YMax), m);
+        if (sMeasuring)
+        {
+            Touch(tl);
+            Touch(bl);
+            Touch(br);
+            Touch(tr);
+            return;
+        }
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(RlQuads);
@@ -280,6 +382,14 @@ internal static class UiRenderer
     /// </summary>
     static void Radial(Texture2D tex, UiRect r, Matrix3x2 m, Raylib_cs.Color c, float amount, int origin, bool clockwise)
     {
+        if (sMeasuring)
+        {
+            Touch(Vector2.Transform(new Vector2(r.XMin, r.YMin), m));
+            Touch(Vector2.Transform(new Vector2(r.XMax, r.YMin), m));
+            Touch(Vector2.Transform(new Vector2(r.XMin, r.YMax), m));
+            Touch(Vector2.Transform(new Vector2(r.XMax, r.YMax), m));
+            return;
+        }
         float start = (origin & 3) switch { 1 => 0f, 2 => -MathF.PI / 2, 3 => MathF.PI, _ => MathF.PI / 2 };
         float sweep = Math.Clamp(amount, 0f, 1f) * MathF.Tau;
         float dir = clockwise ? -1f : 1f;
@@ -382,6 +492,21 @@ internal static class UiRenderer
             float x = (boxW - w) * col * 0.5f;
             var pos = topLeft + ux * x + uy * (y0 + i * lineH);
             if (upright) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            if (sMeasuring)
+            {
+                // The glyphs' box, widened by the outline, the bold copy and the shadow's offset.
+                float grow = ow + MathF.Max(1f, px / 28f) + 1f;
+                var shadowShift = new Vector2(txt.ShadowOffset.X, -txt.ShadowOffset.Y) * ky;
+                foreach (var corner in (ReadOnlySpan<Vector2>)[Vector2.Zero, ux * w, uy * px * 1.25f, ux * w + uy * px * 1.25f])
+                {
+                    var p = pos + corner;
+                    Touch(p - new Vector2(grow));
+                    Touch(p + new Vector2(grow));
+                    if (shadow.A > 0) Touch(p + shadowShift + new Vector2(grow));
+                    if (shadow.A > 0) Touch(p + shadowShift - new Vector2(grow));
+                }
+                continue;
+            }
             if (shadow.A > 0)
                 RL.DrawTextPro(font, line, pos + new Vector2(txt.ShadowOffset.X, -txt.ShadowOffset.Y) * ky, Vector2.Zero, rotation, px, spacing, shadow);
             if (outline.A > 0)

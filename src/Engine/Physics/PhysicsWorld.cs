@@ -774,17 +774,6 @@ public sealed class PhysicsWorld
         if (self.GameObject != bodyObject && self.IsLive) SendCollisionTo(self.GameObject, c);
     }
 
-    static void SendCollisionTo(GameObject go, Collision collision)
-    {
-        var comps = go.mComponents;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is not Behaviour b || b is Collider || !b.mLiveEnabled) continue;
-            try { b.OnCollisionEnter(collision); }
-            catch (Exception e) { Scene.LogException(b, "OnCollisionEnter", e); }
-        }
-    }
-
     static void SendTrigger(Collider self, Collider other)
     {
         if (!self.IsLive || !other.IsLive) return;
@@ -794,14 +783,21 @@ public sealed class PhysicsWorld
         if (self.GameObject != bodyObject && self.IsLive) SendTriggerTo(self.GameObject, other);
     }
 
-    static void SendTriggerTo(GameObject go, Collider other)
+    static void SendCollisionTo(GameObject go, Collision collision) =>
+        SendTo(go, collision, static (b, c) => b.OnCollisionEnter(c), nameof(Behaviour.OnCollisionEnter));
+
+    static void SendTriggerTo(GameObject go, Collider other) =>
+        SendTo(go, other, static (b, o) => b.OnTriggerEnter(o), nameof(Behaviour.OnTriggerEnter));
+
+    /// <summary>Calls <paramref name="send"/> on every live behaviour of the object but its colliders; one that throws is logged.</summary>
+    static void SendTo<T>(GameObject go, T arg, Action<Behaviour, T> send, string what)
     {
         var comps = go.mComponents;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Behaviour b || b is Collider || !b.mLiveEnabled) continue;
-            try { b.OnTriggerEnter(other); }
-            catch (Exception e) { Scene.LogException(b, "OnTriggerEnter", e); }
+            try { send(b, arg); }
+            catch (Exception e) { Scene.LogException(b, what, e); }
         }
     }
 }

@@ -19,10 +19,8 @@ public enum TextAlignment
 /// A text label in the world. The backend projects its position to the screen and draws it after the 3D
 /// pass, rasterised at its on-screen size so it stays crisp; it always faces the viewer.
 /// </summary>
-public sealed class TextMesh : Component, ISceneRegistered, IFadeTarget
+public sealed class TextMesh : SwitchableComponent, ISceneRegistered, IFadeTarget
 {
-    bool mEnabled = true;
-
     public string Text { get; set; } = "";
     /// <summary>World height of one line at a scale of 1.</summary>
     public float CharacterSize { get; set; } = 0.25f;
@@ -33,24 +31,11 @@ public sealed class TextMesh : Component, ISceneRegistered, IFadeTarget
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.8f);
 
-    public bool Enabled
-    {
-        get => mEnabled;
-        set
-        {
-            if (mEnabled == value) return;
-            mEnabled = value;
-            RefreshLifecycle();
-        }
-    }
-
     public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
     }
-
-    internal override bool SelfEnabled => mEnabled;
 
     /// <summary>The line height in world units after the object's scale.</summary>
     public float WorldLineHeight => CharacterSize * MathF.Abs(Transform.LossyScale.Y);

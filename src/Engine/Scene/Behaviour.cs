@@ -7,26 +7,12 @@ namespace Engine;
 /// coroutines resume, tweens advance, then LateUpdate. Behaviours added during a pass start in the
 /// next one. Coroutines belong to the behaviour: they stop when it is disabled, deactivated or destroyed.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract class Behaviour : SwitchableComponent
 {
-    bool mEnabled = true;
     internal bool mStarted;
     internal List<Coroutine> mCoroutines = new();
 
-    public bool Enabled
-    {
-        get => mEnabled;
-        set
-        {
-            if (mEnabled == value) return;
-            mEnabled = value;
-            RefreshLifecycle();
-        }
-    }
-
     public bool IsActiveAndEnabled => mLiveEnabled;
-
-    internal override bool SelfEnabled => mEnabled;
 
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
@@ -51,7 +37,7 @@ public abstract class Behaviour : Component
         var scene = GameObject.Scene ?? Scene.Current ?? throw new InvalidOperationException("No scene");
         var co = new Coroutine(this, routine);
         // Awake runs before the behaviour goes live, and may start its tasks already.
-        bool canRun = mLiveEnabled || (mAwoken && !mDestroyed && mEnabled && GameObject.ActiveInHierarchy);
+        bool canRun = mLiveEnabled || (mAwoken && !mDestroyed && Enabled && GameObject.ActiveInHierarchy);
         if (!canRun)
         {
             // Matches the usual engine rule: an inactive behaviour cannot run tasks.

@@ -23,7 +23,7 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => mGameObject = go;
 
-    /// <summary>Whether this component takes part in the life cycle at all (behaviours can be switched off).</summary>
+    /// <summary>Whether this component takes part in the life cycle at all (a <see cref="SwitchableComponent"/> can be switched off).</summary>
     internal virtual bool SelfEnabled => true;
 
     protected internal virtual void Awake() { }

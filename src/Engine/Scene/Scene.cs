@@ -116,27 +116,20 @@ public sealed class Scene
         mPendingStart.RemoveAll(b => b.mStarted || b.mDestroyed);
     }
 
-    internal void RunUpdates()
-    {
-        var span = mUpdaters.Snapshot();
-        for (int i = 0; i < span.Length; i++)
-        {
-            var b = span[i];
-            if (!b.mLiveEnabled || !b.mStarted) continue;
-            try { b.Update(); }
-            catch (Exception e) { LogException(b, "Update", e); }
-        }
-    }
+    internal void RunUpdates() => RunPass(mUpdaters, static b => b.Update(), nameof(Behaviour.Update));
 
-    internal void RunLateUpdates()
+    internal void RunLateUpdates() => RunPass(mLateUpdaters, static b => b.LateUpdate(), nameof(Behaviour.LateUpdate));
+
+    /// <summary>One per-frame pass over the started, live behaviours of a list; one that throws is logged and the pass goes on.</summary>
+    static void RunPass(BehaviourList list, Action<Behaviour> call, string what)
     {
-        var span = mLateUpdaters.Snapshot();
+        var span = list.Snapshot();
         for (int i = 0; i < span.Length; i++)
         {
             var b = span[i];
             if (!b.mLiveEnabled || !b.mStarted) continue;
-            try { b.LateUpdate(); }
-            catch (Exception e) { LogException(b, "LateUpdate", e); }
+            try { call(b); }
+            catch (Exception e) { LogException(b, what, e); }
         }
     }
 

@@ -10,32 +10,21 @@ public static class DataPaths
     public static string DataDirVariable => AppIdentity.Current.DataDirVariable;
 
     /// <summary>$DATA_DIR variable, else $XDG_DATA_HOME/App, else ~/.local/share/App (%APPDATA%\App on Windows).</summary>
-    public static string DataDir
-    {
-        get
-        {
-            var over = Environment.GetEnvironmentVariable(DataDirVariable);
-            if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
-            if (OperatingSystem.IsWindows())
-                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), AppFolder);
-            return Path.Combine(XdgBase("XDG_DATA_HOME", Path.Combine(Home, ".local", "share")), AppFolder);
-        }
-    }
+    public static string DataDir => Folder(Environment.SpecialFolder.ApplicationData, "XDG_DATA_HOME", "share");
 
     /// <summary>
     /// State that is not worth a backup (the log, the window's placement): beside the save when the
     /// data-folder variable is set, else $XDG_STATE_HOME/App or ~/.local/state/App.
     /// </summary>
-    public static string StateDir
+    public static string StateDir => Folder(Environment.SpecialFolder.LocalApplicationData, "XDG_STATE_HOME", "state");
+
+    /// <summary>The data-folder variable's folder; else the app's folder in Windows' <paramref name="windows"/> or under $<paramref name="xdg"/> (~/.local/<paramref name="local"/>).</summary>
+    static string Folder(Environment.SpecialFolder windows, string xdg, string local)
     {
-        get
-        {
-            var over = Environment.GetEnvironmentVariable(DataDirVariable);
-            if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
-            if (OperatingSystem.IsWindows())
-                return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), AppFolder);
-            return Path.Combine(XdgBase("XDG_STATE_HOME", Path.Combine(Home, ".local", "state")), AppFolder);
-        }
+        var over = Environment.GetEnvironmentVariable(DataDirVariable);
+        if (!string.IsNullOrWhiteSpace(over)) return Path.GetFullPath(over);
+        if (OperatingSystem.IsWindows()) return Path.Combine(Environment.GetFolderPath(windows), AppFolder);
+        return Path.Combine(XdgBase(xdg, Path.Combine(Home, ".local", local)), AppFolder);
     }
 
     public static string LogDir => StateDir;

@@ -81,6 +81,21 @@ public sealed class BoardLoad
         hero.mRigidbody!.Velocity = new Vector3((float)(mRandom.NextDouble() - 0.5), 0, 0);
     }
 
+    /// <summary>
+    /// Fires a wave of <paramref name="balls"/> balls at once from under the ceiling; unlike the steady
+    /// load's they hit, pay out at the bottom and go back to the pool as in play.
+    /// </summary>
+    public void Wave(int balls)
+    {
+        var model = FactoryDataMgr.Instance!.CurFactoryInfo!;
+        var view = GameViewMgr.Instance.mCurFacView!;
+        for (int i = 0; i < balls; i++)
+        {
+            var info = model.OnSuccessUpSummonHero(1, false);
+            if (view.mHeros.TryGetValue(info.mHeroID, out var hero)) PutOnTop(hero);
+        }
+    }
+
     /// <summary>Keeps the load steady: the forced interstitial stays away and balls near the wall go back to the top.</summary>
     public void AfterFrame()
     {

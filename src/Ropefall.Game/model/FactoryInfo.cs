@@ -269,19 +269,21 @@ public class FactoryInfo
             mEarnBuckets[slot] = 0;
         }
         mEarnBuckets[slot] += coins;
-        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.mIncomeMeter?.Record(coins);
+        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.mIncomeMeter?.Record(RefFactoryID, coins);
     }
 
     bool mWarnedPayoutCap;
 
     /// <summary>
-    /// One ball's payout held to ten minutes of measured income: a ball trapped among multiplying ropes
-    /// must not pay more than the board earns in that time. Logged once a run per factory.
+    /// One ball's payout held to ten minutes of income: a ball trapped among multiplying ropes must not pay
+    /// more than the board earns in that time. The income is the measured one, but no more than the
+    /// estimate: the measurement is made of payouts, and capped payouts must not raise their own cap.
+    /// Logged once a run per factory.
     /// </summary>
     public double CapPayout(double coins)
     {
         if (!(coins > 0)) return coins;
-        double cap = FactoryMgr.Instance.MeasuredIncomePerSec * FactoryMgr.MaxRewardSeconds;
+        double cap = Math.Min(FactoryMgr.Instance.MeasuredIncomePerSec, IncomeBasePerSec) * FactoryMgr.MaxRewardSeconds;
         if (!(cap > 0) || coins <= cap) return coins;
         if (!mWarnedPayoutCap)
         {

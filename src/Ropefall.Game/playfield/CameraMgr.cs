@@ -209,10 +209,8 @@ public class CameraMgr : VmSceneSingleton<CameraMgr>
     {
         var follow = mVirtualCamera?.Follow;
         if (follow == null || !CanCtrl()) return;
-        if (Input.PointerDown) mLastPointer = Input.PointerPosition;
-        if (!Input.PointerHeld) return;
-        var d = (Input.PointerPosition - mLastPointer) / Screen.Height * -20f;
-        mLastPointer = Input.PointerPosition;
+        if (!PointerDrag(out var drag)) return;
+        var d = drag / Screen.Height * -20f;
         var move = new Vector3(d.X, mIsYWhenFree ? d.Y : 0, mIsYWhenFree ? 0 : d.Y);
         follow.Position += follow.TransformDirection(move);
         Clamp(follow);
@@ -222,10 +220,7 @@ public class CameraMgr : VmSceneSingleton<CameraMgr>
     {
         var vc = mVirtualCamera;
         if (vc == null || !CanCtrl()) return;
-        if (Input.PointerDown) mLastPointer = Input.PointerPosition;
-        if (!Input.PointerHeld) return;
-        var delta = Input.PointerPosition - mLastPointer;
-        mLastPointer = Input.PointerPosition;
+        if (!PointerDrag(out var delta)) return;
         vc.Transform.Rotate(new Vector3(-200f * delta.Y / Screen.Height, 200f * delta.X / Screen.Height, 0));
     }
 
@@ -233,12 +228,19 @@ public class CameraMgr : VmSceneSingleton<CameraMgr>
     {
         var vc = mVirtualCamera;
         if (vc == null || !CanCtrl()) return;
-        if (Input.PointerDown) mLastPointer = Input.PointerPosition;
-        if (!Input.PointerHeld) return;
-        var delta = Input.PointerPosition - mLastPointer;
-        mLastPointer = Input.PointerPosition;
+        if (!PointerDrag(out var delta)) return;
         float yaw = (vc.Transform.EulerAngles.Y + 200f * delta.X / Screen.Height + 360f) % 360f;
         vc.Transform.EulerAngles = new Vector3(mCameraBaseEuler.X, yaw, 0);
+    }
+
+    /// <summary>While the pointer is held: true with how far it moved since the last frame (none on the press itself).</summary>
+    bool PointerDrag(out Vector2 delta)
+    {
+        if (Input.PointerDown) mLastPointer = Input.PointerPosition;
+        delta = Input.PointerPosition - mLastPointer;
+        if (!Input.PointerHeld) return false;
+        mLastPointer = Input.PointerPosition;
+        return true;
     }
 
     void UpdateRail()

@@ -9,16 +9,23 @@ using Stopwatch = System.Diagnostics.Stopwatch;
 namespace Ropefall.Tools.Measure;
 
 /// <summary>
-/// bench-memory MINUTES: the real window playing waves of 100 balls on a save held in memory, printing
-/// the resident memory every minute next to a bare raylib window's, measured in the same run. Target:
-/// at most the bare window + 60 MB, and flat.
+/// --bench-memory MINUTES [--display N] [--maps DIR]: the real window playing waves of 100 balls on a
+/// save held in memory (each wave fired at once, paid out at the bottom, back to the pool), printing the
+/// resident memory every minute next to a bare raylib window's, measured in the same run. With a display
+/// number it starts its own virtual display there and runs on it, and refuses a number that a server it
+/// did not start already serves (measuring on someone else's display would share it). With DIR, the
+/// process's memory map is written at each report. Targets: at most the bare window + 60 MB at 10 and 30
+/// minutes, at most 5 MB of growth from minute 2 on.
 /// </summary>
 public static class BenchMemoryCommand
 {
     public const double TargetOverBareMegabytes = 60;
+    public const double TargetGrowthMegabytes = 5;
     public const int WaveBalls = 100;
+    /// <summary>A new wave goes when fewer balls than this are left of the last.</summary>
+    const int NextWaveBelow = 5;
 
-    /// <summary>The subcommand: its argument and what it runs.</summary>
+    /// <summary>The subcommand: its argument, options and what it runs.</summary>
     public static Command Create()
     {
         var minutes = new Argument<double>("MINUTES")
@@ -27,17 +34,74 @@ public static class BenchMemoryCommand
             CustomParser = r => Cli.Value<double?>(r, "MINUTES", "a number of minutes above 0",
                 t => double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) && m > 0 && double.IsFinite(m) ? m : null) ?? 0,
         };
-        var command = new Command("bench-memory", "resident memory of the real window playing 100-ball waves, beside a bare window's") { minutes };
-        command.SetAction(p => Run(p.GetValue(minutes)));
+        var display = Cli.Count("--display", "N", "start a virtual display :N of its own and measure there (refused when a server already holds :N)");
+        var maps = Cli.Text("--maps", "DIR", "write the process's memory map into DIR at each report");
+        var command = new Command("bench-memory", "resident memory of the real window playing 100-ball waves, beside a bare window's") { minutes, display, maps };
+        command.SetAction(p => Cli.Given(p, display) ? OnOwnDisplay(p.GetValue(display), p.GetValue(minutes), p.GetValue(maps)) : Measure(p.GetValue(minutes), p.GetValue(maps)));
         return command;
     }
 
-    /// <summary>Plays for <paramref name="minutes"/>, printing the memory every minute (every 5 past 10); 1 when the game did not start.</summary>
-    public static int Run(double minutes)
+    /// <summary>Whether an X server (or one that left its lock behind) holds display :N.</summary>
+    internal static bool DisplayServed(int n) => File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock");
+
+    static int OnOwnDisplay(int n, double minutes, string? maps)
+    {
+        if (DisplayServed(n))
+        {
+            Console.Error.WriteLine($"Display :{n} is already served by a server this run did not start; measuring there would share it. Pick a free number");
+            return 1;
+        }
+        System.Diagnostics.Process xvfb;
+        try
+        {
+            var info = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            xvfb = System.Diagnostics.Process.Start(info)!;
+        }
+        catch (System.ComponentModel.Win32Exception e)
+        {
+            Console.Error.WriteLine($"Xvfb could not be started ({e.Message}): install it or measure on a display of your own without --display");
+            return 1;
+        }
+        try
+        {
+            var watch = Stopwatch.StartNew();
+            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited && watch.Elapsed.TotalSeconds < 15) xvfb.WaitForExit(50);
+            if (xvfb.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
+            {
+                Console.Error.WriteLine($"Xvfb did not come up on :{n}");
+                return 1;
+            }
+            var self = Program.SelfStartInfo();
+            if (self == null)
+            {
+                Console.Error.WriteLine("The program's path is unknown: cannot run on the new display");
+                return 1;
+            }
+            self.Environment["DISPLAY"] = $":{n}";
+            foreach (var a in new[] { "bench-memory", minutes.ToString(CultureInfo.InvariantCulture) }) self.ArgumentList.Add(a);
+            if (maps != null)
+            {
+                self.ArgumentList.Add("--maps");
+                self.ArgumentList.Add(maps);
+            }
+            using var child = System.Diagnostics.Process.Start(self)!;
+            child.WaitForExit();
+            return child.ExitCode;
+        }
+        finally
+        {
+            if (!xvfb.HasExited) xvfb.Kill();
+            xvfb.WaitForExit();
+            xvfb.Dispose();
+        }
+    }
+
+    static int Measure(double minutes, string? maps)
     {
         var inv = CultureInfo.InvariantCulture;
         double bare = BareWindowMegabytes();
-        Console.WriteLine(string.Format(inv, "bare window: {0:0} MB resident", bare));
+        Console.WriteLine(string.Format(inv, "bare window: {0:0} MB resident, display {1}, load average {2}", bare, Environment.GetEnvironmentVariable("DISPLAY"), Cpu.LoadAverage()));
 
         using var host = WindowedGame.Open(targetFps: 60, out var launch);
         var fac = FactoryDataMgr.Instance?.CurFactoryInfo;
@@ -46,31 +110,50 @@ public static class BenchMemoryCommand
             Console.Error.WriteLine("The game did not start within 600 frames");
             return 1;
         }
-        // Waves of 100 balls that pay out and go back to the pool, over ropes across the board.
-        _ = new BoardLoad(balls: 0);
-        fac.mHeroCount.Val = WaveBalls;
+        if (maps != null) Directory.CreateDirectory(maps);
+        // Ropes across the board; the balls come in waves of their own, not from the wave loop.
+        var board = new BoardLoad(balls: 0);
         var watch = Stopwatch.StartNew();
         double nextReport = 0;
-        int maxInFlight = 0;
+        int maxInFlight = 0, waves = 0;
+        double atTwo = double.NaN;
         while (watch.Elapsed.TotalMinutes < minutes)
         {
+            if (GameViewMgr.Instance.mCurFacView is { } view)
+            {
+                if (view.mHeros.Count < NextWaveBelow)
+                {
+                    board.Wave(WaveBalls);
+                    waves++;
+                }
+                maxInFlight = Math.Max(maxInFlight, view.mHeros.Count);
+            }
             host.Step();
             if (AdTriggerMgr.HasInstance) AdTriggerMgr.Instance!.ResetTrigger();
-            if (GameViewMgr.Instance.mCurFacView is { } view) maxInFlight = Math.Max(maxInFlight, view.mHeros.Count);
             double m = watch.Elapsed.TotalMinutes;
             if (m < nextReport) continue;
             double rss = ResidentMegabytes(Environment.ProcessId);
+            if (m >= 2 && double.IsNaN(atTwo)) atTwo = rss;
             var fonts = FontCache.Loaded;
             long live = GC.GetTotalMemory(forceFullCollection: false);
             double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6;
-            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight",
-                m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight));
+            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight, {9} waves; font sizes {10}",
+                m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight, waves, FontCache.LoadedSizes));
+            if (maps != null) WriteMap(maps, m);
             maxInFlight = 0;
-            nextReport = m < 1 ? 1 : nextReport + (minutes > 10 ? 5 : 1);
+            nextReport = m < 1 ? 1 : m < 2 ? 2 : nextReport + (minutes > 10 ? 5 : 1);
         }
         double end = ResidentMegabytes(Environment.ProcessId);
-        Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window)", watch.Elapsed.TotalMinutes, end, end - bare));
+        Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window); growth from minute 2: {3:+0.0;-0.0} MB (target <= {4})",
+            watch.Elapsed.TotalMinutes, end, end - bare, end - atTwo, TargetGrowthMegabytes));
+        if (maps != null) WriteMap(maps, watch.Elapsed.TotalMinutes);
         return 0;
+    }
+
+    static void WriteMap(string dir, double minute)
+    {
+        try { File.Copy("/proc/self/smaps", Path.Combine(dir, string.Format(CultureInfo.InvariantCulture, "smaps-{0:00.0}min.txt", minute)), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Console.Error.WriteLine("The memory map could not be written: " + e.Message); }
     }
 
     /// <summary>Starts this executable as a bare window for a few seconds and reads its resident memory.</summary>
@@ -86,16 +169,25 @@ public static class BenchMemoryCommand
         info.RedirectStandardError = true;
         info.ArgumentList.Add(Program.BareWindowCommand);
         info.ArgumentList.Add("240");
-        using var p = Process.Start(info)!;
-        double peak = 0;
-        var watch = Stopwatch.StartNew();
-        while (!p.HasExited && watch.Elapsed.TotalSeconds < 20)
+        // A start may fail before the window is up on a busy machine: its peak would be no window's.
+        for (int attempt = 0; ; attempt++)
         {
-            peak = Math.Max(peak, ResidentMegabytes(p.Id));
-            p.WaitForExit(100);
+            using var p = Process.Start(info)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            double peak = 0;
+            var watch = Stopwatch.StartNew();
+            while (!p.HasExited && watch.Elapsed.TotalSeconds < 60)
+            {
+                peak = Math.Max(peak, ResidentMegabytes(p.Id));
+                p.WaitForExit(100);
+            }
+            if (!p.HasExited) p.Kill();
+            p.WaitForExit();
+            if (p.ExitCode == 0) return peak;
+            Console.Error.WriteLine($"The bare window failed (exit code {p.ExitCode}){(attempt < 2 ? "; trying again" : "")}: {errors.Result.Trim()}");
+            if (attempt == 2) return peak;
         }
-        p.WaitForExit();
-        return peak;
     }
 
     static double ResidentMegabytes(int pid)

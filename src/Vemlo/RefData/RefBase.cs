@@ -43,29 +43,19 @@ public class RefBase
         return false;
     }
 
-    public int GetInt(string name)
-    {
-        if (!TryRead(name, out var v) || v.Length == 0) return 0;
-        return ValueText.TryParseInt(v, out var i) ? i : 0;
-    }
+    delegate bool Parser<T>(string? text, out T value);
 
-    public long GetLong(string name)
-    {
-        if (!TryRead(name, out var v) || v.Length == 0) return 0;
-        return ValueText.TryParseLong(v, out var i) ? i : 0;
-    }
+    /// <summary>The column read by <paramref name="parse"/>; 0 when it is missing, empty or not a number.</summary>
+    T Number<T>(string name, Parser<T> parse) where T : struct =>
+        TryRead(name, out var v) && v.Length > 0 && parse(v, out var n) ? n : default;
 
-    public float GetFloat(string name)
-    {
-        if (!TryRead(name, out var v) || v.Length == 0) return 0;
-        return ValueText.TryParseFloat(v, out var f) ? f : 0;
-    }
+    public int GetInt(string name) => Number<int>(name, ValueText.TryParseInt);
 
-    public double GetDouble(string name)
-    {
-        if (!TryRead(name, out var v) || v.Length == 0) return 0;
-        return ValueText.TryParseDouble(v, out var d) ? d : 0;
-    }
+    public long GetLong(string name) => Number<long>(name, ValueText.TryParseLong);
+
+    public float GetFloat(string name) => Number<float>(name, ValueText.TryParseFloat);
+
+    public double GetDouble(string name) => Number<double>(name, ValueText.TryParseDouble);
 
     public bool GetBool(string name)
     {

@@ -31,5 +31,6 @@ public static class VemloReset
         BaseRefDataMgr.pendings = 0;
         RefBase.lineValue = null;
         Util.Now = Util.SystemNow;
+        Util.ChildLookup = null;
     }
 }

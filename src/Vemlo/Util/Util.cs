@@ -134,8 +134,17 @@ public static partial class Util
     {
         if (_obj == null) return null;
         var child = _obj.Find(_target);
-        return child == null ? null : child.GetComponent<T>();
+        var control = child == null ? null : child.GetComponent<T>();
+        ChildLookup?.Invoke(_obj, _target, control != null);
+        return control;
     }
+
+    /// <summary>
+    /// Told of every look-up of <see cref="GetChildControl{T}(Transform?, string)"/>: the root, the path and
+    /// whether a child there had the component. The game leaves it unset (a missing child is allowed and
+    /// gives null); the window tests set it to check every path against its template.
+    /// </summary>
+    public static Action<Transform, string, bool>? ChildLookup;
 
     public static int ChildIndex(Transform parent, Transform child)
     {

@@ -38,7 +38,8 @@ public class LaunchOptionsTests : TestBase
     [InlineData("--screenshot needs a value, not \" \"", "--screenshot", " ")]
     [InlineData("unexpected argument \"yes\"", "--debug=yes")]
     [InlineData("unexpected argument \"game\"", "game")]
-    [InlineData("--version option cannot be combined with other arguments.", "--version", "--debug")]
+    [InlineData("--version goes alone", "--version", "--debug")]
+    [InlineData("--frames is given more than once", "--frames", "3", "--frames=4")]
     public void ABadCommandLineNamesTheOptionAndEndsWithCode2(string message, params string[] args)
     {
         var (exit, _, output, err) = Parse(args);
@@ -78,6 +79,7 @@ public class LaunchOptionsTests : TestBase
     [InlineData("--seed needs a whole number, not \"x\"", "simulate", "1m", "--seed", "x")]
     [InlineData("--report needs a value (DIR)", "simulate", "1m", "--report")]
     [InlineData("unknown option \"--fps\"", "simulate", "1m", "--fps")]
+    [InlineData("--player needs casual or shopper, not \"robot\"", "simulate", "1m", "--player", "robot")]
     [InlineData("--frames needs a whole number of 1 or more, not \"0\"", "bench-draw", "--frames", "0")]
     [InlineData("MINUTES needs a number of minutes above 0, not \"-1\"", "bench-memory", "-1")]
     [InlineData("unexpected argument \"nope\"", "nope")]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.UI;
+using Ropefall.Game.Content;
 using Ropefall.Tests.Playfield;
 using Vemlo;
 
@@ -35,10 +36,10 @@ public class TipBubblePlaceTests : TestBase
         foreach (var b in Bubbles.bubbles)
         {
             var ring = (RectTransform)b.Transform.Find("Body/Ring")!;
-            float r = ring.Rect.Width * 0.5f * 1.06f * Canvas.Scale;
+            float r = ring.Rect.Width * 0.5f * 1.06f * b.scale * Canvas.Scale;
             var c = ((RectTransform)b.Transform).ScreenPosition();
             list.Add((c, r));
-            list.Add((c - new Vector2(0, Bubbles.bobHeight * Canvas.Scale), r));
+            list.Add((c - new Vector2(0, Bubbles.bobHeight * b.scale * Canvas.Scale), r));
         }
         return list;
     }
@@ -52,10 +53,21 @@ public class TipBubblePlaceTests : TestBase
             foreach (var (c, r) in circles)
                 Assert.True(Vector2.Distance(peg, c) > r + 6, $"peg {i} at {peg} under a bubble at {c}");
         }
-        var shown = Bubbles.bubbles.Select(b => ((RectTransform)b.Transform).ScreenPosition()).ToList();
-        for (int i = 0; i < shown.Count; i++)
-            for (int j = i + 1; j < shown.Count; j++)
-                Assert.True(Vector2.Distance(shown[i], shown[j]) > 2 * circles[0].Radius, "two bubbles overlap");
+        // Nor a button of the head-up display (the feature column, the side offers).
+        foreach (var button in MainWindow.Instance!.GetComponentsInChildren<Button>())
+        {
+            if (!button.GameObject.ActiveInHierarchy) continue;
+            var rt = (RectTransform)button.Transform;
+            var a = rt.ScreenPosition(new Vector2(rt.Rect.XMin, rt.Rect.YMin));
+            var b = rt.ScreenPosition(new Vector2(rt.Rect.XMax, rt.Rect.YMax));
+            var min = Vector2.Min(a, b);
+            var max = Vector2.Max(a, b);
+            foreach (var (c, r) in circles)
+                Assert.True(Vector2.Distance(c, Vector2.Clamp(c, min, max)) >= r * 0.99f, $"a bubble at {c} covers the button {button.Name}");
+        }
+        for (int i = 0; i < circles.Count; i += 2)
+            for (int j = i + 2; j < circles.Count; j += 2)
+                Assert.True(Vector2.Distance(circles[i].Centre, circles[j].Centre) > circles[i].Radius + circles[j].Radius, "two bubbles overlap");
     }
 
     [Fact]
@@ -102,9 +114,40 @@ public class TipBubblePlaceTests : TestBase
     }
 
     [Fact]
+    public void Every_worlds_peg_field_leaves_two_places_clear_of_its_pegs()
+    {
+        // The frame stands in the same place on every board; only the pegs differ.
+        var first = F.PegPosition(0);
+        var legacy = BoardLayout.Legacy.Pegs[0];
+        var shift = new Vector3(first.X - legacy.X, first.Y - legacy.Y, 0);
+        var centre = ((RectTransform)Bubbles.Transform).CanvasPoint();
+        var window = Canvas.WindowRect;
+        foreach (var layout in BoardLayout.All)
+        {
+            var pegs = layout.Pegs.Select(p =>
+            {
+                var s = F.Camera.WorldToScreenPoint(new Vector3(p.X, p.Y, first.Z) + shift);
+                return Canvas.ScreenToCanvas(new Vector2(s.X, s.Y)) - centre;
+            }).ToList();
+            var one = Bubbles.FreePlace(pegs, []);
+            Assert.True(one != null, layout.Name + ": no place for a bubble");
+            var a = (Bubbles.slots[one!.Value.Slot], one.Value.Scale);
+            var two = Bubbles.FreePlace(pegs, [a]);
+            Assert.True(two != null, layout.Name + ": no place for a second bubble");
+            foreach (var (slot, scale) in new[] { one.Value, two!.Value })
+            {
+                // On screen, and at a size still easy to click.
+                var at = Bubbles.slots[slot];
+                Assert.True(scale >= 0.8f);
+                Assert.InRange(at.X, window.XMin + 40, window.XMax - 40);
+            }
+        }
+    }
+
+    [Fact]
     public void The_check_sees_a_bubble_on_the_pegs()
     {
-        // The lower corner the bubbles used to take lies on the last peg row.
+        // The lower corner the bubbles used to take lies on the last peg row, at any size.
         Bubbles.slots = [new(-318, -255)];
         Send.SendMsg(SendType.ShowTip, FourTips()[0]);
         F.RunSeconds(0.1);

@@ -41,7 +41,7 @@ public class TipsWindowShots : TestBase
                 for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
                 Assert.True(launch.inited, "start-up did not finish: " + string.Join("\n", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
                 var column = launch.Seams.FeatureColumn;
-                Assert.Equal([FeatureColumn.Missions, FeatureColumn.Achievements, FeatureColumn.Upgrades, FeatureColumn.Shop, FeatureColumn.Spin, FeatureColumn.Daily],
+                Assert.Equal([FeatureColumn.Missions, FeatureColumn.Achievements, FeatureColumn.Upgrades, FeatureColumn.Shop, FeatureColumn.Spin, FeatureColumn.Daily, FeatureColumn.Traffic],
                     column.Buttons.Select(b => b.Id));
 
                 // The wheel, from its column button, paid for by the mock advertisement.

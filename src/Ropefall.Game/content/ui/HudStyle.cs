@@ -128,11 +128,17 @@ internal static class HudStyle
     public static VmButton Button(string name, Transform parent, Vector2 size, Color color, Vector2? pos = null, float radius = -1)
     {
         var img = UiBuild.Image(name, parent, size, color, radius < 0 ? MathF.Min(32f, size.Y * 0.3f) : radius, pos);
-        img.ShadowColor = new Color(0, 0, 0, 0.35f);
+        return Raised(img, color, shadow: 0.35f, edge: 0.38f, edgeWidth: 4f, gloss: 0.22f);
+    }
+
+    /// <summary>Shadow, darker edge and gloss on a button's image, and the framework's button on it.</summary>
+    static VmButton Raised(Image img, Color color, float shadow, float edge, float edgeWidth, float gloss)
+    {
+        img.ShadowColor = new Color(0, 0, 0, shadow);
         img.ShadowOffset = new Vector2(0, -7);
-        img.OutlineColor = Color.Lerp(color, Color.Black, 0.38f);
-        img.OutlineWidth = 4f;
-        img.Gloss = 0.22f;
+        img.OutlineColor = Color.Lerp(color, Color.Black, edge);
+        img.OutlineWidth = edgeWidth;
+        img.Gloss = gloss;
         var b = img.GameObject.AddComponent<VmButton>();
         b.TargetGraphic = img;
         return b;
@@ -175,13 +181,7 @@ internal static class HudStyle
     public static VmButton Button(string name, Transform parent, string caption, Vector2 size, Color color, Vector2 position, float fontSize = 46)
     {
         var img = UiBuild.Image(name, parent, size, color, size.Y * 0.5f, position);
-        img.ShadowColor = new Color(0, 0, 0, 0.3f);
-        img.ShadowOffset = new Vector2(0, -7);
-        img.OutlineColor = Color.Lerp(color, Color.Black, 0.3f);
-        img.OutlineWidth = 3f;
-        img.Gloss = 0.25f;
-        var b = img.GameObject.AddComponent<VmButton>();
-        b.TargetGraphic = img;
+        var b = Raised(img, color, shadow: 0.3f, edge: 0.3f, edgeWidth: 3f, gloss: 0.25f);
         var t = UiBuild.Text("Text", img.Transform, caption, fontSize, Color.White, size);
         t.RectTransform.Stretch(16, 6, 16, 6);
         t.Style = FontStyle.Bold;

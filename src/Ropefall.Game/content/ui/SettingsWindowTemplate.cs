@@ -54,34 +54,48 @@ internal static class SettingsWindowTemplate
 
     // ---- settings ----
 
+    /// <summary>The settings rows are a little lower than the other pages' so eleven of them and Quit fit the card.</summary>
+    const float RowHeight = 70;
+
+    /// <summary>A caption too long for one line beside its buttons: two lines at the size of the others.</summary>
+    static void TwoLines(RectTransform row)
+    {
+        var caption = row.Find("txtCaption")!.GameObject.GetComponent<Text>()!;
+        caption.BestFit = false;
+        caption.Wrap = true;
+        caption.FontSize = 28;
+    }
+
     static GameObject SettingsPage(Transform parent, SettingsWindow w)
     {
         var page = Page("pageSettings", parent);
-        float y = 400;
-        const float step = 82;
-        w.sliderMusic = Slider(Row("rowMusic", page, y, "Music volume"));
-        w.sliderEffects = Slider(Row("rowEffects", page, y -= step, "Effects volume"));
-        w.toggleMute = Toggle(Row("rowMute", page, y -= step, "Mute all"));
-        w.toggleVibration = Toggle(Row("rowVibration", page, y -= step, "Vibration (screen shake)"));
-        w.toggleReduceEffects = Toggle(Row("rowReduceEffects", page, y -= step, "Reduce effects"));
-        w.toggleFullScreen = Toggle(Row("rowFullScreen", page, y -= step, "Full screen"));
-        var cap = Row("rowFrameCap", page, y -= step, "Frame cap");
+        // One row after another from the top: a new setting is one more line here.
+        var rows = UiBuild.Stack("rows", page, StackAxis.Vertical, page.SizeDelta, spacing: 2);
+        rows.Padding = 6;
+        var list = rows.Transform;
+        w.sliderMusic = Slider(Row("rowMusic", list, 0, "Music volume", RowHeight));
+        w.sliderEffects = Slider(Row("rowEffects", list, 0, "Effects volume", RowHeight));
+        w.toggleMute = Toggle(Row("rowMute", list, 0, "Mute all", RowHeight));
+        w.toggleVibration = Toggle(Row("rowVibration", list, 0, "Vibration (screen shake)", RowHeight));
+        w.toggleReduceEffects = Toggle(Row("rowReduceEffects", list, 0, "Reduce effects", RowHeight));
+        w.toggleFullScreen = Toggle(Row("rowFullScreen", list, 0, "Full screen", RowHeight));
+        var cap = Row("rowFrameCap", list, 0, "Frame cap", RowHeight);
         w.btnCap30 = CapButton(cap, "btnCap30", "30", 40);
         w.btnCap60 = CapButton(cap, "btnCap60", "60", 144);
         w.btnCapMax = CapButton(cap, "btnCapMax", "Max", 248);
-        var bgCap = Row("rowBackgroundFrameCap", page, y -= step, "Frame rate in the background");
-        // Too long for one line beside the buttons: two lines at the size of the others.
-        var bgCaption = bgCap.Find("txtCaption")!.GameObject.GetComponent<Text>()!;
-        bgCaption.BestFit = false;
-        bgCaption.Wrap = true;
-        bgCaption.FontSize = 28;
+        var bgCap = Row("rowBackgroundFrameCap", list, 0, "Frame rate in the background", RowHeight);
+        TwoLines(bgCap);
         w.btnBgCap15 = CapButton(bgCap, "btnBgCap15", "15", 40);
         w.btnBgCap30 = CapButton(bgCap, "btnBgCap30", "30", 144);
         w.btnBgCapSame = CapButton(bgCap, "btnBgCapSame", "Same", 248);
-        w.toggleShowFps = Toggle(Row("rowShowFps", page, y -= step, "Show frame rate"));
-        w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", page, y -= step, "Pause when unfocused"));
-        w.toggleShowAdBreaks = Toggle(Row("rowShowAdBreaks", page, y -= step, "Show simulated advertisement breaks"));
-        w.btnQuit = Button("btnQuit", page, "Quit", new Vector2(300, 92), Red, new Vector2(0, y - 118), 42);
+        w.toggleShowFps = Toggle(Row("rowShowFps", list, 0, "Show frame rate", RowHeight));
+        w.togglePauseUnfocused = Toggle(Row("rowPauseUnfocused", list, 0, "Pause when unfocused", RowHeight));
+        var adBreaks = Row("rowShowAdBreaks", list, 0, "Show simulated advertisement breaks", RowHeight);
+        TwoLines(adBreaks);
+        w.toggleShowAdBreaks = Toggle(adBreaks);
+        UiBuild.Element("gapQuit", list, new Vector2(RowWidth, 12));
+        w.btnQuit = Button("btnQuit", list, "Quit", new Vector2(280, 80), Red, Vector2.Zero, 40);
+        rows.Arrange();
         return page.GameObject;
     }
 
@@ -135,24 +149,24 @@ internal static class SettingsWindowTemplate
     static GameObject StatsPage(Transform parent, SettingsWindow w)
     {
         var page = Page("pageStats", parent);
-        float y = 415;
-        const float step = 58;
-        w.txtPlayTime = Stat(page, "Play time", y);
-        w.txtEarned = Stat(page, "Coins earned", y -= step);
-        w.txtSpent = Stat(page, "Coins spent", y -= step);
-        w.txtBalls = Stat(page, "Balls bought", y -= step);
-        w.txtMerges = Stat(page, "Merges", y -= step);
-        w.txtFactories = Stat(page, "Worlds unlocked", y -= step);
-        w.txtAds = Stat(page, "Ads watched", y -= step);
-        w.txtOffline = Stat(page, "Offline earnings", y -= step);
-        w.txtStars = Stat(page, "Stars", y -= step);
+        var rows = UiBuild.Stack("rows", page, StackAxis.Vertical, page.SizeDelta, spacing: 4);
+        var column = rows.Transform;
+        w.txtPlayTime = Stat(column, "Play time");
+        w.txtEarned = Stat(column, "Coins earned");
+        w.txtSpent = Stat(column, "Coins spent");
+        w.txtBalls = Stat(column, "Balls bought");
+        w.txtMerges = Stat(column, "Merges");
+        w.txtFactories = Stat(column, "Worlds unlocked");
+        w.txtAds = Stat(column, "Ads watched");
+        w.txtOffline = Stat(column, "Offline earnings");
+        w.txtStars = Stat(column, "Stars");
 
-        var levels = Row("rowLevels", page, y -= 94, "Highest levels", 130);
+        var levels = Row("rowLevels", column, 0, "Highest levels", 110);
         var caption = (RectTransform)levels.Find("txtCaption")!;
         caption.AnchoredPosition = new Vector2(-180, 0);
         caption.SizeDelta = new Vector2(220, 100);
         // One world a line at a readable size; with many worlds the lines scroll (wheel or drag).
-        var area = UiBuild.Element("Levels", levels, new Vector2(360, 120), new Vector2(110, 0));
+        var area = UiBuild.Element("Levels", levels, new Vector2(360, 104), new Vector2(110, 0));
         area.GameObject.AddComponent<RectMask>();
         var hit = area.GameObject.AddComponent<Image>();
         hit.Color = new Color(0, 0, 0, 0);
@@ -166,13 +180,14 @@ internal static class SettingsWindowTemplate
         w.levels.content = list;
         w.levels.lineTemplate = w.txtLevels;
 
-        w.chart = Chart(page, y - 250);
+        w.chart = Chart(column, 0);
+        rows.Arrange();
         return page.GameObject;
     }
 
-    static Text Stat(Transform page, string caption, float y)
+    static Text Stat(Transform list, string caption)
     {
-        var row = Row("row" + caption.Replace(" ", "", StringComparison.Ordinal), page, y, caption, 52);
+        var row = Row("row" + caption.Replace(" ", "", StringComparison.Ordinal), list, 0, caption, 46);
         var t = UiBuild.Text("txtValue", row, "0", 30, Color.Hex("#2E8C40"), new Vector2(260, 46), TextAnchor.MiddleRight, new Vector2(160, 0));
         t.Style = FontStyle.Bold;
         return t;
@@ -270,12 +285,13 @@ internal static class SettingsWindowTemplate
         var page = Page("pageControls", parent);
         var rows = GameKeys.Bindings.Select(k => (k.KeyName, k.What)).Concat(GameKeys.WindowKeys).ToList();
         rows.Add(("Mouse", "Drag ropes; click buttons; click the scenery to speed up"));
-        // The rows share the card's height below the tabs, however many keys there are.
-        float step = MathF.Min(54, 960f / rows.Count);
-        float y = 430;
+        // The rows share the page's height, however many keys there are.
+        const float gap = 4;
+        float step = MathF.Min(54, (page.SizeDelta.Y + gap) / rows.Count);
+        var stack = UiBuild.Stack("rows", page, StackAxis.Vertical, page.SizeDelta, spacing: gap);
         foreach (var (key, what) in rows)
         {
-            var row = UiBuild.Image("row" + key, page, new Vector2(RowWidth, step - 6), RowColor, 18, new Vector2(0, y));
+            var row = UiBuild.Image("row" + key, stack.Transform, new Vector2(RowWidth, step - gap), RowColor, 18);
             row.RaycastTarget = false;
             var cap = UiBuild.Image("Key", row.Transform, new Vector2(104, 40), Color.Hex("#E6E9F2"), 10, new Vector2(-236, 0));
             cap.OutlineColor = Color.Hex("#8E97B5");
@@ -288,8 +304,8 @@ internal static class SettingsWindowTemplate
             k.BestFit = true;
             var t = UiBuild.Text("txtWhat", row.Transform, what, 24, Ink, new Vector2(460, step - 10), TextAnchor.MiddleLeft, new Vector2(62, 0));
             t.BestFit = true;
-            y -= step;
         }
+        stack.Arrange();
         return page.GameObject;
     }
 

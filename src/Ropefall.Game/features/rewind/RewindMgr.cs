@@ -75,10 +75,13 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     public int MinFactory => Math.Max(1, Rule?.MinFactory ?? 3);
 
     /// <summary>The stars a rewind gives now.</summary>
-    public int StarsNow => Math.Min(RewindRules.StarsFor(RunEarned, Rule), RewindRules.MaxStars - Stars);
+    public int StarsNow => Math.Min(RewindRules.StarsFor(RunEarned, Rule, Rewinds + 1), RewindRules.MaxStars - Stars);
+
+    /// <summary>The coins earned since the last rewind that <paramref name="stars"/> stars take in the next rewind.</summary>
+    public double CoinsFor(int stars) => RewindRules.CoinsFor(stars, Rule, Rewinds + 1);
 
     /// <summary>The coins still to earn for one star more than now.</summary>
-    public double CoinsToNextStar => Math.Max(0, RewindRules.CoinsFor(StarsNow + 1, Rule) - RunEarned);
+    public double CoinsToNextStar => Math.Max(0, CoinsFor(StarsNow + 1) - RunEarned);
 
     public int SuggestStars => Math.Max(1, Rule?.SuggestStars ?? 1);
 

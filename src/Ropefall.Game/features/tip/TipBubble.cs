@@ -12,6 +12,8 @@ public class TipBubble : Behaviour
     public Image? imgDisc;
     [NoClone] public TipInfo? tipInfo;
     [NoClone] public int slot;
+    /// <summary>Its size on its place (1 full; smaller where the pegs leave less room).</summary>
+    [NoClone] public float scale = 1f;
     [NoClone] public TipBubbleWindow? owner;
 
     [NoClone] Action? mOnClick;

@@ -16,13 +16,13 @@ namespace Ropefall.Game;
 public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
 {
     /// <summary>
-    /// Bubble places from the middle of the window, in order of use: the gaps between the pegs at the
-    /// board's side frames, below the feature column (left) and between the offers (right).
+    /// Bubble places from the middle of the window, in order of use: at the board's side frames, the left
+    /// one below the feature column, then up the right side in small steps, so that whatever the world's
+    /// peg field, some place falls between its pegs.
     /// </summary>
-    public Vector2[] slots =
-    [
-        new(-318, -153), new(318, -153), new(318, -6), new(318, 143), new(-318, -6),
-    ];
+    public Vector2[] slots = SidePlaces();
+    /// <summary>Sizes a bubble may take, in order of preference: a dense field may leave room only for a smaller one.</summary>
+    public float[] scales = [1f, 0.8f];
     public int maxShown = 2;
     /// <summary>Reach of a bubble from its place (reference units): the ring at the top of its beat.</summary>
     public float bubbleRadius = 60f;
@@ -77,27 +77,36 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     public TipBubble? Show(TipInfo info)
     {
         if (bubbleTemplate == null) return null;
-        if (waiting.Count > 0 || !TryFreeSlot(out int slot))
+        if (waiting.Count > 0 || !TryFreeSlot(out var place))
         {
             if (!waiting.Contains(info)) waiting.Add(info);
             return null;
         }
-        return ShowAt(info, slot);
+        return ShowAt(info, place);
     }
 
-    TipBubble ShowAt(TipInfo info, int slot)
+    static Vector2[] SidePlaces()
     {
+        var list = new List<Vector2> { new(-318, -153), new(318, -153) };
+        for (float y = -140; y <= 330; y += 10) list.Add(new Vector2(318, y));
+        return list.ToArray();
+    }
+
+    TipBubble ShowAt(TipInfo info, (int Slot, float Scale) place)
+    {
+        int slot = place.Slot;
         var go = EngineObject.Instantiate(bubbleTemplate!, Transform);
         go.Name = "Bubble_" + info.tipType;
         go.SetActive(true);
         var bubble = go.GetComponent<TipBubble>() ?? go.AddComponent<TipBubble>();
         bubble.Bind(this, info, slot);
+        bubble.scale = place.Scale;
         Place((RectTransform)go.Transform, slots[slot]);
         var sprite = info.TipSprite();
         if (bubble.imgIcon != null && !string.IsNullOrEmpty(sprite)) bubble.imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(sprite));
         if (bubble.imgDisc != null) bubble.imgDisc.Color = ColorOf(info);
         go.Transform.LocalScale = new Vector3(0.2f);
-        go.Transform.TweenScale(1f, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
+        go.Transform.TweenScale(place.Scale, 0.35f).SetEase(Ease.OutBack).SetUpdate(true);
         // The flying offers' arrival sound: something new waits on the board.
         GameSeams.Current.Sound.Play(Sfx.FlyArrive);
         bubbles.Add(bubble);
@@ -119,10 +128,11 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     public void Recheck()
     {
         var pegs = PegPoints();
+        var controls = ControlRects();
         for (int i = bubbles.Count - 1; i >= 0; i--)
         {
             var b = bubbles[i];
-            if (b.tipInfo == null || SlotClear(b.slot, pegs)) continue;
+            if (b.tipInfo == null || (SlotClear(slots[b.slot], b.scale, pegs) && !Covers(slots[b.slot], b.scale, controls))) continue;
             waiting.Insert(0, b.tipInfo);
             Remove(b);
         }
@@ -132,38 +142,85 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     void ShowWaiting(List<Vector2>? pegs = null)
     {
         pegs ??= PegPoints();
-        while (waiting.Count > 0 && TryFreeSlot(out int slot, pegs))
+        while (waiting.Count > 0 && TryFreeSlot(out var place, pegs))
         {
             var info = waiting[0];
             waiting.RemoveAt(0);
-            ShowAt(info, slot);
+            ShowAt(info, place);
         }
     }
 
-    bool TryFreeSlot(out int slot, List<Vector2>? pegs = null)
+    bool TryFreeSlot(out (int Slot, float Scale) place, List<Vector2>? pegs = null)
     {
-        slot = -1;
+        place = (-1, 1f);
         if (bubbles.Count >= maxShown) return false;
-        pegs ??= PegPoints();
-        for (int i = 0; i < slots.Length; i++)
+        var taken = bubbles.Select(b => (slots[b.slot], b.scale)).ToList();
+        if (FreePlace(pegs ?? PegPoints(), taken, ControlRects()) is not { } free) return false;
+        place = free;
+        return true;
+    }
+
+    /// <summary>
+    /// The head-up display's buttons on show (the feature column, the side offers, ...) as rectangles in
+    /// this window's place units: a bubble must not hide one.
+    /// </summary>
+    public List<Rect> ControlRects()
+    {
+        var list = new List<Rect>();
+        var main = MainWindow.Instance;
+        if (!main.Alive() || !main!.GameObject.ActiveInHierarchy || Transform is not RectTransform rt) return list;
+        var centre = rt.CanvasPoint();
+        foreach (var button in main.GetComponentsInChildren<Button>())
         {
-            if (bubbles.Exists(b => b.slot == i) || !SlotClear(i, pegs)) continue;
-            // Clear of the bubbles on show, whatever places they took.
-            if (bubbles.Exists(b => Vector2.Distance(slots[b.slot], slots[i]) < 2 * bubbleRadius + bobHeight)) continue;
-            slot = i;
-            return true;
+            if (!button.GameObject.ActiveInHierarchy || button.Transform is not RectTransform b) continue;
+            var r = b.Rect;
+            var p0 = b.CanvasPoint(new Vector2(r.XMin, r.YMin)) - centre;
+            var p1 = b.CanvasPoint(new Vector2(r.XMax, r.YMax)) - centre;
+            var min = Vector2.Min(p0, p1);
+            var max = Vector2.Max(p0, p1);
+            list.Add(new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+        }
+        return list;
+    }
+
+    /// <summary>
+    /// The first place (at the largest size that fits) clear of the pegs and of the bubbles already taken
+    /// (their places and sizes); null when there is none.
+    /// </summary>
+    public (int Slot, float Scale)? FreePlace(List<Vector2> pegs, List<(Vector2 At, float Scale)> taken, List<Rect>? controls = null)
+    {
+        foreach (float scale in scales)
+            for (int i = 0; i < slots.Length; i++)
+            {
+                var at = slots[i];
+                if (!SlotClear(at, scale, pegs) || (controls != null && Covers(at, scale, controls))) continue;
+                // The bubbles bob, so two keep their reach and a bob apart.
+                if (taken.Exists(t => Vector2.Distance(t.At, at) < bubbleRadius * (t.Scale + scale) + bobHeight)) continue;
+                return (i, scale);
+            }
+        return null;
+    }
+
+    bool Covers(Vector2 at, float scale, List<Rect> controls)
+    {
+        float reach = bubbleRadius * scale, bob = bobHeight * scale;
+        foreach (var r in controls)
+        {
+            // The bubble's bob (its place up to bob above) against the rectangle is its place against
+            // the rectangle stretched down by bob.
+            float x = Math.Clamp(at.X, r.XMin, r.XMax), y = Math.Clamp(at.Y, r.YMin - bob, r.YMax);
+            if (Vector2.DistanceSquared(at, new Vector2(x, y)) < reach * reach) return true;
         }
         return false;
     }
 
-    bool SlotClear(int slot, List<Vector2> pegs)
+    bool SlotClear(Vector2 at, float scale, List<Vector2> pegs)
     {
-        var at = slots[slot];
-        float reach = bubbleRadius + pegRadius;
+        float reach = bubbleRadius * scale + pegRadius, bob = bobHeight * scale;
         foreach (var peg in pegs)
         {
-            // The bubble bobs between its place and bobHeight above it.
-            float y = Math.Clamp(peg.Y, at.Y, at.Y + bobHeight);
+            // The bubble bobs between its place and bob above it.
+            float y = Math.Clamp(peg.Y, at.Y, at.Y + bob);
             if (Vector2.DistanceSquared(peg, new Vector2(at.X, y)) < reach * reach) return false;
         }
         return true;
