@@ -106,7 +106,7 @@ public class BadSaveViewTests : TestBase
         using var f = new PlayfieldFixture();
         f.HoldFire();
         int a = f.PegNear(0f, 1.11f), b = f.PegNear(0.5f, 1.11f);
-        // (An ID in the list with no keys at all is no rope: the list drops it, see the stored-value table.)
+        // (An ID in the list whose keys are all gone names no rope at all: the list drops it, see BadSaveTests.)
         var rope = f.Model.mItems[0];
         int id = rope.mItemID;
         f.Model.MoveToEquipment(rope, a, b);

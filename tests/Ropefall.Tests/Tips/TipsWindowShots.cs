@@ -76,7 +76,14 @@ public class TipsWindowShots : TestBase
                 var warp = shop.timeWarpGroup!.viewList[0];
                 double pays = warp.item!.TimeWarpCoins;
                 warp.button!.OnClick.Invoke();
-                Run(0.3);
+                Run(0.7);
+                // A warp of twenty diamonds or more is asked about first.
+                if (WindowMgr.Instance.IsOpen<ConfirmWindow>() && ConfirmWindow.Instance is { } ask)
+                {
+                    Shot("shop-ask");
+                    ask.btnYes!.OnClick.Invoke();
+                    Run(0.3);
+                }
                 Shot("shop-bought");
                 Assert.Equal(diamonds - warp.item.mRefShop.Param, DataMgr.Instance.Diamond);
                 // Balls keep paying meanwhile: at least the warp's coins came.
