@@ -31,6 +31,7 @@ public class RewindMgr : LogicSingleton<RewindMgr>
 
     Action<double, double, double>? mOnCoin;
     bool mButtonShown;
+    bool mMissionsToRefill;
 
     public override void Init()
     {
@@ -43,6 +44,7 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         if (fresh && mKeyCount.Val == 0) mKeyRunEarned.Val = Math.Max(0, LocalSave.GetDouble(MissionMgr.KeyTotalEarn, 0));
         JustGained = Math.Max(0, LocalSave.GetInt(RewindRules.KeyCelebrate, 0));
         Storage.Current.DeleteKey(RewindRules.KeyCelebrate);
+        mMissionsToRefill = JustGained > 0;
         if (DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 += mOnCoin ??= OnCoinChange;
         RefreshButton();
         if (JustGained > 0) RewindMoment.Arrive(JustGained, PayoutFactor);
@@ -129,7 +131,26 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         else column.Unregister(FeatureColumn.Rewind);
     }
 
-    public void LogicUpdate() => RefreshButton();
+    public void LogicUpdate()
+    {
+        RefreshButton();
+        RefillMissions();
+    }
+
+    /// <summary>
+    /// The missions' slots start over with the rewind, but the table's missions were done in the first run
+    /// and the others are sized by the income, which a new run has only after its first payouts: the slots
+    /// left empty at the start are filled once it has.
+    /// </summary>
+    void RefillMissions()
+    {
+        if (!mMissionsToRefill || !MissionMgr.HasInstance || FactoryMgr.Instance.MissionIncomePerSec <= 0) return;
+        mMissionsToRefill = false;
+        var missions = MissionMgr.Instance!;
+        foreach (var slot in missions.mCurMissionList)
+            if (slot.Type == MissionType.Null) missions.FillMissionInfo(slot);
+        missions.RefreshMissionTip();
+    }
 
     /// <summary>
     /// Does the rewind the player confirmed: a backup of the save, the pending mark, the sweep, then the
