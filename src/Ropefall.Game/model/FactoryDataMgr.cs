@@ -16,6 +16,8 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
     /// <summary>What balls paid over the last minutes of play, for the rewards that pay seconds of income.</summary>
     public IncomeMeter mIncomeMeter = null!;
 
+    readonly Subscriptions mListening = new();
+
     public override void Init()
     {
         foreach (var pair in RefFactory.cacheMap)
@@ -39,9 +41,16 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
             first.Init();
         }
 
-        EventManager.AddListener<UIEventSummonHeroByAD>(OnSummonHeroByAD);
-        EventManager.AddListener<UIEventEnterNextWorld>(OnEnterNextWorld);
+        mListening.Listen<UIEventSummonHeroByAD>(OnSummonHeroByAD);
+        mListening.Listen<UIEventEnterNextWorld>(OnEnterNextWorld);
         GameSeams.Current.FlyOffers.InstallAddHeroCheck(CheckAddHeroByAD);
+    }
+
+    /// <summary>The factories' models and this manager stop listening: a manager that is replaced leaves no handler on the bus.</summary>
+    public override void Release()
+    {
+        mListening.Clear();
+        foreach (var fac in mFactoryDic.Values) fac.Release();
     }
 
     /// <summary>

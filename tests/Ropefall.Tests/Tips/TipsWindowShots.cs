@@ -67,7 +67,8 @@ public class TipsWindowShots : TestBase
                 wheel.CloseWindow();
                 Run(0.4);
 
-                // A time warp from the shop.
+                // A time warp from the shop (bought without the question a dear purchase asks).
+                DataMgr.Instance.DiamondAskFrom = 1000;
                 DataMgr.Instance.AddDiamond(50);
                 column.Find(FeatureColumn.Shop)!.Click();
                 Run(0.5);
@@ -76,7 +77,14 @@ public class TipsWindowShots : TestBase
                 var warp = shop.timeWarpGroup!.viewList[0];
                 double pays = warp.item!.TimeWarpCoins;
                 warp.button!.OnClick.Invoke();
-                Run(0.3);
+                Run(0.7);
+                // A warp of twenty diamonds or more is asked about first.
+                if (WindowMgr.Instance.IsOpen<ConfirmWindow>() && ConfirmWindow.Instance is { } ask)
+                {
+                    Shot("shop-ask");
+                    ask.btnYes!.OnClick.Invoke();
+                    Run(0.3);
+                }
                 Shot("shop-bought");
                 Assert.Equal(diamonds - warp.item.mRefShop.Param, DataMgr.Instance.Diamond);
                 // Balls keep paying meanwhile: at least the warp's coins came.

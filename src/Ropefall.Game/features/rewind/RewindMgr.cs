@@ -30,7 +30,6 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     public int JustGained { get; private set; }
 
     Action<double, double, double>? mOnCoin;
-    bool mButtonShown;
     bool mMissionsToRefill;
 
     public override void Init()
@@ -46,8 +45,13 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         Storage.Current.DeleteKey(RewindRules.KeyCelebrate);
         mMissionsToRefill = JustGained > 0;
         if (DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 += mOnCoin ??= OnCoinChange;
-        RefreshButton();
         if (JustGained > 0) RewindMoment.Arrive(JustGained, PayoutFactor);
+    }
+
+    // A manager that is gone must not go on counting coins into the save.
+    public override void Release()
+    {
+        if (mOnCoin != null && DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 -= mOnCoin;
     }
 
     void Repair()
@@ -118,24 +122,11 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     /// <summary>The red dot: the suggested stars are reached.</summary>
     public bool HasSomethingToCollect() => !Rewinding && WorldReached && StarsNow >= SuggestStars;
 
-    /// <summary>Shows the button from the world that allows a rewind on, or once the player owns stars.</summary>
-    public void RefreshButton()
-    {
-        bool show = WorldReached || Stars > 0 || Rewinds > 0;
-        if (show == mButtonShown) return;
-        mButtonShown = show;
-        var column = GameSeams.Current.FeatureColumn;
-        if (show)
-            column.Register(FeatureColumn.Rewind, FeatureColumn.RewindOrder, "star",
-                () => WindowMgr.Instance.OpenWindow<RewindWindow>(), HasSomethingToCollect);
-        else column.Unregister(FeatureColumn.Rewind);
-    }
+    /// <summary>The button shows from the world that allows a rewind on, or once the player owns stars (RewindFeature).</summary>
+    public bool ButtonWanted => WorldReached || Stars > 0 || Rewinds > 0;
 
-    public void LogicUpdate()
-    {
-        RefreshButton();
-        RefillMissions();
-    }
+    /// <summary>Every frame: the missions' slots after a rewind.</summary>
+    public void LogicUpdate() => RefillMissions();
 
     /// <summary>
     /// The missions' slots start over with the rewind, but the table's missions were done in the first run
