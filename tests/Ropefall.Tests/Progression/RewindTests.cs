@@ -184,6 +184,8 @@ public class RewindTests : TestBase
         using var game = new PlayfieldFixture(store, windows: true);
 
         var rewind = RewindMgr.Instance!;
+        // The table's missions were all done in the first run.
+        foreach (var id in RefMission.cacheMap.Keys) store.SetInt(MissionData.StateKeyPrefix + id, (int)MissionState.Complete);
         Assert.True(rewind.WorldReached);
         Assert.Equal(5, rewind.StarsNow);
         Assert.NotNull(GameSeams.Current.FeatureColumn.Find(FeatureColumn.Rewind));
@@ -222,6 +224,10 @@ public class RewindTests : TestBase
         Assert.Equal(1, store.GetInt("Guide_PlaceRope"));
         Assert.True(GameStats.Instance!.TotalEarn >= 9_000_000);
         Assert.Equal(0, after.RunEarned, 6);
+        // The missions' slots start over: filled again once the new run has an income to size them by.
+        game.RunSeconds(30);
+        Assert.True(FactoryMgr.Instance.MissionIncomePerSec > 0);
+        Assert.All(MissionMgr.Instance!.mCurMissionList, m => Assert.NotEqual(MissionType.Null, m.Type));
         // The celebration is shown once: the next start has nothing to celebrate.
         Assert.False(store.HasKey(RewindRules.KeyCelebrate));
         game.Restart();

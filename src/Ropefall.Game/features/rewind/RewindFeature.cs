@@ -7,7 +7,7 @@ namespace Ropefall.Game;
 static class RewindFeature
 {
     public static readonly GameFeature Descriptor = GameFeature.Managed<RewindMgr, RefRewind>(
-        LaunchFeature.Rewind, RefRewind.cacheMap, tick: null,
+        LaunchFeature.Rewind, RefRewind.cacheMap, tick: () => RewindMgr.Instance!.LogicUpdate(),
         windows: [(nameof(RewindWindow), RewindWindowTemplate.Build)],
         button: new(FeatureColumn.Rewind, FeatureColumn.RewindOrder, "star",
             () => WindowMgr.Instance.OpenWindow<RewindWindow>(),

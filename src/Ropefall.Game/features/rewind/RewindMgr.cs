@@ -30,6 +30,7 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     public int JustGained { get; private set; }
 
     Action<double, double, double>? mOnCoin;
+    bool mMissionsToRefill;
 
     public override void Init()
     {
@@ -42,6 +43,7 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         if (fresh && mKeyCount.Val == 0) mKeyRunEarned.Val = Math.Max(0, LocalSave.GetDouble(MissionMgr.KeyTotalEarn, 0));
         JustGained = Math.Max(0, LocalSave.GetInt(RewindRules.KeyCelebrate, 0));
         Storage.Current.DeleteKey(RewindRules.KeyCelebrate);
+        mMissionsToRefill = JustGained > 0;
         if (DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 += mOnCoin ??= OnCoinChange;
         if (JustGained > 0) RewindMoment.Arrive(JustGained, PayoutFactor);
     }
@@ -122,6 +124,24 @@ public class RewindMgr : LogicSingleton<RewindMgr>
 
     /// <summary>The button shows from the world that allows a rewind on, or once the player owns stars (RewindFeature).</summary>
     public bool ButtonWanted => WorldReached || Stars > 0 || Rewinds > 0;
+
+    /// <summary>Every frame: the missions' slots after a rewind.</summary>
+    public void LogicUpdate() => RefillMissions();
+
+    /// <summary>
+    /// The missions' slots start over with the rewind, but the table's missions were done in the first run
+    /// and the others are sized by the income, which a new run has only after its first payouts: the slots
+    /// left empty at the start are filled once it has.
+    /// </summary>
+    void RefillMissions()
+    {
+        if (!mMissionsToRefill || !MissionMgr.HasInstance || FactoryMgr.Instance.MissionIncomePerSec <= 0) return;
+        mMissionsToRefill = false;
+        var missions = MissionMgr.Instance!;
+        foreach (var slot in missions.mCurMissionList)
+            if (slot.Type == MissionType.Null) missions.FillMissionInfo(slot);
+        missions.RefreshMissionTip();
+    }
 
     /// <summary>
     /// Does the rewind the player confirmed: a backup of the save, the pending mark, the sweep, then the

@@ -32,7 +32,12 @@ public static class RewindMoment
                 .ToList();
             float step = objects.Count > 0 ? 0.8f / objects.Count : 0;
             for (int i = 0; i < objects.Count; i++)
-                objects[i].TweenScale(0f, 0.35f).SetDelay(i * step).SetEase(Ease.InQuad).SetUpdate(true);
+            {
+                // Not to zero: a collider without size is refused by the physics; hidden once small.
+                var go = objects[i].GameObject;
+                objects[i].TweenScale(0.05f, 0.35f).SetDelay(i * step).SetEase(Ease.InQuad).SetUpdate(true)
+                    .OnComplete(() => go.SetActive(false));
+            }
         }
         if (FxMgr.Instance.Alive())
             FxMgr.Instance.Celebrate("REWIND!", $"+{stars} {Plural(stars)}: the worlds start over", HudStyle.Gold);
