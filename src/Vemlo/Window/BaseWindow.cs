@@ -20,6 +20,7 @@ public class BaseWindow : Behaviour
     [NoClone] public Tweener tweener;
     public CanvasGroup? canvasGroup;
     [NoClone] bool mSetUp;
+    [NoClone] List<Action>? mOpenUnbinds;
 
     public WindowInfo windowInfo
     {
@@ -54,6 +55,32 @@ public class BaseWindow : Behaviour
     protected virtual void ClearMsg() { }
     /// <summary>For subclasses that bind their buttons in one place (from InitCtrl or InitMsg).</summary>
     protected virtual void InitBtn() { }
+
+    /// <summary>
+    /// From <see cref="InitMsg"/>: adds a click listener that the window removes itself when it closes,
+    /// so the adding and the removing cannot drift apart.
+    /// </summary>
+    protected void ListenWhileOpen(Button? button, Action onClick)
+    {
+        if (button == null) return;
+        button.OnClick.AddListener(onClick);
+        (mOpenUnbinds ??= new()).Add(() => button.OnClick.RemoveListener(onClick));
+    }
+
+    /// <summary>The same for an event with a value (a slider's, a toggle's).</summary>
+    protected void ListenWhileOpen<T>(UiEvent<T>? changed, Action<T> listener)
+    {
+        if (changed == null) return;
+        changed.AddListener(listener);
+        (mOpenUnbinds ??= new()).Add(() => changed.RemoveListener(listener));
+    }
+
+    void RemoveOpenListeners()
+    {
+        if (mOpenUnbinds == null) return;
+        foreach (var unbind in mOpenUnbinds) unbind();
+        mOpenUnbinds.Clear();
+    }
 
     /// <summary>Asks the window manager to close this window by its class name.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
@@ -94,6 +121,7 @@ public class BaseWindow : Behaviour
         if (!hasOpen) return;
         hasOpen = false;
         Safe(ClearMsg, nameof(ClearMsg));
+        RemoveOpenListeners();
         Safe(OnPreClose, nameof(OnPreClose));
         if (needPlay) PlayCloseAnim();
         else RunOnClose();
