@@ -11,6 +11,8 @@ internal static unsafe class X11Display
     // open fail now and then on a busy machine (and raylib then crashes).
     static IntPtr sConnection;
 
+    const int RetriesAfterRefusal = 5, RetryPauseMs = 200;
+
     /// <summary>Null when a connection opens; else why not, in a few words.</summary>
     public static string? Problem()
     {
@@ -24,7 +26,15 @@ internal static unsafe class X11Display
         // The window system turns on the library's thread support first thing, which is only safe before
         // any other call into it (later calls are no-ops): so must we, or the process crashes later.
         ((delegate* unmanaged[Cdecl]<int>)initThreads)();
-        var connection = ((delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        var connect = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)open;
+        var connection = connect(IntPtr.Zero);
+        // A server whose last client (say, the game run just before) left is resetting and drops whoever
+        // connects meanwhile: it answers again a moment later, so a refusal is asked again for a second.
+        for (int retry = 0; connection == IntPtr.Zero && retry < RetriesAfterRefusal; retry++)
+        {
+            System.Threading.Thread.Sleep(RetryPauseMs);
+            connection = connect(IntPtr.Zero);
+        }
         if (connection == IntPtr.Zero) return $"DISPLAY={display} does not answer";
         sConnection = connection;
         return null;

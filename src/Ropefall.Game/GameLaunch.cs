@@ -54,9 +54,7 @@ public class GameLaunch : Launch<GameLaunch>
         LaunchFeature.Achievement => BaseRefDataMgr.Co_LoadGeneric(RefAchievement.cacheMap),
         LaunchFeature.Shop => BaseRefDataMgr.Co_LoadGeneric(RefShop.cacheMap),
         LaunchFeature.Spin => BaseRefDataMgr.Co_LoadGeneric(RefSpin.cacheMap),
-        LaunchFeature.Rewind => BaseRefDataMgr.Co_LoadGeneric(RefRewind.cacheMap),
-        LaunchFeature.Daily => BaseRefDataMgr.Co_LoadGeneric(RefDaily.cacheMap),
-        _ => null,
+        _ => GameFeatures.Table(feature),
     };
 
     protected override void OnProcessRefDatas(List<IEnumerator> co_list) => AddFactoryTables(co_list);
@@ -88,14 +86,13 @@ public class GameLaunch : Launch<GameLaunch>
     {
         if (MonetFeatures.CreateManager(feature)) return;
         if (ProgressionFeatures.CreateManager(feature)) return;
+        if (GameFeatures.Create(feature)) return;
         switch (feature)
         {
             case LaunchFeature.Offline: OfflineMgr.Create(); return;
             case LaunchFeature.Tip: TipMgr.Create(); return;
             case LaunchFeature.Shop: ShopMgr.Create(); return;
             case LaunchFeature.Spin: SpinMgr.Create(); return;
-            case LaunchFeature.Rewind: RewindMgr.Create(); return;
-            case LaunchFeature.Daily: DailyMgr.Create(); return;
         }
     }
 
@@ -176,8 +173,7 @@ public class GameLaunch : Launch<GameLaunch>
         if (OfflineMgr.HasInstance) OfflineMgr.Instance!.LogicUpdate();
         if (GameViewMgr.HasInstance) GameViewMgr.Instance.LogicUpdate();
         if (LogicSingleton<GameStats>.HasInstance) GameStats.Instance!.LogicUpdate();
-        if (RewindMgr.HasInstance) RewindMgr.Instance!.LogicUpdate();
-        if (DailyMgr.HasInstance) DailyMgr.Instance!.LogicUpdate();
+        GameFeatures.Tick();
         GameSettings.Current.SyncFromDesktop();
     }
 }

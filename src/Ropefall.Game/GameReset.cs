@@ -20,8 +20,7 @@ public static class GameReset
         RefMission.cacheMap.Clear();
         RefShop.cacheMap.Clear();
         RefAchievement.cacheMap.Clear();
-        RefRewind.cacheMap.Clear();
-        RefDaily.cacheMap.Clear();
+        GameFeatures.Reset();
         RefMiss.Reset();
         AdFlow.Reset();
     }

@@ -14,17 +14,19 @@ public static class Program
     {
         AppIdentity.Current = AppInfo.Identity;
         if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
-        Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
-        Debug.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
-        Debug.OpenLogFile(DataPaths.LogPath);
-        Debug.Log(AppInfo.StartLine(DateTimeOffset.Now));
-        bool restart = false;
+        StartLog(options);
         try
         {
-            int code = Run(options, out restart);
-            Debug.Log(code == 0 ? "Quit cleanly" : $"Quit with exit code {code}");
-            if (restart) Debug.Log("Restarting the game");
-            return code;
+            // A restart (restore, import, reset) runs the game again in this process, so whoever started it
+            // (a launcher, a supervisor, a terminal) goes on following the one process and gets its exit code.
+            for (int run = 1; ; run++)
+            {
+                int code = Run(options, run == 1, out bool restart);
+                Debug.Log(code == 0 ? "Quit cleanly" : $"Quit with exit code {code}");
+                if (!restart || code != 0) return code;
+                Debug.Log("Restarting the game");
+                StartAfresh(options);
+            }
         }
         catch (DisplayUnavailableException e)
         {
@@ -34,16 +36,33 @@ public static class Program
         finally
         {
             Debug.CloseLogFile();
-            // After the log is closed (the new run opens, and may rotate, the same file) and the save's lock released.
-            if (restart) Relaunch(args);
         }
     }
 
-    static int Run(LaunchOptions options, out bool restart)
+    static void StartLog(LaunchOptions options)
+    {
+        Application.ResourcesPath = Path.Combine(AppContext.BaseDirectory, "Resources");
+        Debug.ConsoleLevel = options.Verbose ? LogLevel.Info : LogLevel.Warning;
+        Debug.OpenLogFile(DataPaths.LogPath);
+        Debug.Log(AppInfo.StartLine(DateTimeOffset.Now));
+    }
+
+    /// <summary>Every layer's state back as a fresh process has it (the resets the tests run between tests), then the log again.</summary>
+    static void StartAfresh(LaunchOptions options)
+    {
+        EngineReset.All();
+        Vemlo.VemloReset.All();
+        GameReset.All();
+        AppIdentity.Current = AppInfo.Identity;
+        StartLog(options);
+    }
+
+    static int Run(LaunchOptions options, bool firstRun, out bool restart)
     {
         restart = false;
         InputScript? script = null;
-        if (options.InputScript != null)
+        // The script drives the first run only: replayed after a restart it would do again what led to it.
+        if (options.InputScript != null && firstRun)
         {
             // Checked before anything opens: a run meant to be driven must not go on undriven.
             script = InputScript.Load(options.InputScript);
@@ -124,37 +143,5 @@ public static class Program
         if (screenshot == null || saved) return 0;
         Debug.LogError($"The screenshot {screenshot} was not saved");
         return 1;
-    }
-
-    /// <summary>How to start this program once more (arguments still to add); null when its path is unknown.</summary>
-    internal static System.Diagnostics.ProcessStartInfo? SelfStartInfo()
-    {
-        var exe = Environment.ProcessPath;
-        if (exe == null) return null;
-        var start = new System.Diagnostics.ProcessStartInfo(exe) { UseShellExecute = false };
-        // Run through the dotnet host ("dotnet Ropefall.dll"): the assembly comes first again.
-        if (Path.GetFileNameWithoutExtension(exe).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(Program).Assembly.GetName().Name + ".dll"));
-        return start;
-    }
-
-    /// <summary>Starts this program again with the same arguments (after the lock is released).</summary>
-    static void Relaunch(string[] args)
-    {
-        var start = SelfStartInfo();
-        if (start == null)
-        {
-            Debug.LogError("Cannot restart: the program's path is unknown; start the game again by hand.");
-            return;
-        }
-        foreach (var a in args) start.ArgumentList.Add(a);
-        try
-        {
-            System.Diagnostics.Process.Start(start)?.Dispose();
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            Debug.LogError("Cannot restart the game: " + e.Message);
-        }
     }
 }

@@ -7,14 +7,16 @@ namespace Ropefall.Bench.Render;
 
 /// <summary>
 /// One frame of the game in the real window (under Xvfb with software GL on servers) with the board at
-/// its heaviest: 100 balls in flight, 20 ropes and the head-up display, frame limiter off. Target: uncapped
-/// at least 120 frames per second, a mean frame within 8.3 ms (the bench-draw command also gives the CPU at
-/// the 60 cap, target at most 2 cores, and the time of each drawing pass). Needs DISPLAY.
+/// its heaviest: 100 balls in flight, 20 ropes and the head-up display, frame limiter off. Target on a
+/// quiet machine: uncapped at least 240 frames per second, a mean frame within 4.2 ms. The bench-draw
+/// command gives the targets set against a peer in the same run: the CPU per frame at the 60 cap at most
+/// 1.25 × the engine's sample scene's, at most 0.3 cores while visible without the focus (default
+/// background cap), and the time of each drawing pass. Needs DISPLAY.
 /// </summary>
 [SimpleJob(warmupCount: 3, iterationCount: 10)]
 public class DrawBenchmark
 {
-    public const double TargetMeanMilliseconds = 1000.0 / 120;
+    public const double TargetMeanMilliseconds = 1000.0 / BenchDrawCommand.TargetUncappedFps;
 
     RaylibHost? mHost;
     BoardLoad? mLoad;

@@ -7,14 +7,14 @@ namespace Ropefall.Bench.Render;
 /// <summary>
 /// Whole runs of the game's executable that draw one frame and quit, against a bare raylib window
 /// started by the same executable (--bare-window) in the same run. Target: the game's first frame within
-/// 1.5 × the bare window's. The game is published once in the setup, as a release ships it (ReadyToRun),
+/// 1.3 × the bare window's (median of paired runs). The game is published once in the setup, as a release ships it (ReadyToRun),
 /// and once without precompiled code, to show what that saves. Each run also logs "first frame after
 /// N ms" with its own ratio to the time the window took to open. Needs DISPLAY.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, warmupCount: 2, iterationCount: 15, invocationCount: 1)]
 public class StartupBenchmark
 {
-    public const double TargetRatio = 1.5;
+    public const double TargetRatio = 1.3;
 
     string mDataDir = "", mReadyToRun = "", mJit = "";
 

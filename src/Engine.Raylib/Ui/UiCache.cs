@@ -124,14 +124,44 @@ internal sealed class UiCache : IDisposable
         return true;
     }
 
-    /// <summary>Lays the picture over the frame.</summary>
+    /// <summary>
+    /// Lays the picture over the frame, only where graphics are: the picture is mostly empty over the
+    /// board, and blending its empty pixels costs the software rasteriser as much as its full ones.
+    /// </summary>
     public void Compose()
     {
         var tex = mTarget.Texture;
+        int cols = (tex.Width + Tile - 1) / Tile, rows = (tex.Height + Tile - 1) / Tile;
+        if (mCovered.Length < cols * rows) mCovered = new bool[cols * rows];
+        Array.Clear(mCovered, 0, cols * rows);
+        var screen = new PixelRect(0, 0, tex.Width, tex.Height);
+        foreach (var b in mNodeBounds)
+        {
+            var r = b.Intersect(screen);
+            if (r.IsEmpty) continue;
+            for (int ty = r.Y / Tile; ty <= (r.Bottom - 1) / Tile; ty++)
+                for (int tx = r.X / Tile; tx <= (r.Right - 1) / Tile; tx++)
+                    mCovered[ty * cols + tx] = true;
+        }
         RL.BeginBlendMode(BlendMode.AlphaPremultiply);
-        RL.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(0, 0, tex.Width, tex.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        for (int ty = 0; ty < rows; ty++)
+        {
+            for (int tx = 0; tx < cols; tx++)
+            {
+                if (!mCovered[ty * cols + tx]) continue;
+                int start = tx;
+                while (tx + 1 < cols && mCovered[ty * cols + tx + 1]) tx++;
+                // One quad per run of covered tiles in a row; the texture is stored bottom up.
+                int x = start * Tile, y = ty * Tile;
+                int w = Math.Min(tex.Width, (tx + 1) * Tile) - x, h = Math.Min(tex.Height, y + Tile) - y;
+                RL.DrawTexturePro(tex, new Rectangle(x, tex.Height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+            }
+        }
         RL.EndBlendMode();
     }
+
+    const int Tile = 32;
+    bool[] mCovered = [];
 
     /// <summary>Marks a part of the picture to redraw: parts that overlap or are many are merged.</summary>
     void AddPatch(PixelRect r)

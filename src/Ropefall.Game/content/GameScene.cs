@@ -55,6 +55,8 @@ public static class GameScene
         launch.mEnableUpgrade = true;
         launch.mEnableMission = true;
         launch.mEnableAchievement = true;
+        // The scene's economy tuning over the code defaults: the second world opens after about half an hour of play.
+        launch.mBaseFacUnlockCost = UnlockCost;
         // A plain loading window of our own, unless the window content brought its own.
         if (!Resources.IsRegistered(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + "LoadingWindow"))
             launch.mUIPrefabs = [LaunchContent.LoadingWindow()];
@@ -62,6 +64,9 @@ public static class GameScene
         new GameObject("UserDrag").AddComponent<UserDrag>();
         return launch;
     }
+
+    /// <summary>The price of the second world; each later one costs twice the one before.</summary>
+    public const double UnlockCost = 140000;
 
     /// <summary>The global data's tuning values this scene sets over the code defaults.</summary>
     public static void SceneTuning(DataMgr data)

@@ -78,7 +78,7 @@ internal static class RopeTemplates
         view.mTxtBuff = Label("Text", label.Transform, new Vector3(0, 0.14f, -0.08f), 0.15f, Color.White, 0.1f);
         view.mTxtBuff.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.92f);
         // Under the line, small: how often the rope scored lately.
-        view.mTxtHits = Label("Hits", label.Transform, new Vector3(0, -0.11f, -0.08f), 0.085f, Color.White, 0.1f);
+        view.mTxtHits = Label("Hits", label.Transform, new Vector3(0, -0.115f, -0.08f), 0.095f, Color.White, 0.1f);
         view.mTxtHits.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.85f);
         view.mTxtHits.GameObject.SetActive(false);
 

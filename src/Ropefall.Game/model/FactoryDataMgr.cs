@@ -16,6 +16,8 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
     /// <summary>What balls paid over the last minutes of play, for the rewards that pay seconds of income.</summary>
     public IncomeMeter mIncomeMeter = null!;
 
+    readonly Subscriptions mListening = new();
+
     public override void Init()
     {
         foreach (var pair in RefFactory.cacheMap)
@@ -39,9 +41,16 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
             first.Init();
         }
 
-        EventManager.AddListener<UIEventSummonHeroByAD>(OnSummonHeroByAD);
-        EventManager.AddListener<UIEventEnterNextWorld>(OnEnterNextWorld);
+        mListening.Listen<UIEventSummonHeroByAD>(OnSummonHeroByAD);
+        mListening.Listen<UIEventEnterNextWorld>(OnEnterNextWorld);
         GameSeams.Current.FlyOffers.InstallAddHeroCheck(CheckAddHeroByAD);
+    }
+
+    /// <summary>The factories' models and this manager stop listening: a manager that is replaced leaves no handler on the bus.</summary>
+    public override void Release()
+    {
+        mListening.Clear();
+        foreach (var fac in mFactoryDic.Values) fac.Release();
     }
 
     /// <summary>
@@ -105,7 +114,7 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
         var cur = CurFactoryInfo;
         if (cur == null) return;
         // Only time in a factory that fires counts as play for the measured income.
-        if (cur.IsUnlock) mIncomeMeter.Tick(Time.DeltaTime);
+        if (cur.IsUnlock) mIncomeMeter.Tick(cur.RefFactoryID, Time.DeltaTime);
         cur.LogicUpdate();
     }
 
@@ -155,7 +164,10 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
 
     /// <summary>
     /// The income the rewards scale by: what balls paid per second over the last five minutes of play,
-    /// never below the bare ball income of the current factory; the estimate until five minutes are measured.
+    /// never below the bare ball income of the current factory. Until five minutes are measured it is what
+    /// was measured so far (the bare income in the first minute), but never above the estimate: the
+    /// estimate alone read ten times the real income in the first minutes, enough for a time warp bought
+    /// then to open the next world.
     /// </summary>
     public double MeasuredIncomePerSec
     {
@@ -163,13 +175,21 @@ public class FactoryDataMgr : LogicSingleton<FactoryDataMgr>, IModeFacory, IMode
         {
             var cur = CurFactoryInfo;
             if (cur == null) return 0;
-            if (mIncomeMeter == null || !mIncomeMeter.IsFull) return cur.IncomeBasePerSec;
-            return Math.Max(mIncomeMeter.PerSecond, cur.BareIncomePerSec);
+            double bare = cur.BareIncomePerSec;
+            if (mIncomeMeter == null || mIncomeMeter.Factory != cur.RefFactoryID) return Math.Min(cur.IncomeBasePerSec, bare);
+            if (mIncomeMeter.IsFull) return Math.Max(mIncomeMeter.PerSecond, bare);
+            return Math.Min(cur.IncomeBasePerSec, Math.Max(mIncomeMeter.PartialPerSecond, bare));
         }
     }
 
     /// <summary>What the current factory actually paid over the last ten seconds, per second.</summary>
     public double IncomePerSec => CurFactoryInfo?.IncomePerSec ?? 0;
+
+    /// <summary>
+    /// The income the missions' Earn and Spend targets scale by: the measured income, but no less than the
+    /// last full measurement of any world, so targets made just after moving on are not a few seconds' worth.
+    /// </summary>
+    public double MissionIncomePerSec => Math.Max(MeasuredIncomePerSec, mIncomeMeter?.LastFullPerSecond ?? 0);
 
     public int CurMaxItemLevel
     {

@@ -6,20 +6,17 @@ namespace Ropefall.Game;
 /// <summary>
 /// The model of one factory: its ropes (in the bag or on the field), the balls in flight, the firing loop,
 /// the three main actions with their prices and caps, unlocking, and the merges and moves the drag
-/// controller asks for. Every lasting value is a key under "Fac_{number}_".
+/// controller asks for. Its lasting values are a <see cref="FactorySave"/>, loaded and repaired by
+/// <see cref="FactoryRepair"/>; the prices are <see cref="FactoryPrices"/>' rules and the rope moves
+/// <see cref="FactoryMoves"/>. <see cref="Release"/> lets go of the messages it listens to.
 /// </summary>
 public class FactoryInfo
 {
-    public RefFactory mRefFactory;
-    public Subject mEquipedSubject;
-    public BoolCfgKey isGuide;
+    public readonly RefFactory mRefFactory;
+    public readonly Subject mEquipedSubject;
     public bool mIsProfitBuff;
-    public List<ScoreItemInfo> mItems;
-    public IntListCfgKey mKeyItemIDList;
-    public IntCfgKey mKeyItemSummonLV;
-    public List<HeroInfo> mHeros;
-    public IntCfgKey mHeroCount;
-    public IntCfgKey mHeroLevel;
+    public readonly List<ScoreItemInfo> mItems;
+    public readonly List<HeroInfo> mHeros;
     public float mInterval;
     public float _mInterval;
     public float mFireInterval;
@@ -29,10 +26,22 @@ public class FactoryInfo
     public int mWavesFired;
     public bool mIsBoostBuff;
     public float mBoostBuff;
-    public IntCfgKey mKeyHeroSummonLV;
-    public BoolCfgKey mKeyUnlocked;
+
+    /// <summary>The factory's saved state.</summary>
+    public FactorySave Saved { get; }
+
+    public BoolCfgKey isGuide => Saved.Guide;
+    public IntListCfgKey mKeyItemIDList => Saved.ItemIDs;
+    public IntCfgKey mKeyItemSummonLV => Saved.ItemSummonLv;
+    public IntCfgKey mHeroCount => Saved.HeroCount;
+    public IntCfgKey mHeroLevel => Saved.HeroLevel;
+    public IntCfgKey mKeyHeroSummonLV => Saved.HeroSummonLv;
+    public BoolCfgKey mKeyUnlocked => Saved.Unlocked;
     /// <summary>The peg field the ropes' peg numbers refer to; empty in saves made before the worlds had their own.</summary>
-    public StringCfgKey mKeyBoardLayout;
+    public StringCfgKey mKeyBoardLayout => Saved.BoardLayout;
+
+    readonly FactoryMoves mMoves;
+    readonly Subscriptions mListening = new();
 
     // Coins paid per whole second of game time, over the last IncomeWindow seconds (for IncomePerSec).
     const int IncomeWindow = 10;
@@ -48,46 +57,15 @@ public class FactoryInfo
         mHeros = new List<HeroInfo>();
         mEquipedSubject = new Subject();
         mRefFactory = refFactory;
+        mMoves = new FactoryMoves(this);
         Array.Fill(mEarnSeconds, long.MinValue);
 
-        int idx = RefFactoryID;
-        mKeyUnlocked = new BoolCfgKey(string.Format("Fac_{0}_Unlocked", idx), false);
-        mKeyItemIDList = new IntListCfgKey(string.Format("Fac_{0}_ItemIDs", idx), new List<int>());
-        bool dropped = false;
-        foreach (var id in mKeyItemIDList.Val)
-        {
-            // IDs start at 1; 0 is what an unreadable list entry reads as. Such entries and repeats are
-            // dropped from the list, so the other ropes load as saved.
-            if (id <= 0 || GetItemInfoByID(id) != null)
-            {
-                Debug.LogError(string.Format("Fac_{0}_ItemIDs: entry {1} names no rope; removed", idx, id));
-                dropped = true;
-                continue;
-            }
-            mItems.Add(new ScoreItemInfo(this, id));
-            if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
-        }
-        // A rope whose keys are saved but whose ID the list lost (an unreadable list) is taken back:
-        // merges and erasures clear a rope's keys, so only damage leaves such keys behind.
-        foreach (var id in SavedRopeIDs(idx))
-        {
-            if (GetItemInfoByID(id) != null) continue;
-            Debug.LogWarning($"Saved rope {id} of factory {idx} is missing from Fac_{idx}_ItemIDs; taken back");
-            mItems.Add(new ScoreItemInfo(this, id));
-            if (DataMgr.HasInstance && DataMgr.Instance.inited) DataMgr.Instance.ReserveItemID(id);
-            dropped = true;
-        }
-        if (dropped) mKeyItemIDList.Val = mItems.Select(i => i.mItemID).ToList();
-        mKeyItemSummonLV = new IntCfgKey(string.Format("Fac_{0}_ItemSummonLv", idx), 0);
-        mKeyHeroSummonLV = new IntCfgKey(string.Format("Fac_{0}_HeroSummonLv", idx), 1);
-        mHeroCount = new IntCfgKey(string.Format("Fac_{0}_HeroCount", idx), 1);
-        mHeroLevel = new IntCfgKey(string.Format("Fac_{0}_HeroLevel", idx), 1);
-        isGuide = new BoolCfgKey(string.Format("Fac_{0}_Guide", idx), false);
-        mKeyBoardLayout = new StringCfgKey(string.Format("Fac_{0}_BoardLayout", idx), "");
-        RepairSaved();
+        Saved = new FactorySave(RefFactoryID, ids => FactoryRepair.LoadRopes(this, ids));
+        FactoryRepair.Repair(this, Tuning);
 
-        Send.RegisterMsg(SendType.BuffChange, OnProfitBuffChange);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, SpeedBoostOpen);
+        BroadcastCallBack onProfit = OnProfitBuffChange, onBoost = SpeedBoostOpen;
+        mListening.Add(() => Send.RegisterMsg(SendType.BuffChange, onProfit), () => Send.UnregisterMsg(SendType.BuffChange, onProfit));
+        mListening.Add(() => Send.RegisterMsg(SendType.SpeedBoostOpen, onBoost), () => Send.UnregisterMsg(SendType.SpeedBoostOpen, onBoost));
 
         // The flags otherwise follow the messages only, so a profit buff still running from an earlier
         // run (or a boost opened before this factory was first visited) would not count.
@@ -98,91 +76,10 @@ public class FactoryInfo
         }
     }
 
+    /// <summary>Stops listening to the buff messages: a factory model that is dropped leaves no handler behind.</summary>
+    public void Release() => mListening.Clear();
+
     static GameLaunch Tuning => GameLaunch.Instance;
-
-    /// <summary>The IDs that have a saved kind ("Fac_{f}_Item_{id}_Type"), in ascending order.</summary>
-    static List<int> SavedRopeIDs(int facID)
-    {
-        var prefix = string.Format("Fac_{0}_Item_", facID);
-        var ids = new List<int>();
-        foreach (var key in Storage.Current.Keys)
-        {
-            if (!key.StartsWith(prefix, StringComparison.Ordinal) || !key.EndsWith("_Type", StringComparison.Ordinal)) continue;
-            var middle = key.AsSpan(prefix.Length, key.Length - prefix.Length - "_Type".Length);
-            if (int.TryParse(middle, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id) && id > 0)
-                ids.Add(id);
-        }
-        ids.Sort();
-        return ids;
-    }
-
-    /// <summary>
-    /// Brings saved values the game could not have produced back into range (each with a log line, the
-    /// repaired value written back): levels outside the tables, a ball count outside 0 to its cap, two
-    /// ropes in one bag slot or on one peg.
-    /// </summary>
-    void RepairSaved()
-    {
-        // Locked is what a damaged flag reads as; with ropes saved the factory was played, and
-        // starting it afresh would throw them away.
-        if (!IsUnlock && mItems.Count > 0) mKeyUnlocked.Repair(true, "but the factory has saved ropes");
-        int topBall = Math.Max(1, Tuning.mMaxHeroLevel);
-        if (mHeroLevel.Val < 1) mHeroLevel.Repair(1, "is below the first ball level");
-        else if (mHeroLevel.Val > topBall) mHeroLevel.Repair(topBall, $"is above the top ball level {topBall}");
-        int cap = MaxBallCount;
-        if (mHeroCount.Val < 0) mHeroCount.Repair(1, "is negative");
-        else if (mHeroCount.Val > cap) mHeroCount.Repair(cap, $"is above the cap of {cap} balls");
-        if (mKeyHeroSummonLV.Val < 1) mKeyHeroSummonLV.Repair(1, "is below 1");
-        if (mKeyItemSummonLV.Val < 0) mKeyItemSummonLV.Repair(0, "is negative");
-
-        int topRope = Math.Max(1, Tuning.mMaxItemLevel);
-        var bagTaken = new bool[Math.Max(0, Tuning.mBagCount)];
-        var pegsTaken = new HashSet<int>();
-        var misplaced = new List<(ScoreItemInfo Item, string Why)>();
-        foreach (var item in mItems)
-        {
-            if (item.mLevel < 1) item.mKeyItemLV.Repair(1, "is below the first rope level");
-            else if (item.mLevel > topRope) item.mKeyItemLV.Repair(topRope, $"is above the top rope level {topRope}");
-            if (!item.IsRopeKind)
-            {
-                Debug.LogWarning($"Saved value {item.mKeyItemType.Key} = \"{item.mKeyItemType.Val}\" names no rope kind; the rope is kept but not shown");
-                continue;
-            }
-            if (item.mIsEquiped)
-            {
-                int h1 = item.mHolderIndex1.Val, h2 = item.mHolderIndex2.Val;
-                if (h1 < 0 || h2 < 0 || h1 == h2) misplaced.Add((item, $"is on the board between pegs {h1} and {h2}"));
-                else if (pegsTaken.Contains(h1) || pegsTaken.Contains(h2)) misplaced.Add((item, $"shares a peg ({h1}, {h2}) with another rope"));
-                else
-                {
-                    pegsTaken.Add(h1);
-                    pegsTaken.Add(h2);
-                }
-            }
-            else
-            {
-                int pos = item.mItemPos;
-                if (pos < 0 || pos >= bagTaken.Length) misplaced.Add((item, $"lies in bag slot {pos}, outside the bag"));
-                else if (bagTaken[pos]) misplaced.Add((item, $"shares bag slot {pos} with another rope"));
-                else bagTaken[pos] = true;
-            }
-        }
-        foreach (var (item, why) in misplaced)
-        {
-            int slot = Array.IndexOf(bagTaken, false);
-            if (slot < 0)
-            {
-                Debug.LogWarning($"Saved rope {item.mItemID} of factory {RefFactoryID} {why}; the bag is full, so it is left as it is");
-                continue;
-            }
-            bagTaken[slot] = true;
-            Debug.LogWarning($"Saved rope {item.mItemID} of factory {RefFactoryID} {why}; moved to bag slot {slot}");
-            item.mIsEquiped = false;
-            item.mHolderIndex1.Val = -1;
-            item.mHolderIndex2.Val = -1;
-            item.mItemPos = slot;
-        }
-    }
 
     // ---- queries ----
 
@@ -258,19 +155,21 @@ public class FactoryInfo
             mEarnBuckets[slot] = 0;
         }
         mEarnBuckets[slot] += coins;
-        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.mIncomeMeter?.Record(coins);
+        if (LogicSingleton<FactoryDataMgr>.HasInstance) FactoryDataMgr.Instance?.mIncomeMeter?.Record(RefFactoryID, coins);
     }
 
     bool mWarnedPayoutCap;
 
     /// <summary>
-    /// One ball's payout held to ten minutes of measured income: a ball trapped among multiplying ropes
-    /// must not pay more than the board earns in that time. Logged once a run per factory.
+    /// One ball's payout held to ten minutes of income: a ball trapped among multiplying ropes must not pay
+    /// more than the board earns in that time. The income is the measured one, but no more than the
+    /// estimate: the measurement is made of payouts, and capped payouts must not raise their own cap.
+    /// Logged once a run per factory.
     /// </summary>
     public double CapPayout(double coins)
     {
         if (!(coins > 0)) return coins;
-        double cap = FactoryMgr.Instance.MeasuredIncomePerSec * FactoryMgr.MaxRewardSeconds;
+        double cap = Math.Min(FactoryMgr.Instance.MeasuredIncomePerSec, IncomeBasePerSec) * FactoryMgr.MaxRewardSeconds;
         if (!(cap > 0) || coins <= cap) return coins;
         if (!mWarnedPayoutCap)
         {
@@ -284,35 +183,13 @@ public class FactoryInfo
 
     // ---- prices ----
 
-    public double SummonHeroTimesUpCost
-    {
-        get
-        {
-            double n = mKeyHeroSummonLV.Val;
-            double q = (mKeyHeroSummonLV.Val - 1) / 4;
-            return (3 * q * q + 20 * n) * RefFactoryID;
-        }
-    }
+    public double SummonHeroTimesUpCost => FactoryPrices.AddBall(mKeyHeroSummonLV.Val, RefFactoryID);
 
-    public double SummonItemTimesUpCost
-    {
-        get
-        {
-            double n = mKeyItemSummonLV.Val;
-            return (n * n + 75 * n + 75 - 25) * RefFactoryID;
-        }
-    }
+    public double SummonItemTimesUpCost => FactoryPrices.AddRope(mKeyItemSummonLV.Val, RefFactoryID);
 
-    public double UpgradeHeroTimesUpCost
-    {
-        get
-        {
-            double c = UpgradeBaseCost(mHeroLevel.Val);
-            return c + 2 * c * (RefFactoryID - 1);
-        }
-    }
+    public double UpgradeHeroTimesUpCost => FactoryPrices.BallUp(UpgradeBaseCost(mHeroLevel.Val), RefFactoryID);
 
-    public double UnlockCost => Tuning.mBaseFacUnlockCost * Math.Pow(2, RefFactoryID - 2);
+    public double UnlockCost => FactoryPrices.Unlock(Tuning.mBaseFacUnlockCost, RefFactoryID);
 
     // A stored level outside the tuning arrays (a damaged save, or a scene with shorter arrays) must not
     // crash the checks that run every half second; the nearest entry is used and the fault logged once.
@@ -332,7 +209,7 @@ public class FactoryInfo
 
     double UpgradeBaseCost(int level) => AtLevel(Tuning.mBaseUpgradeCosts, level, 0.0);
 
-    int MaxBallCount => AtLevel(Tuning.mMaxBallCount, mHeroLevel.Val - 1, 1);
+    internal int MaxBallCount => AtLevel(Tuning.mMaxBallCount, mHeroLevel.Val - 1, 1);
 
     static double Coins => DataMgr.Instance.mKeyCoin.Val;
 
@@ -342,48 +219,31 @@ public class FactoryInfo
 
     // ---- checks ----
 
-    public CheckResult CanADSummonUpItem()
+    public CheckResult CanADSummonUpItem() => Capped(static f => f.mBagItemCount >= Tuning.mBagCount || !DataMgr.Instance.CanMakeItemID);
+
+    public CheckResult CanSummonUpItem() => WithCoins(CanADSummonUpItem(), static f => f.CheckItemSummonUpCoin);
+
+    public CheckResult CanAddHeroByAD() => Capped(static f => f.mHeroCount.Val >= f.MaxBallCount);
+
+    public CheckResult CanAddHero() => WithCoins(CanAddHeroByAD(), static f => f.CheckHeroSummonUpCoin);
+
+    public CheckResult CanUpHeroByAD() => Capped(static f => f.mHeroLevel.Val >= Tuning.mMaxHeroLevel);
+
+    public CheckResult CanUpHero() => WithCoins(CanUpHeroByAD(), static f => f.CheckUpgradeHeroUpCoin);
+
+    // The free variants' check: locked first, then the cap. The cap is asked only of an unlocked factory.
+    CheckResult Capped(Func<FactoryInfo, bool> atCap)
     {
         if (!IsUnlock) return CheckResult.FailLocked;
-        if (mBagItemCount >= Tuning.mBagCount || !DataMgr.Instance.CanMakeItemID) return CheckResult.FailMax;
+        if (atCap(this)) return CheckResult.FailMax;
         return CheckResult.DefaultSuccess;
     }
 
-    public CheckResult CanSummonUpItem()
+    // The paid variants' check: the free one's, then the coins (the price is asked only when that passed).
+    CheckResult WithCoins(CheckResult free, Func<FactoryInfo, bool> enoughCoins)
     {
-        var r = CanADSummonUpItem();
-        if (!r.mSuccess) return r;
-        if (!CheckItemSummonUpCoin) return CheckResult.FailCoinNotEnough;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanAddHeroByAD()
-    {
-        if (!IsUnlock) return CheckResult.FailLocked;
-        if (mHeroCount.Val >= MaxBallCount) return CheckResult.FailMax;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanAddHero()
-    {
-        var r = CanAddHeroByAD();
-        if (!r.mSuccess) return r;
-        if (!CheckHeroSummonUpCoin) return CheckResult.FailCoinNotEnough;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanUpHeroByAD()
-    {
-        if (!IsUnlock) return CheckResult.FailLocked;
-        if (mHeroLevel.Val >= Tuning.mMaxHeroLevel) return CheckResult.FailMax;
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult CanUpHero()
-    {
-        var r = CanUpHeroByAD();
-        if (!r.mSuccess) return r;
-        if (!CheckUpgradeHeroUpCoin) return CheckResult.FailCoinNotEnough;
+        if (!free.mSuccess) return free;
+        if (!enoughCoins(this)) return CheckResult.FailCoinNotEnough;
         return CheckResult.DefaultSuccess;
     }
 
@@ -434,30 +294,31 @@ public class FactoryInfo
         mInterval = wait;
     }
 
-    public bool TryUnlock()
+    public bool TryUnlock() => Pay(CanUnlock(), () => UnlockCost, Init);
+
+    /// <summary>A paid action: on a passed check the price is taken, then the free variant runs; else the tip shows.</summary>
+    static bool Pay(CheckResult check, Func<double> price, Action free)
     {
-        if (!CanUnlock().mSuccess)
+        if (!check.mSuccess)
         {
             GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
             return false;
         }
-        DataMgr.Instance.AddCoin(-UnlockCost);
-        Init();
+        DataMgr.Instance.AddCoin(-price());
+        free();
         return true;
+    }
+
+    /// <summary>Factory 1's rating prompt comes at the fifteenth purchase of a kind.</summary>
+    void ShowRateAt(int purchases, bool showRate)
+    {
+        if (RefFactoryID == 1 && purchases == 15 && showRate)
+            Send.SendMsg(SendType.ShowRate, Array.Empty<object>());
     }
 
     // ---- "Add Rope" ----
 
-    public void UpSummonItem()
-    {
-        if (!CanSummonUpItem().mSuccess)
-        {
-            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
-            return;
-        }
-        DataMgr.Instance.AddCoin(-SummonItemTimesUpCost);
-        OnSuccessUpSummonItem();
-    }
+    public void UpSummonItem() => Pay(CanSummonUpItem(), () => SummonItemTimesUpCost, () => OnSuccessUpSummonItem());
 
     public ScoreItemInfo? OnSuccessUpSummonItem() => OnSuccessUpSummonItem(RandomKind(), 1, true, false);
 
@@ -492,8 +353,7 @@ public class FactoryInfo
         item.mItemPos = slot;
         Debug.Log(string.Format("OnSuccessUpSummonItem itemInfo id {0}", id));
         EventManager.Broadcast(new LGEventAddItem(RefFactoryID, id));
-        if (RefFactoryID == 1 && mKeyItemSummonLV.Val == 15 && showRate)
-            Send.SendMsg(SendType.ShowRate, Array.Empty<object>());
+        ShowRateAt(mKeyItemSummonLV.Val, showRate);
         return item;
     }
 
@@ -513,16 +373,7 @@ public class FactoryInfo
 
     // ---- "Add Ball" ----
 
-    public void OnSuccessAddHero()
-    {
-        if (!CanAddHero().mSuccess)
-        {
-            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
-            return;
-        }
-        DataMgr.Instance.AddCoin(-SummonHeroTimesUpCost);
-        OnSuccessAddHeroByAD(false);
-    }
+    public void OnSuccessAddHero() => Pay(CanAddHero(), () => SummonHeroTimesUpCost, () => OnSuccessAddHeroByAD(false));
 
     public void OnSuccessAddHeroByAD(bool showRate)
     {
@@ -538,16 +389,7 @@ public class FactoryInfo
 
     // ---- "Ball Up" ----
 
-    public void OnSuccessUpgradeHero()
-    {
-        if (!CanUpHero().mSuccess)
-        {
-            GameSeams.Current.Toast.ShowTip(DataMgr.Instance.Strings.CheckFailed);
-            return;
-        }
-        DataMgr.Instance.AddCoin(-UpgradeHeroTimesUpCost);
-        OnSuccessUpgradeHeroByAD(false);
-    }
+    public void OnSuccessUpgradeHero() => Pay(CanUpHero(), () => UpgradeHeroTimesUpCost, () => OnSuccessUpgradeHeroByAD(false));
 
     public void OnSuccessUpgradeHeroByAD(bool showRate)
     {
@@ -571,8 +413,7 @@ public class FactoryInfo
         var hero = new HeroInfo(this, id, summonLV);
         mHeros.Add(hero);
         EventManager.Broadcast(new LGEventAddHero(RefFactoryID, id));
-        if (RefFactoryID == 1 && mKeyHeroSummonLV.Val == 15 && showRate)
-            Send.SendMsg(SendType.ShowRate, Array.Empty<object>());
+        ShowRateAt(mKeyHeroSummonLV.Val, showRate);
         return hero;
     }
 
@@ -587,129 +428,23 @@ public class FactoryInfo
 
     // ---- merges and moves ----
 
-    public bool CheckMerge(ScoreItemInfo from, ScoreItemInfo target) =>
-        from.mItemType == target.mItemType && from.mLevel == target.mLevel && from.mItemID != target.mItemID
-        && from.mLevel < Tuning.mMaxItemLevel;
+    public bool CheckMerge(ScoreItemInfo from, ScoreItemInfo target) => mMoves.CheckMerge(from, target);
 
-    CheckResult MergeRefusal(ScoreItemInfo from, ScoreItemInfo target)
-    {
-        if (from.mItemType != target.mItemType || from.mLevel != target.mLevel) return CheckResult.FailInvalidCondition;
-        if (from.mLevel >= Tuning.mMaxItemLevel) return CheckResult.FailMax;
-        if (ReferenceEquals(from, target) || from.mItemID == target.mItemID) return CheckResult.DefaultFail;
-        return CheckResult.DefaultSuccess;
-    }
+    public CheckResult MergeInBag(ScoreItemInfo from, ScoreItemInfo target) => mMoves.MergeInBag(from, target);
 
-    public CheckResult MergeInBag(ScoreItemInfo from, ScoreItemInfo target)
-    {
-        var refusal = MergeRefusal(from, target);
-        if (!refusal.mSuccess) return refusal;
-        int slot = target.mItemPos;
-        RemoveItem(target);
-        from.mItemPos = slot;
-        from.mLevel = from.mLevel + 1;
-        EventManager.Broadcast(new LGEventMergeItem(RefFactoryID, from.mItemID, target.mItemID));
-        GameSeams.Current.Events.RaiseItemMerged(RefFactoryID);
-        return CheckResult.DefaultSuccess;
-    }
+    /// <summary>Merges onto an equipped rope; the survivor takes its holders. A rope dropped on itself is refused.</summary>
+    public CheckResult MergeInEquip(ScoreItemInfo from, ScoreItemInfo target) => mMoves.MergeInEquip(from, target);
 
-    /// <summary>
-    /// Merges onto an equipped rope; the survivor takes its holders. The same checks as in the bag apply,
-    /// so a rope dropped on itself is refused instead of erasing itself.
-    /// </summary>
-    public CheckResult MergeInEquip(ScoreItemInfo from, ScoreItemInfo target)
-    {
-        var refusal = MergeRefusal(from, target);
-        if (!refusal.mSuccess) return refusal;
-        from.mHolderIndex1.Val = target.mHolderIndex1.Val;
-        from.mHolderIndex2.Val = target.mHolderIndex2.Val;
-        from.mLevel = from.mLevel + 1;
-        from.mIsEquiped = true;
-        RemoveItem(target);
-        EventManager.Broadcast(new LGEventMergeItem(RefFactoryID, from.mItemID, target.mItemID));
-        GameSeams.Current.Events.RaiseItemMerged(RefFactoryID);
-        return CheckResult.DefaultSuccess;
-    }
+    public CheckResult MoveToEquipment(ScoreItemInfo item, int index1, int index2) => mMoves.MoveToEquipment(item, index1, index2);
 
-    void RemoveItem(ScoreItemInfo item)
-    {
-        mItems.Remove(item);
-        // A damaged list may name an ID twice; a repeat left behind would bring the erased rope back,
-        // keyless, at the next launch.
-        mKeyItemIDList.Val.RemoveAll(id => id == item.mItemID);
-        mKeyItemIDList.Save();
-        item.ClearData();
-    }
+    public CheckResult BackToTable(ScoreItemInfo item, int itemPos) => mMoves.BackToTable(item, itemPos);
 
-    public CheckResult MoveToEquipment(ScoreItemInfo item, int index1, int index2)
-    {
-        if (RefFactoryID == 1 && !isGuide.Val)
-        {
-            isGuide.Val = true;
-            Send.SendMsg(SendType.DisableGuide, Array.Empty<object>());
-        }
-        item.mIsEquiped = true;
-        item.mHolderIndex1.Val = index1;
-        item.mHolderIndex2.Val = index2;
-        SetInUse(item.mHolder1, true);
-        SetInUse(item.mHolder2, true);
-        EventManager.Broadcast(new LGEventEquipItem(RefFactoryID, item.mItemID));
-        mEquipedSubject.Notify();
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult BackToTable(ScoreItemInfo item, int itemPos)
-    {
-        item.mIsEquiped = false;
-        SetInUse(item.mHolder1, false);
-        SetInUse(item.mHolder2, false);
-        item.mHolderIndex1.Val = -1;
-        item.mHolderIndex2.Val = -1;
-        item.mItemPos = itemPos;
-        item.mIsIntersect.Val = false;
-        item.mIsTooLong.Val = false;
-        EventManager.Broadcast(new LGEventBackItem(RefFactoryID, item.mItemID));
-        mEquipedSubject.Notify();
-        return CheckResult.DefaultSuccess;
-    }
-
-    public CheckResult SwapInGame(ScoreItemInfo toTable, ScoreItemInfo toEquip)
-    {
-        if (ReferenceEquals(toTable, toEquip) || toTable.mItemID == toEquip.mItemID) return CheckResult.DefaultFail;
-        toTable.mItemPos = toEquip.mItemPos;
-        toEquip.mHolderIndex1.Val = toTable.mHolderIndex1.Val;
-        toEquip.mHolderIndex2.Val = toTable.mHolderIndex2.Val;
-        toEquip.mIsEquiped = true;
-        toTable.mIsEquiped = false;
-        toTable.mHolderIndex1.Val = -1;
-        toTable.mHolderIndex2.Val = -1;
-        toTable.mIsIntersect.Val = false;
-        toTable.mIsTooLong.Val = false;
-        EventManager.Broadcast(new LGEventSwapItem(RefFactoryID, toTable.mItemID, toEquip.mItemID));
-        mEquipedSubject.Notify();
-        return CheckResult.DefaultSuccess;
-    }
+    public CheckResult SwapInGame(ScoreItemInfo toTable, ScoreItemInfo toEquip) => mMoves.SwapInGame(toTable, toEquip);
 
     /// <summary>The model half of swapping two bag ropes: they exchange slots. The item views re-parent themselves.</summary>
-    public void SwapInBag(ScoreItemInfo from, ScoreItemInfo target)
-    {
-        int pos = from.mItemPos;
-        from.mItemPos = target.mItemPos;
-        target.mItemPos = pos;
-    }
+    public void SwapInBag(ScoreItemInfo from, ScoreItemInfo target) => FactoryMoves.SwapInBag(from, target);
 
-    public CheckResult ChangeHolder(ScoreItemInfo item, int holderIndex, bool isFirst)
-    {
-        SetInUse(isFirst ? item.mHolder1 : item.mHolder2, false);
-        if (isFirst) item.mHolderIndex1.Val = holderIndex;
-        else item.mHolderIndex2.Val = holderIndex;
-        EventManager.Broadcast(new LGEventChangeHolder(RefFactoryID, item.mItemID, isFirst));
-        return CheckResult.DefaultSuccess;
-    }
-
-    static void SetInUse(IHolder? holder, bool inUse)
-    {
-        if (holder != null) holder.mIsInUse = inUse;
-    }
+    public CheckResult ChangeHolder(ScoreItemInfo item, int holderIndex, bool isFirst) => mMoves.ChangeHolder(item, holderIndex, isFirst);
 
     // ---- messages ----
 

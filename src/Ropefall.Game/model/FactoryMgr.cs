@@ -17,6 +17,9 @@ public class FactoryMgr : VmSingleton<FactoryMgr>
     /// <summary>Measured income (coins per second balls paid lately), which the rewards of "seconds of income" scale by.</summary>
     public double MeasuredIncomePerSec => mIModeFacory?.MeasuredIncomePerSec ?? 0;
 
+    /// <summary>The income the missions' Earn and Spend targets scale by.</summary>
+    public double MissionIncomePerSec => mIModeFacory?.MissionIncomePerSec ?? 0;
+
     /// <summary>The most one reward or payout may be worth, apart from time warps and offline earnings.</summary>
     public const double MaxRewardSeconds = 600;
 

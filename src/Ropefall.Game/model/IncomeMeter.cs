@@ -8,7 +8,9 @@ namespace Ropefall.Game;
 /// second (rewards are not counted). The rewards that pay "seconds of income" scale by it, because the
 /// design's estimate multiplies by the highest rope level and reads several times the real income late
 /// in a world. Play time is counted in slices; the window's slices are kept in the save, so a restart
-/// does not fall back on the estimate.
+/// does not fall back on the estimate. The measurement belongs to one factory and starts afresh in
+/// another: a new world starts far below the end of the last one, and a time warp bought just after
+/// moving on must not pay the old world's rate.
 /// </summary>
 public sealed class IncomeMeter
 {
@@ -21,6 +23,11 @@ public sealed class IncomeMeter
     readonly Queue<double> mDone = new();
     double mCurrent;
     float mCurrentSeconds;
+    int mFactory;
+    double mLastFull;
+
+    /// <summary>The factory the window measures; 0 before the first tick.</summary>
+    public int Factory => mFactory;
 
     public IncomeMeter() => Load();
 
@@ -44,32 +51,70 @@ public sealed class IncomeMeter
         }
     }
 
-    /// <summary>A ball's payout.</summary>
-    public void Record(double coins)
+    /// <summary>
+    /// The rate of the last full window, of whichever factory: kept when the measurement starts afresh in
+    /// another factory, for what must not shrink on moving on (the missions' targets).
+    /// </summary>
+    public double LastFullPerSecond => mLastFull;
+
+    /// <summary>Seconds of play a partial window needs before its rate is read.</summary>
+    public const float MinPartialSeconds = 60f;
+
+    /// <summary>Coins per second over what is measured so far; 0 before <see cref="MinPartialSeconds"/>.</summary>
+    public double PartialPerSecond
     {
-        if (coins > 0 && double.IsFinite(coins)) mCurrent += coins;
+        get
+        {
+            float seconds = MeasuredSeconds;
+            if (seconds < MinPartialSeconds) return 0;
+            return (mDone.Sum() + mCurrent) / seconds;
+        }
     }
 
-    /// <summary>Play time passing (the logic tick's frame time).</summary>
-    public void Tick(float seconds)
+    /// <summary>A ball's payout in a factory; only the measured factory's count.</summary>
+    public void Record(int factory, double coins)
     {
+        if (factory == mFactory && coins > 0 && double.IsFinite(coins)) mCurrent += coins;
+    }
+
+    /// <summary>Play time passing in a factory (the logic tick's frame time).</summary>
+    public void Tick(int factory, float seconds)
+    {
+        if (factory != mFactory)
+        {
+            mFactory = factory;
+            mDone.Clear();
+            mCurrent = 0;
+            mCurrentSeconds = 0;
+            Save();
+        }
         if (!(seconds > 0)) return;
         mCurrentSeconds += seconds;
         if (mCurrentSeconds < SliceSeconds) return;
         mDone.Enqueue(mCurrent);
         while (mDone.Count > Slices) mDone.Dequeue();
+        if (IsFull) mLastFull = mDone.Sum() / WindowSeconds;
         mCurrent = 0;
         mCurrentSeconds = 0;
         Save();
     }
 
-    void Save() => mKey.Val = string.Join(",", mDone.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
+    // "factory:last full rate:slice,slice,…", oldest slice first.
+    void Save() => mKey.Val = string.Create(CultureInfo.InvariantCulture, $"{mFactory}:{mLastFull:R}:") + string.Join(",", mDone.Select(v => v.ToString("R", CultureInfo.InvariantCulture)));
 
     void Load()
     {
         var text = mKey.Val;
         if (string.IsNullOrEmpty(text)) return;
-        var parts = text.Split(',');
+        var fields = text.Split(':');
+        if (fields.Length != 3 || !int.TryParse(fields[0], NumberStyles.None, CultureInfo.InvariantCulture, out var factory) || factory <= 0
+            || !double.TryParse(fields[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var lastFull) || !double.IsFinite(lastFull) || lastFull < 0)
+        {
+            mKey.Repair("", "is not \"factory:rate:amounts\"");
+            return;
+        }
+        var body = fields[2];
+        var parts = body.Length == 0 ? [] : body.Split(',');
         var values = new List<double>(parts.Length);
         foreach (var part in parts)
         {
@@ -81,6 +126,8 @@ public sealed class IncomeMeter
             }
             values.Add(v);
         }
+        mFactory = factory;
+        mLastFull = lastFull;
         foreach (var v in values) mDone.Enqueue(v);
     }
 }

@@ -25,7 +25,7 @@ public sealed class DesktopAdSdk : IAdSdk
     public event Action? InterstitialAdShown;
 
     public const float MinInterstitialGapSeconds = 30f;
-    public const float DefaultRewardedCooldownSeconds = 180f;
+    public const float DefaultRewardedCooldownSeconds = 360f;
 
     /// <summary>Real seconds a rewarded placement waits after it paid; none in instant mode (tests) unless set.</summary>
     public float RewardedCooldownSeconds = MockAdsUI.InstantFromEnvironment() ? 0f : DefaultRewardedCooldownSeconds;

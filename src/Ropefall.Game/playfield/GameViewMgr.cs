@@ -31,6 +31,7 @@ public class GameViewMgr : VmSceneSingleton<GameViewMgr>
         mSubscriptions.Listen<LGEventChangeHolder>(OnChangeHolder);
         mSubscriptions.Listen<LGEventAddHero>(OnAddHero);
         mSubscriptions.Listen<LGEventEarnCoin>(OnEarnCoin);
+        GameSeams.Current.FeatureColumn.Register(FeatureColumn.Traffic, FeatureColumn.TrafficOrder, "traffic", () => SetShowTraffic(!mShowTraffic));
     }
 
     protected override void OnDestroy()

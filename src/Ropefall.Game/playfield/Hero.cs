@@ -29,11 +29,19 @@ public class Hero : Behaviour
     public float mScaleMul = 1.2f;
     /// <summary>A ball still in play after this many seconds breaks and pays: no ball can stay stuck on the board.</summary>
     public float mMaxLifeTime = 30f;
+    /// <summary>
+    /// A ball breaks and pays on its rope hit after this many: bouncing between multiplying ropes it would
+    /// otherwise multiply its price for as long as it lives (up to four hits a second), and one stuck ball
+    /// paid more than hours of income. 0 or less: no limit.
+    /// </summary>
+    public int mMaxScoreHits = 10;
 
     [NoClone] Factory? mFactory;
     [NoClone] public HeroInfo? mHeroInfo;
     [NoClone] public float mCurTime;
     [NoClone] public int mCurCount;
+    /// <summary>Rope hits that raised the price since launch.</summary>
+    [NoClone] public int mScoreHits;
     [NoClone] float mLifeTime;
     [NoClone] int mHitLooks;
     [NoClone] float mHitLookEnd;
@@ -67,6 +75,7 @@ public class Hero : Behaviour
         }
         mCurTime = 0;
         mCurCount = 0;
+        mScoreHits = 0;
         mLifeTime = 0;
         mHitLooks = 0;
     }
@@ -117,6 +126,12 @@ public class Hero : Behaviour
         var rope = other.GetComponentInParent<ScoreItem>();
         var item = rope?.mScoreItemInfo;
         if (item == null) return;
+        if (mMaxScoreHits > 0 && mScoreHits >= mMaxScoreHits)
+        {
+            Break();
+            return;
+        }
+        mScoreHits++;
         rope!.NoteHit();
         ChangeViewWhenHit(item);
         GameSeams.Current.Sound.Play(item.mItemType == ItemType.RopeAdd ? Sfx.HitAdd : Sfx.HitMul);

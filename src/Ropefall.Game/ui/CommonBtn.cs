@@ -21,6 +21,8 @@ public class CommonBtn : Behaviour, IPointerClickHandler
     public Text? txtSubDesc;
     public Text? txtCost;
     public GameObject? goADInfo;
+    /// <summary>On the badge: how long until the advertisement can be watched again.</summary>
+    public Text? txtAdWait;
     public CheckResult mCheckResult = CheckResult.DefaultFail;
     /// <summary>Raised when the action is to be performed; the argument says whether an advertisement paid for it.</summary>
     public UiEvent<bool> mCommonEvent = new();
@@ -43,6 +45,7 @@ public class CommonBtn : Behaviour, IPointerClickHandler
         txtSubDesc ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtSubDesc);
         txtCost ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtCost);
         goADInfo ??= Transform.Find(MainWindowTemplate.ActionPaths.GoADInfo)?.GameObject;
+        txtAdWait ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtAdWait);
     }
 
     protected override void Start() => Listen();
@@ -80,6 +83,17 @@ public class CommonBtn : Behaviour, IPointerClickHandler
         }
         if (btnMain != null) btnMain.Interactable = clickable;
         if (goADInfo != null) goADInfo.SetActive(badge);
+        ShowAdWait(badge ? AdFlow.Sdk.RewardedReadyIn(AdPlacement) : 0f);
+    }
+
+    void ShowAdWait(float seconds)
+    {
+        if (txtAdWait == null) return;
+        bool waiting = seconds > 0f;
+        if (txtAdWait.GameObject.ActiveSelf != waiting) txtAdWait.GameObject.SetActive(waiting);
+        if (!waiting) return;
+        int s = (int)MathF.Ceiling(seconds);
+        txtAdWait.Value = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}:{1:00}", s / 60, s % 60);
     }
 
     /// <summary>

@@ -19,6 +19,7 @@ public sealed class FeatureColumn
     public const string Spin = "spin";
     public const string Rewind = "rewind";
     public const string Daily = "daily";
+    public const string Traffic = "traffic";
     public const int MissionsOrder = 100;
     public const int AchievementsOrder = 200;
     public const int UpgradesOrder = 300;
@@ -26,6 +27,8 @@ public sealed class FeatureColumn
     public const int SpinOrder = 500;
     public const int RewindOrder = 600;
     public const int DailyOrder = 700;
+    /// <summary>Not a feature: the board's ball-traffic map switch, last, under the features.</summary>
+    public const int TrafficOrder = 900;
 
     readonly List<FeatureButton> mButtons = new();
 

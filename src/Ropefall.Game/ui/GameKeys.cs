@@ -31,6 +31,7 @@ public class GameKeys : Behaviour
         new(Key.L, "L", "Wheel", Target.Feature, FeatureColumn.Spin, nameof(SpinWindow)),
         new(Key.Z, "Z", "Rewind (from world 3 on)", Target.Feature, FeatureColumn.Rewind, nameof(RewindWindow)),
         new(Key.D, "D", "Daily rewards", Target.Feature, FeatureColumn.Daily, nameof(DailyWindow)),
+        new(Key.H, "H", "Ball traffic map on the board", Target.Feature, FeatureColumn.Traffic),
         new(Key.Left, "Left", "Previous world", Target.PreviousWorld),
         new(Key.Right, "Right", "Next world", Target.NextWorld),
     ];

@@ -13,8 +13,6 @@ public class MainBottomView : Behaviour
     public Transform? NextRedPoint;
     /// <summary>The ring around the next-world arrow: how far the coins are toward its unlock price.</summary>
     public Image? imgNextProgress;
-    /// <summary>Turns the ball-traffic map over the board on and off.</summary>
-    public VmButton? btnTraffic;
     public CommonBtn? cBtnRunner;
     public CommonBtn? cBtnAddHero;
     public CommonBtn? cBtnUpHero;
@@ -52,7 +50,6 @@ public class MainBottomView : Behaviour
         btnPre ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnPre);
         NextRedPoint ??= Transform.Find(MainWindowTemplate.BottomPaths.NextRedPoint);
         imgNextProgress ??= Util.GetChildControl<Image>(Transform, MainWindowTemplate.BottomPaths.ImgNextProgress);
-        btnTraffic ??= Util.GetChildControl<VmButton>(Transform, MainWindowTemplate.BottomPaths.BtnTraffic);
         cBtnRunner ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnRunner);
         cBtnAddHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnAddHero);
         cBtnUpHero ??= Util.GetChildControl<CommonBtn>(Transform, MainWindowTemplate.BottomPaths.CBtnUpHero);

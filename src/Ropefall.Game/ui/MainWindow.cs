@@ -89,7 +89,6 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         var bottom = _mMainBottomView;
         bottom?.btnPre?.onClick.AddListener(OnBtnPreClick);
         bottom?.btnNext?.onClick.AddListener(OnBtnNextClick);
-        bottom?.btnTraffic?.onClick.AddListener(OnBtnTrafficClick);
         bottom?.cBtnRunner?.mCommonEvent.AddListener(OnItem);
         bottom?.cBtnAddHero?.mCommonEvent.AddListener(OnHero);
         bottom?.cBtnUpHero?.mCommonEvent.AddListener(OnUpHero);
@@ -99,6 +98,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     {
         mCountDown?.Tick();
         UpdateCoinPulse();
+        if (TrafficOn != mTrafficShown) RefreshTrafficButton();
         mGuideView?.Tick();
     }
 
@@ -212,20 +212,24 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     void OnBtnNextClick() => Factories?.NextFactor(true);
 
-    static readonly Color TrafficOff = Color.Hex("#3B4A7A");
-    static readonly Color TrafficOn = Color.Hex("#FF8A3A");
+    static readonly Color TrafficOnRing = Color.Hex("#FFC83A");
+    [NoClone] bool mTrafficShown;
 
-    void OnBtnTrafficClick()
+    static bool TrafficOn => GameViewMgr.HasInstance && GameViewMgr.Instance.mShowTraffic;
+
+    /// <summary>
+    /// The traffic map's column button wears a gold ring while the map is on. Run on a switch and with
+    /// the periodic refresh, which catches a column rebuilt from its template.
+    /// </summary>
+    void RefreshTrafficButton()
     {
-        if (!GameViewMgr.HasInstance) return;
-        var views = GameViewMgr.Instance;
-        views.SetShowTraffic(!views.mShowTraffic);
-        if (_mMainBottomView?.btnTraffic?.GameObject.GetComponent<Image>() is { } face)
-        {
-            var color = views.mShowTraffic ? TrafficOn : TrafficOff;
-            face.Color = color;
-            face.OutlineColor = Color.Lerp(color, Color.Black, 0.38f);
-        }
+        bool on = TrafficOn;
+        mTrafficShown = on;
+        var face = mFeatureColumn?.ViewOf(FeatureColumn.Traffic)?.GetComponent<Image>();
+        var template = mFeatureColumn?.btnTemplate?.GetComponent<Image>();
+        if (face == null) return;
+        face.OutlineColor = on ? TrafficOnRing : template?.OutlineColor ?? face.OutlineColor;
+        face.OutlineWidth = on ? 7f : template?.OutlineWidth ?? face.OutlineWidth;
     }
 
     void OnItem(bool isAD) => Act(isAD, static f => f.OnSuccessUpSummonItem(), static f => f.UpSummonItem());
@@ -270,6 +274,7 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
         RefreshFlyBtns();
         RefreshAddHeroByAD();
         RefreshWorldBtn();
+        RefreshTrafficButton();
         RefreshAddItem();
         RefreshAddHero();
         RefreshUpHero();

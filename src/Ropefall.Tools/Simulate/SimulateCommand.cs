@@ -10,11 +10,12 @@ namespace Ropefall.Tools.Simulate;
 /// <param name="Seconds">How long to play, in game seconds.</param>
 /// <param name="Seed">The seed of the game's random generator.</param>
 /// <param name="Report">The report's folder; null for simulate-&lt;seed&gt; in the working folder.</param>
-public sealed record SimulateOptions(double Seconds, int Seed = SimulateCommand.DefaultSeed, string? Report = null);
+/// <param name="Player">How the scripted player treats the shop and the advertisements.</param>
+public sealed record SimulateOptions(double Seconds, int Seed = SimulateCommand.DefaultSeed, string? Report = null, PlayerKind Player = PlayerKind.Casual);
 
 /// <summary>
-/// simulate DURATION [--seed N] [--report DIR]: a fast-forward run. DURATION is seconds, or a span such
-/// as 90s, 45m, 2h or 1h30m.
+/// simulate DURATION [--seed N] [--report DIR] [--player casual|shopper]: a fast-forward run. DURATION is
+/// seconds, or a span such as 90s, 45m, 2h or 1h30m.
 /// </summary>
 public static partial class SimulateCommand
 {
@@ -37,11 +38,18 @@ public static partial class SimulateCommand
                 t => int.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : null) ?? DefaultSeed,
         };
         var report = Cli.Text("--report", "DIR", "the report's folder (default simulate-SEED)");
-        var command = new Command("simulate", "a fast-forward headless run of the real game with a scripted player (for example simulate 2h); DIR gets samples.csv, milestones.csv, a summary and plots")
+        var player = new Option<PlayerKind>("--player")
         {
-            duration, seed, report,
+            Description = "the scripted player: casual (the default) never shops or watches advertisements; shopper buys every time warp and boost it can afford and takes every rewarded action",
+            HelpName = "P",
+            DefaultValueFactory = _ => PlayerKind.Casual,
+            CustomParser = r => Cli.Value(r, "--player", "casual or shopper", ParsePlayer) ?? PlayerKind.Casual,
         };
-        command.SetAction(p => Run(new SimulateOptions(p.GetValue(duration), p.GetValue(seed), p.GetValue(report))));
+        var command = new Command("simulate", "a fast-forward headless run of the real game with a scripted player (for example simulate 2h); P is casual (the default: never shops or watches advertisements) or shopper (buys every time warp and boost it can afford, takes every rewarded action); DIR gets samples.csv (with the income balls would have paid without rope hits), milestones.csv (worlds, levels, missions, achievements, upgrades), a summary, problems.txt (warnings, and rewards worth more than ten minutes of income) and plots")
+        {
+            duration, seed, report, player,
+        };
+        command.SetAction(p => Run(new SimulateOptions(p.GetValue(duration), p.GetValue(seed), p.GetValue(report), p.GetValue(player))));
         return command;
     }
 
@@ -51,7 +59,7 @@ public static partial class SimulateCommand
         int seed = options.Seed;
         string report = options.Report ?? $"simulate-{seed}";
         Debug.ConsoleEnabled = false;
-        using var sim = new SimulationRun(seed);
+        using var sim = new SimulationRun(seed, options.Player);
         double total = options.Seconds;
         double nextNote = 0;
         sim.RunUntil(total, s =>
@@ -74,6 +82,14 @@ public static partial class SimulateCommand
         Console.WriteLine($"report: {Path.GetFullPath(report)}");
         return 0;
     }
+
+    /// <summary>The player kind a name gives (letter case ignored), or null.</summary>
+    public static PlayerKind? ParsePlayer(string? text) => text?.Trim().ToLowerInvariant() switch
+    {
+        "casual" => PlayerKind.Casual,
+        "shopper" => PlayerKind.Shopper,
+        _ => null,
+    };
 
     [GeneratedRegex(@"^(?:(\d+(?:\.\d+)?)h)?(?:(\d+(?:\.\d+)?)m)?(?:(\d+(?:\.\d+)?)s)?$")]
     private static partial Regex SpanPattern();

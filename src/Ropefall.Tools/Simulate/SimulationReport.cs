@@ -6,8 +6,8 @@ namespace Ropefall.Tools.Simulate;
 
 /// <summary>
 /// Writes what a fast-forward run saw: samples.csv (the state every ten seconds of game time),
-/// milestones.csv, summary.txt, problems.txt (warnings and errors the game logged) and the plots
-/// (<see cref="SimulationPlots"/>).
+/// milestones.csv, summary.txt, problems.txt (warnings and errors the game logged, and every gain worth
+/// more than ten minutes of measured income that no time warp paid) and the plots (<see cref="SimulationPlots"/>).
 /// </summary>
 public static class SimulationReport
 {
@@ -29,9 +29,9 @@ public static class SimulationReport
 
     static void WriteSamples(SimulationRun sim, string path)
     {
-        var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,wall_s\n");
+        var sb = new StringBuilder("game_s,coins,income_per_s,balls_in_flight,balls_per_wave,ball_level,max_rope_level,ropes_equipped,factory,bare_income_per_s,measured_income_per_s,diamonds,wall_s\n");
         foreach (var s in sim.Samples)
-            sb.Append(Inv, $"{s.GameSeconds:0.##},{Money(s.Coins)},{Money(s.IncomePerSec)},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{s.WallSeconds:0.###}\n");
+            sb.Append(Inv, $"{s.GameSeconds:0.##},{Money(s.Coins)},{Money(s.IncomePerSec)},{s.BallsInFlight},{s.BallsPerWave},{s.BallLevel},{s.MaxRopeLevel},{s.RopesEquipped},{s.Factory},{Money(s.BareIncomePerSec)},{Money(s.MeasuredIncomePerSec)},{s.Diamonds:R},{s.WallSeconds:0.###}\n");
         File.WriteAllText(path, sb.ToString());
     }
 
@@ -61,9 +61,12 @@ public static class SimulationReport
         var sb = new StringBuilder();
         double speed = sim.WallSeconds > 0 ? sim.GameSeconds / sim.WallSeconds : 0;
         var last = sim.Samples.Count > 0 ? sim.Samples[^1] : default;
-        sb.Append(Inv, $"seed {sim.Seed}: {Clock(sim.GameSeconds)} of game in {sim.WallSeconds:0.0} s ({speed:0} x real time)\n");
+        sb.Append(Inv, $"seed {sim.Seed}, {sim.Player.Kind.ToString().ToLowerInvariant()} player: {Clock(sim.GameSeconds)} of game in {sim.WallSeconds:0.0} s ({speed:0} x real time)\n");
         sb.Append(Inv, $"end: {last.Coins:0} coins, {last.IncomePerSec:0.#}/s, factory {last.Factory}, ball level {last.BallLevel}, {last.BallsPerWave} balls a wave, rope level {last.MaxRopeLevel}\n");
-        sb.Append(Inv, $"player: {sim.Player.Merges} merges, {sim.Player.RopesBought} ropes bought, {sim.Player.BallsAdded} balls added, {sim.Player.BallUps} \"Ball Up\"\n");
+        var pl = sim.Player;
+        sb.Append(Inv, $"player: {pl.Merges} merges, {pl.RopesBought} ropes bought, {pl.RopesMoved} ropes moved, {pl.BallsAdded} balls added, {pl.BallUps} \"Ball Up\", {pl.MissionsCollected} missions, {pl.AchievementsClaimed} achievements, {pl.UpgradesBought} upgrades\n");
+        if (pl.Kind == PlayerKind.Shopper)
+            sb.Append(Inv, $"shopper: {pl.WarpsBought} time warps, {pl.BoostsBought} boosts, {pl.AdsWatched} advertisements watched\n");
         foreach (var (label, lo, hi) in new[] { ("opening load (under 10 balls in flight)", 0, 9), ("10 to 49 balls in flight", 10, 49), ("50 or more balls in flight", 50, int.MaxValue) })
         {
             var (game, wall) = SpanAt(sim, lo, hi);

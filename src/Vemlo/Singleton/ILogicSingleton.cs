@@ -5,4 +5,10 @@ public abstract class ILogicSingleton
 {
     /// <summary>One-time set-up, run inside <c>LogicSingleton&lt;T&gt;.Create</c>.</summary>
     public virtual void Init() { }
+
+    /// <summary>
+    /// Lets go of what <see cref="Init"/> subscribed to, when the instance is replaced or destroyed, so a
+    /// manager that is gone leaves no handler behind.
+    /// </summary>
+    public virtual void Release() { }
 }

@@ -16,6 +16,7 @@ public abstract class LogicSingleton<T> : ILogicSingleton where T : LogicSinglet
     public static T Create()
     {
         var inst = new T();
+        sInstance?.Release();
         sInstance = inst;
         inst.Init();
         return inst;
@@ -34,5 +35,10 @@ public abstract class LogicSingleton<T> : ILogicSingleton where T : LogicSinglet
     /// <summary>True when the manager was created (no log line, unlike <see cref="Instance"/>).</summary>
     public static bool HasInstance => sInstance != null;
 
-    public static void DestroyInstance() => sInstance = null;
+    public static void DestroyInstance()
+    {
+        var old = sInstance;
+        sInstance = null;
+        old?.Release();
+    }
 }

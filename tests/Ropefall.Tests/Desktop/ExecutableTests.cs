@@ -38,20 +38,22 @@ public class ExecutableTests : TestBase
         Assert.Contains(text, expected == 0 ? output : err);
     }
 
-    [Fact]
-    public void TheRestartStartsThisBuildAgainAlsoWhenItIsOneFile()
+    [WindowFact]
+    public void AResetRestartsTheGameInTheSameProcessWhichEndsWithTheSecondRun()
     {
-        // A single-file build has no assembly path (Assembly.Location is empty): the path comes from the folder.
-        var start = Program.SelfStartInfo();
-        Assert.NotNull(start);
-        if (Path.GetFileNameWithoutExtension(start!.FileName) != "dotnet")
-        {
-            Assert.Empty(start.ArgumentList);
-            return;
-        }
-        var dll = Assert.Single(start.ArgumentList);
-        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Ropefall.dll"), dll);
-        Assert.True(File.Exists(dll));
+        NeedsLinux();
+        // Settings, the saves page, "Reset progress", "Reset": window pixels of the first, 540 x 960 window.
+        var script = Path.Combine(Directory.CreateTempSubdirectory("rf-script").FullName, "reset.txt");
+        (int X, int Y)[] clicks = [(33, 172), (326, 162), (378, 681), (363, 601)];
+        File.WriteAllLines(script, clicks.SelectMany((c, i) => new[] { $"{120 + 40 * i} {c.X} {c.Y} 0", $"{121 + 40 * i} {c.X} {c.Y} 1", $"{124 + 40 * i} {c.X} {c.Y} 0" }));
+        using var game = new GameProcess(["--input-script", script, "--frames", "280"]);
+        game.AssertExit(0, 120);
+        var log = game.Log;
+        Assert.Contains("Restarting the game", log);
+        // The process the caller followed ran both: two starts, and it ended only after the second run.
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains(" starting on ", StringComparison.Ordinal)));
+        Assert.Equal(2, log.Split('\n').Count(l => l.Contains("Quit cleanly", StringComparison.Ordinal)));
+        Assert.DoesNotContain("[error]", log);
     }
 
     [WindowTheory]

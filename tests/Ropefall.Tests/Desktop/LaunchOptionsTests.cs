@@ -79,6 +79,7 @@ public class LaunchOptionsTests : TestBase
     [InlineData("--seed needs a whole number, not \"x\"", "simulate", "1m", "--seed", "x")]
     [InlineData("--report needs a value (DIR)", "simulate", "1m", "--report")]
     [InlineData("unknown option \"--fps\"", "simulate", "1m", "--fps")]
+    [InlineData("--player needs casual or shopper, not \"robot\"", "simulate", "1m", "--player", "robot")]
     [InlineData("--frames needs a whole number of 1 or more, not \"0\"", "bench-draw", "--frames", "0")]
     [InlineData("MINUTES needs a number of minutes above 0, not \"-1\"", "bench-memory", "-1")]
     [InlineData("unexpected argument \"nope\"", "nope")]

@@ -26,8 +26,11 @@ public class LookupTests : TestBase
         using var f = new ModelFixture(start: false);
         var hero = RefHero.GetByKeys(1, 9)!;
         Assert.Equal((1, 9, RefHero.GetByKeys(1, 1)!.UnitPrice), (hero.FactoryID, hero.Level, hero.UnitPrice));
-        var wrapped = RefHero.GetByKeys(5, 3)!;
-        Assert.Equal((5, (int)Math.Round(RefHero.GetByKeys(2, 3)!.UnitPrice * RefHero.CycleFactor)), (wrapped.FactoryID, wrapped.UnitPrice));
+        // A factory past every row wraps onto the second one, its prices raised for each wrap of the table.
+        int count = RefFactory.cacheMap.Count, past = count * (LastTableFactory / count + 1) + 2;
+        var wrapped = RefHero.GetByKeys(past, 3)!;
+        double scale = Math.Pow(RefHero.CycleFactor, RefFactory.Cycle(past));
+        Assert.Equal((past, (int)Math.Round(RefHero.GetByKeys(2, 3)!.UnitPrice * scale)), (wrapped.FactoryID, wrapped.UnitPrice));
 
         using var log = Debug.Capture();
         Assert.Null(RefItemMul.GetByKeys(4, 9));
@@ -64,21 +67,25 @@ public class LookupTests : TestBase
         // A lower key loaded later: the order of loading decides, not the key.
         RefHero.cacheMap[1] = new RefHero { HeroID = 1, FactoryID = 1, Level = 1, UnitPrice = 999 };
         Assert.Equal(3, RefHero.GetByKeys(1, 1)!.UnitPrice);
-        Assert.Equal((int)Math.Round(3 * RefHero.CycleFactor), RefHero.GetByKeys(4, 9)!.UnitPrice);
+        int past = RefFactory.cacheMap.Count * (LastTableFactory / RefFactory.cacheMap.Count) + 1;
+        Assert.Equal((int)Math.Round(3 * Math.Pow(RefHero.CycleFactor, RefFactory.Cycle(past))), RefHero.GetByKeys(past, 9)!.UnitPrice);
     }
+
+    /// <summary>The highest factory number the ball table has rows of.</summary>
+    static int LastTableFactory => RefHero.cacheMap.Values.Max(r => r.FactoryID);
 
     [Fact]
     public void AWrappedFactoryNeverEarnsLessThanTheLastDefinedOne()
     {
         using var f = new ModelFixture(start: false);
-        int count = RefFactory.cacheMap.Count;
+        int count = RefFactory.cacheMap.Count, first = count * ((LastTableFactory + count - 1) / count) + 1;
         // Each wrap of the table stands above the factory before it, ball by ball and rope by rope.
-        foreach (int fac in new[] { count + 1, 2 * count + 1 })
+        foreach (int fac in new[] { first, first + count })
             for (int lv = 1; lv <= 8; lv++)
             {
                 Assert.True(RefHero.GetByKeys(fac, lv)!.UnitPrice > RefHero.GetByKeys(fac - 1, lv)!.UnitPrice, $"ball of factory {fac}, level {lv}");
                 Assert.True(RefItemAdd.GetByKeys(fac, lv)!.Buff > RefItemAdd.GetByKeys(fac - 1, lv)!.Buff, $"adding rope of factory {fac}, level {lv}");
-                Assert.Equal(RefItemMul.GetByKeys(1, lv)!.Buff, RefItemMul.GetByKeys(fac, lv)!.Buff);
+                Assert.Equal(RefItemMul.GetByKeys(RefFactory.Loop2RealFacID(fac), lv)!.Buff, RefItemMul.GetByKeys(fac, lv)!.Buff);
             }
         // Far past the table the prices stay numbers: the 32-bit ball price stops at its top.
         Assert.Equal(int.MaxValue, RefHero.GetByKeys(200 * count + 1, 8)!.UnitPrice);
@@ -97,9 +104,14 @@ public class LookupTests : TestBase
                 Assert.True(RefItemMul.cacheMap.Values.Single(r => r.FactoryID == fac && r.Level == lv).Buff > 1);
                 Assert.True(RefItemAdd.cacheMap.Values.Single(r => r.FactoryID == fac && r.Level == lv).Buff > 0);
             }
-        // Each world pays more per ball than the last.
-        Assert.True(RefHero.GetByKeys(2, 1)!.UnitPrice > RefHero.GetByKeys(1, 8)!.UnitPrice / 100);
-        Assert.True(RefHero.GetByKeys(3, 1)!.UnitPrice > RefHero.GetByKeys(2, 1)!.UnitPrice);
+        // Each world of the tables is a step up from the last: dearer balls and adding ropes at every level.
+        for (int fac = 2; fac <= LastTableFactory; fac++)
+            for (int lv = 1; lv <= 8; lv++)
+            {
+                Assert.True(RefHero.GetByKeys(fac, lv)!.UnitPrice > RefHero.GetByKeys(fac - 1, lv)!.UnitPrice, $"ball of factory {fac}, level {lv}");
+                Assert.True(RefItemAdd.GetByKeys(fac, lv)!.Buff > RefItemAdd.GetByKeys(fac - 1, lv)!.Buff, $"adding rope of factory {fac}, level {lv}");
+                Assert.True(RefItemMul.GetByKeys(fac, lv)!.Buff >= RefItemMul.GetByKeys(fac - 1, lv)!.Buff, $"multiplying rope of factory {fac}, level {lv}");
+            }
     }
 
     [Fact]

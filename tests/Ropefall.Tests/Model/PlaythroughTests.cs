@@ -103,6 +103,8 @@ public class PlaythroughTests : TestBase
     public void AFactoryPlaysFromAFreshStoreAndSurvivesAReopen()
     {
         using var f = new ModelFixture();
+        // The game's scene prices the second world below the code default.
+        GameLaunch.Instance.mBaseFacUnlockCost = Ropefall.Game.Content.GameScene.UnlockCost;
         Engine.Random.InitState(2199032);
         var player = new Player(f);
         for (int minute = 0; minute < 40; minute++)

@@ -17,13 +17,7 @@ public class PriceTests : TestBase
     [InlineData(2, 3, 120)]
     [InlineData(2, 4, 160)]
     [InlineData(2, 5, 206)]
-    public void AddBall(int facID, int summonLv, double price)
-    {
-        using var f = new ModelFixture();
-        var fac = f.Factories.FactoryOfID(facID)!;
-        fac.mKeyHeroSummonLV.Val = summonLv;
-        Assert.Equal(price, fac.SummonHeroTimesUpCost);
-    }
+    public void AddBall(int facID, int summonLv, double price) => Assert.Equal(price, FactoryPrices.AddBall(summonLv, facID));
 
     [Theory]
     [InlineData(1, 0, 50)]
@@ -34,14 +28,9 @@ public class PriceTests : TestBase
     [InlineData(2, 0, 100)]
     [InlineData(2, 1, 252)]
     [InlineData(2, 4, 732)]
-    public void AddRope(int facID, int summonLv, double price)
-    {
-        using var f = new ModelFixture();
-        var fac = f.Factories.FactoryOfID(facID)!;
-        fac.mKeyItemSummonLV.Val = summonLv;
-        Assert.Equal(price, fac.SummonItemTimesUpCost);
-    }
+    public void AddRope(int facID, int summonLv, double price) => Assert.Equal(price, FactoryPrices.AddRope(summonLv, facID));
 
+    // The base costs are the launch's default mBaseUpgradeCosts[L].
     [Theory]
     [InlineData(1, 1, 1000)]
     [InlineData(1, 2, 8000)]
@@ -55,10 +44,8 @@ public class PriceTests : TestBase
     [InlineData(2, 3, 108000)]
     public void BallUp(int facID, int heroLevel, double price)
     {
-        using var f = new ModelFixture();
-        var fac = f.Factories.FactoryOfID(facID)!;
-        fac.mHeroLevel.Val = heroLevel;
-        Assert.Equal(price, fac.UpgradeHeroTimesUpCost);
+        double[] baseCosts = [0, 1000, 8000, 36000, 144000, 432000, 1000000, 4000000];
+        Assert.Equal(price, FactoryPrices.BallUp(baseCosts[heroLevel], facID));
     }
 
     [Theory]
@@ -66,11 +53,18 @@ public class PriceTests : TestBase
     [InlineData(2, 1.0)]
     [InlineData(3, 2.0)]
     [InlineData(7, 32.0)]
-    public void UnlockWithBaseOne(int facID, double price)
+    public void UnlockWithBaseOne(int facID, double price) => Assert.Equal(price, FactoryPrices.Unlock(1.0, facID));
+
+    [Fact]
+    public void TheFactoryPricesFollowItsCountersAndTuning()
     {
         using var f = new ModelFixture();
         GameLaunch.Instance.mBaseFacUnlockCost = 1.0;
-        Assert.Equal(price, f.Factories.FactoryOfID(facID)!.UnlockCost);
+        var fac = f.Factories.FactoryOfID(2)!;
+        fac.mKeyHeroSummonLV.Val = 5;
+        fac.mKeyItemSummonLV.Val = 4;
+        fac.mHeroLevel.Val = 3;
+        Assert.Equal((206.0, 732.0, 108000.0, 1.0), (fac.SummonHeroTimesUpCost, fac.SummonItemTimesUpCost, fac.UpgradeHeroTimesUpCost, fac.UnlockCost));
     }
 
     [Fact]

@@ -58,6 +58,16 @@ public sealed class MonetLaunchTests : TestBase
 
         Assert.Equal(balls + 1, F.Model.mHeroCount.Val);
         Assert.Equal(0, AdTriggerMgr.Instance!.mClickCount);
+
+        // The three actions share the placement: for a few minutes no other free action, and the badge counts down.
+        F.Host.RunSeconds(1);
+        var wait = btn.txtAdWait!;
+        Assert.True(wait.GameObject.ActiveInHierarchy);
+        Assert.Matches(@"^[56]:\d\d$", wait.Value);
+        var upHero = MainWindow.Instance!._mMainBottomView!.cBtnUpHero!;
+        Click(upHero);
+        Assert.False(Mock.IsShowing);
+        Assert.Equal(1, F.Model.mHeroLevel.Val);
     }
 
     [Fact]

@@ -41,6 +41,10 @@ public sealed class OfflineLaunchTests : TestBase
         // The share paid at once is in the statistics' offline earnings already.
         Assert.Equal(income * counted * 0.1, GameStats.Instance!.OfflineCollected, 6);
         Assert.True(WindowMgr.Instance.IsOpen<OfflineWindow>());
+        // The window says the share is kept, so closing it does not read as losing everything.
+        var kept = OfflineWindow.Instance!.txtKept!;
+        Assert.True(kept.GameObject.ActiveInHierarchy);
+        Assert.Equal("+" + Util.ShortStr(income * counted * 0.1, false) + " already added to your coins", kept.Value);
         Assert.Equal(Now, OfflineMgr.Instance!.mKeyLastTimes.Val);
 
         // The loading window fades out first.

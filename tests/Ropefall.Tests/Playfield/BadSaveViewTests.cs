@@ -100,27 +100,17 @@ public class BadSaveViewTests : TestBase
     [Theory]
     [InlineData("garbage")]
     [InlineData("Table")]
-    [InlineData(null)]
-    public void ARopeOfNoReadableKindIsLoggedOnceTakesNoRoomAndKeepsItsKeys(string? kind)
+    public void ARopeOfNoReadableKindIsLoggedOnceTakesNoRoomAndKeepsItsKeys(string kind)
     {
         ExpectError("has no readable kind");
         using var f = new PlayfieldFixture();
         f.HoldFire();
-        int id;
         int a = f.PegNear(0f, 1.11f), b = f.PegNear(0.5f, 1.11f);
-        if (kind != null)
-        {
-            var rope = f.Model.mItems[0];
-            id = rope.mItemID;
-            f.Model.MoveToEquipment(rope, a, b);
-            f.Store.SetString(Key(id, "Type"), kind);
-        }
-        else
-        {
-            // An ID in the list whose keys are all gone reads as a level-0 rope in bag slot 0.
-            id = 50;
-            f.Store.SetString("Fac_1_ItemIDs", "1,2,50");
-        }
+        // (An ID in the list whose keys are all gone names no rope at all: the list drops it, see BadSaveTests.)
+        var rope = f.Model.mItems[0];
+        int id = rope.mItemID;
+        f.Model.MoveToEquipment(rope, a, b);
+        f.Store.SetString(Key(id, "Type"), kind);
 
         f.Restart();
         var m = f.Model;
@@ -140,7 +130,6 @@ public class BadSaveViewTests : TestBase
         Assert.DoesNotContain("物品数据类Buff属性出错", f.Log);
 
         Assert.Contains(id, m.mKeyItemIDList.Val);
-        if (kind != null) Assert.Equal(kind, f.Store.GetString(Key(id, "Type")));
-        else Assert.False(f.Store.HasKey(Key(id, "Type")));
+        Assert.Equal(kind, f.Store.GetString(Key(id, "Type")));
     }
 }

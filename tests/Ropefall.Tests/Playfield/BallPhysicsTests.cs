@@ -123,6 +123,33 @@ public class BallPhysicsTests : TestBase
         }
     }
 
+    // A ball bouncing among multiplying ropes would multiply its price as long as it lives.
+    [Theory]
+    [InlineData(-1, false)]
+    [InlineData(0, true)]
+    public void ABallThatScoredItsLimitOfRopeHitsBreaksOnTheNextAtItsPriceBeforeIt(int belowLimit, bool breaks)
+    {
+        using var f = new PlayfieldFixture();
+        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
+        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
+        bool primed = false;
+        void Prime(LGEventAddHero e)
+        {
+            if (primed) return;
+            primed = true;
+            var hero = f.View.mHeros[e.mHeroID];
+            hero.mScoreHits = hero.mMaxScoreHits + belowLimit;
+        }
+        EventManager.AddListener<LGEventAddHero>(Prime);
+        using var paid = new Payouts(f);
+
+        f.RunSeconds(3);
+
+        var (earn, at) = paid.List[0];
+        Assert.Equal(breaks ? BasePrice : BasePrice * rope.Buff, earn.mCoin, 4);
+        Assert.Equal(breaks, at.Y > -1.2f);
+    }
+
     [Fact]
     public void AHitKeepsTheBallAtItsSpeedAndShowsTheAddLookForAMoment()
     {

@@ -1,3 +1,5 @@
+using Vemlo;
+
 namespace Ropefall.Tests.Playfield;
 
 /// <summary>The game's own steps of the start-up.</summary>
@@ -23,6 +25,27 @@ public class LaunchStepTests : TestBase
         {
             ClearFeatureTables();
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheRegisteredFeaturesFollowTheirSwitchesAndTheResetClearsThem(bool on)
+    {
+        using var f = new PlayfieldFixture(start: false);
+        f.Start(launch => launch.mEnableRewind = launch.mEnableDaily = on);
+        Assert.Equal((on, on), (RefRewind.cacheMap.Count > 0, RefDaily.cacheMap.Count > 0));
+        Assert.Equal((on, on), (RewindMgr.HasInstance, DailyMgr.HasInstance));
+        var column = GameSeams.Current.FeatureColumn;
+        // The star waits for the world that allows a rewind; the gift shows from the start.
+        Assert.Equal((false, on), (column.Find(FeatureColumn.Rewind) != null, column.Find(FeatureColumn.Daily) != null));
+        Ropefall.Game.Content.GameContent.Register();
+        foreach (var feature in GameFeatures.All)
+            foreach (var (window, _) in feature.Windows)
+                Assert.NotNull(Engine.Resources.Load<Engine.GameObject>(WindowMgr.ResourceFolder + WindowMgr.TemplatePrefix + window));
+
+        GameReset.All();
+        Assert.Equal((0, 0), (RefRewind.cacheMap.Count, RefDaily.cacheMap.Count));
     }
 
     static void ClearFeatureTables()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Vemlo;
 
 namespace Ropefall.Tests.Playfield;
 
@@ -74,5 +75,33 @@ public class RopeReadoutTests : TestBase
         Assert.Equal(0, f.View.Traffic.At(underPipe));
         GameViewMgr.Instance.SetShowTraffic(false);
         Assert.False(f.View.Transform.Find("Ball Traffic")?.GameObject.ActiveSelf ?? false);
+    }
+
+    [Fact]
+    public void TheSwitchUnderTheFeatureButtonsTurnsTheMapOnAndOffAndWearsARingWhileOn()
+    {
+        using var f = new PlayfieldFixture(windows: true);
+        var column = MainWindow.Instance!.mFeatureColumn!;
+        // A first start greets with the daily reward; its window covers the column.
+        while (WindowMgr.Instance.CloseTopWindow()) f.Host.Step();
+        f.RunSeconds(1);
+        var button = column.ViewOf(FeatureColumn.Traffic)!;
+        var face = button.GetComponent<Engine.UI.Image>()!;
+        var plain = face.OutlineColor;
+        void Click()
+        {
+            f.Host.Click(((RectTransform)button.Transform).ScreenPosition());
+            f.Host.Step();
+        }
+
+        Click();
+        Assert.True(GameViewMgr.Instance.mShowTraffic);
+        Assert.True(f.View.Transform.Find("Ball Traffic")!.GameObject.ActiveSelf);
+        Assert.NotEqual(plain, face.OutlineColor);
+
+        Click();
+        Assert.False(GameViewMgr.Instance.mShowTraffic);
+        Assert.False(f.View.Transform.Find("Ball Traffic")!.GameObject.ActiveSelf);
+        Assert.Equal(plain, face.OutlineColor);
     }
 }

@@ -91,6 +91,12 @@ public class DailyTests : TestBase
         Assert.Equal(due, track.CanClaim(now));
     }
 
+    static void ClickOn(PlayfieldFixture game, Component target)
+    {
+        game.Host.Click(((RectTransform)target.Transform).ScreenPosition());
+        game.Host.Step();
+    }
+
     [Fact]
     public void A_claim_in_the_game_pays_the_day_and_a_rope_day_waits_for_room_in_the_bag()
     {
@@ -101,9 +107,26 @@ public class DailyTests : TestBase
         double diamonds = DataMgr.Instance.Diamond;
         var day1 = daily.RowOf(1)!;
         Assert.Equal(DailyRewardType.Diamond, day1.RewardType);
-        Assert.True(daily.Claim());
+        // Through the window: the day due glows, the claim pays it and ticks it off.
+        game.RunSeconds(1);
+        ClickOn(game, MainWindow.Instance!.mFeatureColumn!.ViewOf(FeatureColumn.Daily)!.GetComponent<VmButton>()!);
+        game.RunSeconds(0.5);
+        var window = DailyWindow.Instance!;
+        Assert.True(window.hasOpen);
+        Assert.True(window.Transform.Find("Root/BG/days/day_1/imgToday")!.GameObject.ActiveSelf);
+        Assert.False(window.goClaimOff!.ActiveSelf);
+        ClickOn(game, window.btnClaim!);
         Assert.Equal(diamonds + day1.Value, DataMgr.Instance.Diamond);
+        Assert.True(window.Transform.Find("Root/BG/days/day_1/imgClaimed")!.GameObject.ActiveSelf);
+        Assert.True(window.goClaimOff.ActiveSelf);
         Assert.False(button.DotVisible());
+        // Its key closes the window and opens it again.
+        game.Host.TapKey(Key.D);
+        game.RunSeconds(0.5);
+        Assert.False(window.hasOpen);
+        game.Host.TapKey(Key.D);
+        game.RunSeconds(0.5);
+        Assert.True(window.hasOpen);
         Assert.False(daily.Claim());
         Assert.Equal(diamonds + day1.Value, DataMgr.Instance.Diamond);
 

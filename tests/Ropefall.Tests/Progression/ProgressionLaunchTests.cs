@@ -22,8 +22,11 @@ public class ProgressionLaunchTests : TestBase
         Assert.Equal(on, AchievementMgr.HasInstance);
         var column = MainWindow.Instance!.mFeatureColumn!;
         f.Host.Step();
-        // The shop, the wheel and the daily track stay on either way, below the three (the rewind waits for world 3).
-        string[] expected = on ? ["btn_missions", "btn_achievements", "btn_upgrades", "btn_shop", "btn_spin", "btn_daily"] : ["btn_shop", "btn_spin", "btn_daily"];
+        // The shop, the wheel and the daily track stay on either way, below the three (the rewind waits for
+        // world 3); the board's traffic switch comes last.
+        string[] expected = on
+            ? ["btn_missions", "btn_achievements", "btn_upgrades", "btn_shop", "btn_spin", "btn_daily", "btn_traffic"]
+            : ["btn_shop", "btn_spin", "btn_daily", "btn_traffic"];
         Assert.Equal(expected, column.Views.Select(v => v.Name));
         // A ball paid out without the features pays its plain price.
         var hero = f.Model.OnSuccessUpSummonHero(1, false);

@@ -20,8 +20,8 @@ public class ProgressionWindowShots : TestBase
         Run(host, 240, () => GameLaunch.Instance.inited && WindowMgr.Instance.IsOpen<MainWindow>());
         var column = MainWindow.Instance!.mFeatureColumn!;
         Run(host, 20);
-        // Missions, achievements, upgrades, then the shop, the wheel and the daily track.
-        Assert.Equal(6, column.Views.Count);
+        // Missions, achievements, upgrades, then the shop, the wheel, the daily track and the traffic switch.
+        Assert.Equal(7, column.Views.Count);
 
         // "Add 1 ball" is the first mission; a ball bought makes it collectable.
         FactoryDataMgr.Instance!.CurFactoryInfo!.OnSuccessAddHeroByAD(false);

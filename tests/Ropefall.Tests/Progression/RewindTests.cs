@@ -8,8 +8,8 @@ namespace Ropefall.Tests.Progression;
 /// <summary>The rewind: its star rule, what it keeps and starts over, the damaged keys, and a whole rewind through a restart.</summary>
 public class RewindTests : TestBase
 {
-    static RefRewind Row(int index, double coins, double power, int minFactory = 3, double share = 0.25, int suggest = 4) =>
-        new() { Index = index, MinFactory = minFactory, StarCoins = coins, StarPower = power, StarShare = share, SuggestStars = suggest };
+    static RefRewind Row(int index, double coins, double power, int minFactory = 3, double share = 0.25, int suggest = 4, double growth = 0) =>
+        new() { Index = index, MinFactory = minFactory, StarCoins = coins, StarPower = power, StarShare = share, SuggestStars = suggest, Growth = growth };
 
     static void LoadShippedTable()
     {
@@ -44,6 +44,25 @@ public class RewindTests : TestBase
         }
     }
 
+    [Theory]
+    // rewind number, coins of the first star under a row from rewind 2 on growing ×3 a rewind
+    [InlineData(1, 1_000_000)]
+    [InlineData(2, 1_000_000)]
+    [InlineData(3, 3_000_000)]
+    [InlineData(5, 27_000_000)]
+    public void Each_rewind_after_the_rows_first_asks_its_growth_more(int rewind, double firstStar)
+    {
+        var row = Row(2, 1_000_000, 0.5, growth: 3);
+        Assert.Equal(firstStar, RewindRules.StarCoins(row, rewind), 6);
+        Assert.Equal(firstStar * 4, RewindRules.CoinsFor(2, row, rewind), 3);
+        Assert.Equal(2, RewindRules.StarsFor(firstStar * 4, row, rewind));
+        Assert.Equal(1, RewindRules.StarsFor(firstStar * 3.99, row, rewind));
+        // A broken row gives no stars rather than endless ones.
+        Assert.Equal(0, RewindRules.StarsFor(1e12, Row(1, 0, 0.5), rewind));
+        Assert.Equal(0, RewindRules.StarsFor(1e12, Row(1, double.NaN, 0.5), rewind));
+        Assert.Equal(0, RewindRules.StarsFor(1e12, Row(1, 1000, -1), rewind));
+    }
+
     [Fact]
     public void The_shipped_table_gives_a_handful_at_first_and_asks_more_later()
     {
@@ -57,8 +76,8 @@ public class RewindTests : TestBase
         Assert.Equal(1, RewindRules.RowFor(0)!.Index);
         // Sub-linear: twice the stars cost more than twice the coins, and a later rewind never asks less.
         Assert.True(RewindRules.CoinsFor(2 * first.SuggestStars, first) > 2 * RewindRules.CoinsFor(first.SuggestStars, first));
-        for (int n = 2; n <= later; n++)
-            Assert.True(RewindRules.CoinsFor(5, RewindRules.RowFor(n)) >= RewindRules.CoinsFor(5, RewindRules.RowFor(n - 1)));
+        for (int n = 2; n <= later + 3; n++)
+            Assert.True(RewindRules.CoinsFor(5, RewindRules.RowFor(n), n) > RewindRules.CoinsFor(5, RewindRules.RowFor(n - 1), n - 1), $"rewind {n}");
         Assert.Equal(1 + 3 * first.StarShare, RewindRules.PayoutFactor(3), 9);
     }
 
@@ -158,7 +177,7 @@ public class RewindTests : TestBase
     {
         LoadShippedTable();
         var rule = RewindRules.RowFor(1)!;
-        double earned = RewindRules.CoinsFor(5, rule) * 1.01;
+        double earned = RewindRules.CoinsFor(5, rule, 1) * 1.01;
         var epic = ResUsed.Rows<RefUpgradeItem>(ResUsed.Instance?.mRefUpgrades).FirstOrDefault(r => r.UpgradeType == UpgradeType.Epic);
         var store = WorldThreeSave(earned);
         if (epic != null) store.SetInt("UpgradeLv_" + epic.Index, 2);
@@ -208,6 +227,46 @@ public class RewindTests : TestBase
         game.Restart();
         Assert.Equal(0, RewindMgr.Instance!.JustGained);
         Assert.Equal(5, RewindMgr.Instance.Stars);
+    }
+
+    [Fact]
+    public void The_window_says_what_a_rewind_gives_and_its_button_asks_before_it_rewinds()
+    {
+        LoadShippedTable();
+        var store = WorldThreeSave(RewindRules.CoinsFor(3, RewindRules.RowFor(1)) * 1.01);
+        using var game = new PlayfieldFixture(store, windows: true);
+        // The loading window fades out first.
+        game.RunSeconds(1);
+        var column = MainWindow.Instance!.mFeatureColumn!;
+        Click(game, column.ViewOf(FeatureColumn.Rewind)!.GetComponent<VmButton>()!);
+        game.RunSeconds(0.5);
+        var window = RewindWindow.Instance!;
+        Assert.True(window.hasOpen);
+        Assert.Contains("+3 stars", window.txtNow!.Value, StringComparison.Ordinal);
+        Assert.Contains("Your stars: 0", window.txtStars!.Value, StringComparison.Ordinal);
+        Assert.False(window.goRewindOff!.ActiveSelf);
+
+        Click(game, window.btnRewind!);
+        game.RunSeconds(0.5);
+        var confirm = ConfirmWindow.Instance!;
+        Assert.True(confirm.hasOpen);
+        Assert.Contains("worlds 1 to 3", confirm.txtMessage!.Value, StringComparison.Ordinal);
+        Assert.False(RewindMgr.Instance!.Rewinding);
+        // Cancel changes nothing; confirming starts the rewind.
+        Click(game, confirm.btnNo!);
+        game.RunSeconds(0.5);
+        Assert.False(store.HasKey(RewindRules.KeyPending));
+        Click(game, window.btnRewind!);
+        game.RunSeconds(0.5);
+        Click(game, ConfirmWindow.Instance!.btnYes!);
+        Assert.True(RewindMgr.Instance.Rewinding);
+        Assert.Equal(3, store.GetInt(RewindRules.KeyPending));
+    }
+
+    static void Click(PlayfieldFixture game, Component target)
+    {
+        game.Host.Click(((RectTransform)target.Transform).ScreenPosition());
+        game.Host.Step();
     }
 
     // The achievements' and upgrades' share of world 1's payout factor, without the stars.

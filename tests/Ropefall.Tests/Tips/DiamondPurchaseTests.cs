@@ -19,16 +19,17 @@ public class DiamondPurchaseTests : TestBase
     public void A_price_the_diamonds_do_not_reach_looks_unavailable_and_turns_so_after_a_purchase()
     {
         using var f = new TipsFixture();
-        f.Data.AddDiamond(15);
+        f.Data.DiamondAskFrom = 1000;
+        f.Data.AddDiamond(45);
         var shop = OpenShop(f);
         var views = shop.timeWarpGroup!.viewList.Concat(shop.boostGroup!.viewList).ToList();
-        Assert.All(views, v => Assert.Equal(v.item!.mRefShop.Param > 15, Grey(v)));
+        Assert.All(views, v => Assert.Equal(v.item!.mRefShop.Param > 45, Grey(v)));
         var cheap = views.First(v => !Grey(v));
 
         f.Click(cheap.button!);
         f.Settle(0.1);
         double left = f.Data.Diamond;
-        Assert.Equal(15 - cheap.item!.mRefShop.Param, left);
+        Assert.Equal(45 - cheap.item!.mRefShop.Param, left);
         Assert.All(views, v => Assert.Equal(v.item!.mRefShop.Param > left, Grey(v)));
     }
 

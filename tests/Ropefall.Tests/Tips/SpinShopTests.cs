@@ -107,19 +107,21 @@ public sealed class SpinShopTests : TestBase
     public void A_time_warp_costs_its_diamonds_and_pays_its_hours_of_income()
     {
         using var f = new TipsFixture(income: 2);
-        f.Data.AddDiamond(25);
+        // Priced below the purchase question here: the price and the pay are what is looked at.
+        f.Data.DiamondAskFrom = 1000;
+        f.Data.AddDiamond(45);
         var shop = OpenShop(f);
         var warp = shop.timeWarpGroup!.viewList[0];
-        Assert.Equal(3600, warp.item!.mRefShop.Value);
-        Assert.Equal("7.2K", warp.txtTitle!.Value);
-        Assert.Equal("1 Hour", warp.txtMul!.Value);
-        Assert.Equal("10", warp.txtCost!.Value);
+        Assert.Equal(600, warp.item!.mRefShop.Value);
+        Assert.Equal("1.2K", warp.txtTitle!.Value);
+        Assert.Equal("10 Minutes", warp.txtMul!.Value);
+        Assert.Equal("40", warp.txtCost!.Value);
         Assert.Equal(3, shop.timeWarpGroup.viewList.Count(v => v.go.ActiveSelf));
 
         f.Click(warp.button!);
-        Assert.Equal(15, f.Data.Diamond);
-        Assert.Equal(7200, f.Data.Coin);
-        Assert.Equal(["Get 7.2K Cash!"], f.Tips);
+        Assert.Equal(5, f.Data.Diamond);
+        Assert.Equal(1200, f.Data.Coin);
+        Assert.Equal(["Get 1.2K Cash!"], f.Tips);
         Assert.Equal([(CurrencyType.Cash, 20)], f.Flights);
     }
 
@@ -127,14 +129,15 @@ public sealed class SpinShopTests : TestBase
     public void A_boost_opens_the_profit_buff_for_its_time()
     {
         using var f = new TipsFixture();
-        f.Data.AddDiamond(10);
+        f.Data.DiamondAskFrom = 1000;
+        f.Data.AddDiamond(20);
         var boost = OpenShop(f).boostGroup!.viewList[0];
         Assert.Equal("X2", boost.txtMul!.Value);
-        Assert.Equal("30 Minutes", boost.txtTitle!.Value);
+        Assert.Equal("10 Minutes", boost.txtTitle!.Value);
         f.Click(boost.button!);
         Assert.Equal(0, f.Data.Diamond);
         Assert.True(f.Data.ProfitOpen);
-        Assert.InRange(f.Data.QueryProfitMultiTime(), 1799, 1800);
+        Assert.InRange(f.Data.QueryProfitMultiTime(), 599, 600);
         Assert.Empty(f.Flights);
     }
 

@@ -41,7 +41,7 @@ public class TipsWindowShots : TestBase
                 for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
                 Assert.True(launch.inited, "start-up did not finish: " + string.Join("\n", log.Lines.Where(l => l.Level != LogLevel.Info).Select(l => l.Message)));
                 var column = launch.Seams.FeatureColumn;
-                Assert.Equal([FeatureColumn.Missions, FeatureColumn.Achievements, FeatureColumn.Upgrades, FeatureColumn.Shop, FeatureColumn.Spin, FeatureColumn.Daily],
+                Assert.Equal([FeatureColumn.Missions, FeatureColumn.Achievements, FeatureColumn.Upgrades, FeatureColumn.Shop, FeatureColumn.Spin, FeatureColumn.Daily, FeatureColumn.Traffic],
                     column.Buttons.Select(b => b.Id));
 
                 // The wheel, from its column button, paid for by the mock advertisement.
@@ -76,7 +76,14 @@ public class TipsWindowShots : TestBase
                 var warp = shop.timeWarpGroup!.viewList[0];
                 double pays = warp.item!.TimeWarpCoins;
                 warp.button!.OnClick.Invoke();
-                Run(0.3);
+                Run(0.7);
+                // A warp of twenty diamonds or more is asked about first.
+                if (WindowMgr.Instance.IsOpen<ConfirmWindow>() && ConfirmWindow.Instance is { } ask)
+                {
+                    Shot("shop-ask");
+                    ask.btnYes!.OnClick.Invoke();
+                    Run(0.3);
+                }
                 Shot("shop-bought");
                 Assert.Equal(diamonds - warp.item.mRefShop.Param, DataMgr.Instance.Diamond);
                 // Balls keep paying meanwhile: at least the warp's coins came.

@@ -31,11 +31,14 @@ public class GuideTests : TestBase
         g.Retire(GuideStep.BallUp);
         Assert.Equal(GuideStep.NextFactory, g.Update(Facts(equipped: 2, unlock: true), 0.2f));
         g.Retire(GuideStep.NextFactory);
-        Assert.Equal(GuideStep.None, g.Update(Facts(equipped: 2, buy: true, both: true, pink: true, ballUp: true, unlock: true), 0.2f));
+        // Stars to gain from a rewind: said until the rewind's window was seen.
+        Assert.Equal(GuideStep.Rewind, g.Update(Facts(equipped: 2) with { CanRewind = true }, 0.2f));
+        Assert.Equal(GuideStep.None, g.Update(Facts(equipped: 2) with { CanRewind = true, RewindSeen = true }, 0.2f));
+        Assert.Equal(GuideStep.None, g.Update(Facts(equipped: 2, buy: true, both: true, pink: true, ballUp: true, unlock: true) with { CanRewind = true }, 0.2f));
 
         // Saved: a new run's guide has nothing left to say.
         var again = new Guide();
-        Assert.Equal(GuideStep.None, again.Update(Facts(buy: true, both: true, pink: true, ballUp: true, unlock: true), 0.2f));
+        Assert.Equal(GuideStep.None, again.Update(Facts(buy: true, both: true, pink: true, ballUp: true, unlock: true) with { CanRewind = true }, 0.2f));
     }
 
     [Fact]

@@ -25,8 +25,7 @@ public static class HudContent
         Reg("MissionWindow", MissionWindowTemplate.Build);
         Reg("AchievementWindow", AchievementWindowTemplate.Build);
         Reg("UpgradeWindow", UpgradeWindowTemplate.Build);
-        Reg("RewindWindow", RewindWindowTemplate.Build);
-        Reg("DailyWindow", DailyWindowTemplate.Build);
+        GameFeatures.RegisterWindows(Reg);
         TipsContent.Register();
     }
 

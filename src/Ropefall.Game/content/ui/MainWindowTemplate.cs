@@ -176,7 +176,6 @@ internal static class MainWindowTemplate
         view.imgNextProgress = NextProgress(bottom, new Vector2(-14, -16));
         view.btnNext = Arrow("btnNext", bottom, new Vector2(1, 1), new Vector2(-14, -16), "arrow_right");
         view.NextRedPoint = Dot("NextRedPoint", view.btnNext.Transform, new Vector2(34, 34), 30).Transform;
-        view.btnTraffic = TrafficToggle(bottom);
         Pulse(view.NextRedPoint.GameObject, 0.2f, 0.9f);
         return view;
     }
@@ -193,6 +192,10 @@ internal static class MainWindowTemplate
         var ad = Icon("goADInfo", btn.Transform, "ad", 70, new Vector2(94, 74));
         ad.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
         view.goADInfo = ad.GameObject;
+        // The wait until the advertisement is ready again, on the badge itself.
+        var wait = Label("txtWait", ad.Transform, "", 26, new Vector2(70, 34), new Vector2(0, -2));
+        wait.GameObject.SetActive(false);
+        view.txtAdWait = wait;
         Pulse(ad.GameObject);
         ad.GameObject.SetActive(false);
         return view;
@@ -218,25 +221,6 @@ internal static class MainWindowTemplate
         fill.RaycastTarget = false;
         track.GameObject.SetActive(false);
         return fill;
-    }
-
-    /// <summary>
-    /// The ball-traffic map's switch: a small round button on the left edge under the feature column, clear
-    /// of the pegs and of the guide's strip. Its icon is a warm spot like the map's busiest cells.
-    /// </summary>
-    static VmButton TrafficToggle(Transform parent)
-    {
-        var btn = Button("btnTraffic", parent, new Vector2(76, 76), Color.Hex("#3B4A7A"), null, 38);
-        var anchor = new Vector2(0, 0);
-        ((RectTransform)btn.Transform).Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(46, 470), new Vector2(76, 76));
-        (string Hex, float Size, Vector2 Pos)[] spots =
-        [
-            ("#3A7BFF", 50, new Vector2(0, 0)), ("#FFC83A", 32, new Vector2(-4, 3)), ("#FF3B2F", 16, new Vector2(-6, 5)),
-            ("#3A7BFF", 12, new Vector2(16, -16)), ("#FFC83A", 10, new Vector2(-18, -16)),
-        ];
-        foreach (var (hex, size, pos) in spots)
-            UiBuild.Image("Spot", btn.Transform, new Vector2(size), Color.Hex(hex), size * 0.5f, pos).RaycastTarget = false;
-        return btn;
     }
 
     static VmButton Arrow(string name, Transform parent, Vector2 anchor, Vector2 pos, string icon)
@@ -295,7 +279,6 @@ internal static class MainWindowTemplate
         public const string BtnNext = "btnNext";
         public const string BtnPre = "btnPre";
         public const string ImgNextProgress = "NextProgress/imgProgress";
-        public const string BtnTraffic = "btnTraffic";
         public const string CBtnRunner = "Actions/cBtnRunner";
         public const string CBtnAddHero = "Actions/cBtnAddHero";
         public const string CBtnUpHero = "Actions/cBtnUpHero";
@@ -324,6 +307,7 @@ internal static class MainWindowTemplate
         public const string TxtSubDesc = "txtSubDesc";
         public const string TxtCost = "Cost/txtCost";
         public const string GoADInfo = "goADInfo";
+        public const string TxtAdWait = "goADInfo/txtWait";
     }
 
     /// <summary>Where LeftTimeBtn finds its controls (under Right/btnBoost).</summary>

@@ -28,8 +28,13 @@ internal static class OfflineWindowTemplate
         Icon("imgCoin", amount.Transform, "coin", 104, new Vector2(-158, 0));
         Label("txtCount", amount.Transform, "0", 64, new Vector2(290, 90), new Vector2(40, 0), Gold);
 
+        // What was paid on arrival, so the close cross does not read as giving it all up.
+        var kept = UiBuild.Text("txtKept", card.Transform, "", 26, Color.Hex("#2E8C40"),
+            new Vector2(500, 34), TextAnchor.MiddleCenter, new Vector2(0, -12));
+        kept.Style = FontStyle.Bold;
+
         UiBuild.Text("txtHint", card.Transform, "Collect more:", 28, Color.Hex("#8A8FA8"),
-            new Vector2(500, 40), TextAnchor.MiddleCenter, new Vector2(0, -40));
+            new Vector2(500, 40), TextAnchor.MiddleCenter, new Vector2(0, -50));
 
         var ad = Button("btnAD", card.Transform, new Vector2(240, 130), Green, new Vector2(-130, -140));
         Label("txtMul", ad.Transform, "×2", 60, new Vector2(150, 90), new Vector2(28, 0));
@@ -61,5 +66,6 @@ internal static class OfflineWindowTemplate
         public const string BtnAD = "Root/BG/btnAD";
         public const string BtnDiamond = "Root/BG/btnDiamond";
         public const string TxtCost = "Root/BG/btnDiamond/txtCount";
+        public const string TxtKept = "Root/BG/txtKept";
     }
 }

@@ -18,9 +18,8 @@ public class DailyMgr : LogicSingleton<DailyMgr>
 
     public override void Init()
     {
+        // Its button comes with the feature's registration (DailyFeature).
         mTrack = new DailyTrack(Rows.Count, Util.CurrentSeconds());
-        GameSeams.Current.FeatureColumn.Register(FeatureColumn.Daily, FeatureColumn.DailyOrder, "gift",
-            () => WindowMgr.Instance.OpenWindow<DailyWindow>(), CanClaim);
     }
 
     /// <summary>The track's days in day order.</summary>

@@ -122,7 +122,7 @@ public class MissionMgr : LogicSingleton<MissionMgr>
             return;
         }
 
-        double income = FactoryMgr.Instance.MeasuredIncomePerSec;
+        double income = FactoryMgr.Instance.MissionIncomePerSec;
         var candidates = Enum.GetValues<MissionType>().Where(t => (int)t >= (int)MissionType.PlayTime).ToList();
         if (income == 0)
         {

@@ -80,7 +80,7 @@ public class OfflineMgr : LogicSingleton<OfflineMgr>
         {
             var window = OfflineWindow.Instance;
             if (window == null) Debug.LogWarning("OfflineMgr: no offline window to offer the rest");
-            else window.OpenWindow(secs);
+            else window.OpenWindow(secs, Math.Max(0, pay));
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Ropefall.Game;
 
 /// <summary>
 /// The welcome-back offer: the base income for the time away, doubled after a rewarded advertisement or
-/// tripled for diamonds. Closing it pays nothing more and asks for an interstitial.
+/// tripled for diamonds. Closing it pays nothing more and asks for an interstitial; the share paid on
+/// arrival is shown as kept, since it is already in the coins whatever the player chooses.
 /// </summary>
 public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 {
@@ -20,6 +21,9 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public Button? btnAD;
     public Button? btnDiamond;
     public Text? txtCost;
+    public Text? txtKept;
+    /// <summary>The line under the amount when a share was paid on arrival; {0} is that share.</summary>
+    public string KeptText = "+{0} already added to your coins";
     public int diamondCost = 50;
     [NoClone] public double reward;
 
@@ -34,16 +38,25 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         btnAD ??= Util.GetChildControl<Button>(Transform, OfflineWindowTemplate.Paths.BtnAD);
         btnDiamond ??= Util.GetChildControl<Button>(Transform, OfflineWindowTemplate.Paths.BtnDiamond);
         txtCost ??= Util.GetChildControl<Text>(Transform, OfflineWindowTemplate.Paths.TxtCost);
+        txtKept ??= Util.GetChildControl<Text>(Transform, OfflineWindowTemplate.Paths.TxtKept);
     }
 
     /// <summary>Fills the offer for an absence (already capped) and opens it; nothing opens when it is worth nothing.</summary>
-    public void OpenWindow(long _offlineTime)
+    public void OpenWindow(long _offlineTime) => OpenWindow(_offlineTime, 0);
+
+    /// <summary>The offer, with the share <paramref name="kept"/> already paid on arrival shown as kept.</summary>
+    public void OpenWindow(long _offlineTime, double kept)
     {
         reward = FactoryMgr.Instance.MeasuredIncomePerSec * _offlineTime;
         if (reward <= 0) return;
         mOffer++;
         mSettled = false;
         if (txtCount != null) txtCount.Value = Util.ShortStr(reward, false);
+        if (txtKept != null)
+        {
+            txtKept.GameObject.SetActive(kept > 0);
+            txtKept.Value = string.Format(CultureInfo.InvariantCulture, KeptText, Util.ShortStr(kept, false));
+        }
         if (txtCost != null) txtCost.Value = diamondCost.ToString(CultureInfo.InvariantCulture);
         WindowMgr.Instance.OpenWindow<OfflineWindow>();
     }

@@ -30,7 +30,6 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     public int JustGained { get; private set; }
 
     Action<double, double, double>? mOnCoin;
-    bool mButtonShown;
 
     public override void Init()
     {
@@ -44,8 +43,13 @@ public class RewindMgr : LogicSingleton<RewindMgr>
         JustGained = Math.Max(0, LocalSave.GetInt(RewindRules.KeyCelebrate, 0));
         Storage.Current.DeleteKey(RewindRules.KeyCelebrate);
         if (DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 += mOnCoin ??= OnCoinChange;
-        RefreshButton();
         if (JustGained > 0) RewindMoment.Arrive(JustGained, PayoutFactor);
+    }
+
+    // A manager that is gone must not go on counting coins into the save.
+    public override void Release()
+    {
+        if (mOnCoin != null && DataMgr.HasInstance) DataMgr.Instance.OnCoinChange3 -= mOnCoin;
     }
 
     void Repair()
@@ -75,10 +79,13 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     public int MinFactory => Math.Max(1, Rule?.MinFactory ?? 3);
 
     /// <summary>The stars a rewind gives now.</summary>
-    public int StarsNow => Math.Min(RewindRules.StarsFor(RunEarned, Rule), RewindRules.MaxStars - Stars);
+    public int StarsNow => Math.Min(RewindRules.StarsFor(RunEarned, Rule, Rewinds + 1), RewindRules.MaxStars - Stars);
+
+    /// <summary>The coins earned since the last rewind that <paramref name="stars"/> stars take in the next rewind.</summary>
+    public double CoinsFor(int stars) => RewindRules.CoinsFor(stars, Rule, Rewinds + 1);
 
     /// <summary>The coins still to earn for one star more than now.</summary>
-    public double CoinsToNextStar => Math.Max(0, RewindRules.CoinsFor(StarsNow + 1, Rule) - RunEarned);
+    public double CoinsToNextStar => Math.Max(0, CoinsFor(StarsNow + 1) - RunEarned);
 
     public int SuggestStars => Math.Max(1, Rule?.SuggestStars ?? 1);
 
@@ -113,20 +120,8 @@ public class RewindMgr : LogicSingleton<RewindMgr>
     /// <summary>The red dot: the suggested stars are reached.</summary>
     public bool HasSomethingToCollect() => !Rewinding && WorldReached && StarsNow >= SuggestStars;
 
-    /// <summary>Shows the button from the world that allows a rewind on, or once the player owns stars.</summary>
-    public void RefreshButton()
-    {
-        bool show = WorldReached || Stars > 0 || Rewinds > 0;
-        if (show == mButtonShown) return;
-        mButtonShown = show;
-        var column = GameSeams.Current.FeatureColumn;
-        if (show)
-            column.Register(FeatureColumn.Rewind, FeatureColumn.RewindOrder, "star",
-                () => WindowMgr.Instance.OpenWindow<RewindWindow>(), HasSomethingToCollect);
-        else column.Unregister(FeatureColumn.Rewind);
-    }
-
-    public void LogicUpdate() => RefreshButton();
+    /// <summary>The button shows from the world that allows a rewind on, or once the player owns stars (RewindFeature).</summary>
+    public bool ButtonWanted => WorldReached || Stars > 0 || Rewinds > 0;
 
     /// <summary>
     /// Does the rewind the player confirmed: a backup of the save, the pending mark, the sweep, then the

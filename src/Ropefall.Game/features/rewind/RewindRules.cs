@@ -53,24 +53,37 @@ public static class RewindRules
     /// <summary>The factor on every payout for this many stars.</summary>
     public static double PayoutFactor(int stars) => 1 + Math.Max(0, stars) * StarShare();
 
-    /// <summary>Stars that the coins earned since the last rewind give under a row; 0 for a row that cannot give any.</summary>
-    public static int StarsFor(double earned, RefRewind? row)
+    /// <summary>
+    /// Stars that the coins earned since the last rewind give under a row, for the rewind of this number (the
+    /// row's first when not given); 0 for a row that cannot give any.
+    /// </summary>
+    public static int StarsFor(double earned, RefRewind? row, int rewindNumber = 0)
     {
-        if (row == null || !Usable(row) || !double.IsFinite(earned) || earned <= 0) return 0;
-        double stars = Math.Floor(Math.Pow(earned / row.StarCoins, row.StarPower) + 1e-9);
+        double unit = StarCoins(row, rewindNumber);
+        if (row == null || !double.IsFinite(unit) || !double.IsFinite(earned) || earned <= 0) return 0;
+        double stars = Math.Floor(Math.Pow(earned / unit, row.StarPower) + 1e-9);
         return (int)Math.Clamp(stars, 0, MaxStars);
     }
 
     /// <summary>The coins to earn (since the last rewind) for <paramref name="stars"/> stars; infinity when the row gives none.</summary>
-    public static double CoinsFor(int stars, RefRewind? row)
+    public static double CoinsFor(int stars, RefRewind? row, int rewindNumber = 0)
     {
-        if (row == null || !Usable(row)) return double.PositiveInfinity;
+        double unit = StarCoins(row, rewindNumber);
+        if (row == null || !double.IsFinite(unit)) return double.PositiveInfinity;
         if (stars <= 0) return 0;
-        return row.StarCoins * Math.Pow(stars, 1 / row.StarPower);
+        return unit * Math.Pow(stars, 1 / row.StarPower);
     }
 
-    static bool Usable(RefRewind row) =>
-        double.IsFinite(row.StarCoins) && row.StarCoins > 0 && double.IsFinite(row.StarPower) && row.StarPower > 0;
+    /// <summary>The coins of the first star for the rewind of this number: the row's, grown for every rewind after its first.</summary>
+    public static double StarCoins(RefRewind? row, int rewindNumber = 0)
+    {
+        if (row == null || !double.IsFinite(row.StarCoins) || row.StarCoins <= 0 || !double.IsFinite(row.StarPower) || row.StarPower <= 0)
+            return double.PositiveInfinity;
+        double growth = double.IsFinite(row.Growth) && row.Growth > 0 ? row.Growth : 1;
+        int after = Math.Max(0, rewindNumber - row.Index);
+        double unit = row.StarCoins * Math.Pow(growth, after);
+        return unit > 0 ? unit : double.PositiveInfinity;
+    }
 
     /// <summary>
     /// What a rewind does to a key: coins, the worlds (ropes, balls and their levels, the current world),

@@ -87,8 +87,7 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
         }
         if (imgNext != null)
         {
-            var rule = mgr.Rule;
-            double from = RewindRules.CoinsFor(now, rule), to = RewindRules.CoinsFor(now + 1, rule);
+            double from = mgr.CoinsFor(now), to = mgr.CoinsFor(now + 1);
             double span = to - from;
             imgNext.FillAmount = double.IsFinite(span) && span > 0 ? (float)Math.Clamp((mgr.RunEarned - from) / span, 0, 1) : 0f;
         }

@@ -92,7 +92,7 @@ public static class SaveCare
     public static void AskReset()
     {
         ConfirmWindow.Ask("Reset progress",
-            "All coins, diamonds, ropes, balls, unlocked worlds, missions and statistics are lost. Your settings stay.\nA backup is made first; the game then starts over.",
+            "All coins, diamonds, stars, ropes, balls, unlocked worlds, missions and statistics are lost. Your settings stay.\nA backup is made first; the game then starts over.",
             "Reset", () => Restart(save => SaveBackups.Reset(save, GameSettings.KeyPrefix, out _)));
     }
 

@@ -11,10 +11,10 @@ public class UpgradeMgr : LogicSingleton<UpgradeMgr>
 {
     /// <summary>
     /// Each later factory multiplies common prices by 10 to this power. Factories that are ten orders
-    /// of magnitude apart would take 10; ours are about one apart (factory 2's balls start at twelve
-    /// times factory 1's), so 1 keeps the common upgrades of every factory within reach.
+    /// of magnitude apart would take 10; ours step up by a factor of about 1.2 to 1.6 in ball prices,
+    /// so 0.2 (a factor of 1.58) keeps the common upgrades of every factory in step with its income.
     /// </summary>
-    public const float DefaultFactoryCostExponent = 1f;
+    public const float DefaultFactoryCostExponent = 0.2f;
 
     public Dictionary<UpgradeType, List<UpgradeInfo>> upgradeDic = new();
     public Subject mSubject = new();
