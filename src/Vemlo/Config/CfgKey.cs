@@ -73,13 +73,14 @@ public class CfgKey<T>
 
     /// <summary>
     /// For a number the store keeps in its own type: the store answers a value it cannot read as that type
-    /// with the default asked for, so two reads with different defaults that both come back mean the
-    /// stored value is of another type.
+    /// with the default asked for, so two reads with different defaults (<paramref name="probeA"/>,
+    /// <paramref name="probeB"/>) that both come back mean the stored value is of another type.
     /// </summary>
-    protected static bool StoredAsOtherType(string key, Func<string, T, T> get, T probeA, T probeB)
+    protected T ReadStored(string key, T defaultValue, Func<string, T, T> get, T probeA, T probeB, string what)
     {
         var eq = EqualityComparer<T>.Default;
-        return Storage.Current.HasKey(key) && eq.Equals(get(key, probeA), probeA) && eq.Equals(get(key, probeB), probeB);
+        bool otherType = Storage.Current.HasKey(key) && eq.Equals(get(key, probeA), probeA) && eq.Equals(get(key, probeB), probeB);
+        return otherType ? Unreadable(key, what, defaultValue) : get(key, defaultValue);
     }
 
     protected delegate bool TextParser(string text, out T value);

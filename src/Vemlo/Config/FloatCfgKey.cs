@@ -10,7 +10,5 @@ public class FloatCfgKey : CfgKey<float>
     protected override void SaveVal(string key, float value) => Storage.Current.SetFloat(key, value);
 
     protected override float LoadVal(string key, float defaultValue) =>
-        StoredAsOtherType(key, Storage.Current.GetFloat, 0f, 1f)
-            ? Unreadable(key, "not a number", defaultValue)
-            : Storage.Current.GetFloat(key, defaultValue);
+        ReadStored(key, defaultValue, Storage.Current.GetFloat, 0f, 1f, "not a number");
 }

@@ -10,9 +10,7 @@ public class IntCfgKey : CfgKey<int>
     protected override void SaveVal(string key, int value) => Storage.Current.SetInt(key, value);
 
     protected override int LoadVal(string key, int defaultValue) =>
-        StoredAsOtherType(key, Storage.Current.GetInt, 0, 1)
-            ? Unreadable(key, "not a whole number", defaultValue)
-            : Storage.Current.GetInt(key, defaultValue);
+        ReadStored(key, defaultValue, Storage.Current.GetInt, 0, 1, "not a whole number");
 
     protected override string Describe(int value) => ValueText.FormatLong(value);
 }
