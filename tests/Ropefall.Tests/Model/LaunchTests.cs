@@ -19,7 +19,7 @@ public class LaunchTests : TestBase
 
         Assert.True(GameLaunch.Instance.inited);
         Assert.True(GameLaunch.Instance.mEnableOffline && GameLaunch.Instance.mEnableMoreAd);
-        Assert.Equal(3, RefFactory.cacheMap.Count);
+        Assert.Equal(10, RefFactory.cacheMap.Count);
         Assert.Equal(8 * RefHero.cacheMap.Values.Select(r => r.FactoryID).Distinct().Count(), RefHero.cacheMap.Count);
         Assert.Equal(GameMainStatus.Ready, DataMgr.Instance.Status);
         Assert.Same(FactoryDataMgr.Instance, FactoryMgr.Instance.mIModeFacory);

@@ -5,10 +5,10 @@ namespace Ropefall.Tests.Model;
 public class LookupTests : TestBase
 {
     [Theory]
-    [InlineData(4, 1)]
-    [InlineData(5, 2)]
-    [InlineData(7, 1)]
-    [InlineData(3, 3)]
+    [InlineData(11, 1)]
+    [InlineData(12, 2)]
+    [InlineData(21, 1)]
+    [InlineData(10, 10)]
     public void FactoryNumbersWrapOntoTheTable(int asked, int real)
     {
         using var f = new ModelFixture(start: false);
@@ -96,7 +96,7 @@ public class LookupTests : TestBase
     public void TheTablesHoldEveryLevelOfEveryFactory()
     {
         using var f = new ModelFixture(start: false);
-        Assert.Equal([FactoryType.A, FactoryType.B, FactoryType.C], RefFactory.cacheMap.Values.Select(r => r.FactoryType));
+        Assert.Equal(Enumerable.Range(0, 10).Select(i => (FactoryType)(i % 3 + 1)), RefFactory.cacheMap.Values.Select(r => r.FactoryType));
         foreach (var fac in RefFactory.cacheMap.Keys)
             for (int lv = 1; lv <= 8; lv++)
             {

@@ -67,7 +67,8 @@ public class TipsWindowShots : TestBase
                 wheel.CloseWindow();
                 Run(0.4);
 
-                // A time warp from the shop.
+                // A time warp from the shop (bought without the question a dear purchase asks).
+                DataMgr.Instance.DiamondAskFrom = 1000;
                 DataMgr.Instance.AddDiamond(50);
                 column.Find(FeatureColumn.Shop)!.Click();
                 Run(0.5);
