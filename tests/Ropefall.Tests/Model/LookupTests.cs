@@ -22,8 +22,10 @@ public class LookupTests : TestBase
     [Fact]
     public void BallLevelsWrapButRopeLevelsDoNot()
     {
-        ExpectError("error RefFarmer key: facID 4");
         using var f = new ModelFixture(start: false);
+        // The first factory past the table, which wraps onto the first row.
+        int beyond = RefFactory.cacheMap.Count + 1;
+        ExpectError($"error RefFarmer key: facID {beyond}");
         var hero = RefHero.GetByKeys(1, 9)!;
         Assert.Equal((1, 9, RefHero.GetByKeys(1, 1)!.UnitPrice), (hero.FactoryID, hero.Level, hero.UnitPrice));
         // A factory past every row wraps onto the second one, its prices raised for each wrap of the table.
@@ -33,10 +35,10 @@ public class LookupTests : TestBase
         Assert.Equal((past, (int)Math.Round(RefHero.GetByKeys(2, 3)!.UnitPrice * scale)), (wrapped.FactoryID, wrapped.UnitPrice));
 
         using var log = Debug.Capture();
-        Assert.Null(RefItemMul.GetByKeys(4, 9));
-        Assert.Null(RefItemAdd.GetByKeys(4, 9));
-        Assert.Equal(2, log.Errors.Count(e => e == "error RefFarmer key: facID 4 realFacID 1 level 9"));
-        Assert.Equal(4, RefItemAdd.GetByKeys(4, 3)!.FactoryID);
+        Assert.Null(RefItemMul.GetByKeys(beyond, 9));
+        Assert.Null(RefItemAdd.GetByKeys(beyond, 9));
+        Assert.Equal(2, log.Errors.Count(e => e == $"error RefFarmer key: facID {beyond} realFacID 1 level 9"));
+        Assert.Equal(beyond, RefItemAdd.GetByKeys(beyond, 3)!.FactoryID);
     }
 
     [Fact]
