@@ -16,6 +16,13 @@ namespace Engine.Raylib;
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // The colour out of the instance matrix's bottom row, and the row back to 0, 0, 0, 1 for the transform.
+    const string TakeInstanceColor = """
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+        """;
+
     const string MeshVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -29,9 +36,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+        """ + TakeInstanceColor + """
             vec4 world = m * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -152,9 +157,7 @@ internal sealed unsafe class LitShader : IDisposable
         out vec4 fragColor;
         void main()
         {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+        """ + TakeInstanceColor + """
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * (m * vec4(vertexPosition, 1.0));
         }

@@ -22,14 +22,8 @@ public class RateWindow : BaseWindowWrapper<RateWindow>
 
     protected override void InitMsg()
     {
-        btnYes?.OnClick.AddListener(OnYes);
-        btnNo?.OnClick.AddListener(OnNo);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnYes?.OnClick.RemoveListener(OnYes);
-        btnNo?.OnClick.RemoveListener(OnNo);
+        ListenWhileOpen(btnYes, OnYes);
+        ListenWhileOpen(btnNo, OnNo);
     }
 
     void OnYes()

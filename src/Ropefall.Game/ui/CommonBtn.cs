@@ -29,7 +29,7 @@ public class CommonBtn : Behaviour, IPointerClickHandler
     /// <summary>The toast of a press while there is no factory to act on.</summary>
     public string mUnavailableTip = "Not available: this factory could not be loaded";
 
-    [NoClone] bool mListening;
+    [NoClone] ClickBinding mClick;
     [NoClone] bool mUnavailable;
 
     /// <summary>True while the button is shown without a factory to act on.</summary>
@@ -48,20 +48,9 @@ public class CommonBtn : Behaviour, IPointerClickHandler
         txtAdWait ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ActionPaths.TxtAdWait);
     }
 
-    protected override void Start() => Listen();
+    protected override void Start() => mClick.Bind(btnMain, OnClick);
 
-    void Listen()
-    {
-        if (mListening || btnMain == null) return;
-        mListening = true;
-        btnMain.onClick.AddListener(OnClick);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (mListening && btnMain.Alive()) btnMain!.onClick.RemoveListener(OnClick);
-        mListening = false;
-    }
+    protected override void OnDestroy() => mClick.Release();
 
     public void RefreshAD(CheckResult checkResult, bool forceDisableAD = false)
     {

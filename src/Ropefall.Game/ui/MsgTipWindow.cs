@@ -23,8 +23,6 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
     public float closeTime = 1.5f;
     [NoClone] public Coroutine? coDelay;
 
-    [NoClone] Action? mOnCloseClick;
-
     /// <summary>Shows a message; the text changes at once, also on a toast that is already up.</summary>
     public static void ShowTip(string msg)
     {
@@ -66,12 +64,7 @@ public class MsgTipWindow : BaseWindowWrapper<MsgTipWindow>
         }
     }
 
-    protected override void InitMsg() => btnClose?.OnClick.AddListener(mOnCloseClick ??= OnCloseClick);
-
-    protected override void ClearMsg()
-    {
-        if (mOnCloseClick != null) btnClose?.OnClick.RemoveListener(mOnCloseClick);
-    }
+    protected override void InitMsg() => ListenWhileOpen(btnClose, OnCloseClick);
 
     public void OnCloseClick()
     {

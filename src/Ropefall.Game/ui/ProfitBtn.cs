@@ -12,7 +12,7 @@ public class ProfitBtn : Behaviour
     public Text? txtDesc;
     public Text? txtLeftTime;
 
-    [NoClone] bool mListening;
+    [NoClone] ClickBinding mClick;
 
     protected override void Awake()
     {
@@ -21,18 +21,9 @@ public class ProfitBtn : Behaviour
         txtLeftTime ??= Util.GetChildControl<Text>(Transform, MainWindowTemplate.ProfitPaths.TxtLeftTime);
     }
 
-    protected override void Start()
-    {
-        if (mListening || btnMain == null) return;
-        mListening = true;
-        btnMain.onClick.AddListener(OnClick);
-    }
+    protected override void Start() => mClick.Bind(btnMain, OnClick);
 
-    protected override void OnDestroy()
-    {
-        if (mListening && btnMain.Alive()) btnMain!.onClick.RemoveListener(OnClick);
-        mListening = false;
-    }
+    protected override void OnDestroy() => mClick.Release();
 
     public void OnClick() => GameSeams.Current.FlyOffers.OpenFlyRewardWindow(FlyRewardType.Profit);
 }

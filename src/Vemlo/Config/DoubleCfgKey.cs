@@ -10,14 +10,8 @@ public class DoubleCfgKey : CfgKey<double>
 
     protected override void SaveVal(string key, double value) => LocalSave.SetDouble(key, value);
 
-    protected override double LoadVal(string key, double defaultValue)
-    {
-        var store = Storage.Current;
-        if (!store.HasKey(key)) return LocalSave.GetDouble(key, defaultValue);
-        var text = store.GetString(key, "\0");
-        if (text == "\0") return Unreadable(key, "not a text", 0);
-        return ValueText.TryParseDouble(text, out var v) ? v : Unreadable(key, "no number", 0);
-    }
+    protected override double LoadVal(string key, double defaultValue) =>
+        Storage.Current.HasKey(key) ? ParseStoredText(key, ValueText.TryParseDouble, "no number") : LocalSave.GetDouble(key, defaultValue);
 
     protected override string Describe(double value) => ValueText.FormatDouble(value);
 }

@@ -9,11 +9,6 @@ public class FloatCfgKey : CfgKey<float>
 
     protected override void SaveVal(string key, float value) => Storage.Current.SetFloat(key, value);
 
-    protected override float LoadVal(string key, float defaultValue)
-    {
-        var store = Storage.Current;
-        if (store.HasKey(key) && store.GetFloat(key, 0f) == 0f && store.GetFloat(key, 1f) == 1f)
-            return Unreadable(key, "not a number", defaultValue);
-        return store.GetFloat(key, defaultValue);
-    }
+    protected override float LoadVal(string key, float defaultValue) =>
+        ReadStored(key, defaultValue, Storage.Current.GetFloat, 0f, 1f, "not a number");
 }

@@ -9,14 +9,8 @@ public class IntCfgKey : CfgKey<int>
 
     protected override void SaveVal(string key, int value) => Storage.Current.SetInt(key, value);
 
-    protected override int LoadVal(string key, int defaultValue)
-    {
-        var store = Storage.Current;
-        int v = store.GetInt(key, defaultValue);
-        if (v == defaultValue && store.HasKey(key) && store.GetInt(key, ~defaultValue) != defaultValue)
-            return Unreadable(key, "not a whole number", defaultValue);
-        return v;
-    }
+    protected override int LoadVal(string key, int defaultValue) =>
+        ReadStored(key, defaultValue, Storage.Current.GetInt, 0, 1, "not a whole number");
 
     protected override string Describe(int value) => ValueText.FormatLong(value);
 }

@@ -10,14 +10,8 @@ public class LongCfgKey : CfgKey<long>
 
     protected override void SaveVal(string key, long value) => LocalSave.SetLong(key, value);
 
-    protected override long LoadVal(string key, long defaultValue)
-    {
-        var store = Storage.Current;
-        if (!store.HasKey(key)) return defaultValue;
-        var text = store.GetString(key, "\0");
-        if (text == "\0") return Unreadable(key, "not a text", 0);
-        return ValueText.TryParseLong(text, out var v) ? v : Unreadable(key, "no whole number", 0);
-    }
+    protected override long LoadVal(string key, long defaultValue) =>
+        Storage.Current.HasKey(key) ? ParseStoredText(key, ValueText.TryParseLong, "no whole number") : defaultValue;
 
     protected override string Describe(long value) => ValueText.FormatLong(value);
 }

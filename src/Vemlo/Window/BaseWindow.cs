@@ -20,6 +20,7 @@ public class BaseWindow : Behaviour
     [NoClone] public Tweener tweener;
     public CanvasGroup? canvasGroup;
     [NoClone] bool mSetUp;
+    [NoClone] List<Action>? mOpenUnbinds;
 
     public WindowInfo windowInfo
     {
@@ -54,6 +55,32 @@ public class BaseWindow : Behaviour
     protected virtual void ClearMsg() { }
     /// <summary>For subclasses that bind their buttons in one place (from InitCtrl or InitMsg).</summary>
     protected virtual void InitBtn() { }
+
+    /// <summary>
+    /// From <see cref="InitMsg"/>: adds a click listener that the window removes itself when it closes,
+    /// so the adding and the removing cannot drift apart.
+    /// </summary>
+    protected void ListenWhileOpen(Button? button, Action onClick)
+    {
+        if (button == null) return;
+        button.OnClick.AddListener(onClick);
+        (mOpenUnbinds ??= new()).Add(() => button.OnClick.RemoveListener(onClick));
+    }
+
+    /// <summary>The same for an event with a value (a slider's, a toggle's).</summary>
+    protected void ListenWhileOpen<T>(UiEvent<T>? changed, Action<T> listener)
+    {
+        if (changed == null) return;
+        changed.AddListener(listener);
+        (mOpenUnbinds ??= new()).Add(() => changed.RemoveListener(listener));
+    }
+
+    void RemoveOpenListeners()
+    {
+        if (mOpenUnbinds == null) return;
+        foreach (var unbind in mOpenUnbinds) unbind();
+        mOpenUnbinds.Clear();
+    }
 
     /// <summary>Asks the window manager to close this window by its class name.</summary>
     public virtual void CloseWindow() => WindowMgr.Instance.CloseWindow(GetType().Name);
@@ -94,6 +121,7 @@ public class BaseWindow : Behaviour
         if (!hasOpen) return;
         hasOpen = false;
         Safe(ClearMsg, nameof(ClearMsg));
+        RemoveOpenListeners();
         Safe(OnPreClose, nameof(OnPreClose));
         if (needPlay) PlayCloseAnim();
         else RunOnClose();
@@ -106,39 +134,7 @@ public class BaseWindow : Behaviour
         SetAlpha(1f);
     }
 
-    public void PlayOpenAnim()
-    {
-        KillTween();
-        var info = windowInfo;
-        switch (info.openAnimType)
-        {
-            case OpenAnimType.Position:
-                Transform.LocalPosition = info.defaultPos;
-                tweener = WindowTween.Move(Transform, info.openPos, info.animTime, AfterOpenAnim);
-                break;
-            case OpenAnimType.Scale:
-                Transform.LocalScale = Vector3.Zero;
-                tweener = WindowTween.Scale(Transform, Vector3.One, info.animTime, AfterOpenAnim);
-                break;
-            case OpenAnimType.Alpha:
-                SetAlpha(0f);
-                tweener = WindowTween.Fade(canvasGroup, 1f, info.animTime, AfterOpenAnim);
-                break;
-            case OpenAnimType.ScaleAndAlpha:
-                SetAlpha(0f);
-                Transform.LocalScale = Vector3.Zero;
-                WindowTween.Fade(canvasGroup, 1f, info.animTime, null);
-                tweener = WindowTween.Scale(Transform, Vector3.One, info.animTime, AfterOpenAnim);
-                break;
-            case OpenAnimType.Custom:
-                Safe(OnOpen, nameof(OnOpen));
-                Debug.LogError("未实现");
-                break;
-            default:
-                Safe(OnOpen, nameof(OnOpen));
-                break;
-        }
-    }
+    public void PlayOpenAnim() => PlayAnim(windowInfo.openAnimType, true, AfterOpenAnim, () => Safe(OnOpen, nameof(OnOpen)));
 
     void AfterOpenAnim()
     {
@@ -146,40 +142,53 @@ public class BaseWindow : Behaviour
         Safe(OnOpen, nameof(OnOpen));
     }
 
-    public void PlayCloseAnim()
-    {
-        KillTween();
-        var info = windowInfo;
-        switch (info.closeAnimType)
-        {
-            case OpenAnimType.Position:
-                Transform.LocalPosition = info.openPos;
-                tweener = WindowTween.Move(Transform, info.defaultPos, info.animTime, AfterCloseAnim);
-                break;
-            case OpenAnimType.Scale:
-                tweener = WindowTween.Scale(Transform, Vector3.Zero, info.animTime, AfterCloseAnim);
-                break;
-            case OpenAnimType.Alpha:
-                tweener = WindowTween.Fade(canvasGroup, 0f, info.animTime, AfterCloseAnim);
-                break;
-            case OpenAnimType.ScaleAndAlpha:
-                WindowTween.Fade(canvasGroup, 0f, info.animTime, null);
-                tweener = WindowTween.Scale(Transform, Vector3.Zero, info.animTime, AfterCloseAnim);
-                break;
-            case OpenAnimType.Custom:
-                RunOnClose();
-                Debug.LogError("未实现");
-                break;
-            default:
-                RunOnClose();
-                break;
-        }
-    }
+    public void PlayCloseAnim() => PlayAnim(windowInfo.closeAnimType, false, AfterCloseAnim, RunOnClose);
 
     void AfterCloseAnim()
     {
         tweener = default;
         RunOnClose();
+    }
+
+    // Opening and closing are one animation run in opposite directions; a close by scale or fade starts
+    // from wherever the window is, only the slide is put at its start both ways.
+    void PlayAnim(OpenAnimType type, bool opening, Action after, Action withoutAnim)
+    {
+        KillTween();
+        var info = windowInfo;
+        var scale = opening ? Vector3.One : Vector3.Zero;
+        float alpha = opening ? 1f : 0f;
+        switch (type)
+        {
+            case OpenAnimType.Position:
+                Transform.LocalPosition = opening ? info.defaultPos : info.openPos;
+                tweener = WindowTween.Move(Transform, opening ? info.openPos : info.defaultPos, info.animTime, after);
+                break;
+            case OpenAnimType.Scale:
+                if (opening) Transform.LocalScale = Vector3.Zero;
+                tweener = WindowTween.Scale(Transform, scale, info.animTime, after);
+                break;
+            case OpenAnimType.Alpha:
+                if (opening) SetAlpha(0f);
+                tweener = WindowTween.Fade(canvasGroup, alpha, info.animTime, after);
+                break;
+            case OpenAnimType.ScaleAndAlpha:
+                if (opening)
+                {
+                    SetAlpha(0f);
+                    Transform.LocalScale = Vector3.Zero;
+                }
+                WindowTween.Fade(canvasGroup, alpha, info.animTime, null);
+                tweener = WindowTween.Scale(Transform, scale, info.animTime, after);
+                break;
+            case OpenAnimType.Custom:
+                withoutAnim();
+                Debug.LogError("未实现");
+                break;
+            default:
+                withoutAnim();
+                break;
+        }
     }
 
     public void AddMask()

@@ -30,6 +30,27 @@ public class VmButtonTests : TestScene
     float Scale => mButton.Transform.LocalScale.X;
 
     [Fact]
+    public void A_click_binding_binds_once_and_releases_also_after_the_button_is_gone()
+    {
+        var binding = new ClickBinding();
+        int clicks = 0;
+        void Count() => clicks++;
+        binding.Bind(mButton, Count);
+        binding.Bind(mButton, Count);
+        Assert.Equal(2, mButton.onClick.ListenerCount);
+        mButton.onClick.Invoke();
+        Assert.Equal(1, clicks);
+        binding.Release();
+        Assert.Equal(1, mButton.onClick.ListenerCount);
+        binding.Bind(mButton, Count);
+        EngineObject.Destroy(mButton.GameObject);
+        Host.Step();
+        binding.Release();
+        binding.Bind(null, Count);
+        binding.Release();
+    }
+
+    [Fact]
     public void A_click_shrinks_and_springs_back()
     {
         Host.PointerPress(mCentre);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Engine.UI;
 
 namespace Vemlo.Tests.Window;
 
@@ -65,6 +66,22 @@ public sealed class BrokenWindow : BaseWindowWrapper<BrokenWindow>
     protected override void OnClose() => throw new InvalidOperationException("half closed");
 }
 public sealed class WinB : RecordingWindow<WinB>;
+
+/// <summary>A window that listens to a button and a value event while it is open.</summary>
+public sealed class ListeningWindow : BaseWindowWrapper<ListeningWindow>
+{
+    public Button? button;
+    public readonly UiEvent<int> changed = new();
+    public int Clicks, Sum;
+
+    protected override void InitCtrl() => button = GameObject.AddComponent<Button>();
+
+    protected override void InitMsg()
+    {
+        ListenWhileOpen(button, () => Clicks++);
+        ListenWhileOpen(changed, v => Sum += v);
+    }
+}
 public sealed class WinC : RecordingWindow<WinC>;
 public sealed class WinD : RecordingWindow<WinD>;
 

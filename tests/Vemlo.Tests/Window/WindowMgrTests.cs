@@ -162,6 +162,27 @@ public class WindowMgrTests : TestBase
     }
 
     [Fact]
+    public void Listeners_added_while_open_are_removed_on_close_and_added_once_on_each_open()
+    {
+        using var f = new WindowFixture();
+        f.Register<ListeningWindow>(i => { i.openAnimType = OpenAnimType.None; i.closeAnimType = OpenAnimType.None; });
+        for (int round = 0; round < 2; round++)
+        {
+            f.Mgr.OpenWindow<ListeningWindow>();
+            var w = ListeningWindow.Instance!;
+            Assert.Equal(1, w.button!.OnClick.ListenerCount);
+            Assert.Equal(1, w.changed.ListenerCount);
+            w.button.OnClick.Invoke();
+            w.changed.Invoke(3);
+            f.Mgr.CloseWindow<ListeningWindow>();
+            Assert.Equal(0, w.button.OnClick.ListenerCount);
+            Assert.Equal(0, w.changed.ListenerCount);
+            Assert.Equal(round + 1, w.Clicks);
+            Assert.Equal(3 * (round + 1), w.Sum);
+        }
+    }
+
+    [Fact]
     public void Closing_a_window_that_was_never_opened_creates_it_hidden()
     {
         using var f = new WindowFixture();

@@ -87,6 +87,19 @@ internal static class HudStyle
         return (card, text);
     }
 
+    /// <summary>
+    /// The frame most modal windows share: <see cref="ModalWindow{T}"/> named after its class, a full-area
+    /// "Root", and on it the <see cref="Card"/> "BG" (so its parts are found under "Root/BG").
+    /// </summary>
+    public static (GameObject Go, T Window, Image Card, Text Title) CardWindow<T>(Vector2 size, Vector2 pos, string title,
+        float titleSize = 50, Color? ribbon = null, bool close = false) where T : BaseWindow, new()
+    {
+        var (go, _, window) = ModalWindow<T>(typeof(T).Name);
+        var root = Stretched("Root", go.Transform);
+        var (card, text) = Card("BG", root, size, pos, title, titleSize, ribbon, close);
+        return (go, window, card, text);
+    }
+
     /// <summary>A full-area child (the "Root" of the child paths).</summary>
     public static RectTransform Stretched(string name, Transform parent)
     {

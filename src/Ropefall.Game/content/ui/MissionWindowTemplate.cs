@@ -14,9 +14,7 @@ internal static class MissionWindowTemplate
 
     public static GameObject Build()
     {
-        var (root, _, _) = ModalWindow<MissionWindow>(nameof(MissionWindow));
-        var body = Stretched("Root", root.Transform);
-        var (card, _) = Card("BG", body, new Vector2(660, 640), Vector2.Zero, "Missions", ribbon: Blue, close: true);
+        var (root, _, card, _) = CardWindow<MissionWindow>(new Vector2(660, 640), Vector2.Zero, "Missions", ribbon: Blue, close: true);
         Ink("txtHint", card.Transform, "Complete missions to earn diamonds", 28, new Vector2(580, 40), new Vector2(0, 218),
             TextAnchor.MiddleCenter, color: Muted);
 

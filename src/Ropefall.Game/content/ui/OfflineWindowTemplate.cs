@@ -14,9 +14,7 @@ internal static class OfflineWindowTemplate
 {
     public static GameObject Build()
     {
-        var (root, _, _) = ModalWindow<OfflineWindow>(nameof(OfflineWindow));
-        var content = Stretched("Root", root.Transform);
-        var (card, _) = Card("BG", content, new Vector2(580, 580), new Vector2(0, 20), "Welcome back!");
+        var (root, _, card, _) = CardWindow<OfflineWindow>(new Vector2(580, 580), new Vector2(0, 20), "Welcome back!");
 
         UiBuild.Text("txtDesc", card.Transform, "While you were away you earned", 30, Color.Hex("#6A6F88"),
             new Vector2(500, 44), TextAnchor.MiddleCenter, new Vector2(0, 168));

@@ -11,9 +11,7 @@ internal static class RateWindowTemplate
 {
     public static GameObject Build()
     {
-        var (go, _, _) = ModalWindow<RateWindow>(nameof(RateWindow));
-        var root = Stretched("Root", go.Transform);
-        var (bg, _) = Card("BG", root, new Vector2(620, 640), new Vector2(0, 20), "Enjoying Ropefall?");
+        var (go, _, bg, _) = CardWindow<RateWindow>(new Vector2(620, 640), new Vector2(0, 20), "Enjoying Ropefall?");
 
         var stars = UiBuild.Element("Stars", bg.Transform, new Vector2(520, 120), new Vector2(0, 170));
         for (int i = 0; i < 5; i++)

@@ -21,9 +21,7 @@ internal static class SettingsWindowTemplate
 
     public static GameObject Build()
     {
-        var (go, _, w) = ModalWindow<SettingsWindow>(nameof(SettingsWindow));
-        var root = Stretched("Root", go.Transform);
-        var (bg, _) = Card("BG", root, new Vector2(680, 1150), new Vector2(0, -10), "Settings", close: true);
+        var (go, w, bg, _) = CardWindow<SettingsWindow>(new Vector2(680, 1150), new Vector2(0, -10), "Settings", close: true);
         w.btnClose = bg.Transform.Find("btnClose")!.GameObject.GetComponent<VmButton>();
 
         var tab = new Vector2(150, 72);
@@ -313,9 +311,7 @@ internal static class SettingsWindowTemplate
 
     public static GameObject BuildConfirm()
     {
-        var (go, _, w) = ModalWindow<ConfirmWindow>(nameof(ConfirmWindow));
-        var root = Stretched("Root", go.Transform);
-        var (bg, title) = Card("BG", root, new Vector2(600, 560), new Vector2(0, 20), "", 46);
+        var (go, w, bg, title) = CardWindow<ConfirmWindow>(new Vector2(600, 560), new Vector2(0, 20), "", 46);
         w.txtTitle = title;
         w.txtMessage = Label("txtMessage", bg.Transform, "", 32, Ink, new Vector2(520, 280), new Vector2(0, 50));
         w.txtMessage.Wrap = true;

@@ -16,9 +16,7 @@ internal static class ShopWindowTemplate
 
     public static GameObject Build()
     {
-        var (go, _, win) = ModalWindow<ShopWindow>(nameof(ShopWindow));
-        var root = Stretched("Root", go.Transform);
-        var (bg, _) = Card("BG", root, new Vector2(680, 1020), new Vector2(0, 10), "SHOP", 56, Purple, close: true);
+        var (go, win, bg, _) = CardWindow<ShopWindow>(new Vector2(680, 1020), new Vector2(0, 10), "SHOP", 56, Purple, close: true);
         UiBuild.Icon("Icon", bg.Transform.Find("Ribbon")!, "shop", 92, new Vector2(-200, 4));
 
         var wallet = UiBuild.Image("Wallet", bg.Transform, new Vector2(250, 64), Night, 32, new Vector2(0, 390));

@@ -61,9 +61,7 @@ internal static class TipWindowsTemplate
     /// </summary>
     static (GameObject Go, RectTransform Bg) TipCard<T>(Vector2 size, Color ribbon, string title) where T : BaseWindow, new()
     {
-        var (go, _, _) = ModalWindow<T>(typeof(T).Name);
-        var root = Stretched("Root", go.Transform);
-        var (card, text) = Card("BG", root, size, new Vector2(0, 20), title, ribbon: ribbon, close: true);
+        var (go, _, card, text) = CardWindow<T>(size, new Vector2(0, 20), title, ribbon: ribbon, close: true);
         text.GameObject.Name = "title";
         text.Transform.SetParent(card.Transform, false);
         ((RectTransform)text.Transform).AnchoredPosition = new Vector2(0, size.Y * 0.5f - 20);

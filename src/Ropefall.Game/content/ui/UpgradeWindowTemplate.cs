@@ -14,9 +14,7 @@ internal static class UpgradeWindowTemplate
 
     public static GameObject Build()
     {
-        var (root, _, _) = ModalWindow<UpgradeWindow>(nameof(UpgradeWindow));
-        var body = Stretched("Root", root.Transform);
-        var (card, _) = Card("BG", body, new Vector2(690, 1040), Vector2.Zero, "Upgrades", ribbon: Orange, close: true);
+        var (root, _, card, _) = CardWindow<UpgradeWindow>(new Vector2(690, 1040), Vector2.Zero, "Upgrades", ribbon: Orange, close: true);
 
         var tabCommon = Button("btnCommon", card.Transform, new Vector2(300, 84), Green, new Vector2(-158, 396), 30);
         Icon("Icon", tabCommon.Transform, "coin", 56, new Vector2(-96, 0));

@@ -47,22 +47,10 @@ public class AchievementView : Behaviour
             // The factory table names the kind of the row's factory for the confirmation.
             factoryType = RefFactory.cacheMap.TryGetValue(row.FactoryID, out var fac) ? fac.FactoryType : default;
             if (txtReward != null) txtReward.Value = string.Format(CultureInfo.InvariantCulture, "Reward: profit +X{0}", row.Profit);
-            if (txtDesc != null) txtDesc.Value = SafeFormat(row.Desc, achievement.GetCondition());
+            if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, achievement.GetCondition());
         }
         Refresh();
         cell.SetActive(true);
-    }
-
-    static string SafeFormat(string pattern, int value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, pattern, value);
-        }
-        catch (FormatException)
-        {
-            return pattern;
-        }
     }
 
     public void Refresh()

@@ -57,16 +57,14 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnOK?.OnClick.AddListener(OnOKClick);
+        ListenWhileOpen(btnClose, OnCloseClick);
+        ListenWhileOpen(btnOK, OnOKClick);
         Send.RegisterMsg(SendType.AchievementProfitChange, mOnProfitChange ??= _ => RefreshBonus());
         Send.RegisterMsg(SendType.AchievementCanComplete, mOnCanComplete ??= _ => circularScroll?.RefreshVisible());
     }
 
     protected override void ClearMsg()
     {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnOK?.OnClick.RemoveListener(OnOKClick);
         if (mOnProfitChange != null) Send.UnregisterMsg(SendType.AchievementProfitChange, mOnProfitChange);
         if (mOnCanComplete != null) Send.UnregisterMsg(SendType.AchievementCanComplete, mOnCanComplete);
     }

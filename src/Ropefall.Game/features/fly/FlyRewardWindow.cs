@@ -143,14 +143,8 @@ public class FlyRewardWindow : BaseWindowWrapper<FlyRewardWindow>
 
     protected override void InitMsg()
     {
-        btnSumit?.OnClick.AddListener(OnAdClick);
-        btnClose?.OnClick.AddListener(OnCloseClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnSumit?.OnClick.RemoveListener(OnAdClick);
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
+        ListenWhileOpen(btnSumit, OnAdClick);
+        ListenWhileOpen(btnClose, OnCloseClick);
     }
 
     void OnAdClick()

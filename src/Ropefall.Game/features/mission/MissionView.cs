@@ -79,7 +79,7 @@ public class MissionView : Behaviour
     {
         if (info == null) return;
         double target = info.mTarget.Val;
-        if (txtDesc != null) txtDesc.Value = Format(info.mDesc.Val, Util.ShortStr(target, false));
+        if (txtDesc != null) txtDesc.Value = TableText.Format(info.mDesc.Val, Util.ShortStr(target, false));
         if (txtReward != null) txtReward.Value = info.mReward.Val.ToString(CultureInfo.InvariantCulture);
         if (imgFill != null) imgFill.FillAmount = target > 0 ? (float)Math.Clamp(info.mData.Val / target, 0, 1) : 0f;
         if (txtFill != null) txtFill.Value = ProgressText(info.mData.Val, target);
@@ -92,19 +92,6 @@ public class MissionView : Behaviour
         if (!(target > 0)) return "";
         double shown = double.IsFinite(done) ? Math.Floor(Math.Clamp(done, 0, target)) : 0;
         return Util.ShortStr(shown, false) + "/" + Util.ShortStr(target, false);
-    }
-
-    // A description from a hand-edited table may hold a stray brace: show it as written rather than fail.
-    static string Format(string pattern, string value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, pattern, value);
-        }
-        catch (FormatException)
-        {
-            return pattern;
-        }
     }
 
     public void OnCompleteClick()

@@ -34,14 +34,13 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
+        ListenWhileOpen(btnClose, OnCloseClick);
         Send.RegisterMsg(SendType.MissionValueChange, mOnValueChange ??= _ => RefreshList());
         Send.RegisterMsg(SendType.MissionComplete, mOnComplete ??= OnMissionComplete);
     }
 
     protected override void ClearMsg()
     {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
         if (mOnValueChange != null) Send.UnregisterMsg(SendType.MissionValueChange, mOnValueChange);
         if (mOnComplete != null) Send.UnregisterMsg(SendType.MissionComplete, mOnComplete);
     }

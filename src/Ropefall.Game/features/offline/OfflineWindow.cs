@@ -71,16 +71,9 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
-        btnAD?.OnClick.AddListener(OnAdClick);
-        btnDiamond?.OnClick.AddListener(OnDiamondClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
-        btnAD?.OnClick.RemoveListener(OnAdClick);
-        btnDiamond?.OnClick.RemoveListener(OnDiamondClick);
+        ListenWhileOpen(btnClose, OnCloseClick);
+        ListenWhileOpen(btnAD, OnAdClick);
+        ListenWhileOpen(btnDiamond, OnDiamondClick);
     }
 
     void OnAdClick()

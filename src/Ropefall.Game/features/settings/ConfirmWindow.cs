@@ -50,14 +50,8 @@ public class ConfirmWindow : BaseWindowWrapper<ConfirmWindow>
 
     protected override void InitMsg()
     {
-        btnYes?.OnClick.AddListener(OnYes);
-        btnNo?.OnClick.AddListener(CloseWindow);
-    }
-
-    protected override void ClearMsg()
-    {
-        btnYes?.OnClick.RemoveListener(OnYes);
-        btnNo?.OnClick.RemoveListener(CloseWindow);
+        ListenWhileOpen(btnYes, OnYes);
+        ListenWhileOpen(btnNo, CloseWindow);
     }
 
     void OnYes()

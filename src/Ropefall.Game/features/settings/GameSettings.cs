@@ -55,7 +55,7 @@ public sealed class GameSettings
 
     public float MusicVolume { get => mMusicVolume; set => Set(ref mMusicVolume, Volume(value), s => s.SetFloat(KeyMusicVolume, mMusicVolume)); }
     public float EffectsVolume { get => mEffectsVolume; set => Set(ref mEffectsVolume, Volume(value), s => s.SetFloat(KeyEffectsVolume, mEffectsVolume)); }
-    public bool Mute { get => mMute; set => Set(ref mMute, value, s => s.SetInt(KeyMute, value ? 1 : 0)); }
+    public bool Mute { get => mMute; set => SetFlag(ref mMute, value, KeyMute); }
 
     /// <summary>The screen shake (the phone's vibration).</summary>
     public bool Vibration
@@ -71,23 +71,11 @@ public sealed class GameSettings
         }
     }
 
-    public bool ReduceEffects { get => mReduceEffects; set => Set(ref mReduceEffects, value, s => s.SetInt(KeyReduceEffects, value ? 1 : 0)); }
-    public bool FullScreen { get => mFullScreen; set => Set(ref mFullScreen, value, s => s.SetInt(KeyFullScreen, value ? 1 : 0)); }
+    public bool ReduceEffects { get => mReduceEffects; set => SetFlag(ref mReduceEffects, value, KeyReduceEffects); }
+    public bool FullScreen { get => mFullScreen; set => SetFlag(ref mFullScreen, value, KeyFullScreen); }
 
     /// <summary>Frames per second: 30, 60, or 0 for uncapped; any other value is refused with a log line.</summary>
-    public int FrameCap
-    {
-        get => mFrameCap;
-        set
-        {
-            if (Array.IndexOf(FrameCaps, value) < 0)
-            {
-                Debug.LogWarning($"Frame cap {value} is not one of 30, 60 or uncapped; keeping {mFrameCap}");
-                return;
-            }
-            Set(ref mFrameCap, value, s => s.SetInt(KeyFrameCap, value));
-        }
-    }
+    public int FrameCap { get => mFrameCap; set => SetChoice(ref mFrameCap, value, FrameCaps, KeyFrameCap, "Frame cap", "30, 60 or uncapped"); }
 
     /// <summary>
     /// Frames per second while the window is visible but not focused: 15, 30, or 0 for the same as the
@@ -96,22 +84,14 @@ public sealed class GameSettings
     public int BackgroundFrameCap
     {
         get => mBackgroundFrameCap;
-        set
-        {
-            if (Array.IndexOf(BackgroundFrameCaps, value) < 0)
-            {
-                Debug.LogWarning($"Background frame rate {value} is not one of 15, 30 or the same as the frame cap; keeping {mBackgroundFrameCap}");
-                return;
-            }
-            Set(ref mBackgroundFrameCap, value, s => s.SetInt(KeyBackgroundFrameCap, value));
-        }
+        set => SetChoice(ref mBackgroundFrameCap, value, BackgroundFrameCaps, KeyBackgroundFrameCap, "Background frame rate", "15, 30 or the same as the frame cap");
     }
 
-    public bool ShowFps { get => mShowFps; set => Set(ref mShowFps, value, s => s.SetInt(KeyShowFps, value ? 1 : 0)); }
-    public bool PauseWhenUnfocused { get => mPauseUnfocused; set => Set(ref mPauseUnfocused, value, s => s.SetInt(KeyPauseUnfocused, value ? 1 : 0)); }
+    public bool ShowFps { get => mShowFps; set => SetFlag(ref mShowFps, value, KeyShowFps); }
+    public bool PauseWhenUnfocused { get => mPauseUnfocused; set => SetFlag(ref mPauseUnfocused, value, KeyPauseUnfocused); }
 
     /// <summary>Whether the forced advertisement breaks show the simulated advertisement; off, they complete at once.</summary>
-    public bool ShowAdBreaks { get => mShowAdBreaks; set => Set(ref mShowAdBreaks, value, s => s.SetInt(KeyShowAdBreaks, value ? 1 : 0)); }
+    public bool ShowAdBreaks { get => mShowAdBreaks; set => SetFlag(ref mShowAdBreaks, value, KeyShowAdBreaks); }
 
     /// <summary>Reads every setting from the store (bad values fall back to their defaults) and applies them.</summary>
     public static GameSettings Load()
@@ -175,6 +155,19 @@ public sealed class GameSettings
         field = value;
         store(Storage.Current);
         Apply();
+    }
+
+    void SetFlag(ref bool field, bool value, string key) => Set(ref field, value, s => s.SetInt(key, value ? 1 : 0));
+
+    // A value not on offer is refused: the field keeps what it had.
+    void SetChoice(ref int field, int value, int[] choices, string key, string what, string offered)
+    {
+        if (Array.IndexOf(choices, value) < 0)
+        {
+            Debug.LogWarning($"{what} {value} is not one of {offered}; keeping {field}");
+            return;
+        }
+        Set(ref field, value, s => s.SetInt(key, value));
     }
 
     static float Volume(float v) => float.IsNaN(v) ? 0f : Math.Clamp(v, 0f, 1f);

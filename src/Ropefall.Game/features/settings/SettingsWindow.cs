@@ -40,60 +40,31 @@ public class SettingsWindow : BaseWindowWrapper<SettingsWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(CloseWindow);
-        btnTabSettings?.OnClick.AddListener(ShowSettings);
-        btnTabStats?.OnClick.AddListener(ShowStats);
-        btnTabSaves?.OnClick.AddListener(ShowSaves);
-        btnTabControls?.OnClick.AddListener(ShowControls);
-        sliderMusic?.OnValueChanged.AddListener(OnMusic);
-        sliderEffects?.OnValueChanged.AddListener(OnEffects);
-        toggleMute?.OnValueChanged.AddListener(OnMute);
-        toggleVibration?.OnValueChanged.AddListener(OnVibration);
-        toggleReduceEffects?.OnValueChanged.AddListener(OnReduceEffects);
-        toggleFullScreen?.OnValueChanged.AddListener(OnFullScreen);
-        toggleShowFps?.OnValueChanged.AddListener(OnShowFps);
-        togglePauseUnfocused?.OnValueChanged.AddListener(OnPauseUnfocused);
-        toggleShowAdBreaks?.OnValueChanged.AddListener(OnShowAdBreaks);
-        btnCap30?.OnClick.AddListener(OnCap30);
-        btnCap60?.OnClick.AddListener(OnCap60);
-        btnCapMax?.OnClick.AddListener(OnCapMax);
-        btnBgCap15?.OnClick.AddListener(OnBgCap15);
-        btnBgCap30?.OnClick.AddListener(OnBgCap30);
-        btnBgCapSame?.OnClick.AddListener(OnBgCapSame);
-        btnQuit?.OnClick.AddListener(OnQuit);
-        btnExport?.OnClick.AddListener(OnExport);
-        btnReset?.OnClick.AddListener(SaveCare.AskReset);
-        foreach (var row in backupRows) row.btnRestore?.OnClick.AddListener(row.OnRestoreClick);
+        ListenWhileOpen(btnClose, CloseWindow);
+        ListenWhileOpen(btnTabSettings, ShowSettings);
+        ListenWhileOpen(btnTabStats, ShowStats);
+        ListenWhileOpen(btnTabSaves, ShowSaves);
+        ListenWhileOpen(btnTabControls, ShowControls);
+        ListenWhileOpen(sliderMusic?.OnValueChanged, OnMusic);
+        ListenWhileOpen(sliderEffects?.OnValueChanged, OnEffects);
+        ListenWhileOpen(toggleMute?.OnValueChanged, OnMute);
+        ListenWhileOpen(toggleVibration?.OnValueChanged, OnVibration);
+        ListenWhileOpen(toggleReduceEffects?.OnValueChanged, OnReduceEffects);
+        ListenWhileOpen(toggleFullScreen?.OnValueChanged, OnFullScreen);
+        ListenWhileOpen(toggleShowFps?.OnValueChanged, OnShowFps);
+        ListenWhileOpen(togglePauseUnfocused?.OnValueChanged, OnPauseUnfocused);
+        ListenWhileOpen(toggleShowAdBreaks?.OnValueChanged, OnShowAdBreaks);
+        ListenWhileOpen(btnCap30, OnCap30);
+        ListenWhileOpen(btnCap60, OnCap60);
+        ListenWhileOpen(btnCapMax, OnCapMax);
+        ListenWhileOpen(btnBgCap15, OnBgCap15);
+        ListenWhileOpen(btnBgCap30, OnBgCap30);
+        ListenWhileOpen(btnBgCapSame, OnBgCapSame);
+        ListenWhileOpen(btnQuit, OnQuit);
+        ListenWhileOpen(btnExport, OnExport);
+        ListenWhileOpen(btnReset, SaveCare.AskReset);
+        foreach (var row in backupRows) ListenWhileOpen(row.btnRestore, row.OnRestoreClick);
     }
-
-    protected override void ClearMsg()
-    {
-        btnClose?.OnClick.RemoveListener(CloseWindow);
-        btnTabSettings?.OnClick.RemoveListener(ShowSettings);
-        btnTabStats?.OnClick.RemoveListener(ShowStats);
-        btnTabSaves?.OnClick.RemoveListener(ShowSaves);
-        btnTabControls?.OnClick.RemoveListener(ShowControls);
-        sliderMusic?.OnValueChanged.RemoveListener(OnMusic);
-        sliderEffects?.OnValueChanged.RemoveListener(OnEffects);
-        toggleMute?.OnValueChanged.RemoveListener(OnMute);
-        toggleVibration?.OnValueChanged.RemoveListener(OnVibration);
-        toggleReduceEffects?.OnValueChanged.RemoveListener(OnReduceEffects);
-        toggleFullScreen?.OnValueChanged.RemoveListener(OnFullScreen);
-        toggleShowFps?.OnValueChanged.RemoveListener(OnShowFps);
-        togglePauseUnfocused?.OnValueChanged.RemoveListener(OnPauseUnfocused);
-        toggleShowAdBreaks?.OnValueChanged.RemoveListener(OnShowAdBreaks);
-        btnCap30?.OnClick.RemoveListener(OnCap30);
-        btnCap60?.OnClick.RemoveListener(OnCap60);
-        btnCapMax?.OnClick.RemoveListener(OnCapMax);
-        btnBgCap15?.OnClick.RemoveListener(OnBgCap15);
-        btnBgCap30?.OnClick.RemoveListener(OnBgCap30);
-        btnBgCapSame?.OnClick.RemoveListener(OnBgCapSame);
-        btnQuit?.OnClick.RemoveListener(OnQuit);
-        btnExport?.OnClick.RemoveListener(OnExport);
-        btnReset?.OnClick.RemoveListener(SaveCare.AskReset);
-        foreach (var row in backupRows) row.btnRestore?.OnClick.RemoveListener(row.OnRestoreClick);
-    }
-
     protected override void OnPreOpen()
     {
         ShowPage(CurrentPage);

@@ -15,8 +15,6 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
     public Text? txtDiamond;
     [NoClone] public TimeWarpGroup? timeWarpGroup;
     [NoClone] public BoostGroup? boostGroup;
-
-    [NoClone] Action? mOnClose;
     [NoClone] double mShownDiamonds = -1;
 
     protected override void InitCtrl()
@@ -54,12 +52,7 @@ public class ShopWindow : BaseWindowWrapper<ShopWindow>
         }
     }
 
-    protected override void InitMsg() => btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-    }
+    protected override void InitMsg() => ListenWhileOpen(btnClose, OnCloseClick);
 
     void OnCloseClick()
     {

@@ -24,8 +24,6 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
     [NoClone] public Tweener spinTweener;
     [NoClone] public SpinInfo? spinning;
 
-    [NoClone] Action? mOnClose, mOnSpin;
-
     protected override void InitCtrl()
     {
         btnClose ??= Util.GetChildControl<Button>(Transform, SpinWindowTemplate.Paths.BtnClose);
@@ -66,14 +64,8 @@ public class SpinWindow : BaseWindowWrapper<SpinWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);
-        btnSpin?.OnClick.AddListener(mOnSpin ??= OnSpinClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnSpin != null) btnSpin?.OnClick.RemoveListener(mOnSpin);
+        ListenWhileOpen(btnClose, OnCloseClick);
+        ListenWhileOpen(btnSpin, OnSpinClick);
     }
 
     void OnCloseClick() => CloseWindow();

@@ -30,7 +30,6 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     [NoClone] int mOffer;
     [NoClone] bool mCollected;
     [NoClone] float mOkWait;
-    [NoClone] Action? mOnAD;
 
     protected override void InitCtrl()
     {
@@ -95,13 +94,7 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     protected override void InitMsg()
     {
         base.InitMsg();
-        btnAD?.OnClick.AddListener(mOnAD ??= OnAdClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        base.ClearMsg();
-        if (mOnAD != null) btnAD?.OnClick.RemoveListener(mOnAD);
+        ListenWhileOpen(btnAD, OnAdClick);
     }
 
     public override void OnOKClick() => CollectReward(1);

@@ -23,9 +23,6 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
     public Text? txtCount;
     [NoClone] public TipGiftInfo? tipInfo;
     [NoClone] public double reward;
-
-    [NoClone] Action? mOnSell;
-    [NoClone] Action? mOnClose;
     [NoClone] bool mSold;
 
     protected override void InitCtrl()
@@ -67,14 +64,8 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
 
     protected override void InitMsg()
     {
-        btnSell?.OnClick.AddListener(mOnSell ??= OnSellClick);
-        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnSell != null) btnSell?.OnClick.RemoveListener(mOnSell);
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
+        ListenWhileOpen(btnSell, OnSellClick);
+        ListenWhileOpen(btnClose, CloseWindow);
     }
 
     protected override void OnPreClose()

@@ -18,8 +18,6 @@ public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoW
     public Image? imgIcon;
     [NoClone] public TipInfo? tipInfo;
 
-    [NoClone] Action? mOnClose, mOnOK;
-
     protected override void InitCtrl()
     {
         btnClose ??= Util.GetChildControl<Button>(Transform, TipWindowsTemplate.InfoPaths.BtnClose);
@@ -33,14 +31,8 @@ public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoW
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= OnCloseClick);
-        btnOK?.OnClick.AddListener(mOnOK ??= OnOKClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnOK != null) btnOK?.OnClick.RemoveListener(mOnOK);
+        ListenWhileOpen(btnClose, OnCloseClick);
+        ListenWhileOpen(btnOK, OnOKClick);
     }
 
     protected override void OnPreClose()

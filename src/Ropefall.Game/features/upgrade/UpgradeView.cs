@@ -64,23 +64,11 @@ public class UpgradeView : Behaviour
             var row = _info.refUpgrade;
             if (txtName != null) txtName.Value = row.Name;
             if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(row.Icon));
-            if (txtDesc != null) txtDesc.Value = SafeFormat(row.Desc, _info.GetProfitStr(1));
+            if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, _info.GetProfitStr(1));
             if (imgCurrency != null) imgCurrency.Sprite = Sprite.Get(row.UpgradeType == UpgradeType.Epic ? "diamond" : "coin");
         }
         Refresh();
         itemGO.SetActive(true);
-    }
-
-    static string SafeFormat(string pattern, string value)
-    {
-        try
-        {
-            return string.Format(CultureInfo.InvariantCulture, pattern, value);
-        }
-        catch (FormatException)
-        {
-            return pattern;
-        }
     }
 
     public void Refresh()

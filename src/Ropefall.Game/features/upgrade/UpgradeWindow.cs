@@ -48,7 +48,7 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(OnCloseClick);
+        ListenWhileOpen(btnClose, OnCloseClick);
         Send.RegisterMsg(SendType.DiamondChange, mOnDiamond ??= _ => epic?.Refresh());
         Send.RegisterMsg(SendType.ResearchRefresh, mOnResearch ??= _ =>
         {
@@ -59,7 +59,6 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
 
     protected override void ClearMsg()
     {
-        btnClose?.OnClick.RemoveListener(OnCloseClick);
         if (mOnDiamond != null) Send.UnregisterMsg(SendType.DiamondChange, mOnDiamond);
         if (mOnResearch != null) Send.UnregisterMsg(SendType.ResearchRefresh, mOnResearch);
     }

@@ -22,8 +22,6 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
     /// <summary>The window's own price line (beside any label the model carries).</summary>
     public Text? txtPrice;
 
-    [NoClone] Action? mOnOK;
-
     protected override void InitCtrl()
     {
         btnOK ??= Util.GetChildControl<Button>(Transform, NewFloorWindowTemplate.Paths.BtnOK);
@@ -84,12 +82,7 @@ public class NewFloorWindow : BaseWindowWrapper<NewFloorWindow>
         if (label != null) label.Value = text;
     }
 
-    protected override void InitMsg() => btnOK?.OnClick.AddListener(mOnOK ??= OnOKClick);
-
-    protected override void ClearMsg()
-    {
-        if (mOnOK != null) btnOK?.OnClick.RemoveListener(mOnOK);
-    }
+    protected override void InitMsg() => ListenWhileOpen(btnOK, OnOKClick);
 
     public void OnOKClick()
     {

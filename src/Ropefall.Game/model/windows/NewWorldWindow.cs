@@ -17,8 +17,6 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
     public Button? mBtnEnter;
     public Text? mTextCost;
 
-    [NoClone] Action? mOnEnter;
-
     protected override void InitCtrl()
     {
         mTextInfo ??= Util.GetChildControl<Text>(Transform, NewWorldWindowTemplate.Paths.MTextInfo);
@@ -37,12 +35,7 @@ public class NewWorldWindow : BaseWindowWrapper<NewWorldWindow>
 
     public static void Close() => WindowMgr.Instance.CloseWindow<NewWorldWindow>();
 
-    protected override void InitMsg() => mBtnEnter?.OnClick.AddListener(mOnEnter ??= OnEnterClick);
-
-    protected override void ClearMsg()
-    {
-        if (mOnEnter != null) mBtnEnter?.OnClick.RemoveListener(mOnEnter);
-    }
+    protected override void InitMsg() => ListenWhileOpen(mBtnEnter, OnEnterClick);
 
     public void OnEnterClick() => EventManager.Broadcast(new UIEventEnterNextWorld());
 
