@@ -260,7 +260,7 @@ def held(m, seconds, gain, rate, swell=0.6, release=1.0, partials=PAD, detune=0.
     return x
 
 
-def song(spec, rate=22050):
+def song(piece, rate=22050):
     """A calm piece of several sections that never repeats a bar note for note.
 
     Each section has its own chord progression, arpeggio figure and density; the melody is a seeded
@@ -268,20 +268,20 @@ def song(spec, rate=22050):
     copy. The piece is a whole number of bars and every tail wraps round to the start, and it opens
     and closes on the bare pad, so the loop point passes unnoticed.
     """
-    r = random.Random(spec["seed"])
-    beat = 60.0 / spec["bpm"]
+    r = random.Random(piece["seed"])
+    beat = 60.0 / piece["bpm"]
     bar = 4 * beat
-    key = midi(spec["key"])
-    scale = SCALES[spec["mode"]]
+    key = midi(piece["key"])
+    scale = SCALES[piece["mode"]]
     bars = []
-    for section in spec["form"]:
+    for section in piece["form"]:
         name, count = section
-        prog = spec["chords"][name]
+        prog = piece["chords"][name]
         for b in range(count):
             bars.append((name, prog[b % len(prog)], b, count))
     total = len(bars) * bar
     out = buf(total, rate)
-    voice, bell = spec["voice"], spec.get("lead", BELL)
+    voice, bell = piece["voice"], piece.get("lead", BELL)
 
     def degree(d, octave):
         """Scale degree d (0-based, may run past the octave) above the key, in the given octave offset."""
@@ -291,7 +291,7 @@ def song(spec, rate=22050):
     melody_pos = 7  # scale degree the melody walks from (the key note an octave up)
     for n_bar, (name, chord, b, count) in enumerate(bars):
         t0 = n_bar * bar
-        feel = spec["sections"][name]
+        feel = piece["sections"][name]
         # chord as scale degrees of the root: triad, plus a seventh in the warmer sections
         tones = [chord, chord + 2, chord + 4] + ([chord + 6] if feel.get("seventh") else [])
         # a section's first and last bars are a touch quieter, so sections breathe into each other
@@ -330,7 +330,7 @@ def song(spec, rate=22050):
         if feel.get("shaker"):
             for e in range(8):
                 add(out, noise(0.06, lowpass=0.6, highpass=0.6, decay=60, attack=0.004, rate=rate), t0 + e * bar / 8, (0.018 if e % 2 else 0.028) * edge, rate=rate, wrap=True)
-    return normalise(out, spec["peak"]), rate
+    return normalise(out, piece["peak"]), rate
 
 
 SONGS = [

@@ -14,9 +14,9 @@ convert -size 256x256 xc:none -fill none -stroke '#1B2452' -strokewidth 8 -draw 
 
 # The trail: from the top right, falling and drifting left, small cool dots to big hot ones.
 dots=""
-for spec in "178,62,9,#3A7BFF" "160,72,10,#3A7BFF" "142,84,11,#5A8BFF" "126,99,13,#8FB0FF" "113,117,15,#FFD23C" \
+for dot in "178,62,9,#3A7BFF" "160,72,10,#3A7BFF" "142,84,11,#5A8BFF" "126,99,13,#8FB0FF" "113,117,15,#FFD23C" \
             "104,138,17,#FFC83A" "98,160,19,#FF8A3A" "96,184,21,#FF3B2F"; do
-  IFS=, read -r x y r c <<<"$spec"
+  IFS=, read -r x y r c <<<"$dot"
   dots+=" -fill '$c' -draw 'circle $x,$y $((x + r)),$y'"
 done
 eval convert -size 256x256 xc:none $dots "$tmp/dots.png"
