@@ -93,24 +93,11 @@ public class BallPhysicsTests : TestBase
     [InlineData(4, true)]
     public void TheFifthHitInAWindowBreaksTheBallAtItsPriceBeforeThatHit(int earlierHits, bool breaks)
     {
-        using var f = new PlayfieldFixture();
-        var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
-        f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
-        bool primed = false;
-        void Prime(LGEventAddHero e)
+        var (ropeBuff, earn, at) = FirstPayoutOverAMultiplyingRope(hero =>
         {
-            if (primed) return;
-            primed = true;
-            var hero = f.View.mHeros[e.mHeroID];
             hero.mCurCount = earlierHits;
             hero.mHeroInfo!.mMaxTime = 10f;
-        }
-        EventManager.AddListener<LGEventAddHero>(Prime);
-        using var paid = new Payouts(f);
-
-        f.RunSeconds(3);
-
-        var (earn, at) = paid.List[0];
+        });
         if (breaks)
         {
             Assert.Equal(BasePrice, earn.mCoin, 4);
@@ -118,7 +105,7 @@ public class BallPhysicsTests : TestBase
         }
         else
         {
-            Assert.Equal(BasePrice * rope.Buff, earn.mCoin, 4);
+            Assert.Equal(BasePrice * ropeBuff, earn.mCoin, 4);
             Assert.True(at.Y < -1.6f, $"the ball should pay at the wall (y {at.Y})");
         }
     }
@@ -129,6 +116,14 @@ public class BallPhysicsTests : TestBase
     [InlineData(0, true)]
     public void ABallThatScoredItsLimitOfRopeHitsBreaksOnTheNextAtItsPriceBeforeIt(int belowLimit, bool breaks)
     {
+        var (ropeBuff, earn, at) = FirstPayoutOverAMultiplyingRope(hero => hero.mScoreHits = hero.mMaxScoreHits + belowLimit);
+        Assert.Equal(breaks ? BasePrice : BasePrice * ropeBuff, earn.mCoin, 4);
+        Assert.Equal(breaks, at.Y > -1.2f);
+    }
+
+    /// <summary>A multiplying rope in the balls' path, the first ball set up by <paramref name="prime"/>, and the first payout.</summary>
+    static (float RopeBuff, LGEventEarnCoin Earn, Vector3 At) FirstPayoutOverAMultiplyingRope(Action<Hero> prime)
+    {
         using var f = new PlayfieldFixture();
         var rope = f.Model.mItems.First(i => i.mItemType == ItemType.RopeMul);
         f.Drag(f.ViewOf(rope).Transform.Position, InThePath);
@@ -137,8 +132,7 @@ public class BallPhysicsTests : TestBase
         {
             if (primed) return;
             primed = true;
-            var hero = f.View.mHeros[e.mHeroID];
-            hero.mScoreHits = hero.mMaxScoreHits + belowLimit;
+            prime(f.View.mHeros[e.mHeroID]);
         }
         EventManager.AddListener<LGEventAddHero>(Prime);
         using var paid = new Payouts(f);
@@ -146,8 +140,7 @@ public class BallPhysicsTests : TestBase
         f.RunSeconds(3);
 
         var (earn, at) = paid.List[0];
-        Assert.Equal(breaks ? BasePrice : BasePrice * rope.Buff, earn.mCoin, 4);
-        Assert.Equal(breaks, at.Y > -1.2f);
+        return (rope.Buff, earn, at);
     }
 
     [Fact]
