@@ -37,6 +37,8 @@ public sealed class BoardLoad
             info.mMaxHitCount = int.MaxValue;
             var hero = view.mHeros[info.mHeroID];
             hero.mMaxLifeTime = float.MaxValue;
+            // The limit of rope hits a ball may score would break them all within seconds.
+            hero.mMaxScoreHits = 0;
             mHeroes.Add(hero);
             PutOnTop(hero);
         }
