@@ -116,7 +116,7 @@ internal sealed class UiCache : IDisposable
         if (full || changed > FullRedrawShare * w * h) Redraw(nodes, null);
         else if (mPatches.Count > 0)
         {
-            foreach (var p in mPatches) Redraw(nodes, p);
+            Redraw(nodes, mPatches);
             PatchedFrames++;
         }
         else CleanFrames++;
@@ -182,30 +182,38 @@ internal sealed class UiCache : IDisposable
         mPatches.Add(all);
     }
 
-    void Redraw(List<UiNode> nodes, PixelRect? patch)
+    /// <summary>
+    /// Redraws the whole picture (<paramref name="patches"/> null) or each patch, cut to it, all in one
+    /// stay on the picture's target: each switch of target makes the software rasteriser finish its queue.
+    /// </summary>
+    void Redraw(List<UiNode> nodes, List<PixelRect>? patches)
     {
         Rlgl.DrawRenderBatchActive();
         RL.BeginTextureMode(mTarget);
         try
         {
-            if (patch is { } p) RL.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
-            // glClear keeps to the scissor: only the patch is wiped.
-            RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
-            if (patch != null) RL.EndScissorMode();
             // Straight colour in, premultiplied colour kept, so the picture composes like the graphics did.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            RL.BeginBlendMode(BlendMode.CustomSeparate);
-            if (patch is { } q)
+            if (patches == null)
             {
-                mPatch = q;
-                UiRenderer.DrawNodes(nodes, mInPatch, q);
-            }
-            else
-            {
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
                 UiRenderer.DrawNodes(nodes, null, null);
+                RL.EndBlendMode();
                 FullRedraws++;
+                return;
             }
-            RL.EndBlendMode();
+            foreach (var p in patches)
+            {
+                // glClear keeps to the scissor: only the patch is wiped.
+                RL.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
+                RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+                RL.EndScissorMode();
+                RL.BeginBlendMode(BlendMode.CustomSeparate);
+                mPatch = p;
+                UiRenderer.DrawNodes(nodes, mInPatch, p);
+                RL.EndBlendMode();
+            }
         }
         finally
         {
