@@ -77,6 +77,20 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
+    // The still scene's depth, when its picture was copied into the frame without it: what moves is
+    // hidden behind it here, as the depth test would have hidden it.
+    const string StillDepth = """
+        uniform sampler2D stillDepth;
+        uniform float stillOn;
+        bool behindStill(float z)
+        {
+            if (stillOn < 0.5) return false;
+            float s = texelFetch(stillDepth, ivec2(gl_FragCoord.xy), 0).r;
+            // Compared as the 24-bit depth test compares them.
+            return floor(z * 16777215.0 + 0.5) > floor(s * 16777215.0 + 0.5);
+        }
+        """;
+
     const string Lighting = """
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -110,9 +124,10 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
-        """ + Lighting + """
+        """ + Lighting + StillDepth + """
         void main()
         {
+            if (behindStill(gl_FragCoord.z)) discard;
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             finalColor = shade(base, normalize(fragNormal), normalize(viewPos - fragPosition));
         }
@@ -129,7 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
         uniform vec3 viewDir;
         uniform float ortho;
         out vec4 finalColor;
-        """ + Lighting + """
+        """ + Lighting + StillDepth + """
         void main()
         {
             vec3 dir = ortho > 0.5 ? viewDir : normalize(fragPosition - viewPos);
@@ -142,7 +157,9 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 hit = origin + dir * (-b - sqrt(disc));
             vec3 n = (hit - sphereCentre) / sphereRadius;
             vec4 clip = mvp * vec4(hit, 1.0);
-            gl_FragDepth = clip.z / clip.w * 0.5 + 0.5;
+            float depth = clip.z / clip.w * 0.5 + 0.5;
+            if (behindStill(depth)) discard;
+            gl_FragDepth = depth;
             finalColor = shade(colDiffuse * fragColor, n, -dir);
         }
         """;
@@ -170,15 +187,17 @@ internal sealed unsafe class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         out vec4 finalColor;
+        """ + StillDepth + """
         void main()
         {
+            if (behindStill(gl_FragCoord.z)) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 
     readonly Shader mShader;
-    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho;
-    float mLastUnlit = -1, mLastSmoothness = -1;
+    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho, mStillOn;
+    float mLastUnlit = -1, mLastSmoothness = -1, mLastStill = -1;
     RlMaterial mMaterial;
 
     public static LitShader ForMeshes() => new(MeshVertex, MeshFragment, "lighting");
@@ -201,6 +220,9 @@ internal sealed unsafe class LitShader : IDisposable
         mViewDir = RL.GetShaderLocation(mShader, "viewDir");
         mCamUp = RL.GetShaderLocation(mShader, "camUp");
         mOrtho = RL.GetShaderLocation(mShader, "ortho");
+        mStillOn = RL.GetShaderLocation(mShader, "stillOn");
+        // The still depth goes in as the material's second map.
+        mShader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(mShader, "stillDepth");
         // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
         mShader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(mShader, "instanceTransform");
         mShader.Locs[(int)ShaderLocationIndex.MatrixNormal] = -1;
@@ -242,6 +264,23 @@ internal sealed unsafe class LitShader : IDisposable
         if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(viewUp));
         if (mOrtho >= 0) RL.SetShaderValue(mShader, mOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
         mLastUnlit = mLastSmoothness = -1;
+        SetStillDepth(0);
+    }
+
+    /// <summary>
+    /// The still scene's depth (a texture the window's size) that what this shader draws is tested
+    /// against, for a frame whose depth buffer holds only what moves; 0: none.
+    /// </summary>
+    public void SetStillDepth(uint depthTexture)
+    {
+        mMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = depthTexture == 0 ? default
+            : new Texture2D { Id = depthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        float on = depthTexture == 0 ? 0f : 1f;
+        if (on != mLastStill && mStillOn >= 0)
+        {
+            RL.SetShaderValue(mShader, mStillOn, on, ShaderUniformDataType.Float);
+            mLastStill = on;
+        }
     }
 
     /// <summary>Per-batch surface: texture (none: white), lit or not; colours come with the instances.</summary>
@@ -263,6 +302,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         // The material's maps are freed here; its shader is ours and is unloaded separately.
         mMaterial.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        mMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = default;
         RL.UnloadMaterial(mMaterial);
         RL.UnloadShader(mShader);
     }

@@ -10,6 +10,9 @@ namespace Engine.Raylib;
 /// often (ropes struck by balls) stays out instead of rebuilding the picture again and again. The
 /// picture is remade when what is in it, the view or the light changes, and only once that change has
 /// held for a frame: while the camera glides the frame is drawn directly, as without the cache.
+/// Where the picture's depth can be a texture, only its colour is copied into each frame: what moves is
+/// tested against that texture in its shader (<see cref="DepthTexture"/>), which in software GL costs far
+/// less than copying the depth into the window.
 /// </summary>
 internal sealed class SceneCache : IDisposable
 {
@@ -47,7 +50,9 @@ internal sealed class SceneCache : IDisposable
 
     readonly Dictionary<MeshRenderer, Track> mTracks = new(ReferenceEqualityComparer.Instance);
     readonly List<MeshRenderer> mGone = new();
-    RenderTexture2D mTarget;
+    uint mFbo, mColor, mDepth;
+    int mWidth, mHeight;
+    bool mDepthIsTexture;
     bool mLoaded, mFailed;
     int mFrame;
     long mVersion, mPictureVersion = -1, mLastVersion = -2;
@@ -134,7 +139,7 @@ internal sealed class SceneCache : IDisposable
     public void CaptureFromFrame(in View view)
     {
         if (!EnsureTarget(view.Width, view.Height)) return;
-        if (Blit(0, mTarget.Id)) Captured(view);
+        if (Blit(0, mFbo)) Captured(view);
     }
 
     /// <summary>Notes that the picture now holds this frame's still renderers in this view.</summary>
@@ -145,19 +150,38 @@ internal sealed class SceneCache : IDisposable
         Rebuilds++;
     }
 
-    /// <summary>Copies the picture, colour and depth, into the frame being drawn; false when it could not.</summary>
-    public bool CopyIntoFrame() => Blit(mTarget.Id, 0);
+    /// <summary>
+    /// The picture's depth as a texture, for the shaders of what is drawn over it, when the last
+    /// <see cref="CopyIntoFrame"/> copied only its colour; 0 when the frame's depth buffer holds it.
+    /// </summary>
+    public uint DepthTexture => mLoaded && mDepthIsTexture ? mDepth : 0;
 
-    bool Blit(uint from, uint to)
+    /// <summary>
+    /// Copies the picture into the frame being drawn: its colour, and its depth too unless that is a
+    /// texture (then the frame's depth is cleared for what moves). False when it could not.
+    /// </summary>
+    public bool CopyIntoFrame()
+    {
+        if (!mLoaded) return false;
+        if (!mDepthIsTexture) return Blit(mFbo, 0, GlColorBufferBit | GlDepthBufferBit);
+        Rlgl.DrawRenderBatchActive();
+        // glClear honours the colour mask, so this clears depth only.
+        Rlgl.ColorMask(false, false, false, false);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.ColorMask(true, true, true, true);
+        return Blit(mFbo, 0, GlColorBufferBit);
+    }
+
+    bool Blit(uint from, uint to, int mask = GlColorBufferBit | GlDepthBufferBit)
     {
         Rlgl.DrawRenderBatchActive();
         GlErrors.Any();
-        int w = mTarget.Texture.Width, h = mTarget.Texture.Height;
+        int w = mWidth, h = mHeight;
         try
         {
             Native.rlBindFramebuffer(GlReadFramebuffer, from);
             Native.rlBindFramebuffer(GlDrawFramebuffer, to);
-            Native.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, GlColorBufferBit | GlDepthBufferBit);
+            Native.rlBlitFramebuffer(0, 0, w, h, 0, 0, w, h, mask);
         }
         finally
         {
@@ -177,24 +201,62 @@ internal sealed class SceneCache : IDisposable
     bool EnsureTarget(int w, int h)
     {
         if (mFailed || w <= 0 || h <= 0) return false;
-        if (mLoaded && mTarget.Texture.Width == w && mTarget.Texture.Height == h) return true;
-        if (mLoaded) RL.UnloadRenderTexture(mTarget);
-        mLoaded = false;
-        mTarget = RL.LoadRenderTexture(w, h);
-        if (mTarget.Id == 0 || !RL.IsRenderTextureValid(mTarget))
+        if (mLoaded && mWidth == w && mHeight == h) return true;
+        Unload();
+        if (!LoadTarget(w, h, depthTexture: true) && !LoadTarget(w, h, depthTexture: false))
         {
             mFailed = true;
             Debug.LogWarning("The scene picture's target could not be made; the scene is drawn in full every frame");
             return false;
         }
-        mLoaded = true;
         return true;
+    }
+
+    /// <summary>The picture's framebuffer: colour, and depth as a 24-bit texture or as rlgl's renderbuffer.</summary>
+    unsafe bool LoadTarget(int w, int h, bool depthTexture)
+    {
+        GlErrors.Any();
+        mFbo = Rlgl.LoadFramebuffer();
+        mColor = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
+        mDepth = Rlgl.LoadTextureDepth(w, h, !depthTexture);
+        mDepthIsTexture = depthTexture;
+        mWidth = w;
+        mHeight = h;
+        mLoaded = true;
+        bool made = mFbo != 0 && mColor != 0 && mDepth != 0;
+        if (made)
+        {
+            made = !depthTexture || GlTextures.MakeDepth24(mDepth, w, h);
+            // Attached even when not wanted, so the unload below frees it with the framebuffer.
+            Rlgl.EnableFramebuffer(mFbo);
+            Rlgl.FramebufferAttach(mFbo, mColor, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(mFbo, mDepth, FramebufferAttachType.Depth,
+                depthTexture ? FramebufferAttachTextureType.Texture2D : FramebufferAttachTextureType.Renderbuffer, 0);
+            made &= Rlgl.FramebufferComplete(mFbo);
+            Rlgl.DisableFramebuffer();
+        }
+        if (made && !GlErrors.Any()) return true;
+        Unload();
+        return false;
+    }
+
+    void Unload()
+    {
+        if (!mLoaded) return;
+        mLoaded = false;
+        // rlgl's unload of a render texture frees its colour and depth, whichever kind the depth is.
+        RL.UnloadRenderTexture(new RenderTexture2D
+        {
+            Id = mFbo,
+            Texture = new Texture2D { Id = mColor },
+            Depth = new Texture2D { Id = mDepth },
+        });
+        mFbo = mColor = mDepth = 0;
     }
 
     public void Dispose()
     {
-        if (mLoaded) RL.UnloadRenderTexture(mTarget);
-        mLoaded = false;
+        Unload();
         mTracks.Clear();
     }
 

@@ -87,7 +87,7 @@ internal sealed class SceneRenderer : IDisposable
             }
             timings?.End(DrawPass.Sky);
             if (cam != first) Collect(lists, cam, follow: false);
-            DrawFrame3D(cam, withStill: !stillDrawn);
+            DrawFrame3D(cam, withStill: !stillDrawn, cam == first && decision == SceneCache.Decision.Use && stillDrawn ? mCache.DepthTexture : 0);
             timings?.End(DrawPass.Scene);
             if (cam == first) mLabels.DrawPrepared();
             else mLabels.Draw(lists.Labels, cam);
@@ -216,13 +216,17 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     /// <param name="withStill">Draw the still renderers and the sky too (no picture under this frame).</param>
-    void DrawFrame3D(Camera cam, bool withStill)
+    /// <param name="stillDepth">The depth of the picture under this frame, when the frame's own depth buffer lacks it (0: none).</param>
+    void DrawFrame3D(Camera cam, bool withStill, uint stillDepth)
     {
         Begin3D(cam);
         try
         {
             mShader.SetFrame(cam);
             mSpheres.SetFrame(cam);
+            mShader.SetStillDepth(stillDepth);
+            mSpheres.SetStillDepth(stillDepth);
+            mUnlit.SetStillDepth(stillDepth);
             if (withStill)
                 foreach (var (key, batch) in mStill.NearToFar(mIsOpaqueTexture))
                     DrawBatch(key, batch.Instances, batch.Count);
@@ -245,6 +249,10 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             RL.EndMode3D();
+            // The models on the interface, drawn with the same shaders, have a depth buffer of their own.
+            mShader.SetStillDepth(0);
+            mSpheres.SetStillDepth(0);
+            mUnlit.SetStillDepth(0);
         }
     }
 
