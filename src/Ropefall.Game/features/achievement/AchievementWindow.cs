@@ -20,7 +20,6 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     public Button? btnOK;
     public Text? txtBonus;
     [NoClone] public List<AchievementData>? dataList;
-    [NoClone] BroadcastCallBack? mOnProfitChange, mOnCanComplete;
 
     protected override void InitCtrl()
     {
@@ -56,14 +55,8 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     {
         ListenWhileOpen(btnClose, OnCloseClick);
         ListenWhileOpen(btnOK, OnOKClick);
-        Send.RegisterMsg(SendType.AchievementProfitChange, mOnProfitChange ??= _ => RefreshBonus());
-        Send.RegisterMsg(SendType.AchievementCanComplete, mOnCanComplete ??= _ => circularScroll?.RefreshVisible());
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnProfitChange != null) Send.UnregisterMsg(SendType.AchievementProfitChange, mOnProfitChange);
-        if (mOnCanComplete != null) Send.UnregisterMsg(SendType.AchievementCanComplete, mOnCanComplete);
+        ListenWhileOpen(SendType.AchievementProfitChange, _ => RefreshBonus());
+        ListenWhileOpen(SendType.AchievementCanComplete, _ => circularScroll?.RefreshVisible());
     }
 
     // The counts move with every ball: the rows on show follow twice a second.

@@ -15,7 +15,6 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
     public GameObject? goClaimOff;
     public Text? txtState;
     [NoClone] float mSinceRefresh;
-    [NoClone] Action? mOnClose, mOnClaim;
 
     static DailyMgr? Mgr => DailyMgr.HasInstance ? DailyMgr.Instance : null;
 
@@ -29,14 +28,8 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
-        btnClaim?.OnClick.AddListener(mOnClaim ??= OnClaimClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnClaim != null) btnClaim?.OnClick.RemoveListener(mOnClaim);
+        ListenWhileOpen(btnClose, CloseWindow);
+        ListenWhileOpen(btnClaim, OnClaimClick);
     }
 
     protected override void OnPreOpen() => Refresh();

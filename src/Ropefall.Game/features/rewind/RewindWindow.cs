@@ -21,7 +21,6 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
     public Text? txtNext;
     public Image? imgNext;
     [NoClone] float mSinceRefresh;
-    [NoClone] Action? mOnClose, mOnRewind;
 
     static RewindMgr? Mgr => RewindMgr.HasInstance ? RewindMgr.Instance : null;
 
@@ -38,14 +37,8 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
-        btnRewind?.OnClick.AddListener(mOnRewind ??= OnRewindClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnRewind != null) btnRewind?.OnClick.RemoveListener(mOnRewind);
+        ListenWhileOpen(btnClose, CloseWindow);
+        ListenWhileOpen(btnRewind, OnRewindClick);
     }
 
     protected override void OnPreOpen()

@@ -9,7 +9,6 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     [NoClone] public UpgradePanelProxy? common;
     [NoClone] public UpgradePanelProxy? epic;
     public UpgradeType upgradeType = UpgradeType.Common;
-    [NoClone] BroadcastCallBack? mOnDiamond, mOnResearch;
     [NoClone] float mRefreshTimer;
     public Image? imgTabCommon;
     public Image? imgTabEpic;
@@ -46,18 +45,12 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     protected override void InitMsg()
     {
         ListenWhileOpen(btnClose, OnCloseClick);
-        Send.RegisterMsg(SendType.DiamondChange, mOnDiamond ??= _ => epic?.Refresh());
-        Send.RegisterMsg(SendType.ResearchRefresh, mOnResearch ??= _ =>
+        ListenWhileOpen(SendType.DiamondChange, _ => epic?.Refresh());
+        ListenWhileOpen(SendType.ResearchRefresh, _ =>
         {
             common?.Refresh();
             epic?.Refresh();
         });
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnDiamond != null) Send.UnregisterMsg(SendType.DiamondChange, mOnDiamond);
-        if (mOnResearch != null) Send.UnregisterMsg(SendType.ResearchRefresh, mOnResearch);
     }
 
     // Coins come in with every ball: the prices' affordability follows twice a second.
