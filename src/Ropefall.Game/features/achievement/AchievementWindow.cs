@@ -60,14 +60,11 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     }
 
     // The counts move with every ball: the rows on show follow twice a second.
-    [NoClone] float mRefreshTimer;
+    [NoClone] RefreshClock mRefresh;
 
     protected override void Update()
     {
-        if (!hasOpen) return;
-        mRefreshTimer += Time.UnscaledDeltaTime;
-        if (mRefreshTimer < 0.5f) return;
-        mRefreshTimer = 0;
+        if (!hasOpen || !mRefresh.Due(0.5f)) return;
         foreach (var (_, cell) in circularScroll?.VisibleCells ?? [])
             cell.GetComponent<AchievementView>()?.Refresh();
     }

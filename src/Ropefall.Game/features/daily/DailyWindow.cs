@@ -14,7 +14,7 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
     public Button? btnClaim;
     public GameObject? goClaimOff;
     public Text? txtState;
-    [NoClone] float mSinceRefresh;
+    [NoClone] RefreshClock mRefresh;
 
     static DailyMgr? Mgr => DailyMgr.HasInstance ? DailyMgr.Instance : null;
 
@@ -37,13 +37,12 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
     protected override void Update()
     {
         // A window left open over midnight shows the new day's claim.
-        mSinceRefresh += Time.UnscaledDeltaTime;
-        if (mSinceRefresh >= RefreshSeconds) Refresh();
+        if (mRefresh.Due(RefreshSeconds)) Refresh();
     }
 
     public void Refresh()
     {
-        mSinceRefresh = 0;
+        mRefresh.Restart();
         var mgr = Mgr;
         if (mgr == null) return;
         bool due = mgr.CanClaim();

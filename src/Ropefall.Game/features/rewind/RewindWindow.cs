@@ -20,7 +20,7 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
     public Text? txtNow;
     public Text? txtNext;
     public Image? imgNext;
-    [NoClone] float mSinceRefresh;
+    [NoClone] RefreshClock mRefresh;
 
     static RewindMgr? Mgr => RewindMgr.HasInstance ? RewindMgr.Instance : null;
 
@@ -49,14 +49,12 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
 
     protected override void Update()
     {
-        mSinceRefresh += Time.UnscaledDeltaTime;
-        if (mSinceRefresh < RefreshSeconds) return;
-        Refresh();
+        if (mRefresh.Due(RefreshSeconds)) Refresh();
     }
 
     public void Refresh()
     {
-        mSinceRefresh = 0;
+        mRefresh.Restart();
         var mgr = Mgr;
         if (mgr == null) return;
         int now = mgr.StarsNow;

@@ -9,7 +9,7 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     [NoClone] public UpgradePanelProxy? common;
     [NoClone] public UpgradePanelProxy? epic;
     public UpgradeType upgradeType = UpgradeType.Common;
-    [NoClone] float mRefreshTimer;
+    [NoClone] RefreshClock mRefresh;
     public Image? imgTabCommon;
     public Image? imgTabEpic;
 
@@ -56,10 +56,7 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     // Coins come in with every ball: the prices' affordability follows twice a second.
     protected override void Update()
     {
-        if (!hasOpen) return;
-        mRefreshTimer += Time.UnscaledDeltaTime;
-        if (mRefreshTimer < 0.5f) return;
-        mRefreshTimer = 0;
+        if (!hasOpen || !mRefresh.Due(0.5f)) return;
         (upgradeType == UpgradeType.Common ? common : epic)?.RefreshRows();
     }
 
