@@ -43,30 +43,19 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     }
 
     /// <summary>Shows a gift tip with a fresh reward; false (logged) without one or while another gift is on show.</summary>
-    public bool OpenWindow(TipInfo? _tipInfo)
+    public bool OpenWindow(TipInfo? _tipInfo) => Show<TipGiftInfo>(_tipInfo, "a gift");
+
+    protected override void OnShow()
     {
-        if (_tipInfo is not TipGiftInfo gift)
-        {
-            Debug.LogError("tipGiftInfo cant be null");
-            return false;
-        }
-        if (hasOpen)
-        {
-            Debug.LogWarning("TipGiftWindow is already showing a gift");
-            return false;
-        }
-        tipInfo = gift;
-        reward = gift.GetRewardCount();
+        reward = ((TipGiftInfo)tipInfo!).GetRewardCount();
         mOffer++;
         mCollected = false;
-        WindowMgr.Instance.OpenWindow<TipGiftWindow>();
-        return true;
     }
 
     public override void Refresh()
     {
         if (txtTitle != null) txtTitle.Value = Title;
-        SetSprite(imgIcon, tipInfo?.TipSprite());
+        SpriteNames.Show(imgIcon, tipInfo?.TipSprite());
         if (txtDesc != null && tipInfo is TipGiftInfo gift) txtDesc.Value = gift.refTipGift.Desc;
         if (txtRewardCount != null) txtRewardCount.Value = Util.ShortStr(reward);
         if (txtAdMul != null) txtAdMul.Value = "x" + adMul;
