@@ -7,23 +7,18 @@ namespace Ropefall.Game;
 /// stars a rewind gives now and the coins to the next one, and the rewind button (which asks first,
 /// naming what is lost).
 /// </summary>
-public class RewindWindow : BaseWindowWrapper<RewindWindow>
+public class RewindWindow : FeatureWindow<RewindWindow, RewindMgr>
 {
     public const string KeepText = "Diamonds, epic upgrades, achievements and their bonuses, statistics, settings and your stars.";
     public const string LoseText = "Coins, worlds, ropes, balls and their levels, common upgrades and the missions on offer.";
     public const float RefreshSeconds = 0.5f;
 
-    public Button? btnClose;
     public Button? btnRewind;
     public GameObject? goRewindOff;
     public Text? txtStars;
     public Text? txtNow;
     public Text? txtNext;
     public Image? imgNext;
-    [NoClone] RefreshClock mRefresh;
-
-    static RewindMgr? Mgr => RewindMgr.HasInstance ? RewindMgr.Instance : null;
-
     protected override void InitCtrl()
     {
         btnClose ??= Util.GetChildControl<Button>(Transform, RewindWindowTemplate.Paths.BtnClose);
@@ -37,26 +32,20 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
 
     protected override void InitMsg()
     {
-        ListenWhileOpen(btnClose, CloseWindow);
+        base.InitMsg();
         ListenWhileOpen(btnRewind, OnRewindClick);
     }
 
     protected override void OnPreOpen()
     {
         if (Mgr != null) Mgr.WindowSeen = true;
-        Refresh();
+        base.OnPreOpen();
     }
 
-    protected override void Update()
-    {
-        if (mRefresh.Due(RefreshSeconds)) Refresh();
-    }
+    protected override float RefreshEvery => RefreshSeconds;
 
-    public void Refresh()
+    protected override void Fill(RewindMgr mgr)
     {
-        mRefresh.Restart();
-        var mgr = Mgr;
-        if (mgr == null) return;
         int now = mgr.StarsNow;
         if (txtStars != null)
             txtStars.Value = $"Your stars: {mgr.Stars}   Every payout ×{mgr.PayoutFactor:0.##}";
