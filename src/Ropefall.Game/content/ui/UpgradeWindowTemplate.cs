@@ -31,10 +31,7 @@ internal static class UpgradeWindowTemplate
         back.RaycastTarget = false;
         var (_, rows) = ScrollList("panel", "upgrades", panel, new Vector2(634, 814), Vector2.Zero, RowHeight, 12);
         var cell = At("upgrade", rows, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(610, RowHeight));
-        var bg = UiBuild.Panel("BG", cell, new Vector2(610, RowHeight), RowColor, Vector2.Zero, 26);
-        bg.OutlineColor = Color.Lerp(accent, Color.White, 0.6f);
-        bg.OutlineWidth = 3;
-        bg.RaycastTarget = false;
+        var bg = RowCard(cell, new Vector2(610, RowHeight), Color.Lerp(accent, Color.White, 0.6f));
         var iconBack = UiBuild.Image("iconBack", bg.Transform, new Vector2(104), Color.Lerp(accent, Color.White, 0.75f), 52, new Vector2(-238, 10));
         iconBack.RaycastTarget = false;
         Icon("icon", bg.Transform, "upgrade", 78, new Vector2(-238, 10));
@@ -52,12 +49,8 @@ internal static class UpgradeWindowTemplate
         Icon("Icon", free.Transform, "ad", 40, new Vector2(-56, 0));
         Label("Text", free.Transform, "level+1", 28, new Vector2(110, 48), new Vector2(20, 0));
 
-        var over = UiBuild.Image("over", bg.Transform, new Vector2(170, 80), Color.Hex("#FFE9A8"), 28, new Vector2(210, 30));
-        over.OutlineColor = Gold;
-        over.OutlineWidth = 4;
-        over.RaycastTarget = false;
-        Ink("Text", over.Transform, "MAX", 40, new Vector2(150, 64), Vector2.Zero, TextAnchor.MiddleCenter, true, Color.Hex("#B37A00"));
-        over.GameObject.SetActive(false);
+        var over = Stamp("over", bg.Transform, new Vector2(170, 80), 28, new Vector2(210, 30));
+        Ink("Text", over.Transform, "MAX", 40, new Vector2(150, 64), Vector2.Zero, TextAnchor.MiddleCenter, true, StampInk);
 
         // Over the whole row, last so it draws on top and takes the presses of a locked row.
         var lockVeil = UiBuild.Image("unactive", cell, new Vector2(610, RowHeight), new Color(0.16f, 0.17f, 0.28f, 0.84f), 26);
