@@ -190,34 +190,21 @@ public class MissionMgr : LogicSingleton<MissionMgr>
     public void OnPlayTimeChange(double newVal, double oldVal) =>
         MissionInfoByType(MissionType.PlayTime)?.IncData((newVal - oldVal) / 60.0);
 
-    public void OnUnlockFac()
-    {
-        mKeyUnlockFacCount.Val = mKeyUnlockFacCount.Val + 1;
-        MissionInfoByType(MissionType.UnlockFacCount)?.UpdateDataByGlobal();
-    }
+    public void OnUnlockFac() => Count(mKeyUnlockFacCount, 1, MissionType.UnlockFacCount);
 
-    public void OnUnlockFloor()
-    {
-        mKeyUnlockFloorCount.Val = mKeyUnlockFloorCount.Val + 1;
-        MissionInfoByType(MissionType.UnlockFloorCount)?.UpdateDataByGlobal();
-    }
+    public void OnUnlockFloor() => Count(mKeyUnlockFloorCount, 1, MissionType.UnlockFloorCount);
 
-    public void OnSummonHero()
-    {
-        mKeySummonHeroTimes.Val = mKeySummonHeroTimes.Val + 1;
-        MissionInfoByType(MissionType.SummonHeroTimes)?.UpdateDataByGlobal();
-    }
+    public void OnSummonHero() => Count(mKeySummonHeroTimes, 1, MissionType.SummonHeroTimes);
 
-    public void OnMergeHero()
-    {
-        mKeyMergeHeroTimes.Val = mKeyMergeHeroTimes.Val + 1;
-        MissionInfoByType(MissionType.MergeHeroTimes)?.UpdateDataByGlobal();
-    }
+    public void OnMergeHero() => Count(mKeyMergeHeroTimes, 1, MissionType.MergeHeroTimes);
 
-    public void OnUpgradeAttr(int count)
+    public void OnUpgradeAttr(int count) => Count(mKeyUpgradeAttrTimes, count, MissionType.UpgradeAttrTimes);
+
+    // A counter the missions of its type read from the global count.
+    void Count(IntCfgKey counter, int by, MissionType type)
     {
-        mKeyUpgradeAttrTimes.Val = mKeyUpgradeAttrTimes.Val + count;
-        MissionInfoByType(MissionType.UpgradeAttrTimes)?.UpdateDataByGlobal();
+        counter.Val = counter.Val + by;
+        MissionInfoByType(type)?.UpdateDataByGlobal();
     }
 
     public void OnClickAd()
