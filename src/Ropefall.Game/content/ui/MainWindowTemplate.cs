@@ -160,10 +160,16 @@ internal static class MainWindowTemplate
         bottom.Stretch();
         var view = bottom.GameObject.AddComponent<MainBottomView>();
 
+        // The actions are one centred row: another action is one more line, not new coordinates.
         var actions = At("Actions", bottom, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(730, 180));
-        view.cBtnRunner = Action("cBtnRunner", actions, Green, "Add Rope", new Vector2(-242, 0));
-        view.cBtnAddHero = Action("cBtnAddHero", actions, Blue, "Add Ball", new Vector2(0, 0));
-        view.cBtnUpHero = Action("cBtnUpHero", actions, Orange, "Ball Up", new Vector2(242, 0));
+        var row = actions.GameObject.AddComponent<StackLayout>();
+        row.Axis = StackAxis.Horizontal;
+        row.Spacing = 16;
+        row.Justify = StackAlign.Center;
+        view.cBtnRunner = Action("cBtnRunner", actions, Green, "Add Rope");
+        view.cBtnAddHero = Action("cBtnAddHero", actions, Blue, "Add Ball");
+        view.cBtnUpHero = Action("cBtnUpHero", actions, Orange, "Ball Up");
+        row.Arrange();
 
         view.mGuide = Guide(bottom);
 
@@ -176,9 +182,9 @@ internal static class MainWindowTemplate
         return view;
     }
 
-    static CommonBtn Action(string name, Transform parent, Color color, string caption, Vector2 pos)
+    static CommonBtn Action(string name, Transform parent, Color color, string caption)
     {
-        var btn = Button(name, parent, new Vector2(226, 168), color, pos, 34);
+        var btn = Button(name, parent, new Vector2(226, 168), color, radius: 34);
         var view = btn.GameObject.AddComponent<CommonBtn>();
         view.btnMain = btn;
         view.txtDesc = Label("txtDesc", btn.Transform, caption, 38, new Vector2(206, 52), new Vector2(0, 38));
