@@ -12,16 +12,22 @@ internal static class UpgradeWindowTemplate
     {
         var (root, _, card, _) = CardWindow<UpgradeWindow>(new Vector2(690, 1040), Vector2.Zero, "Upgrades", ribbon: Orange, close: true);
 
-        var tabCommon = Button("btnCommon", card.Transform, new Vector2(300, 84), Green, new Vector2(-158, 396), 30);
-        Icon("Icon", tabCommon.Transform, "coin", 56, new Vector2(-96, 0));
-        Label("Text", tabCommon.Transform, "Common", 38, new Vector2(190, 64), new Vector2(30, 0));
-        var tabEpic = Button("btnEpic", card.Transform, new Vector2(300, 84), Purple, new Vector2(158, 396), 30);
-        Icon("Icon", tabEpic.Transform, "diamond", 56, new Vector2(-96, 0));
-        Label("Text", tabEpic.Transform, "Epic", 38, new Vector2(190, 64), new Vector2(30, 0));
+        var tabs = UiBuild.Stack("Tabs", card.Transform, StackAxis.Horizontal, new Vector2(616, 84), new Vector2(0, 396), spacing: 16);
+        tabs.Justify = StackAlign.Center;
+        Tab("btnCommon", tabs.Transform, Green, "coin", "Common");
+        Tab("btnEpic", tabs.Transform, Purple, "diamond", "Epic");
+        tabs.Arrange();
 
         Panel(card.Transform, "Common", Green);
         Panel(card.Transform, "Epic", Purple);
         return root;
+    }
+
+    static void Tab(string name, Transform row, Color color, string icon, string caption)
+    {
+        var tab = Button(name, row, new Vector2(300, 84), color, radius: 30);
+        Icon("Icon", tab.Transform, icon, 56, new Vector2(-96, 0));
+        Label("Text", tab.Transform, caption, 38, new Vector2(190, 64), new Vector2(30, 0));
     }
 
     static void Panel(Transform card, string name, Color accent)
@@ -65,8 +71,8 @@ internal static class UpgradeWindowTemplate
     internal static class Paths
     {
         public const string BtnClose = "Root/BG/btnClose";
-        public const string BtnCommon = "Root/BG/btnCommon";
-        public const string BtnEpic = "Root/BG/btnEpic";
+        public const string BtnCommon = "Root/BG/Tabs/btnCommon";
+        public const string BtnEpic = "Root/BG/Tabs/btnEpic";
         public const string CommonGo = "Root/BG/Common";
         public const string EpicGo = "Root/BG/Epic";
     }
