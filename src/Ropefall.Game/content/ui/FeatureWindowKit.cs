@@ -37,11 +37,7 @@ internal static class FeatureWindowKit
     {
         var back = UiBuild.Image("fillBg", parent, size, BarBack, size.Y * 0.5f, pos);
         back.RaycastTarget = false;
-        var fill = UiBuild.Image("fill", back.Transform, size, color, size.Y * 0.5f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
+        var fill = BarFill("fill", back.Transform, size, color, size.Y * 0.5f);
         if (withText)
         {
             // Dark ink without an outline: at this size a white outlined text turns into a smudge on the light bar.

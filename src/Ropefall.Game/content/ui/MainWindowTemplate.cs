@@ -77,11 +77,7 @@ internal static class MainWindowTemplate
         Plate("Plate", rt, new Vector2(300, 50), new Vector2(8, 0));
         var bar = UiBuild.Image("Bar", rt, new Vector2(220, 24), new Color(0, 0, 0, 0.35f), 12, new Vector2(26, 0));
         bar.RaycastTarget = false;
-        var fill = UiBuild.Image("imgProgress", bar.Transform, new Vector2(220, 24), barColor, 12);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
+        var fill = BarFill("imgProgress", bar.Transform, new Vector2(220, 24), barColor, 12);
         view.imgProgress = fill;
         Icon("imgIcon", rt, icon, 64, new Vector2(-128, 2));
         view.txtLeftTime = Label("txtLeftTime", rt, "00:00", 26, new Vector2(200, 34), new Vector2(26, 0));
