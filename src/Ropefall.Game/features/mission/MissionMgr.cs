@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>
@@ -190,20 +187,20 @@ public class MissionMgr : LogicSingleton<MissionMgr>
     public void OnPlayTimeChange(double newVal, double oldVal) =>
         MissionInfoByType(MissionType.PlayTime)?.IncData((newVal - oldVal) / 60.0);
 
-    public void OnUnlockFac() => Count(mKeyUnlockFacCount, 1, MissionType.UnlockFacCount);
+    public void OnUnlockFac() => CountGlobal(mKeyUnlockFacCount, MissionType.UnlockFacCount, 1);
 
-    public void OnUnlockFloor() => Count(mKeyUnlockFloorCount, 1, MissionType.UnlockFloorCount);
+    public void OnUnlockFloor() => CountGlobal(mKeyUnlockFloorCount, MissionType.UnlockFloorCount, 1);
 
-    public void OnSummonHero() => Count(mKeySummonHeroTimes, 1, MissionType.SummonHeroTimes);
+    public void OnSummonHero() => CountGlobal(mKeySummonHeroTimes, MissionType.SummonHeroTimes, 1);
 
-    public void OnMergeHero() => Count(mKeyMergeHeroTimes, 1, MissionType.MergeHeroTimes);
+    public void OnMergeHero() => CountGlobal(mKeyMergeHeroTimes, MissionType.MergeHeroTimes, 1);
 
-    public void OnUpgradeAttr(int count) => Count(mKeyUpgradeAttrTimes, count, MissionType.UpgradeAttrTimes);
+    public void OnUpgradeAttr(int count) => CountGlobal(mKeyUpgradeAttrTimes, MissionType.UpgradeAttrTimes, count);
 
-    // A counter the missions of its type read from the global count.
-    void Count(IntCfgKey counter, int by, MissionType type)
+    // A count kept for the whole game: the mission of its kind on offer reads it again.
+    void CountGlobal(IntCfgKey key, MissionType type, int count)
     {
-        counter.Val = counter.Val + by;
+        key.Val = key.Val + count;
         MissionInfoByType(type)?.UpdateDataByGlobal();
     }
 

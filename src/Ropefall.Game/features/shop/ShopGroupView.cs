@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
 namespace Ropefall.Game;

@@ -1,4 +1,3 @@
-using Engine;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
 namespace Ropefall.Game;
