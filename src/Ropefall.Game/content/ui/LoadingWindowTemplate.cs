@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -11,12 +7,11 @@ internal static class LoadingWindowTemplate
 {
     public static GameObject Build()
     {
-        var root = Root("Win_LoadingWindow");
-        var info = root.AddComponent<WindowInfo>();
+        var (root, info) = Window<LoadingWindow>(nameof(LoadingWindow));
         info.windowType = WindowType.System;
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.35f;
-        var window = root.AddComponent<LoadingWindow>();
+        var window = root.GetComponent<LoadingWindow>()!;
 
         var backdrop = UiBuild.Image("Backdrop", root.Transform, Vector2.Zero, Color.Hex("#2A2F6B"));
         backdrop.RectTransform.Stretch();

@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>Every two minutes points the player at a feature; at most two guides are on offer at once.</summary>

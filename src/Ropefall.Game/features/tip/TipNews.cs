@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>Every three minutes, while no gift or guide is on offer, a news item the run has not shown yet.</summary>

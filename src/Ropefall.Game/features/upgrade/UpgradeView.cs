@@ -1,8 +1,5 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
