@@ -95,6 +95,17 @@ internal static class HudStyle
         return (go, window, card, text);
     }
 
+    /// <summary>The glossy filling of a bar: it fills from the left by its FillAmount and takes no presses.</summary>
+    public static Image BarFill(string name, Transform parent, Vector2 size, Color color, float radius)
+    {
+        var fill = UiBuild.Image(name, parent, size, color, radius);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        return fill;
+    }
+
     /// <summary>A full-area child (the "Root" of the child paths).</summary>
     public static RectTransform Stretched(string name, Transform parent)
     {

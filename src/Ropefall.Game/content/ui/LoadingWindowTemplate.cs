@@ -35,12 +35,8 @@ internal static class LoadingWindowTemplate
         bar.OutlineColor = new Color(1, 1, 1, 0.35f);
         bar.OutlineWidth = 3;
         bar.RaycastTarget = false;
-        var fill = UiBuild.Image("imgProgress", bar.Transform, new Vector2(508, 28), Green, 14);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var fill = BarFill("imgProgress", bar.Transform, new Vector2(508, 28), Green, 14);
         fill.FillAmount = 0;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
         window.imgProgress = fill;
         window.txtProgress = Label("txtProgress", panel, "Loading... 0%", 30, new Vector2(520, 44), new Vector2(0, -276));
         return root;
