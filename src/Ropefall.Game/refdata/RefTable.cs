@@ -56,3 +56,11 @@ public abstract class RefTable
         return items.Where(i => i != null).ToArray()!;
     }
 }
+
+/// <summary>A data asset that is one list of records, kept in file order.</summary>
+public abstract class RefTable<TItem> : RefTable where TItem : class
+{
+    public TItem[] mItems = [];
+
+    protected override void Validate(string path) => mItems = Clean(mItems, path);
+}

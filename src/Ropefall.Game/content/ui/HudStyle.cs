@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
-
 namespace Ropefall.Game.Content;
 
 /// <summary>
@@ -34,6 +29,23 @@ internal static class HudStyle
         var go = GameObject.CreateDetached(name, rect: true);
         go.Layer = UIRootTwoD.UILayer;
         ((RectTransform)go.Transform).Stretch();
+        return go;
+    }
+
+    /// <summary>The dim layer under a modal window, in the game's night blue rather than black; it takes the taps meant for what lies behind.</summary>
+    public static GameObject WindowMask()
+    {
+        var go = Root("Mask");
+        go.AddComponent<Image>().Color = Glass;
+        return go;
+    }
+
+    /// <summary>The invisible full-area button under a window that closes on a tap beside it.</summary>
+    public static GameObject WindowCloseLayer()
+    {
+        var go = Root("EmptyClose");
+        go.AddComponent<Image>().Color = Color.Clear;
+        go.AddComponent<Button>();
         return go;
     }
 
@@ -98,6 +110,17 @@ internal static class HudStyle
         var root = Stretched("Root", go.Transform);
         var (card, text) = Card("BG", root, size, pos, title, titleSize, ribbon, close);
         return (go, window, card, text);
+    }
+
+    /// <summary>The glossy filling of a bar: it fills from the left by its FillAmount and takes no presses.</summary>
+    public static Image BarFill(string name, Transform parent, Vector2 size, Color color, float radius)
+    {
+        var fill = UiBuild.Image(name, parent, size, color, radius);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        return fill;
     }
 
     /// <summary>A full-area child (the "Root" of the child paths).</summary>
