@@ -77,19 +77,24 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    // The still scene's depth, when its picture was copied into the frame without it: what moves is
-    // hidden behind it here, as the depth test would have hidden it.
-    const string StillDepth = """
+    // The variant for frames drawn over the still scene's picture, whose depth buffer lacks the still
+    // scene's depth: what moves is hidden behind that depth here, as the depth test would have hidden it.
+    // Only that variant carries the discard: in software GL a shader that may discard loses the early depth test.
+    // Directives need lines of their own: the pieces of source are joined without line breaks.
+    const string StillDepth = "\n" + """
+        #ifdef OVER_STILL
         uniform sampler2D stillDepth;
-        uniform float stillOn;
         bool behindStill(float z)
         {
-            if (stillOn < 0.5) return false;
             float s = texelFetch(stillDepth, ivec2(gl_FragCoord.xy), 0).r;
             // Compared as the 24-bit depth test compares them.
             return floor(z * 16777215.0 + 0.5) > floor(s * 16777215.0 + 0.5);
         }
-        """;
+        #define HIDE_BEHIND_STILL(z) if (behindStill(z)) discard
+        #else
+        #define HIDE_BEHIND_STILL(z)
+        #endif
+        """ + "\n";
 
     const string Lighting = """
         uniform vec3 lightDir;
@@ -127,7 +132,7 @@ internal sealed unsafe class LitShader : IDisposable
         """ + Lighting + StillDepth + """
         void main()
         {
-            if (behindStill(gl_FragCoord.z)) discard;
+            HIDE_BEHIND_STILL(gl_FragCoord.z);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             finalColor = shade(base, normalize(fragNormal), normalize(viewPos - fragPosition));
         }
@@ -158,7 +163,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 n = (hit - sphereCentre) / sphereRadius;
             vec4 clip = mvp * vec4(hit, 1.0);
             float depth = clip.z / clip.w * 0.5 + 0.5;
-            if (behindStill(depth)) discard;
+            HIDE_BEHIND_STILL(depth);
             gl_FragDepth = depth;
             finalColor = shade(colDiffuse * fragColor, n, -dir);
         }
@@ -190,23 +195,25 @@ internal sealed unsafe class LitShader : IDisposable
         """ + StillDepth + """
         void main()
         {
-            if (behindStill(gl_FragCoord.z)) discard;
+            HIDE_BEHIND_STILL(gl_FragCoord.z);
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 
     readonly Shader mShader;
-    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho, mStillOn;
-    float mLastUnlit = -1, mLastSmoothness = -1, mLastStill = -1;
+    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho;
+    float mLastUnlit = -1, mLastSmoothness = -1;
     RlMaterial mMaterial;
 
-    public static LitShader ForMeshes() => new(MeshVertex, MeshFragment, "lighting");
-    public static LitShader ForSpheres() => new(ImpostorVertex, ImpostorFragment, "sphere");
+    /// <param name="overStill">The variant for frames drawn over the scene's picture, tested against its depth (<see cref="SetStillDepth"/>).</param>
+    public static LitShader ForMeshes(bool overStill = false) => new(MeshVertex, MeshFragment, "lighting", overStill);
+    public static LitShader ForSpheres(bool overStill = false) => new(ImpostorVertex, ImpostorFragment, "sphere", overStill);
     /// <summary>Unlit meshes (the textured boards, trays, glows): texture times colour, with nothing of the lighting to interpolate.</summary>
-    public static LitShader ForUnlitMeshes() => new(UnlitVertex, UnlitFragment, "unlit");
+    public static LitShader ForUnlitMeshes(bool overStill = false) => new(UnlitVertex, UnlitFragment, "unlit", overStill);
 
-    LitShader(string vertex, string fragment, string what)
+    LitShader(string vertex, string fragment, string what, bool overStill)
     {
+        if (overStill) fragment = fragment.Replace("#version 330", "#version 330\n#define OVER_STILL", StringComparison.Ordinal);
         mShader = RL.LoadShaderFromMemory(vertex, fragment);
         if (!RL.IsShaderValid(mShader))
             Debug.LogError($"The {what} shader did not compile; its objects are drawn with the default shader");
@@ -220,7 +227,6 @@ internal sealed unsafe class LitShader : IDisposable
         mViewDir = RL.GetShaderLocation(mShader, "viewDir");
         mCamUp = RL.GetShaderLocation(mShader, "camUp");
         mOrtho = RL.GetShaderLocation(mShader, "ortho");
-        mStillOn = RL.GetShaderLocation(mShader, "stillOn");
         // The still depth goes in as the material's second map.
         mShader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(mShader, "stillDepth");
         // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
@@ -264,23 +270,13 @@ internal sealed unsafe class LitShader : IDisposable
         if (mCamUp >= 0) SetVec3(mCamUp, RaylibSpace.Point(viewUp));
         if (mOrtho >= 0) RL.SetShaderValue(mShader, mOrtho, orthographic ? 1f : 0f, ShaderUniformDataType.Float);
         mLastUnlit = mLastSmoothness = -1;
-        SetStillDepth(0);
     }
 
-    /// <summary>
-    /// The still scene's depth (a texture the window's size) that what this shader draws is tested
-    /// against, for a frame whose depth buffer holds only what moves; 0: none.
-    /// </summary>
+    /// <summary>The still scene's depth (a texture the window's size) that the over-picture variant tests against.</summary>
     public void SetStillDepth(uint depthTexture)
     {
         mMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = depthTexture == 0 ? default
             : new Texture2D { Id = depthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
-        float on = depthTexture == 0 ? 0f : 1f;
-        if (on != mLastStill && mStillOn >= 0)
-        {
-            RL.SetShaderValue(mShader, mStillOn, on, ShaderUniformDataType.Float);
-            mLastStill = on;
-        }
     }
 
     /// <summary>Per-batch surface: texture (none: white), lit or not; colours come with the instances.</summary>

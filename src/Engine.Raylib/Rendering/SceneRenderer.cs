@@ -14,6 +14,11 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader mShader = LitShader.ForMeshes();
     readonly LitShader mSpheres = LitShader.ForSpheres();
     readonly LitShader mUnlit = LitShader.ForUnlitMeshes();
+    // What moves, drawn over the scene's picture without its depth in the frame.
+    readonly LitShader mShaderOver = LitShader.ForMeshes(overStill: true);
+    readonly LitShader mSpheresOver = LitShader.ForSpheres(overStill: true);
+    readonly LitShader mUnlitOver = LitShader.ForUnlitMeshes(overStill: true);
+    LitShader mMeshShader, mSphereShader, mUnlitShader;
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
     readonly UiModelPass mUiModels;
@@ -29,6 +34,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer()
     {
         mUiModels = new UiModelPass(mMeshes, mTextures, mShader, mSpheres);
+        (mMeshShader, mSphereShader, mUnlitShader) = (mShader, mSpheres, mUnlit);
         mIsOpaqueTexture = mTextures.IsOpaque;
     }
 
@@ -220,13 +226,17 @@ internal sealed class SceneRenderer : IDisposable
     void DrawFrame3D(Camera cam, bool withStill, uint stillDepth)
     {
         Begin3D(cam);
+        if (stillDepth != 0)
+        {
+            (mMeshShader, mSphereShader, mUnlitShader) = (mShaderOver, mSpheresOver, mUnlitOver);
+            mShaderOver.SetStillDepth(stillDepth);
+            mSpheresOver.SetStillDepth(stillDepth);
+            mUnlitOver.SetStillDepth(stillDepth);
+        }
         try
         {
-            mShader.SetFrame(cam);
-            mSpheres.SetFrame(cam);
-            mShader.SetStillDepth(stillDepth);
-            mSpheres.SetStillDepth(stillDepth);
-            mUnlit.SetStillDepth(stillDepth);
+            mMeshShader.SetFrame(cam);
+            mSphereShader.SetFrame(cam);
             if (withStill)
                 foreach (var (key, batch) in mStill.NearToFar(mIsOpaqueTexture))
                     DrawBatch(key, batch.Instances, batch.Count);
@@ -249,10 +259,7 @@ internal sealed class SceneRenderer : IDisposable
         finally
         {
             RL.EndMode3D();
-            // The models on the interface, drawn with the same shaders, have a depth buffer of their own.
-            mShader.SetStillDepth(0);
-            mSpheres.SetStillDepth(0);
-            mUnlit.SetStillDepth(0);
+            (mMeshShader, mSphereShader, mUnlitShader) = (mShader, mSpheres, mUnlit);
         }
     }
 
@@ -308,14 +315,14 @@ internal sealed class SceneRenderer : IDisposable
         if (key.Traced)
         {
             // Quads turn to face the camera, so their winding varies: no culling for them.
-            mSpheres.SetSurface(null, key.Unlit, key.Smoothness);
+            mSphereShader.SetSurface(null, key.Unlit, key.Smoothness);
             Rlgl.DisableBackfaceCulling();
-            RL.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSpheres.Material, instances, count);
+            RL.DrawMeshInstanced(mMeshes.Get(PrimitiveType.Quad), mSphereShader.Material, instances, count);
             Rlgl.EnableBackfaceCulling();
         }
         else
         {
-            var shader = key.Unlit ? mUnlit : mShader;
+            var shader = key.Unlit ? mUnlitShader : mMeshShader;
             shader.SetSurface(mTextures.Get(key.Texture), key.Unlit, key.Smoothness);
             RL.DrawMeshInstanced(mMeshes.Get(key.Mesh), shader.Material, instances, count);
         }
@@ -354,6 +361,9 @@ internal sealed class SceneRenderer : IDisposable
         mShader.Dispose();
         mSpheres.Dispose();
         mUnlit.Dispose();
+        mShaderOver.Dispose();
+        mSpheresOver.Dispose();
+        mUnlitOver.Dispose();
         mMeshes.Dispose();
     }
 }
