@@ -4,8 +4,19 @@ namespace Engine;
 public static class Random
 {
     static System.Random sRandom = new(0);
+    static int sEffectSeed;
 
-    public static void InitState(int seed) => sRandom = new System.Random(seed);
+    public static void InitState(int seed)
+    {
+        sRandom = new System.Random(seed);
+        sEffectSeed = seed;
+    }
+
+    /// <summary>
+    /// A seed for a cosmetic generator of its own (particles), so effects never draw from the game's
+    /// sequence, yet a seeded run repeats them too: seeds come in order from <see cref="InitState"/>'s.
+    /// </summary>
+    public static int NextEffectSeed() => Interlocked.Increment(ref sEffectSeed);
 
     /// <summary>An integer in [min, max); returns min when the range is empty.</summary>
     public static int Range(int min, int max) => max <= min ? min : sRandom.Next(min, max);

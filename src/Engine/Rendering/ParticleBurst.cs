@@ -46,7 +46,7 @@ public sealed class ParticleBurst : Behaviour, ISceneRegistered
     {
         int n = Math.Max(0, Count);
         if (mParticles == null || mParticles.Length < n) mParticles = new Particle[n];
-        mRandom ??= new System.Random(GetHashCode());
+        mRandom ??= new System.Random(Random.NextEffectSeed());
         var origin = Transform.Position;
         for (int i = 0; i < n; i++)
         {

@@ -8,27 +8,28 @@ namespace Engine;
 public static class Tween
 {
     /// <summary>Animates a number from its value at the start to <paramref name="to"/>.</summary>
-    public static Tweener To(Func<float> getter, Action<float> setter, float to, float duration)
-    {
-        if (getter == null || setter == null) return Refuse("a value tween needs a getter and a setter");
-        var runner = Runner();
-        if (runner == null) return Refuse("there is no current scene");
-        var c = runner.Create(TweenKind.Float, duration);
-        c.FloatGetter = getter;
-        c.FloatSetter = setter;
-        c.To = new Vector3(to, 0f, 0f);
-        FileUnder(c, setter.Target);
-        return new Tweener(c);
-    }
+    public static Tweener To(Func<float> getter, Action<float> setter, float to, float duration) =>
+        Value(TweenKind.Float, getter, setter, new Vector3(to, 0f, 0f), duration, c =>
+        {
+            c.FloatGetter = getter;
+            c.FloatSetter = setter;
+        });
 
-    public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration)
+    public static Tweener To(Func<Vector3> getter, Action<Vector3> setter, Vector3 to, float duration) =>
+        Value(TweenKind.Vector, getter, setter, to, duration, c =>
+        {
+            c.VectorGetter = getter;
+            c.VectorSetter = setter;
+        });
+
+    /// <summary>A value tween of either kind; <paramref name="bind"/> hands the tween its getter and setter.</summary>
+    static Tweener Value(TweenKind kind, Delegate? getter, Delegate? setter, Vector3 to, float duration, Action<TweenCore> bind)
     {
         if (getter == null || setter == null) return Refuse("a value tween needs a getter and a setter");
         var runner = Runner();
         if (runner == null) return Refuse("there is no current scene");
-        var c = runner.Create(TweenKind.Vector, duration);
-        c.VectorGetter = getter;
-        c.VectorSetter = setter;
+        var c = runner.Create(kind, duration);
+        bind(c);
         c.To = to;
         FileUnder(c, setter.Target);
         return new Tweener(c);

@@ -68,19 +68,7 @@ internal static class BoardLayout
     /// below about 0.49, so a rope of the allowed 0.6 can lie flat or slope either way, while a rope
     /// spanning two rows is too long.
     /// </summary>
-    public static List<Vector2> Pegs()
-    {
-        var list = new List<Vector2>();
-        for (int r = 0; r < PegRows; r++)
-        {
-            bool wide = r % 2 == 0;
-            int count = wide ? 7 : 6;
-            float first = -(count - 1) * 0.5f * PegColumnGap;
-            for (int c = 0; c < count; c++)
-                list.Add(new Vector2(first + c * PegColumnGap, TopPegY - r * PegRowGap));
-        }
-        return list;
-    }
+    public static List<Vector2> Pegs() => StaggeredRows(PegRows, 7, PegColumnGap, (r, _) => TopPegY - r * PegRowGap);
 
     /// <summary>Centred rows of the given sizes, <paramref name="gap"/> apart, from the top row down.</summary>
     static List<Vector2> Rows(int[] counts, float gap, float rowGap, float top = TopPegY)
@@ -147,36 +135,27 @@ internal static class BoardLayout
     }
 
     /// <summary>Rows that rise and fall together, staggered: ropes along a row slope one way, then the other.</summary>
-    static List<Vector2> Waves()
-    {
-        var list = new List<Vector2>();
-        for (int r = 0; r < 8; r++)
-        {
-            bool shifted = r % 2 == 1;
-            int count = shifted ? 7 : 8;
-            float first = -(count - 1) * 0.5f * 0.42f;
-            for (int c = 0; c < count; c++)
-            {
-                float x = first + c * 0.42f;
-                list.Add(new Vector2(x, 1.81f - r * 0.44f + 0.16f * MathF.Sin(x * MathF.PI)));
-            }
-        }
-        return list;
-    }
+    static List<Vector2> Waves() => StaggeredRows(8, 8, 0.42f, (r, x) => 1.81f - r * 0.44f + 0.16f * MathF.Sin(x * MathF.PI));
 
     /// <summary>Rows bent into roofs: each half slopes down to the side, so a rope along a row sends balls outwards.</summary>
-    static List<Vector2> Chevrons()
+    static List<Vector2> Chevrons() => StaggeredRows(8, 7, 0.46f, (r, x) => TopPegY - 0.02f - r * 0.43f - 0.24f * MathF.Abs(x));
+
+    /// <summary>
+    /// Rows centred on the board, <paramref name="wide"/> pegs <paramref name="spacing"/> apart and one
+    /// fewer on every other row, each peg at the height <paramref name="rowY"/> gives for its row and x.
+    /// </summary>
+    static List<Vector2> StaggeredRows(int rows, int wide, float spacing, Func<int, float, float> rowY)
     {
         var list = new List<Vector2>();
-        for (int r = 0; r < 8; r++)
+        for (int r = 0; r < rows; r++)
         {
             bool shifted = r % 2 == 1;
-            int count = shifted ? 6 : 7;
-            float first = -(count - 1) * 0.5f * 0.46f;
+            int count = shifted ? wide - 1 : wide;
+            float first = -(count - 1) * 0.5f * spacing;
             for (int c = 0; c < count; c++)
             {
-                float x = first + c * 0.46f;
-                list.Add(new Vector2(x, TopPegY - 0.02f - r * 0.43f - 0.24f * MathF.Abs(x)));
+                float x = first + c * spacing;
+                list.Add(new Vector2(x, rowY(r, x)));
             }
         }
         return list;

@@ -1,6 +1,4 @@
 using System.Collections;
-using Engine;
-using Vemlo;
 
 namespace Ropefall.Game;
 

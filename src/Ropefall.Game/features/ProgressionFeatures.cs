@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>The launch's share of the upgrades, missions and achievements: their managers, in the launch's order.</summary>

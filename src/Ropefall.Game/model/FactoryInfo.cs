@@ -309,6 +309,14 @@ public class FactoryInfo
         return true;
     }
 
+    /// <summary>Whether a free variant's check failed (logged under the variant's name): it then changes nothing.</summary>
+    static bool Refused(CheckResult check, string variant)
+    {
+        if (check.mSuccess) return false;
+        Debug.LogWarning(variant + " fail");
+        return true;
+    }
+
     /// <summary>Factory 1's rating prompt comes at the fifteenth purchase of a kind.</summary>
     void ShowRateAt(int purchases, bool showRate)
     {
@@ -329,11 +337,7 @@ public class FactoryInfo
 
     public ScoreItemInfo? OnSuccessUpSummonItem(ItemType itemType, int summonLV, bool showRate, bool isInit)
     {
-        if (!CanADSummonUpItem().mSuccess)
-        {
-            Debug.LogWarning("OnSuccessUpSummonItem fail");
-            return null;
-        }
+        if (Refused(CanADSummonUpItem(), "OnSuccessUpSummonItem")) return null;
         int slot = FreeBagSlot();
         if (slot < 0)
         {
@@ -377,11 +381,7 @@ public class FactoryInfo
 
     public void OnSuccessAddHeroByAD(bool showRate)
     {
-        if (!CanAddHeroByAD().mSuccess)
-        {
-            Debug.LogWarning("OnSuccessUpSummonHero fail");
-            return;
-        }
+        if (Refused(CanAddHeroByAD(), "OnSuccessUpSummonHero")) return;
         mHeroCount.Val = mHeroCount.Val + 1;
         mKeyHeroSummonLV.Val = mKeyHeroSummonLV.Val + 1;
         GameSeams.Current.Events.RaiseHeroAdded(RefFactoryID);
@@ -393,11 +393,7 @@ public class FactoryInfo
 
     public void OnSuccessUpgradeHeroByAD(bool showRate)
     {
-        if (!CanUpHeroByAD().mSuccess)
-        {
-            Debug.LogWarning("OnSuccessUpSummonHero fail");
-            return;
-        }
+        if (Refused(CanUpHeroByAD(), "OnSuccessUpSummonHero")) return;
         mHeroLevel.Val = mHeroLevel.Val + 1;
         GameSeams.Current.Events.RaiseHeroLevelReached(RefFactoryID, mHeroLevel.Val);
         var row = RefHero.GetByKeys(RefFactoryID, mHeroLevel.Val);

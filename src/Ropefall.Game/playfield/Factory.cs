@@ -376,13 +376,8 @@ public class Factory : Behaviour, FxEarnOnClear
         Debug.Log(string.Format("生成 Item View：ID {0} ,索引 {1}  ,mLevel {2} ,Prefab {3} ", info.mItemID, info.mItemPos, info.mLevel, info.Prefab));
         var go = ObjectPool.Instance.Get(GameLaunch.Instance.ProjectResPath("Rope"), info.Prefab, ItemParent(info), true);
         if (go == null) return null;
-        var view = go.GetComponent<ScoreItem>();
-        if (view == null)
-        {
-            Debug.LogError("Rope template has no ScoreItem component: " + info.Prefab);
-            ObjectPool.Instance.Recycle(go);
-            return null;
-        }
+        var view = PooledView<ScoreItem>(go, "Rope", info.Prefab);
+        if (view == null) return null;
         view.SetData(this, info);
         mScoreItems[info.mItemID] = view;
         mItemsDirty = true;
@@ -499,13 +494,8 @@ public class Factory : Behaviour, FxEarnOnClear
             if (mPipeAnimation.IsPlaying) mPipeAnimation.Rewind();
             mPipeAnimation.Play();
         }
-        var hero = go.GetComponent<Hero>();
-        if (hero == null)
-        {
-            Debug.LogError("Ball template has no Hero component: " + info.Prefab);
-            ObjectPool.Instance.Recycle(go);
-            return null;
-        }
+        var hero = PooledView<Hero>(go, "Ball", info.Prefab);
+        if (hero == null) return null;
         hero.SetData(this, info);
         GameSeams.Current.Sound.Play(Sfx.Launch);
         mHeros[info.mHeroID] = hero;
@@ -518,6 +508,16 @@ public class Factory : Behaviour, FxEarnOnClear
         if (mHeros.ContainsKey(heroID) || mFacInfo == null) return;
         var info = mFacInfo.GetHeroInfoByID(heroID);
         if (info != null) CreateHero(info);
+    }
+
+    // A template without its view component cannot be shown: the object goes back to the pool.
+    static T? PooledView<T>(GameObject go, string template, string prefab) where T : Component
+    {
+        var view = go.GetComponent<T>();
+        if (view != null) return view;
+        Debug.LogError($"{template} template has no {typeof(T).Name} component: " + prefab);
+        ObjectPool.Instance.Recycle(go);
+        return null;
     }
 
     // ---- coin texts ----

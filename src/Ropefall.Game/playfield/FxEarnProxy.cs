@@ -1,8 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using System.Numerics;
-using Engine;
-using Vemlo;
 
 namespace Ropefall.Game;
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 using Vemlo;
@@ -168,14 +169,23 @@ public class UserDrag : Behaviour
 
     bool StillDragged(ScoreItem view) => view.mScoreItemInfo != null && ReferenceEquals(view.mScoreItemInfo, mDragInfo);
 
+    /// <summary>
+    /// Whether a released rope may land: it is still the rope picked up, and the factory on show (with its
+    /// model) is the one it belongs to. A drag the game changed under the pointer drops nothing.
+    /// </summary>
+    bool DropsOnItsFactory(ScoreItem view, [NotNullWhen(true)] out Factory? fac, [NotNullWhen(true)] out FactoryInfo? model, [NotNullWhen(true)] out ScoreItemInfo? info)
+    {
+        fac = CurFactory;
+        model = fac?.mFacInfo;
+        info = view.mScoreItemInfo;
+        return fac != null && info != null && StillDragged(view) && model != null && ReferenceEquals(view.mBaseFactory, fac);
+    }
+
     void ReleaseBagItem()
     {
         var view = mDragItem!;
         mDragItem = null;
-        var fac = CurFactory;
-        var info = view.mScoreItemInfo;
-        if (fac == null || info == null || !StillDragged(view) || fac.mFacInfo == null || !ReferenceEquals(view.mBaseFactory, fac)) return;
-        var model = fac.mFacInfo;
+        if (!DropsOnItsFactory(view, out var fac, out var model, out var info)) return;
         Debug.Log(string.Format("put item {0}", info.mItemID));
         bool keep = false;
         bool moved = false;
@@ -286,10 +296,7 @@ public class UserDrag : Behaviour
     {
         var rope = mDragEquipedItem!;
         mDragEquipedItem = null;
-        var fac = CurFactory;
-        var info = rope.mScoreItemInfo;
-        if (fac == null || info == null || !StillDragged(rope) || fac.mFacInfo == null || !ReferenceEquals(rope.mBaseFactory, fac)) return;
-        var model = fac.mFacInfo;
+        if (!DropsOnItsFactory(rope, out var fac, out var model, out var info)) return;
         Debug.Log(string.Format("put Equiped item {0}", info.mItemID));
         bool gotTarget = TargetUnderPointer(fac, out var hit, out var pos);
         rope.SwitchLayer(true);

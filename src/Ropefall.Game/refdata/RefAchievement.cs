@@ -3,10 +3,8 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>A per-factory achievement; target = Difficulty × Condition, truncated.</summary>
-public class RefAchievement : RefBase
+public class RefAchievement : RefRow<RefAchievement>
 {
-    public static Dictionary<int, RefAchievement> cacheMap = new();
-
     public int Index;
     public int FactoryID;
     public string Desc = "";
@@ -27,12 +25,5 @@ public class RefAchievement : RefBase
         Condition = GetInt("Condition");
         Profit = GetFloat("Profit");
         Difficulty = GetFloat("Difficulty");
-    }
-
-    public static RefAchievement? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Engine.Debug.LogError("error RefAchievement key:" + key);
-        return null;
     }
 }

@@ -15,10 +15,8 @@ public enum DailyRewardType
 }
 
 /// <summary>One day of the daily track, in track order.</summary>
-public class RefDaily : RefBase
+public class RefDaily : RefRow<RefDaily>
 {
-    public static Dictionary<int, RefDaily> cacheMap = new();
-
     public int Day;
     public DailyRewardType RewardType;
     public int Value;

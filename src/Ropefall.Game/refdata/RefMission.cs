@@ -3,10 +3,8 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>A table mission, offered in table order before the generated ones.</summary>
-public class RefMission : RefBase
+public class RefMission : RefRow<RefMission>
 {
-    public static Dictionary<int, RefMission> cacheMap = new();
-
     public int MissionId;
     public MissionType MissionType;
     public int Condition;
@@ -25,12 +23,5 @@ public class RefMission : RefBase
         Desc = GetString("Desc");
         RewardType = GetEnum<RewardType>("RewardType");
         RewardValue = GetInt("RewardValue");
-    }
-
-    public static RefMission? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Engine.Debug.LogError("error RefMission key:" + key);
-        return null;
     }
 }

@@ -9,10 +9,8 @@ namespace Ropefall.Game;
 /// <see cref="StarCoins"/> × <see cref="Growth"/>^(rewinds since the row's first): each rewind's stars make the
 /// next run earn faster, so the next rewind asks for more.
 /// </summary>
-public class RefRewind : RefBase
+public class RefRewind : RefRow<RefRewind>
 {
-    public static Dictionary<int, RefRewind> cacheMap = new();
-
     public int Index;
     public int MinFactory;
     public double StarCoins;

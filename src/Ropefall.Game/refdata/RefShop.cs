@@ -4,10 +4,8 @@ using ShopItemType = Ropefall.Game.Shop.ItemType;
 namespace Ropefall.Game;
 
 /// <summary>A shop item: a time warp (seconds of income) or a boost (seconds of profit buff), priced in diamonds.</summary>
-public class RefShop : RefBase
+public class RefShop : RefRow<RefShop>
 {
-    public static Dictionary<int, RefShop> cacheMap = new();
-
     public int ItemId;
     public ShopItemType ItemType;
     public int Param;
@@ -24,12 +22,5 @@ public class RefShop : RefBase
         Param = GetInt("Param");
         Value = GetInt("Value");
         Desc = GetString("Desc");
-    }
-
-    public static RefShop? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Engine.Debug.LogError("error RefShop key:" + key);
-        return null;
     }
 }

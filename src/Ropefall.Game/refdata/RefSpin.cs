@@ -3,10 +3,8 @@ using Vemlo;
 namespace Ropefall.Game;
 
 /// <summary>A spin-wheel segment, in wheel order, with its weight.</summary>
-public class RefSpin : RefBase
+public class RefSpin : RefRow<RefSpin>
 {
-    public static Dictionary<int, RefSpin> cacheMap = new();
-
     public int Index;
     public RewardType RewardType;
     public int Value;
@@ -21,12 +19,5 @@ public class RefSpin : RefBase
         RewardType = GetEnum<RewardType>("RewardType");
         Value = GetInt("Value");
         Probability = GetInt("Probability");
-    }
-
-    public static RefSpin? GetRef(int key)
-    {
-        if (cacheMap.TryGetValue(key, out var row)) return row;
-        Engine.Debug.LogError("error RefSpin key:" + key);
-        return null;
     }
 }

@@ -69,3 +69,11 @@ public abstract class RefTable
 [JsonSerializable(typeof(RefTipGuides))]
 [JsonSerializable(typeof(RefTipNews))]
 internal sealed partial class RefTableJson : JsonSerializerContext;
+
+/// <summary>A data asset that is one list of records, kept in file order.</summary>
+public abstract class RefTable<TItem> : RefTable where TItem : class
+{
+    public TItem[] mItems = [];
+
+    protected override void Validate(string path) => mItems = Clean(mItems, path);
+}

@@ -10,13 +10,9 @@ public class RefTipGiftItem
     public string Icon = "";
 }
 
-public class RefTipGifts : RefTable
+public class RefTipGifts : RefTable<RefTipGiftItem>
 {
     public const string DefaultPath = "data/RefTipGifts.json";
 
-    public RefTipGiftItem[] mItems = [];
-
     public static RefTipGifts LoadDefault() => Load<RefTipGifts>(DefaultPath);
-
-    protected override void Validate(string path) => mItems = Clean(mItems, path);
 }

@@ -12,13 +12,9 @@ public class RefTipGuideItem
     public float Time;
 }
 
-public class RefTipGuides : RefTable
+public class RefTipGuides : RefTable<RefTipGuideItem>
 {
     public const string DefaultPath = "data/RefTipGuides.json";
 
-    public RefTipGuideItem[] mItems = [];
-
     public static RefTipGuides LoadDefault() => Load<RefTipGuides>(DefaultPath);
-
-    protected override void Validate(string path) => mItems = Clean(mItems, path);
 }

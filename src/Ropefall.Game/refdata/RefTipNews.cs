@@ -10,13 +10,9 @@ public class RefTipNewsItem
     public string Icon = "";
 }
 
-public class RefTipNews : RefTable
+public class RefTipNews : RefTable<RefTipNewsItem>
 {
     public const string DefaultPath = "data/RefTipNews.json";
 
-    public RefTipNewsItem[] mItems = [];
-
     public static RefTipNews LoadDefault() => Load<RefTipNews>(DefaultPath);
-
-    protected override void Validate(string path) => mItems = Clean(mItems, path);
 }

@@ -17,13 +17,9 @@ public class RefUpgradeItem
     public float GrindRate;
 }
 
-public class RefUpgrades : RefTable
+public class RefUpgrades : RefTable<RefUpgradeItem>
 {
     public const string DefaultPath = "data/RefUpgrades.json";
 
-    public RefUpgradeItem[] mItems = [];
-
     public static RefUpgrades LoadDefault() => Load<RefUpgrades>(DefaultPath);
-
-    protected override void Validate(string path) => mItems = Clean(mItems, path);
 }

@@ -1,7 +1,3 @@
-using Engine;
-using Engine.UI;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>

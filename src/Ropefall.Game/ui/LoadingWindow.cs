@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -22,7 +19,6 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
     [NoClone] public float mReported;
     [NoClone] public float mShown;
     [NoClone] float mElapsed;
-    [NoClone] BroadcastCallBack? mOnProgress;
 
     protected override void InitCtrl()
     {
@@ -38,12 +34,7 @@ public class LoadingWindow : BaseWindowWrapper<LoadingWindow>
         Show();
     }
 
-    protected override void InitMsg() => Send.RegisterMsg(SendType.LoadingProgress, mOnProgress ??= OnProgress);
-
-    protected override void ClearMsg()
-    {
-        if (mOnProgress != null) Send.UnregisterMsg(SendType.LoadingProgress, mOnProgress);
-    }
+    protected override void InitMsg() => ListenWhileOpen(SendType.LoadingProgress, OnProgress);
 
     // The bar fills up as the window closes.
     protected override void OnPreClose()

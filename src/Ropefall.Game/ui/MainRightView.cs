@@ -1,6 +1,4 @@
-using Engine;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 

@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -31,7 +27,6 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
     [NoClone] public GameObject? mHeroModelOfAdBtn;
     [NoClone] public CountDown? mCountDown;
 
-    [NoClone] BroadcastCallBack? mOnShowFlyCoin, mOnDisableGuide, mOnSpeedBoostOpen, mOnBuffChange, mOnShowFlyBtn, mOnFactoryChange, mOnDiamondChange;
     [NoClone] bool mButtonsBound;
 
     static FactoryDataMgr? Factories => LogicSingleton<FactoryDataMgr>.HasInstance ? FactoryDataMgr.Instance : null;
@@ -63,18 +58,15 @@ public class MainWindow : BaseWindowWrapper<MainWindow>
 
     protected override void InitMsg()
     {
-        Send.RegisterMsg(SendType.ShowFlyCoin, mOnShowFlyCoin ??= ShowFlyCoin);
-        Send.RegisterMsg(SendType.DisableGuide, mOnDisableGuide ??= DisableGuide);
-        Send.RegisterMsg(SendType.SpeedBoostOpen, mOnSpeedBoostOpen ??= SpeedBoostOpen);
-        Send.RegisterMsg(SendType.BuffChange, mOnBuffChange ??= OnProfitBuffChange);
-        Send.RegisterMsg(SendType.ShowFlyBtn, mOnShowFlyBtn ??= OnShowFlyBtn);
-        Send.RegisterMsg(SendType.FactoryChange, mOnFactoryChange ??= OnFactorChange);
-        Send.RegisterMsg(SendType.DiamondChange, mOnDiamondChange ??= _ => RefreshDiamond());
+        ListenWhileOpen(SendType.ShowFlyCoin, ShowFlyCoin);
+        ListenWhileOpen(SendType.DisableGuide, DisableGuide);
+        ListenWhileOpen(SendType.SpeedBoostOpen, SpeedBoostOpen);
+        ListenWhileOpen(SendType.BuffChange, OnProfitBuffChange);
+        ListenWhileOpen(SendType.ShowFlyBtn, OnShowFlyBtn);
+        ListenWhileOpen(SendType.FactoryChange, OnFactorChange);
+        ListenWhileOpen(SendType.DiamondChange, _ => RefreshDiamond());
         BindButtons();
     }
-
-    // The window is never closed by the game, so the subscriptions stay for the run.
-    protected override void ClearMsg() { }
 
     // Buttons are bound once: the window opens once, and a second opening must not double the handlers.
     void BindButtons()

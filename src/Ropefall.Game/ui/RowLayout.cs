@@ -1,6 +1,3 @@
-using System.Numerics;
-using Engine;
-
 namespace Ropefall.Game;
 
 /// <summary>Lines up the shown children in a centred row, so that a lone buff bar sits in the middle.</summary>

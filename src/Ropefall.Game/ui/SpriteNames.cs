@@ -8,4 +8,11 @@ public static class SpriteNames
         int slash = path.LastIndexOf('/');
         return slash >= 0 ? path[(slash + 1)..] : path;
     }
+
+    /// <summary>Shows the picture the data names; without a name the template's picture stays.</summary>
+    public static void Show(Image? image, string? path)
+    {
+        if (image == null || string.IsNullOrEmpty(path)) return;
+        image.Sprite = Sprite.Get(FromPath(path));
+    }
 }

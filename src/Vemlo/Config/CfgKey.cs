@@ -71,28 +71,6 @@ public class CfgKey<T>
         return fallback;
     }
 
-    /// <summary>
-    /// For a number the store keeps in its own type: the store answers a value it cannot read as that type
-    /// with the default asked for, so two reads with different defaults (<paramref name="probeA"/>,
-    /// <paramref name="probeB"/>) that both come back mean the stored value is of another type.
-    /// </summary>
-    protected T ReadStored(string key, T defaultValue, Func<string, T, T> get, T probeA, T probeB, string what)
-    {
-        var eq = EqualityComparer<T>.Default;
-        bool otherType = Storage.Current.HasKey(key) && eq.Equals(get(key, probeA), probeA) && eq.Equals(get(key, probeB), probeB);
-        return otherType ? Unreadable(key, what, defaultValue) : get(key, defaultValue);
-    }
-
-    protected delegate bool TextParser(string text, out T value);
-
-    /// <summary>For a number kept as text: text that is missing or does not parse reads as the type's zero.</summary>
-    protected T ParseStoredText(string key, TextParser parse, string what)
-    {
-        var text = Storage.Current.GetString(key, "\0");
-        if (text == "\0") return Unreadable(key, "not a text", default!);
-        return parse(text, out var v) ? v : Unreadable(key, what, default!);
-    }
-
     protected virtual string Describe(T value) => value?.ToString() ?? "null";
 
     protected virtual T LoadVal(string key, T defaultValue) => defaultValue;

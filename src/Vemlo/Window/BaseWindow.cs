@@ -75,6 +75,13 @@ public class BaseWindow : Behaviour
         (mOpenUnbinds ??= new()).Add(() => changed.RemoveListener(listener));
     }
 
+    /// <summary>The same for a message of the numbered channel (<see cref="Send"/>).</summary>
+    protected void ListenWhileOpen(SendType message, BroadcastCallBack callback)
+    {
+        Send.RegisterMsg(message, callback);
+        (mOpenUnbinds ??= new()).Add(() => Send.UnregisterMsg(message, callback));
+    }
+
     void RemoveOpenListeners()
     {
         if (mOpenUnbinds == null) return;

@@ -182,27 +182,23 @@ public class WindowMgr : VmSingleton<WindowMgr>
         return view;
     }
 
-    GameObject MakeMaskObject()
-    {
-        if (mWindowMaskPrefab != null) return EngineObject.Instantiate(mWindowMaskPrefab);
-        if (!mWarnedNoMaskPrefab)
-        {
-            mWarnedNoMaskPrefab = true;
-            Debug.LogWarning("WindowMgr: no mask template was given; using a plain dark mask");
-        }
-        return EngineObject.Instantiate(FallbackParts.DefaultMask());
-    }
+    GameObject MakeMaskObject() =>
+        FromTemplate(mWindowMaskPrefab, ref mWarnedNoMaskPrefab, "no mask template was given; using a plain dark mask", FallbackParts.DefaultMask);
 
     /// <summary>The tap-to-close layer of a window: from the close template, or a plain invisible one.</summary>
-    internal GameObject MakeCloseObject()
+    internal GameObject MakeCloseObject() =>
+        FromTemplate(mWindowClosePrefab, ref mWarnedNoClosePrefab, "no tap-to-close template was given; using a plain invisible layer", FallbackParts.DefaultCloseLayer);
+
+    /// <summary>A copy of the template, or of the fallback part when none was given (said once, not at every window).</summary>
+    static GameObject FromTemplate(GameObject? template, ref bool warned, string missing, Func<GameObject> fallback)
     {
-        if (mWindowClosePrefab != null) return EngineObject.Instantiate(mWindowClosePrefab);
-        if (!mWarnedNoClosePrefab)
+        if (template != null) return EngineObject.Instantiate(template);
+        if (!warned)
         {
-            mWarnedNoClosePrefab = true;
-            Debug.LogWarning("WindowMgr: no tap-to-close template was given; using a plain invisible layer");
+            warned = true;
+            Debug.LogWarning("WindowMgr: " + missing);
         }
-        return EngineObject.Instantiate(FallbackParts.DefaultCloseLayer());
+        return EngineObject.Instantiate(fallback());
     }
 
     /// <summary>

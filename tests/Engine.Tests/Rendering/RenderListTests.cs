@@ -88,6 +88,27 @@ public class RenderListTests : TestBase
     }
 
     [Fact]
+    public void ParticleBurstsRepeatWithTheSeedWhateverObjectsTheyAre()
+    {
+        // The simulator's runs wait on effects before balls return to their pool, so a burst that
+        // seeded from its object identity made the same seed give another game.
+        using var host = new HeadlessHost();
+        float[] Lifetimes()
+        {
+            Engine.Random.InitState(3);
+            var burst = new GameObject("Fx").AddComponent<ParticleBurst>();
+            burst.Count = 6;
+            burst.Play();
+            var lifetimes = new float[burst.Particles.Length];
+            for (int i = 0; i < lifetimes.Length; i++) lifetimes[i] = burst.Particles[i].Lifetime;
+            return lifetimes;
+        }
+        var first = Lifetimes();
+        _ = new object().GetHashCode();
+        Assert.Equal(first, Lifetimes());
+    }
+
+    [Fact]
     public void SkyComesFromTheSkyboxMaterialWhenSet()
     {
         RenderSettings.SetSkyGradient(Color.Red, Color.Blue);

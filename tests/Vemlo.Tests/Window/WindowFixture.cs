@@ -67,12 +67,12 @@ public sealed class BrokenWindow : BaseWindowWrapper<BrokenWindow>
 }
 public sealed class WinB : RecordingWindow<WinB>;
 
-/// <summary>A window that listens to a button and a value event while it is open.</summary>
+/// <summary>A window that listens to a button, a value event and a message while it is open.</summary>
 public sealed class ListeningWindow : BaseWindowWrapper<ListeningWindow>
 {
     public Button? button;
     public readonly UiEvent<int> changed = new();
-    public int Clicks, Sum;
+    public int Clicks, Sum, Messages;
 
     protected override void InitCtrl() => button = GameObject.AddComponent<Button>();
 
@@ -80,6 +80,7 @@ public sealed class ListeningWindow : BaseWindowWrapper<ListeningWindow>
     {
         ListenWhileOpen(button, () => Clicks++);
         ListenWhileOpen(changed, v => Sum += v);
+        ListenWhileOpen(SendType.DiamondChange, _ => Messages++);
     }
 }
 public sealed class WinC : RecordingWindow<WinC>;

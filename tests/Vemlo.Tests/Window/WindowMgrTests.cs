@@ -174,11 +174,16 @@ public class WindowMgrTests : TestBase
             Assert.Equal(1, w.changed.ListenerCount);
             w.button.OnClick.Invoke();
             w.changed.Invoke(3);
+            Assert.Equal(1, Send.CallbackCount(SendType.DiamondChange));
+            Send.SendMsg(SendType.DiamondChange);
             f.Mgr.CloseWindow<ListeningWindow>();
             Assert.Equal(0, w.button.OnClick.ListenerCount);
             Assert.Equal(0, w.changed.ListenerCount);
+            Assert.Equal(0, Send.CallbackCount(SendType.DiamondChange));
+            Send.SendMsg(SendType.DiamondChange);
             Assert.Equal(round + 1, w.Clicks);
             Assert.Equal(3 * (round + 1), w.Sum);
+            Assert.Equal(round + 1, w.Messages);
         }
     }
 

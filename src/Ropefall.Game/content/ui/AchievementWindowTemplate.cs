@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.FeatureWindowKit;
 using static Ropefall.Game.Content.HudStyle;
 
@@ -23,10 +19,7 @@ internal static class AchievementWindowTemplate
         listBg.RaycastTarget = false;
         var (_, rows) = ScrollList("Scroll", "achievements", listBg.Transform, new Vector2(624, 784), Vector2.Zero, RowHeight, 12);
         var cell = At("achievement", rows, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, RowHeight));
-        var bg = UiBuild.Panel("BG", cell, new Vector2(600, RowHeight), RowColor, Vector2.Zero, 26);
-        bg.OutlineColor = Color.Hex("#DCCFF5");
-        bg.OutlineWidth = 3;
-        bg.RaycastTarget = false;
+        var bg = RowCard(cell, new Vector2(600, RowHeight), Color.Hex("#DCCFF5"));
         var top = UiBuild.Element("Top", bg.Transform, new Vector2(360, 40), new Vector2(-100, 48));
         Ink("txtReward", top, "", 26, new Vector2(360, 40), Vector2.Zero, bold: true, color: Purple);
         Ink("txtDesc", bg.Transform, "", 30, new Vector2(360, 46), new Vector2(-100, 4), bold: true);
@@ -35,13 +28,9 @@ internal static class AchievementWindowTemplate
         var get = Button("btnGet", bg.Transform, new Vector2(170, 90), Green, new Vector2(196, 0), 30);
         Label("Text", get.Transform, "Claim", 38, new Vector2(150, 70));
         Veil("unActive", get.Transform, new Vector2(170, 90), 30);
-        var done = UiBuild.Image("imgComplete", bg.Transform, new Vector2(170, 90), Color.Hex("#FFE9A8"), 30, new Vector2(196, 0));
-        done.OutlineColor = Gold;
-        done.OutlineWidth = 4;
-        done.RaycastTarget = false;
+        var done = Stamp("imgComplete", bg.Transform, new Vector2(170, 90), 30, new Vector2(196, 0));
         Icon("Icon", done.Transform, "star", 56, new Vector2(-44, 0));
-        Ink("Text", done.Transform, "Done", 32, new Vector2(90, 60), new Vector2(28, 0), TextAnchor.MiddleCenter, true, Color.Hex("#B37A00"));
-        done.GameObject.SetActive(false);
+        Ink("Text", done.Transform, "Done", 32, new Vector2(90, 60), new Vector2(28, 0), TextAnchor.MiddleCenter, true, StampInk);
         cell.GameObject.SetActive(false);
 
         // The confirmation after a claim: over the card, with a veil that takes the presses.

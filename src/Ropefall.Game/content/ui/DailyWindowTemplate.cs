@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.FeatureWindowKit;
 using static Ropefall.Game.Content.HudStyle;
 
@@ -44,10 +40,7 @@ internal static class DailyWindowTemplate
         var tile = UiBuild.Element("day_" + day, parent, TileSize, pos);
         var glow = UiBuild.Image("imgToday", tile, TileSize + new Vector2(16), Gold, 30);
         glow.RaycastTarget = false;
-        var bg = UiBuild.Panel("BG", tile, TileSize, day == Days ? Color.Hex("#FFE9B8") : RowColor, Vector2.Zero, 24);
-        bg.OutlineColor = Color.Hex("#C9D6F2");
-        bg.OutlineWidth = 3;
-        bg.RaycastTarget = false;
+        var bg = RowCard(tile, TileSize, Color.Hex("#C9D6F2"), day == Days ? Color.Hex("#FFE9B8") : RowColor, 24);
         Ink("txtDay", bg.Transform, "Day " + day, 26, new Vector2(130, 34), new Vector2(0, 72), TextAnchor.MiddleCenter, true);
         Icon("imgDiamond", bg.Transform, "diamond", 70, new Vector2(0, 10));
         Icon("imgBoost", bg.Transform, "profit", 70, new Vector2(0, 10));

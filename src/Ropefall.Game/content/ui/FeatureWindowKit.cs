@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -12,17 +8,36 @@ internal static class FeatureWindowKit
     public static readonly Color RowColor = Color.Hex("#FFFFFF");
     public static readonly Color BarBack = Color.Hex("#D9D4E8");
     public static readonly Color Muted = Color.Hex("#6A6F88");
+    public static readonly Color StampColor = Color.Hex("#FFE9A8");
+    public static readonly Color StampInk = Color.Hex("#B37A00");
+
+    /// <summary>A row's card "BG": white (unless <paramref name="fill"/> says otherwise), rounded, thinly edged, not taking presses.</summary>
+    public static Image RowCard(Transform parent, Vector2 size, Color outline, Color? fill = null, float radius = 26)
+    {
+        var bg = UiBuild.Panel("BG", parent, size, fill ?? RowColor, Vector2.Zero, radius);
+        bg.OutlineColor = outline;
+        bg.OutlineWidth = 3;
+        bg.RaycastTarget = false;
+        return bg;
+    }
+
+    /// <summary>The gold stamp that stands in a row's button place once the row is done, hidden until then; its words are put on it.</summary>
+    public static Image Stamp(string name, Transform parent, Vector2 size, float radius, Vector2 pos)
+    {
+        var stamp = UiBuild.Image(name, parent, size, StampColor, radius, pos);
+        stamp.OutlineColor = Gold;
+        stamp.OutlineWidth = 4;
+        stamp.RaycastTarget = false;
+        stamp.GameObject.SetActive(false);
+        return stamp;
+    }
 
     /// <summary>A progress bar "fillBg" with the filled image "fill" and the text "Text" over it.</summary>
     public static Image Bar(Transform parent, Vector2 size, Vector2 pos, Color color, bool withText)
     {
         var back = UiBuild.Image("fillBg", parent, size, BarBack, size.Y * 0.5f, pos);
         back.RaycastTarget = false;
-        var fill = UiBuild.Image("fill", back.Transform, size, color, size.Y * 0.5f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
+        var fill = BarFill("fill", back.Transform, size, color, size.Y * 0.5f);
         if (withText)
         {
             // Dark ink without an outline: at this size a white outlined text turns into a smudge on the light bar.

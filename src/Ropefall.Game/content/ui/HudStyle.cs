@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
-
 namespace Ropefall.Game.Content;
 
 /// <summary>
@@ -98,6 +93,17 @@ internal static class HudStyle
         var root = Stretched("Root", go.Transform);
         var (card, text) = Card("BG", root, size, pos, title, titleSize, ribbon, close);
         return (go, window, card, text);
+    }
+
+    /// <summary>The glossy filling of a bar: it fills from the left by its FillAmount and takes no presses.</summary>
+    public static Image BarFill(string name, Transform parent, Vector2 size, Color color, float radius)
+    {
+        var fill = UiBuild.Image(name, parent, size, color, radius);
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.Gloss = 0.3f;
+        fill.RaycastTarget = false;
+        return fill;
     }
 
     /// <summary>A full-area child (the "Root" of the child paths).</summary>

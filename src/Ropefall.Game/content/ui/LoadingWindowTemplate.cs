@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -11,12 +7,11 @@ internal static class LoadingWindowTemplate
 {
     public static GameObject Build()
     {
-        var root = Root("Win_LoadingWindow");
-        var info = root.AddComponent<WindowInfo>();
+        var (root, info) = Window<LoadingWindow>(nameof(LoadingWindow));
         info.windowType = WindowType.System;
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.35f;
-        var window = root.AddComponent<LoadingWindow>();
+        var window = root.GetComponent<LoadingWindow>()!;
 
         var backdrop = UiBuild.Image("Backdrop", root.Transform, Vector2.Zero, Color.Hex("#2A2F6B"));
         backdrop.RectTransform.Stretch();
@@ -40,12 +35,8 @@ internal static class LoadingWindowTemplate
         bar.OutlineColor = new Color(1, 1, 1, 0.35f);
         bar.OutlineWidth = 3;
         bar.RaycastTarget = false;
-        var fill = UiBuild.Image("imgProgress", bar.Transform, new Vector2(508, 28), Green, 14);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
+        var fill = BarFill("imgProgress", bar.Transform, new Vector2(508, 28), Green, 14);
         fill.FillAmount = 0;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
         window.imgProgress = fill;
         window.txtProgress = Label("txtProgress", panel, "Loading... 0%", 30, new Vector2(520, 44), new Vector2(0, -276));
         return root;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -81,11 +77,7 @@ internal static class MainWindowTemplate
         Plate("Plate", rt, new Vector2(300, 50), new Vector2(8, 0));
         var bar = UiBuild.Image("Bar", rt, new Vector2(220, 24), new Color(0, 0, 0, 0.35f), 12, new Vector2(26, 0));
         bar.RaycastTarget = false;
-        var fill = UiBuild.Image("imgProgress", bar.Transform, new Vector2(220, 24), barColor, 12);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
+        var fill = BarFill("imgProgress", bar.Transform, new Vector2(220, 24), barColor, 12);
         view.imgProgress = fill;
         Icon("imgIcon", rt, icon, 64, new Vector2(-128, 2));
         view.txtLeftTime = Label("txtLeftTime", rt, "00:00", 26, new Vector2(200, 34), new Vector2(26, 0));
@@ -164,10 +156,16 @@ internal static class MainWindowTemplate
         bottom.Stretch();
         var view = bottom.GameObject.AddComponent<MainBottomView>();
 
+        // The actions are one centred row: another action is one more line, not new coordinates.
         var actions = At("Actions", bottom, new Vector2(0.5f, 0), new Vector2(0, 30), new Vector2(730, 180));
-        view.cBtnRunner = Action("cBtnRunner", actions, Green, "Add Rope", new Vector2(-242, 0));
-        view.cBtnAddHero = Action("cBtnAddHero", actions, Blue, "Add Ball", new Vector2(0, 0));
-        view.cBtnUpHero = Action("cBtnUpHero", actions, Orange, "Ball Up", new Vector2(242, 0));
+        var row = actions.GameObject.AddComponent<StackLayout>();
+        row.Axis = StackAxis.Horizontal;
+        row.Spacing = 16;
+        row.Justify = StackAlign.Center;
+        view.cBtnRunner = Action("cBtnRunner", actions, Green, "Add Rope");
+        view.cBtnAddHero = Action("cBtnAddHero", actions, Blue, "Add Ball");
+        view.cBtnUpHero = Action("cBtnUpHero", actions, Orange, "Ball Up");
+        row.Arrange();
 
         view.mGuide = Guide(bottom);
 
@@ -180,9 +178,9 @@ internal static class MainWindowTemplate
         return view;
     }
 
-    static CommonBtn Action(string name, Transform parent, Color color, string caption, Vector2 pos)
+    static CommonBtn Action(string name, Transform parent, Color color, string caption)
     {
-        var btn = Button(name, parent, new Vector2(226, 168), color, pos, 34);
+        var btn = Button(name, parent, new Vector2(226, 168), color, radius: 34);
         var view = btn.GameObject.AddComponent<CommonBtn>();
         view.btnMain = btn;
         view.txtDesc = Label("txtDesc", btn.Transform, caption, 38, new Vector2(206, 52), new Vector2(0, 38));

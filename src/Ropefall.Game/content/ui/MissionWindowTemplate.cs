@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.FeatureWindowKit;
 using static Ropefall.Game.Content.HudStyle;
 
@@ -21,10 +17,7 @@ internal static class MissionWindowTemplate
         var list = UiBuild.Element("missions", card.Transform, new Vector2(620, 3 * RowHeight + 2 * MissionWindow.RowSpacing), new Vector2(0, -34));
         list.GameObject.AddComponent<RectMask>();
         var row = At("mission", list, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, RowHeight));
-        var bg = UiBuild.Panel("BG", row, new Vector2(600, RowHeight - 8), RowColor, Vector2.Zero, 26);
-        bg.OutlineColor = Color.Hex("#C9D6F2");
-        bg.OutlineWidth = 3;
-        bg.RaycastTarget = false;
+        var bg = RowCard(row, new Vector2(600, RowHeight - 8), Color.Hex("#C9D6F2"));
         Icon("icon", bg.Transform, "mission", 84, new Vector2(-246, 4));
         Ink("Text", bg.Transform, "", 32, new Vector2(300, 56), new Vector2(-40, 26), bold: true);
         Bar(bg.Transform, new Vector2(300, 34), new Vector2(-40, -30), Blue, true);

@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game.Content;
 
 /// <summary>Registers the templates of the rating prompt and the flying rewards' windows under "ui/Win_" + name.</summary>

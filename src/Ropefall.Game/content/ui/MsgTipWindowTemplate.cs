@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -14,10 +10,9 @@ internal static class MsgTipWindowTemplate
 
     public static GameObject Build()
     {
-        var root = Root("Win_MsgTipWindow");
-        var info = root.AddComponent<WindowInfo>();
+        var (root, info) = Window<MsgTipWindow>(nameof(MsgTipWindow));
         info.windowType = WindowType.Tips;
-        var window = root.AddComponent<MsgTipWindow>();
+        var window = root.GetComponent<MsgTipWindow>()!;
 
         var panel = UiBuild.Element("Root", root.Transform, new Vector2(620, 96), new Vector2(0, 200));
         // The group first: the animation fades the first fadeable component, and it should fade everything.

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -14,13 +10,12 @@ internal static class NewWorldWindowTemplate
 {
     public static GameObject Build()
     {
-        var root = Root("Win_NewWorldWindow");
-        var info = root.AddComponent<WindowInfo>();
+        var (root, info) = Window<NewWorldWindow>(nameof(NewWorldWindow));
         info.windowType = WindowType.Normal;
         info.openAnimType = OpenAnimType.ScaleAndAlpha;
         info.closeAnimType = OpenAnimType.Alpha;
         info.animTime = 0.25f;
-        var window = root.AddComponent<NewWorldWindow>();
+        var window = root.GetComponent<NewWorldWindow>()!;
 
         var card = UiBuild.Panel("Root", root.Transform, new Vector2(500, 520), Cream, new Vector2(0, 40), 40);
         card.OutlineColor = Color.Hex("#7B5CFF");

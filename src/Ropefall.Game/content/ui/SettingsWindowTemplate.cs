@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -104,11 +100,7 @@ internal static class SettingsWindowTemplate
         var slider = area.GameObject.AddComponent<SettingSlider>();
         var track = UiBuild.Image("Track", area.Transform, new Vector2(210, 20), SettingToggle.OffColor, 10);
         track.RaycastTarget = false;
-        var fill = UiBuild.Image("Fill", track.Transform, new Vector2(210, 20), SettingToggle.OnColor, 10);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.Gloss = 0.3f;
-        fill.RaycastTarget = false;
+        var fill = BarFill("Fill", track.Transform, new Vector2(210, 20), SettingToggle.OnColor, 10);
         var knob = UiBuild.Image("Knob", area.Transform, new Vector2(44), Color.White, 22);
         knob.OutlineColor = Color.Hex("#2E8C40");
         knob.OutlineWidth = 4;

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -24,12 +20,7 @@ internal static class SpinWindowTemplate
 
     public static GameObject Build()
     {
-        var (go, info) = Window<SpinWindow>(nameof(SpinWindow));
-        info.windowType = WindowType.Modal;
-        info.mask = true;
-        info.openAnimType = OpenAnimType.ScaleAndAlpha;
-        info.closeAnimType = OpenAnimType.ScaleAndAlpha;
-        info.animTime = 0.25f;
+        var (go, _, _) = ModalWindow<SpinWindow>(nameof(SpinWindow));
 
         var root = Stretched("Root", go.Transform);
         var bg = UiBuild.Panel("BG", root, new Vector2(660, 960), Color.Hex("#4B2A8C"), new Vector2(0, 10), 48);

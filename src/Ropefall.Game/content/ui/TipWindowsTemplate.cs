@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.HudStyle;
 
 namespace Ropefall.Game.Content;
@@ -82,6 +78,16 @@ internal static class TipWindowsTemplate
         return t;
     }
 
+    /// <summary>The coins a tip pays: a dark plate at height <paramref name="y"/> with the gold amount "txtCount" and its coin.</summary>
+    static Text CoinAmount(Transform parent, float y, string coinName)
+    {
+        var plate = UiBuild.Image("CountPlate", parent, new Vector2(380, 92), new Color(0.17f, 0.18f, 0.3f, 0.92f), 46, new Vector2(0, y));
+        plate.RaycastTarget = false;
+        var count = HudStyle.Label("txtCount", parent, "0", 52, new Vector2(240, 80), new Vector2(30, y), HudStyle.Gold);
+        UiBuild.Icon(coinName, count.Transform, "coin", 80, new Vector2(-160, 0));
+        return count;
+    }
+
     public static GameObject BuildGift()
     {
         var (go, bg) = TipCard<TipGiftWindow>(new Vector2(620, 860), HudStyle.Green, TipGiftWindow.Title);
@@ -90,10 +96,7 @@ internal static class TipWindowsTemplate
         UiBuild.Icon("icon", bg, "gift", 220, new Vector2(0, 230));
         Body("txtDesc", bg, "", new Vector2(540, 96), new Vector2(0, 70), 30);
 
-        var plate = UiBuild.Image("CountPlate", bg, new Vector2(380, 92), new Color(0.17f, 0.18f, 0.3f, 0.92f), 46, new Vector2(0, -40));
-        plate.RaycastTarget = false;
-        var count = HudStyle.Label("txtCount", bg, "0", 52, new Vector2(240, 80), new Vector2(30, -40), HudStyle.Gold);
-        UiBuild.Icon("Iamge", count.Transform, "coin", 80, new Vector2(-160, 0));
+        CoinAmount(bg, -40, "Iamge");
 
         var ad = Button("btnAD", bg, "", new Vector2(420, 130), HudStyle.Orange, new Vector2(0, -180), 40);
         var layout = UiBuild.Element("layout", ad.Transform, new Vector2(200, 110), new Vector2(-100, 0));
@@ -119,10 +122,7 @@ internal static class TipWindowsTemplate
         var card = bg.Transform;
         Picture("iconGold", card, "chest", 240, new Vector2(0, 190));
         Body("txtTip", card, TipGoldItemWindow.Desc, new Vector2(540, 130), new Vector2(0, 0), 32);
-        var plate = UiBuild.Image("CountPlate", card, new Vector2(380, 92), new Color(0.17f, 0.18f, 0.3f, 0.92f), 46, new Vector2(0, -130));
-        plate.RaycastTarget = false;
-        win.txtCount = HudStyle.Label("txtCount", card, "0", 52, new Vector2(240, 80), new Vector2(30, -130), HudStyle.Gold);
-        UiBuild.Icon("Coin", win.txtCount.Transform, "coin", 80, new Vector2(-160, 0));
+        win.txtCount = CoinAmount(card, -130, "Coin");
         Button("btnOK", card, "SELL", new Vector2(360, 120), HudStyle.Green, new Vector2(0, -290), 50);
         return go;
     }

@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game.Content;
 
 /// <summary>Registers the templates of the shop, the wheel and the tips' windows under "ui/Win_" + name.</summary>

@@ -1,7 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
 using static Ropefall.Game.Content.FeatureWindowKit;
 using static Ropefall.Game.Content.HudStyle;
 
@@ -16,16 +12,22 @@ internal static class UpgradeWindowTemplate
     {
         var (root, _, card, _) = CardWindow<UpgradeWindow>(new Vector2(690, 1040), Vector2.Zero, "Upgrades", ribbon: Orange, close: true);
 
-        var tabCommon = Button("btnCommon", card.Transform, new Vector2(300, 84), Green, new Vector2(-158, 396), 30);
-        Icon("Icon", tabCommon.Transform, "coin", 56, new Vector2(-96, 0));
-        Label("Text", tabCommon.Transform, "Common", 38, new Vector2(190, 64), new Vector2(30, 0));
-        var tabEpic = Button("btnEpic", card.Transform, new Vector2(300, 84), Purple, new Vector2(158, 396), 30);
-        Icon("Icon", tabEpic.Transform, "diamond", 56, new Vector2(-96, 0));
-        Label("Text", tabEpic.Transform, "Epic", 38, new Vector2(190, 64), new Vector2(30, 0));
+        var tabs = UiBuild.Stack("Tabs", card.Transform, StackAxis.Horizontal, new Vector2(616, 84), new Vector2(0, 396), spacing: 16);
+        tabs.Justify = StackAlign.Center;
+        Tab("btnCommon", tabs.Transform, Green, "coin", "Common");
+        Tab("btnEpic", tabs.Transform, Purple, "diamond", "Epic");
+        tabs.Arrange();
 
         Panel(card.Transform, "Common", Green);
         Panel(card.Transform, "Epic", Purple);
         return root;
+    }
+
+    static void Tab(string name, Transform row, Color color, string icon, string caption)
+    {
+        var tab = Button(name, row, new Vector2(300, 84), color, radius: 30);
+        Icon("Icon", tab.Transform, icon, 56, new Vector2(-96, 0));
+        Label("Text", tab.Transform, caption, 38, new Vector2(190, 64), new Vector2(30, 0));
     }
 
     static void Panel(Transform card, string name, Color accent)
@@ -35,10 +37,7 @@ internal static class UpgradeWindowTemplate
         back.RaycastTarget = false;
         var (_, rows) = ScrollList("panel", "upgrades", panel, new Vector2(634, 814), Vector2.Zero, RowHeight, 12);
         var cell = At("upgrade", rows, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(610, RowHeight));
-        var bg = UiBuild.Panel("BG", cell, new Vector2(610, RowHeight), RowColor, Vector2.Zero, 26);
-        bg.OutlineColor = Color.Lerp(accent, Color.White, 0.6f);
-        bg.OutlineWidth = 3;
-        bg.RaycastTarget = false;
+        var bg = RowCard(cell, new Vector2(610, RowHeight), Color.Lerp(accent, Color.White, 0.6f));
         var iconBack = UiBuild.Image("iconBack", bg.Transform, new Vector2(104), Color.Lerp(accent, Color.White, 0.75f), 52, new Vector2(-238, 10));
         iconBack.RaycastTarget = false;
         Icon("icon", bg.Transform, "upgrade", 78, new Vector2(-238, 10));
@@ -56,12 +55,8 @@ internal static class UpgradeWindowTemplate
         Icon("Icon", free.Transform, "ad", 40, new Vector2(-56, 0));
         Label("Text", free.Transform, "level+1", 28, new Vector2(110, 48), new Vector2(20, 0));
 
-        var over = UiBuild.Image("over", bg.Transform, new Vector2(170, 80), Color.Hex("#FFE9A8"), 28, new Vector2(210, 30));
-        over.OutlineColor = Gold;
-        over.OutlineWidth = 4;
-        over.RaycastTarget = false;
-        Ink("Text", over.Transform, "MAX", 40, new Vector2(150, 64), Vector2.Zero, TextAnchor.MiddleCenter, true, Color.Hex("#B37A00"));
-        over.GameObject.SetActive(false);
+        var over = Stamp("over", bg.Transform, new Vector2(170, 80), 28, new Vector2(210, 30));
+        Ink("Text", over.Transform, "MAX", 40, new Vector2(150, 64), Vector2.Zero, TextAnchor.MiddleCenter, true, StampInk);
 
         // Over the whole row, last so it draws on top and takes the presses of a locked row.
         var lockVeil = UiBuild.Image("unactive", cell, new Vector2(610, RowHeight), new Color(0.16f, 0.17f, 0.28f, 0.84f), 26);
@@ -76,8 +71,8 @@ internal static class UpgradeWindowTemplate
     internal static class Paths
     {
         public const string BtnClose = "Root/BG/btnClose";
-        public const string BtnCommon = "Root/BG/btnCommon";
-        public const string BtnEpic = "Root/BG/btnEpic";
+        public const string BtnCommon = "Root/BG/Tabs/btnCommon";
+        public const string BtnEpic = "Root/BG/Tabs/btnEpic";
         public const string CommonGo = "Root/BG/Common";
         public const string EpicGo = "Root/BG/Epic";
     }

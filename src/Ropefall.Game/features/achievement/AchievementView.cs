@@ -1,13 +1,10 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
 /// <summary>One row of the achievement window: reward, description, progress and the claim button.</summary>
-public class AchievementView : Behaviour
+public class AchievementView : ListRowView<AchievementData>
 {
     [NoClone] public AchievementWindow? window;
     [NoClone] public AchievementData? data;
@@ -19,13 +16,11 @@ public class AchievementView : Behaviour
     public GameObject? imgComplete;
     public Button? btnComplete;
     public GameObject? unActive;
-    [NoClone] int mIndex = -1;
-    [NoClone] bool mFound;
 
-    void FindControls()
+    protected override AchievementData? Item { get => data; set => data = value; }
+
+    protected override void FindControls()
     {
-        if (mFound) return;
-        mFound = true;
         txtReward ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtReward);
         txtDesc ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtDesc);
         txtFill ??= Util.GetChildControl<Text>(Transform, AchievementWindowTemplate.RowPaths.TxtFill);
@@ -36,24 +31,18 @@ public class AchievementView : Behaviour
         btnComplete?.OnClick.AddListener(OnCompleteClick);
     }
 
-    public void SetData(GameObject cell, int index, AchievementData achievement)
+    public void SetData(GameObject cell, int index, AchievementData achievement) => Show(cell, index, achievement);
+
+    protected override void Fill(AchievementData achievement)
     {
-        FindControls();
-        if (index != mIndex || !ReferenceEquals(achievement, data))
-        {
-            mIndex = index;
-            data = achievement;
-            var row = achievement.refAchievement;
-            // The factory table names the kind of the row's factory for the confirmation.
-            factoryType = RefFactory.cacheMap.TryGetValue(row.FactoryID, out var fac) ? fac.FactoryType : default;
-            if (txtReward != null) txtReward.Value = string.Format(CultureInfo.InvariantCulture, "Reward: profit +X{0}", row.Profit);
-            if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, achievement.GetCondition());
-        }
-        Refresh();
-        cell.SetActive(true);
+        var row = achievement.refAchievement;
+        // The factory table names the kind of the row's factory for the confirmation.
+        factoryType = RefFactory.cacheMap.TryGetValue(row.FactoryID, out var fac) ? fac.FactoryType : default;
+        if (txtReward != null) txtReward.Value = string.Format(CultureInfo.InvariantCulture, "Reward: profit +X{0}", row.Profit);
+        if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, achievement.GetCondition());
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (data == null) return;
         if (txtFill != null) txtFill.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", data.CurValue, data.GetCondition());

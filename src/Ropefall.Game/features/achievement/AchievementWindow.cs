@@ -1,8 +1,5 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -23,7 +20,6 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     public Button? btnOK;
     public Text? txtBonus;
     [NoClone] public List<AchievementData>? dataList;
-    [NoClone] BroadcastCallBack? mOnProfitChange, mOnCanComplete;
 
     protected override void InitCtrl()
     {
@@ -59,25 +55,16 @@ public class AchievementWindow : BaseWindowWrapper<AchievementWindow>
     {
         ListenWhileOpen(btnClose, OnCloseClick);
         ListenWhileOpen(btnOK, OnOKClick);
-        Send.RegisterMsg(SendType.AchievementProfitChange, mOnProfitChange ??= _ => RefreshBonus());
-        Send.RegisterMsg(SendType.AchievementCanComplete, mOnCanComplete ??= _ => circularScroll?.RefreshVisible());
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnProfitChange != null) Send.UnregisterMsg(SendType.AchievementProfitChange, mOnProfitChange);
-        if (mOnCanComplete != null) Send.UnregisterMsg(SendType.AchievementCanComplete, mOnCanComplete);
+        ListenWhileOpen(SendType.AchievementProfitChange, _ => RefreshBonus());
+        ListenWhileOpen(SendType.AchievementCanComplete, _ => circularScroll?.RefreshVisible());
     }
 
     // The counts move with every ball: the rows on show follow twice a second.
-    [NoClone] float mRefreshTimer;
+    [NoClone] RefreshClock mRefresh;
 
     protected override void Update()
     {
-        if (!hasOpen) return;
-        mRefreshTimer += Time.UnscaledDeltaTime;
-        if (mRefreshTimer < 0.5f) return;
-        mRefreshTimer = 0;
+        if (!hasOpen || !mRefresh.Due(0.5f)) return;
         foreach (var (_, cell) in circularScroll?.VisibleCells ?? [])
             cell.GetComponent<AchievementView>()?.Refresh();
     }

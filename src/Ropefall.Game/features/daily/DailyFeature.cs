@@ -1,5 +1,4 @@
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 

@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>

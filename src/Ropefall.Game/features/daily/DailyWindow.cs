@@ -1,27 +1,18 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
 /// <summary>The daily window: the track's days, the one due now, and the claim button.</summary>
-public class DailyWindow : BaseWindowWrapper<DailyWindow>
+public class DailyWindow : FeatureWindow<DailyWindow, DailyMgr>
 {
     public const float RefreshSeconds = 1f;
     /// <summary>Tiles of the template ("Root/BG/days/day_1" on).</summary>
     public const int Days = 7;
     static readonly string[] sPictures = ["imgDiamond", "imgBoost", "imgWarp", "imgRope"];
 
-    public Button? btnClose;
     public Button? btnClaim;
     public GameObject? goClaimOff;
     public Text? txtState;
-    [NoClone] float mSinceRefresh;
-    [NoClone] Action? mOnClose, mOnClaim;
-
-    static DailyMgr? Mgr => DailyMgr.HasInstance ? DailyMgr.Instance : null;
-
     protected override void InitCtrl()
     {
         btnClose ??= Util.GetChildControl<Button>(Transform, DailyWindowTemplate.Paths.BtnClose);
@@ -32,30 +23,15 @@ public class DailyWindow : BaseWindowWrapper<DailyWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
-        btnClaim?.OnClick.AddListener(mOnClaim ??= OnClaimClick);
+        base.InitMsg();
+        ListenWhileOpen(btnClaim, OnClaimClick);
     }
 
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnClaim != null) btnClaim?.OnClick.RemoveListener(mOnClaim);
-    }
+    // A window left open over midnight shows the new day's claim.
+    protected override float RefreshEvery => RefreshSeconds;
 
-    protected override void OnPreOpen() => Refresh();
-
-    protected override void Update()
+    protected override void Fill(DailyMgr mgr)
     {
-        // A window left open over midnight shows the new day's claim.
-        mSinceRefresh += Time.UnscaledDeltaTime;
-        if (mSinceRefresh >= RefreshSeconds) Refresh();
-    }
-
-    public void Refresh()
-    {
-        mSinceRefresh = 0;
-        var mgr = Mgr;
-        if (mgr == null) return;
         bool due = mgr.CanClaim();
         int next = mgr.mTrack.NextDay;
         var rows = DailyMgr.Rows;

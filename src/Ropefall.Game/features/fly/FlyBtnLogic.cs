@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>The timer of one right-edge offer button: shown for <c>MaxAdBtnSecs</c> seconds, then closed.</summary>

@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>

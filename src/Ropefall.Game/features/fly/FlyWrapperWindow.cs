@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>The always-open, see-through window that carries the flying reward object over the play field.</summary>

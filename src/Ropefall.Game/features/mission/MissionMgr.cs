@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>
@@ -190,34 +187,21 @@ public class MissionMgr : LogicSingleton<MissionMgr>
     public void OnPlayTimeChange(double newVal, double oldVal) =>
         MissionInfoByType(MissionType.PlayTime)?.IncData((newVal - oldVal) / 60.0);
 
-    public void OnUnlockFac()
-    {
-        mKeyUnlockFacCount.Val = mKeyUnlockFacCount.Val + 1;
-        MissionInfoByType(MissionType.UnlockFacCount)?.UpdateDataByGlobal();
-    }
+    public void OnUnlockFac() => CountGlobal(mKeyUnlockFacCount, MissionType.UnlockFacCount, 1);
 
-    public void OnUnlockFloor()
-    {
-        mKeyUnlockFloorCount.Val = mKeyUnlockFloorCount.Val + 1;
-        MissionInfoByType(MissionType.UnlockFloorCount)?.UpdateDataByGlobal();
-    }
+    public void OnUnlockFloor() => CountGlobal(mKeyUnlockFloorCount, MissionType.UnlockFloorCount, 1);
 
-    public void OnSummonHero()
-    {
-        mKeySummonHeroTimes.Val = mKeySummonHeroTimes.Val + 1;
-        MissionInfoByType(MissionType.SummonHeroTimes)?.UpdateDataByGlobal();
-    }
+    public void OnSummonHero() => CountGlobal(mKeySummonHeroTimes, MissionType.SummonHeroTimes, 1);
 
-    public void OnMergeHero()
-    {
-        mKeyMergeHeroTimes.Val = mKeyMergeHeroTimes.Val + 1;
-        MissionInfoByType(MissionType.MergeHeroTimes)?.UpdateDataByGlobal();
-    }
+    public void OnMergeHero() => CountGlobal(mKeyMergeHeroTimes, MissionType.MergeHeroTimes, 1);
 
-    public void OnUpgradeAttr(int count)
+    public void OnUpgradeAttr(int count) => CountGlobal(mKeyUpgradeAttrTimes, MissionType.UpgradeAttrTimes, count);
+
+    // A count kept for the whole game: the mission of its kind on offer reads it again.
+    void CountGlobal(IntCfgKey key, MissionType type, int count)
     {
-        mKeyUpgradeAttrTimes.Val = mKeyUpgradeAttrTimes.Val + count;
-        MissionInfoByType(MissionType.UpgradeAttrTimes)?.UpdateDataByGlobal();
+        key.Val = key.Val + count;
+        MissionInfoByType(type)?.UpdateDataByGlobal();
     }
 
     public void OnClickAd()

@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -14,7 +11,6 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
     public GameObject? viewPrefab;
     [NoClone] public bool inAnim;
     [NoClone] List<MissionView>? mViewList;
-    [NoClone] BroadcastCallBack? mOnValueChange, mOnComplete;
 
     public List<MissionView> Views => mViewList ??= new();
 
@@ -35,14 +31,8 @@ public class MissionWindow : BaseWindowWrapper<MissionWindow>
     protected override void InitMsg()
     {
         ListenWhileOpen(btnClose, OnCloseClick);
-        Send.RegisterMsg(SendType.MissionValueChange, mOnValueChange ??= _ => RefreshList());
-        Send.RegisterMsg(SendType.MissionComplete, mOnComplete ??= OnMissionComplete);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnValueChange != null) Send.UnregisterMsg(SendType.MissionValueChange, mOnValueChange);
-        if (mOnComplete != null) Send.UnregisterMsg(SendType.MissionComplete, mOnComplete);
+        ListenWhileOpen(SendType.MissionValueChange, _ => RefreshList());
+        ListenWhileOpen(SendType.MissionComplete, OnMissionComplete);
     }
 
     void OnCloseClick() => CloseWindow();

@@ -1,8 +1,5 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -27,9 +24,9 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public int diamondCost = 50;
     [NoClone] public double reward;
 
-    // Counts the openings, so an advertisement that finishes after its offer was settled pays nothing.
-    [NoClone] int mOffer;
-    [NoClone] bool mSettled;
+    [NoClone] AdOffer? mOffer;
+
+    AdOffer Offer => mOffer ??= new();
 
     protected override void InitCtrl()
     {
@@ -49,8 +46,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     {
         reward = FactoryMgr.Instance.MeasuredIncomePerSec * _offlineTime;
         if (reward <= 0) return;
-        mOffer++;
-        mSettled = false;
+        Offer.Begin();
         if (txtCount != null) txtCount.Value = Util.ShortStr(reward, false);
         if (txtKept != null)
         {
@@ -76,19 +72,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
         ListenWhileOpen(btnDiamond, OnDiamondClick);
     }
 
-    void OnAdClick()
-    {
-        int offer = mOffer;
-        DataMgr.Instance.ShowRewardAD(AdPlacement, () =>
-        {
-            if (offer != mOffer || mSettled || !hasOpen)
-            {
-                Debug.LogWarning("OfflineWindow: the advertisement finished after the offer was settled; nothing more paid");
-                return;
-            }
-            Settle(2);
-        });
-    }
+    void OnAdClick() => Offer.ShowRewardAd(AdPlacement, this, "offer", () => Settle(2));
 
     void OnDiamondClick()
     {
@@ -104,7 +88,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
 
     void Settle(int mul)
     {
-        mSettled = true;
+        Offer.Settle();
         Collect(mul);
         WindowMgr.Instance.CloseWindow<OfflineWindow>();
     }
@@ -115,7 +99,7 @@ public class OfflineWindow : BaseWindowWrapper<OfflineWindow>
     public override void CloseWindow()
     {
         if (!hasOpen) return;
-        mSettled = true;
+        Offer.Settle();
         base.CloseWindow();
         DataMgr.Instance.ShowIntertitialAd();
     }

@@ -1,9 +1,5 @@
 using System.Collections;
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 

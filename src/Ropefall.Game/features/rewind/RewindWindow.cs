@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -10,24 +7,18 @@ namespace Ropefall.Game;
 /// stars a rewind gives now and the coins to the next one, and the rewind button (which asks first,
 /// naming what is lost).
 /// </summary>
-public class RewindWindow : BaseWindowWrapper<RewindWindow>
+public class RewindWindow : FeatureWindow<RewindWindow, RewindMgr>
 {
     public const string KeepText = "Diamonds, epic upgrades, achievements and their bonuses, statistics, settings and your stars.";
     public const string LoseText = "Coins, worlds, ropes, balls and their levels, common upgrades and the missions on offer.";
     public const float RefreshSeconds = 0.5f;
 
-    public Button? btnClose;
     public Button? btnRewind;
     public GameObject? goRewindOff;
     public Text? txtStars;
     public Text? txtNow;
     public Text? txtNext;
     public Image? imgNext;
-    [NoClone] float mSinceRefresh;
-    [NoClone] Action? mOnClose, mOnRewind;
-
-    static RewindMgr? Mgr => RewindMgr.HasInstance ? RewindMgr.Instance : null;
-
     protected override void InitCtrl()
     {
         btnClose ??= Util.GetChildControl<Button>(Transform, RewindWindowTemplate.Paths.BtnClose);
@@ -41,34 +32,20 @@ public class RewindWindow : BaseWindowWrapper<RewindWindow>
 
     protected override void InitMsg()
     {
-        btnClose?.OnClick.AddListener(mOnClose ??= CloseWindow);
-        btnRewind?.OnClick.AddListener(mOnRewind ??= OnRewindClick);
-    }
-
-    protected override void ClearMsg()
-    {
-        if (mOnClose != null) btnClose?.OnClick.RemoveListener(mOnClose);
-        if (mOnRewind != null) btnRewind?.OnClick.RemoveListener(mOnRewind);
+        base.InitMsg();
+        ListenWhileOpen(btnRewind, OnRewindClick);
     }
 
     protected override void OnPreOpen()
     {
         if (Mgr != null) Mgr.WindowSeen = true;
-        Refresh();
+        base.OnPreOpen();
     }
 
-    protected override void Update()
-    {
-        mSinceRefresh += Time.UnscaledDeltaTime;
-        if (mSinceRefresh < RefreshSeconds) return;
-        Refresh();
-    }
+    protected override float RefreshEvery => RefreshSeconds;
 
-    public void Refresh()
+    protected override void Fill(RewindMgr mgr)
     {
-        mSinceRefresh = 0;
-        var mgr = Mgr;
-        if (mgr == null) return;
         int now = mgr.StarsNow;
         if (txtStars != null)
             txtStars.Value = $"Your stars: {mgr.Stars}   Every payout ×{mgr.PayoutFactor:0.##}";

@@ -1,6 +1,3 @@
-using Engine;
-using Engine.UI;
-
 namespace Ropefall.Game;
 
 /// <summary>The frame rate, while the "Show frame rate" setting is on: frames counted over half a second of real time.</summary>

@@ -1,7 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Engine;
-using Vemlo;
 
 namespace Ropefall.Game;
 

@@ -1,7 +1,4 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
-using Vemlo;
 
 namespace Ropefall.Game;
 

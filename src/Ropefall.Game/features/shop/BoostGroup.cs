@@ -1,11 +1,5 @@
-using Engine;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
 namespace Ropefall.Game;
 
-public class BoostGroup(GameObject groupObject) : ShopGroupView(groupObject)
-{
-    protected override ShopItemType Type => ShopItemType.Boost;
-
-    protected override GroupItemView NewView(GameObject itemObject) => new BoostView(itemObject);
-}
+public class BoostGroup(GameObject groupObject) : ShopGroupView(groupObject, ShopItemType.Boost, row => new BoostView(row));

@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Ropefall.Game;
 
 /// <summary>A boost: twice the profit for the row's time.</summary>

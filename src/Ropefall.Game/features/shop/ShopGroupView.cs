@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
 namespace Ropefall.Game;
@@ -13,26 +10,27 @@ public abstract class ShopGroupView
     public Text? txtTitle;
     public GameObject? itemPrefab;
     public readonly List<GroupItemView> viewList = new();
+    readonly ShopItemType mType;
+    readonly Func<GameObject, GroupItemView> mNewView;
 
-    protected ShopGroupView(GameObject groupObject)
+    /// <summary>A group shows the items of <paramref name="type"/>, each in a row view made by <paramref name="newView"/>.</summary>
+    protected ShopGroupView(GameObject groupObject, ShopItemType type, Func<GameObject, GroupItemView> newView)
     {
         go = groupObject;
+        mType = type;
+        mNewView = newView;
         txtTitle = Util.GetChildControl<Text>(groupObject.Transform, ShopWindowTemplate.GroupPaths.TxtTitle);
         itemPrefab = groupObject.Transform.Find(ShopWindowTemplate.GroupPaths.ItemPrefab)?.GameObject;
         if (itemPrefab == null) Debug.LogError($"Shop group {groupObject.Name} has no row template (plane/item)");
         else itemPrefab.SetActive(false);
     }
 
-    protected abstract ShopItemType Type { get; }
-
-    protected abstract GroupItemView NewView(GameObject itemObject);
-
     /// <summary>The shared refresh: reuses or clones one row per item and fills it; spare rows are cleared.</summary>
     public virtual void Refresh() => FillRows();
 
     protected void FillRows()
     {
-        var list = ShopMgr.HasInstance ? ShopMgr.Instance!.GetTypeList(Type) : new List<ShopItemInfo>();
+        var list = ShopMgr.HasInstance ? ShopMgr.Instance!.GetTypeList(mType) : new List<ShopItemInfo>();
         for (int i = 0; i < list.Count; i++)
         {
             if (i >= viewList.Count)
@@ -40,7 +38,7 @@ public abstract class ShopGroupView
                 if (itemPrefab == null) return;
                 var clone = EngineObject.Instantiate(itemPrefab, itemPrefab.Transform.Parent);
                 clone.Name = "item_" + i;
-                viewList.Add(NewView(clone));
+                viewList.Add(mNewView(clone));
             }
             viewList[i].SetData(list[i]);
         }

@@ -1,4 +1,3 @@
-using Vemlo;
 using ShopItemType = Ropefall.Game.Shop.ItemType;
 
 namespace Ropefall.Game;

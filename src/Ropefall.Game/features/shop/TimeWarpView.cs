@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A time warp: the row's seconds of base income, paid at once.</summary>

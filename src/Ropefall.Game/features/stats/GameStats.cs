@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Engine;
-using Vemlo;
 
 namespace Ropefall.Game;
 

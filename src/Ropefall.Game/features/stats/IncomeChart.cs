@@ -1,8 +1,3 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>

@@ -1,7 +1,3 @@
-using Engine;
-using Engine.UI;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>One announced tip waiting at the board's edge; a click opens its window.</summary>

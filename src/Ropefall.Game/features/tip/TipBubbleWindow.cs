@@ -1,8 +1,4 @@
-using System.Numerics;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -47,8 +43,6 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     /// <summary>Announced tips waiting for a place, oldest first.</summary>
     public List<TipInfo> waiting => mWaiting ??= new();
 
-    [NoClone] BroadcastCallBack? mOnShowTip;
-
     protected override void InitCtrl()
     {
         bubbleTemplate ??= Transform.Find(TipWindowsTemplate.BubblePaths.BubbleTemplate)?.GameObject;
@@ -56,12 +50,7 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
         else bubbleTemplate.SetActive(false);
     }
 
-    protected override void InitMsg() => Send.RegisterMsg(SendType.ShowTip, mOnShowTip ??= OnShowTip);
-
-    protected override void ClearMsg()
-    {
-        if (mOnShowTip != null) Send.UnregisterMsg(SendType.ShowTip, mOnShowTip);
-    }
+    protected override void InitMsg() => ListenWhileOpen(SendType.ShowTip, OnShowTip);
 
     void OnShowTip(object[] objs)
     {

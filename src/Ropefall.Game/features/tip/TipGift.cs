@@ -1,6 +1,3 @@
-using Engine;
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>
@@ -8,39 +5,37 @@ namespace Ropefall.Game;
 /// treasure chests (every three minutes, sooner with the gold upgrade). At most two are on offer at
 /// once; at the cap both countdowns stand still and start again from zero.
 /// </summary>
-public class TipGift
+public class TipGift : TipSource<TipGiftInfo>
 {
     /// <summary>The shortest wait between two chests, whatever the upgrade bonus.</summary>
     public const float MinGoldTime = 60f;
 
-    public int maxShowCount = 2;
     public float baseGiftTime = 120f;
     public float baseGoldTime = 180f;
     public bool firstGift = true;
-    public readonly List<TipGiftInfo> infoList = new();
-    public int curShowCount;
     public CountDown mGiftCountDown = null!;
     public CountDown mGoldCountDown = null!;
     /// <summary>The gold upgrade's bonus for the current factory.</summary>
     public Func<float> GoldBonus = () => 0f;
 
+    public TipGift() : base(maxShowCount: 2) { }
+
     public void Init(IEnumerable<RefTipGiftItem> rows)
     {
-        infoList.Clear();
-        foreach (var row in rows) infoList.Add(new TipGiftInfo(this, row));
+        FillInfos(rows, row => new TipGiftInfo(this, row));
         mGiftCountDown = new CountDown(baseGiftTime, RandomGift, "TipGift");
         mGoldCountDown = new CountDown(baseGoldTime, RandomGold, "TipGold");
     }
 
     public void LogicUpdate()
     {
-        foreach (var info in infoList) info.LogicUpdate();
+        UpdateInfos();
         if (curShowCount >= maxShowCount) return;
         mGiftCountDown.Tick();
         mGoldCountDown.Tick();
     }
 
-    public void ChangeShowCount(int count)
+    public override void ChangeShowCount(int count)
     {
         curShowCount += count;
         if (curShowCount >= maxShowCount)
@@ -65,8 +60,7 @@ public class TipGift
         var info = GetGiftTip(TipGiftType.Cash);
         if (info == null) return;
         firstGift = false;
-        ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, info);
+        Announce(info);
     }
 
     public void RandomGold()
@@ -74,8 +68,7 @@ public class TipGift
         mGoldCountDown.mTargetTime = GoldTime(GoldBonus());
         var info = GetGiftTip(TipGiftType.GoldProduct);
         if (info == null) return;
-        ChangeShowCount(1);
-        Send.SendMsg(SendType.ShowTip, info);
+        Announce(info);
     }
 
     /// <summary>50 seconds less per whole bonus point, never below <see cref="MinGoldTime"/> (nor for a bonus that is not a number).</summary>

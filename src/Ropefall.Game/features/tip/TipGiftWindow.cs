@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -26,9 +23,7 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     public int adMul = 10;
     [NoClone] public double reward;
 
-    // Counts the openings, so an advertisement that finishes after its gift was settled pays nothing.
-    [NoClone] int mOffer;
-    [NoClone] bool mCollected;
+    [NoClone] AdOffer? mOffer;
     [NoClone] float mOkWait;
 
     protected override void InitCtrl()
@@ -46,30 +41,20 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
     }
 
     /// <summary>Shows a gift tip with a fresh reward; false (logged) without one or while another gift is on show.</summary>
-    public bool OpenWindow(TipInfo? _tipInfo)
+    public bool OpenWindow(TipInfo? _tipInfo) => Show<TipGiftInfo>(_tipInfo, "a gift");
+
+    AdOffer Offer => mOffer ??= new();
+
+    protected override void OnShow()
     {
-        if (_tipInfo is not TipGiftInfo gift)
-        {
-            Debug.LogError("tipGiftInfo cant be null");
-            return false;
-        }
-        if (hasOpen)
-        {
-            Debug.LogWarning("TipGiftWindow is already showing a gift");
-            return false;
-        }
-        tipInfo = gift;
-        reward = gift.GetRewardCount();
-        mOffer++;
-        mCollected = false;
-        WindowMgr.Instance.OpenWindow<TipGiftWindow>();
-        return true;
+        reward = ((TipGiftInfo)tipInfo!).GetRewardCount();
+        Offer.Begin();
     }
 
     public override void Refresh()
     {
         if (txtTitle != null) txtTitle.Value = Title;
-        SetSprite(imgIcon, tipInfo?.TipSprite());
+        SpriteNames.Show(imgIcon, tipInfo?.TipSprite());
         if (txtDesc != null && tipInfo is TipGiftInfo gift) txtDesc.Value = gift.refTipGift.Desc;
         if (txtRewardCount != null) txtRewardCount.Value = Util.ShortStr(reward);
         if (txtAdMul != null) txtAdMul.Value = "x" + adMul;
@@ -99,25 +84,13 @@ public class TipGiftWindow : TipInfoWindow<TipGiftWindow>
 
     public override void OnOKClick() => CollectReward(1);
 
-    void OnAdClick()
-    {
-        int offer = mOffer;
-        DataMgr.Instance.ShowRewardAD(AdPlacement, () =>
-        {
-            if (offer != mOffer || mCollected || !hasOpen)
-            {
-                Debug.LogWarning("TipGiftWindow: the advertisement finished after the gift was settled; nothing more paid");
-                return;
-            }
-            CollectReward(adMul);
-        });
-    }
+    void OnAdClick() => Offer.ShowRewardAd(AdPlacement, this, "gift", () => CollectReward(adMul));
 
     /// <summary>Pays the gift times <paramref name="mul"/>, flies coins to the counter and closes; only once per gift.</summary>
     public void CollectReward(float mul)
     {
-        if (mCollected || !hasOpen) return;
-        mCollected = true;
+        if (Offer.Settled || !hasOpen) return;
+        Offer.Settle();
         Send.SendMsg(SendType.ShowFlyCoin, (int)CurrencyType.Cash, Transform.Position, 10);
         DataMgr.Instance.AddCoin(reward * mul);
         CloseWindow();

@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -36,16 +33,7 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
 
     public bool OpenWindow(TipGiftInfo? _info)
     {
-        if (_info == null)
-        {
-            Debug.LogError("tipGiftInfo cant be null");
-            return false;
-        }
-        if (hasOpen)
-        {
-            Debug.LogWarning("TipGoldItemWindow is already showing a chest");
-            return false;
-        }
+        if (!TipInfoWindows.MayShow<TipGiftInfo>(_info, this, "a chest")) return false;
         tipInfo = _info;
         reward = _info.GetRewardCount();
         mSold = false;
@@ -57,8 +45,7 @@ public class TipGoldItemWindow : BaseWindowWrapper<TipGoldItemWindow>
     {
         if (txtTitle != null) txtTitle.Value = Title;
         if (txtDesc != null) txtDesc.Value = Desc;
-        var sprite = tipInfo?.TipSprite();
-        if (imgIcon != null && !string.IsNullOrEmpty(sprite)) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(sprite));
+        SpriteNames.Show(imgIcon, tipInfo?.TipSprite());
         if (txtCount != null) txtCount.Value = Util.ShortStr(reward);
     }
 

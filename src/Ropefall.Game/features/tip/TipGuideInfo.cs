@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A guide to a feature; once offered it rests for its row's time before it may come again.</summary>

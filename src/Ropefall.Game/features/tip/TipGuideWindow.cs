@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -16,22 +13,7 @@ public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
         txtDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.GuidePaths.TxtDesc);
     }
 
-    public bool OpenWindow(TipInfo? _tipInfo)
-    {
-        if (_tipInfo is not TipGuideInfo)
-        {
-            Debug.LogError("tipGuideInfo cant be null");
-            return false;
-        }
-        if (hasOpen)
-        {
-            Debug.LogWarning("TipGuideWindow is already showing a guide");
-            return false;
-        }
-        tipInfo = _tipInfo;
-        WindowMgr.Instance.OpenWindow<TipGuideWindow>();
-        return true;
-    }
+    public bool OpenWindow(TipInfo? _tipInfo) => Show<TipGuideInfo>(_tipInfo, "a guide");
 
     TipGuideType? GuideType => (tipInfo as TipGuideInfo)?.refTipGuide.TipGuideType;
 
@@ -39,7 +21,7 @@ public class TipGuideWindow : TipInfoWindow<TipGuideWindow>
     {
         if (tipInfo is not TipGuideInfo guide) return;
         if (txtDesc != null) txtDesc.Value = guide.refTipGuide.Desc;
-        SetSprite(imgIcon, guide.refTipGuide.TitleIcon);
+        SpriteNames.Show(imgIcon, guide.refTipGuide.TitleIcon);
         if (txtBtn != null) txtBtn.Value = ButtonText(guide.refTipGuide.TipGuideType);
     }
 

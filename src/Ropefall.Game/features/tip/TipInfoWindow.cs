@@ -1,7 +1,5 @@
-using Engine;
-using Engine.UI;
+using System.Diagnostics.CodeAnalysis;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -47,10 +45,40 @@ public abstract class TipInfoWindow<T> : BaseWindowWrapper<T> where T : TipInfoW
 
     public virtual void Refresh() { }
 
-    /// <summary>Shows a tip's picture; a tip without one keeps the template's.</summary>
-    protected static void SetSprite(Image? image, string? path)
+    /// <summary>
+    /// Opens the window on <paramref name="info"/> when it is a <typeparamref name="TInfo"/> and no other
+    /// tip is on show (<paramref name="what"/> names a tip of this kind in the warning); false, logged, otherwise.
+    /// </summary>
+    protected bool Show<TInfo>(TipInfo? info, string what) where TInfo : TipInfo
     {
-        if (image == null || string.IsNullOrEmpty(path)) return;
-        image.Sprite = Sprite.Get(SpriteNames.FromPath(path));
+        if (!TipInfoWindows.MayShow<TInfo>(info, this, what)) return false;
+        tipInfo = info;
+        OnShow();
+        WindowMgr.Instance.OpenWindow<T>();
+        return true;
+    }
+
+    /// <summary>From <see cref="Show{TInfo}"/>: the tip is taken, the window is about to fill and open.</summary>
+    protected virtual void OnShow() { }
+}
+
+/// <summary>What the tip windows (and the chest's, which has no OK button) check before showing a tip.</summary>
+static class TipInfoWindows
+{
+    /// <summary>Whether <paramref name="window"/> may show <paramref name="info"/>: a tip of its kind, while it shows none; each refusal logged.</summary>
+    public static bool MayShow<TInfo>([NotNullWhen(true)] TipInfo? info, BaseWindow window, string what) where TInfo : TipInfo
+    {
+        if (info is not TInfo)
+        {
+            var kind = typeof(TInfo).Name;
+            Debug.LogError(char.ToLowerInvariant(kind[0]) + kind[1..] + " cant be null");
+            return false;
+        }
+        if (window.hasOpen)
+        {
+            Debug.LogWarning($"{window.GetType().Name} is already showing {what}");
+            return false;
+        }
+        return true;
     }
 }

@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>The three tip generators, stepped every frame in the order gift, guide, news. Nothing is saved.</summary>

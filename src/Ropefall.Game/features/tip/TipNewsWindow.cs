@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -18,28 +15,13 @@ public class TipNewsWindow : TipInfoWindow<TipNewsWindow>
         txtNewsDesc ??= Util.GetChildControl<Text>(Transform, TipWindowsTemplate.NewsPaths.TxtNewsDesc);
     }
 
-    public bool OpenWindow(TipInfo? _tipInfo)
-    {
-        if (_tipInfo is not TipNewsInfo)
-        {
-            Debug.LogError("tipNewsInfo cant be null");
-            return false;
-        }
-        if (hasOpen)
-        {
-            Debug.LogWarning("TipNewsWindow is already showing a news item");
-            return false;
-        }
-        tipInfo = _tipInfo;
-        WindowMgr.Instance.OpenWindow<TipNewsWindow>();
-        return true;
-    }
+    public bool OpenWindow(TipInfo? _tipInfo) => Show<TipNewsInfo>(_tipInfo, "a news item");
 
     public override void Refresh()
     {
         if (tipInfo is not TipNewsInfo news) return;
         if (txtNewsTitle != null) txtNewsTitle.Value = news.refTipNews.Title;
         if (txtNewsDesc != null) txtNewsDesc.Value = news.refTipNews.Desc;
-        SetSprite(imgIcon, news.refTipNews.Icon);
+        SpriteNames.Show(imgIcon, news.refTipNews.Icon);
     }
 }

@@ -1,5 +1,3 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>What the tips reach in the other features: the windows a guide opens and the chest's upgrade bonus.</summary>

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vemlo;
 
 namespace Ropefall.Game;
 

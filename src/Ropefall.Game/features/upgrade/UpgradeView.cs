@@ -1,13 +1,10 @@
 using System.Globalization;
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
 /// <summary>One row of the upgrade window: icon, name, bonus, level bar, the buy button and the free level.</summary>
-public class UpgradeView : Behaviour
+public class UpgradeView : ListRowView<UpgradeInfo>
 {
     public const string AdPlacement = "upgrade_labs";
 
@@ -26,15 +23,13 @@ public class UpgradeView : Behaviour
     public GameObject? imgLock;
     public Button? btnFree;
     public Text? txtFreeCount;
-    [NoClone] int mIndex = -1;
-    [NoClone] bool mFound;
     [NoClone] bool mCanUpgrade;
     [NoClone] RepeatPressGuard? mGuard;
 
-    void FindControls()
+    protected override UpgradeInfo? Item { get => info; set => info = value; }
+
+    protected override void FindControls()
     {
-        if (mFound) return;
-        mFound = true;
         imgOver ??= Transform.Find(UpgradeWindowTemplate.RowPaths.ImgOver)?.GameObject;
         imgIcon ??= Util.GetChildControl<Image>(Transform, UpgradeWindowTemplate.RowPaths.ImgIcon);
         txtLv ??= Util.GetChildControl<Text>(Transform, UpgradeWindowTemplate.RowPaths.TxtLv);
@@ -54,24 +49,18 @@ public class UpgradeView : Behaviour
         btnFree?.GameObject.SetActive(false);
     }
 
-    public void SetData(GameObject itemGO, int index, UpgradeInfo _info)
+    public void SetData(GameObject itemGO, int index, UpgradeInfo _info) => Show(itemGO, index, _info);
+
+    protected override void Fill(UpgradeInfo _info)
     {
-        FindControls();
-        if (index != mIndex || !ReferenceEquals(_info, info))
-        {
-            mIndex = index;
-            info = _info;
-            var row = _info.refUpgrade;
-            if (txtName != null) txtName.Value = row.Name;
-            if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(row.Icon));
-            if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, _info.GetProfitStr(1));
-            if (imgCurrency != null) imgCurrency.Sprite = Sprite.Get(row.UpgradeType == UpgradeType.Epic ? "diamond" : "coin");
-        }
-        Refresh();
-        itemGO.SetActive(true);
+        var row = _info.refUpgrade;
+        if (txtName != null) txtName.Value = row.Name;
+        if (imgIcon != null) imgIcon.Sprite = Sprite.Get(SpriteNames.FromPath(row.Icon));
+        if (txtDesc != null) txtDesc.Value = TableText.Format(row.Desc, _info.GetProfitStr(1));
+        if (imgCurrency != null) imgCurrency.Sprite = Sprite.Get(row.UpgradeType == UpgradeType.Epic ? "diamond" : "coin");
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         if (info == null) return;
         bool top = info.GetLvProgress() >= 1f;

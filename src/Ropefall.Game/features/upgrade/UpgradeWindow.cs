@@ -1,7 +1,4 @@
-using Engine;
-using Engine.UI;
 using Ropefall.Game.Content;
-using Vemlo;
 
 namespace Ropefall.Game;
 
@@ -12,8 +9,7 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     [NoClone] public UpgradePanelProxy? common;
     [NoClone] public UpgradePanelProxy? epic;
     public UpgradeType upgradeType = UpgradeType.Common;
-    [NoClone] BroadcastCallBack? mOnDiamond, mOnResearch;
-    [NoClone] float mRefreshTimer;
+    [NoClone] RefreshClock mRefresh;
     public Image? imgTabCommon;
     public Image? imgTabEpic;
 
@@ -49,27 +45,18 @@ public class UpgradeWindow : BaseWindowWrapper<UpgradeWindow>
     protected override void InitMsg()
     {
         ListenWhileOpen(btnClose, OnCloseClick);
-        Send.RegisterMsg(SendType.DiamondChange, mOnDiamond ??= _ => epic?.Refresh());
-        Send.RegisterMsg(SendType.ResearchRefresh, mOnResearch ??= _ =>
+        ListenWhileOpen(SendType.DiamondChange, _ => epic?.Refresh());
+        ListenWhileOpen(SendType.ResearchRefresh, _ =>
         {
             common?.Refresh();
             epic?.Refresh();
         });
     }
 
-    protected override void ClearMsg()
-    {
-        if (mOnDiamond != null) Send.UnregisterMsg(SendType.DiamondChange, mOnDiamond);
-        if (mOnResearch != null) Send.UnregisterMsg(SendType.ResearchRefresh, mOnResearch);
-    }
-
     // Coins come in with every ball: the prices' affordability follows twice a second.
     protected override void Update()
     {
-        if (!hasOpen) return;
-        mRefreshTimer += Time.UnscaledDeltaTime;
-        if (mRefreshTimer < 0.5f) return;
-        mRefreshTimer = 0;
+        if (!hasOpen || !mRefresh.Due(0.5f)) return;
         (upgradeType == UpgradeType.Common ? common : epic)?.RefreshRows();
     }
 

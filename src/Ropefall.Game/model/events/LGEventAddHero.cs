@@ -1,16 +1,7 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A ball was fired.</summary>
-public class LGEventAddHero : GameEvent
+public class LGEventAddHero(int factoryID, int heroID) : LGFactoryEvent(factoryID)
 {
-    public int mFactoryID;
-    public int mHeroID;
-
-    public LGEventAddHero(int factoryID, int heroID)
-    {
-        mFactoryID = factoryID;
-        mHeroID = heroID;
-    }
+    public int mHeroID = heroID;
 }

@@ -1,18 +1,8 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A ball paid out; <see cref="mCoin"/> already includes the profit doubling.</summary>
-public class LGEventEarnCoin : GameEvent
+public class LGEventEarnCoin(int factoryID, int targetID, float coin) : LGFactoryEvent(factoryID)
 {
-    public int mFactoryID;
-    public int mTargetID;
-    public float mCoin;
-
-    public LGEventEarnCoin(int factoryID, int targetID, float coin)
-    {
-        mFactoryID = factoryID;
-        mTargetID = targetID;
-        mCoin = coin;
-    }
+    public int mTargetID = targetID;
+    public float mCoin = coin;
 }

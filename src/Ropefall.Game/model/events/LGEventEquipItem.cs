@@ -1,16 +1,4 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>A bag rope was stretched between two holders.</summary>
-public class LGEventEquipItem : GameEvent
-{
-    public int mFactoryID;
-    public int mItemID;
-
-    public LGEventEquipItem(int factoryID, int itemID)
-    {
-        mFactoryID = factoryID;
-        mItemID = itemID;
-    }
-}
+public class LGEventEquipItem(int factoryID, int itemID) : LGItemEvent(factoryID, itemID);

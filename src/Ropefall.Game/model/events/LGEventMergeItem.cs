@@ -1,18 +1,8 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>Two ropes merged: <see cref="mFromID"/> survives one level higher, <see cref="mTargetID"/> is erased.</summary>
-public class LGEventMergeItem : GameEvent
+public class LGEventMergeItem(int factoryID, int fromID, int targetID) : LGFactoryEvent(factoryID)
 {
-    public int mFactoryID;
-    public int mFromID;
-    public int mTargetID;
-
-    public LGEventMergeItem(int factoryID, int fromID, int targetID)
-    {
-        mFactoryID = factoryID;
-        mFromID = fromID;
-        mTargetID = targetID;
-    }
+    public int mFromID = fromID;
+    public int mTargetID = targetID;
 }

@@ -1,18 +1,8 @@
-using Vemlo;
-
 namespace Ropefall.Game;
 
 /// <summary>An equipped rope and a bag rope changed places.</summary>
-public class LGEventSwapItem : GameEvent
+public class LGEventSwapItem(int factoryID, int toTableID, int toEquipID) : LGFactoryEvent(factoryID)
 {
-    public int mFactoryID;
-    public int mToTableID;
-    public int mToEquipID;
-
-    public LGEventSwapItem(int factoryID, int toTableID, int toEquipID)
-    {
-        mFactoryID = factoryID;
-        mToTableID = toTableID;
-        mToEquipID = toEquipID;
-    }
+    public int mToTableID = toTableID;
+    public int mToEquipID = toEquipID;
 }
