@@ -63,7 +63,7 @@ internal sealed class LabelRenderer : IDisposable
             var screen = cam.WorldToScreenPoint(label.Transform.Position);
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip) continue;
             float px = PixelHeight(cam, label.WorldLineHeight, screen.Z);
-            if (px < MinPixels) continue;
+            if (px < MinPixels || OffScreen(new Vector2(screen.X, screen.Y), px, label.Text.Length, Screen.Width, Screen.Height)) continue;
             mPlaced.Add(new Placed { Label = label, Anchor = new Vector2(screen.X, screen.Y), Px = px, Scale = label.AnimatedScale });
         }
         if (mPlaced.Count == 0) return;
@@ -168,6 +168,17 @@ internal sealed class LabelRenderer : IDisposable
     {
         var b = RaylibSpace.Color(c);
         return (uint)(b.R | (b.G << 8) | (b.B << 16) | (b.A << 24));
+    }
+
+    /// <summary>
+    /// Whether a label anchored there cannot reach the screen, however it is anchored: each character is
+    /// narrower than the line is high. A ball that left the board shrinks with the distance as it falls,
+    /// and would otherwise rasterise every font size down to the smallest on its way.
+    /// </summary>
+    internal static bool OffScreen(Vector2 anchor, float px, int characters, int width, int height)
+    {
+        float reach = px * (characters + 2);
+        return anchor.X < -reach || anchor.X > width + reach || anchor.Y < -reach || anchor.Y > height + reach;
     }
 
     /// <summary>On-screen height in pixels of a world height at a view depth.</summary>

@@ -59,4 +59,15 @@ public class FontSizeTests : TestBase
         }
         Assert.InRange(rasters.Count, 1, most);
     }
+
+    // A ball that left the board falls on below the screen, its price shrinking with the distance.
+    [Theory]
+    [InlineData(270f, 480f, false)]
+    [InlineData(-20f, 480f, false)]
+    [InlineData(270f, 1000f, false)]
+    [InlineData(270f, 1100f, true)]
+    [InlineData(270f, -200f, true)]
+    [InlineData(700f, 480f, true)]
+    public void ALabelThatCannotReachTheScreenIsNotDrawn(float x, float y, bool culled) =>
+        Assert.Equal(culled, LabelRenderer.OffScreen(new System.Numerics.Vector2(x, y), 18f, 3, 540, 960));
 }
