@@ -70,4 +70,31 @@ public class FontSizeTests : TestBase
     [InlineData(700f, 480f, true)]
     public void ALabelThatCannotReachTheScreenIsNotDrawn(float x, float y, bool culled) =>
         Assert.Equal(culled, LabelRenderer.OffScreen(new System.Numerics.Vector2(x, y), 18f, 3, 540, 960));
+
+    // The loading window's 72-pixel title is shown for a moment at start; its atlas stayed for the whole game.
+    [WindowFact]
+    public void ASizeNotAskedForInAMinuteIsUnloadedAndComesBackWhenAskedFor()
+    {
+        long now = 0;
+        var clock = FontCache.Clock;
+        FontCache.Clock = () => now;
+        try
+        {
+            using var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false };
+            FontCache.Get(72);
+            FontCache.Get(20);
+            now = FontCache.IdleMilliseconds - 1;
+            FontCache.Get(20);
+            Assert.Equal("20 72", FontCache.LoadedSizes);
+            now = FontCache.IdleMilliseconds + 1000;
+            FontCache.Get(20);
+            Assert.Equal("20", FontCache.LoadedSizes);
+            Assert.True(FontCache.Get(72).BaseSize == 72, "the size is loaded again");
+            Assert.Equal("20 72", FontCache.LoadedSizes);
+        }
+        finally
+        {
+            FontCache.Clock = clock;
+        }
+    }
 }
