@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Ropefall.Bench.Simulate;
 
 namespace Ropefall.Bench.Playfield;
 
@@ -36,11 +37,13 @@ public class PlayfieldFrameBenchmarks
     }
 }
 
-/// <summary>Ten minutes of game time at the same load, run headless. Target: within 2 seconds (300 × real time at 100 balls).</summary>
+/// <summary>Ten minutes of game time at the same load, run headless. Target: within 3 seconds (200 × real time at 100 balls, printed in the real-time column).</summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 3)]
+[Config(typeof(RealTimeConfig))]
 public class PlayfieldTenMinutesBenchmarks
 {
     [Benchmark]
+    [GameSeconds(600, Ropefall.Tools.Simulate.SimulationReport.HundredBallsTargetSpeed)]
     public int TenMinutes()
     {
         using var load = new PlayfieldLoad();

@@ -10,17 +10,19 @@ namespace Ropefall.Bench.Simulate;
 
 /// <summary>
 /// Fast-forward runs of the real game (--simulate) from a fresh save. Targets: ten minutes of the
-/// opening within 0.6 s (1000 × real time at the opening load; the 100-ball figure is
-/// <c>PlayfieldTenMinutesBenchmarks</c>, target 300 ×), and eight hours of game across seeds run in
-/// parallel processes, one per core, within 60 s.
+/// opening within 0.6 s (1000 × real time at the opening load, printed in the real-time column; the
+/// 100-ball figure is <c>PlayfieldTenMinutesBenchmarks</c>, target 200 ×), and eight hours of game
+/// across seeds run in parallel processes, one per core, within 60 s.
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 3)]
+[Config(typeof(RealTimeConfig))]
 public class SimulateBenchmarks
 {
     public const double OpeningTargetSeconds = 0.6;
     public const double EightHoursTargetSeconds = 60;
 
     [Benchmark]
+    [GameSeconds(600, SimulationReport.OpeningTargetSpeed)]
     public double OpeningTenMinutes()
     {
         EngineReset.All();

@@ -16,6 +16,8 @@ public sealed class Scene
     readonly BehaviourList mUpdaters = new();
     readonly BehaviourList mLateUpdaters = new();
     readonly List<Behaviour> mPendingStart = new();
+    // Set when a behaviour goes live: only then can a waiting one be due to start.
+    bool mStartsDue;
     readonly List<EngineObject> mDestroyQueue = new();
     readonly List<EngineObject> mDestroyWork = new();
 
@@ -61,6 +63,7 @@ public sealed class Scene
             if (steps.Update) mUpdaters.Add(b);
             if (steps.LateUpdate) mLateUpdaters.Add(b);
             if (!b.mStarted && !mPendingStart.Contains(b)) mPendingStart.Add(b);
+            mStartsDue = true;
         }
         if (c is ISceneRegistered r) r.OnRegistered(this);
     }
@@ -104,6 +107,8 @@ public sealed class Scene
 
     internal void RunStarts()
     {
+        if (!mStartsDue) return;
+        mStartsDue = false;
         // Starts may add more behaviours; those start in the same pass.
         for (int i = 0; i < mPendingStart.Count; i++)
         {

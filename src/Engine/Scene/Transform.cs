@@ -19,6 +19,14 @@ public class Transform : Component
     internal long mChangeStamp;
     internal static long CurrentChangeStamp => sChangeStamp;
 
+    // The world matrix and its inverse are read many times a frame (positions of balls, ropes, labels)
+    // and change far less often: each is kept with the stamp it was made at, and made again once a
+    // transform up the chain has a newer pose stamp. The pose stamp also moves when a parent link
+    // changes, which physics (mChangeStamp) does not need to see.
+    long mPoseStamp;
+    long mWorldStamp = -1, mInverseStamp = -1;
+    Matrix4x4 mWorld, mInverse;
+
     public Transform? Parent
     {
         get => mParent;
@@ -68,9 +76,32 @@ public class Transform : Component
         Matrix4x4.CreateScale(mLocalScale) * Matrix4x4.CreateFromQuaternion(mLocalRotation) * Matrix4x4.CreateTranslation(mLocalPosition);
 
     /// <summary>Row-vector convention of System.Numerics: world = local * LocalToWorldMatrix.</summary>
-    public Matrix4x4 LocalToWorldMatrix => mParent == null ? LocalMatrix : LocalMatrix * mParent.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (PoseChangedSince(mWorldStamp))
+            {
+                mWorld = mParent == null ? LocalMatrix : LocalMatrix * mParent.LocalToWorldMatrix;
+                mWorldStamp = sChangeStamp;
+            }
+            return mWorld;
+        }
+    }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (mInverseStamp != mWorldStamp)
+            {
+                mInverse = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                mInverseStamp = mWorldStamp;
+            }
+            return mInverse;
+        }
+    }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorldMatrix);
     public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocalMatrix);
@@ -94,8 +125,17 @@ public class Transform : Component
 
     void MarkChanged()
     {
-        mChangeStamp = ++sChangeStamp;
+        mChangeStamp = mPoseStamp = ++sChangeStamp;
         OnTransformChanged();
+    }
+
+    void MarkRelinked() => mPoseStamp = ++sChangeStamp;
+
+    bool PoseChangedSince(long stamp)
+    {
+        for (var t = this; t != null; t = t.mParent)
+            if (t.mPoseStamp > stamp) return true;
+        return false;
     }
 
     /// <summary>True when this transform or any ancestor changed after the given stamp.</summary>
@@ -119,6 +159,7 @@ public class Transform : Component
         if (mParent != null) mParent.mChildren.Remove(this);
         else go.Scene?.RemoveRoot(go);
         mParent = parent;
+        MarkRelinked();
         if (parent != null) parent.mChildren.Add(this);
 
         if (worldPositionStays)
@@ -153,6 +194,7 @@ public class Transform : Component
     {
         mParent?.mChildren.Remove(this);
         mParent = null;
+        MarkRelinked();
     }
 
     public int GetSiblingIndex()
@@ -211,7 +253,7 @@ public class Transform : Component
         replacement.mLocalPosition = mLocalPosition;
         replacement.mLocalRotation = mLocalRotation;
         replacement.mLocalScale = mLocalScale;
-        replacement.mChangeStamp = ++sChangeStamp;
+        replacement.mChangeStamp = replacement.mPoseStamp = ++sChangeStamp;
         replacement.mParent = mParent;
         if (mParent != null)
         {
@@ -225,6 +267,7 @@ public class Transform : Component
         }
         mChildren.Clear();
         mParent = null;
+        MarkRelinked();
     }
 
     /// <summary>Clone support: copies the pose only; the cloner rebuilds parent and child links.</summary>
@@ -233,11 +276,13 @@ public class Transform : Component
         mLocalPosition = source.mLocalPosition;
         mLocalRotation = source.mLocalRotation;
         mLocalScale = source.mLocalScale;
+        MarkRelinked();
     }
 
     internal void AddChildForClone(Transform child)
     {
         child.mParent = this;
+        child.MarkRelinked();
         mChildren.Add(child);
     }
 
@@ -245,5 +290,6 @@ public class Transform : Component
     {
         mParent = null;
         mChildren = new List<Transform>();
+        MarkRelinked();
     }
 }

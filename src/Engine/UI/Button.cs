@@ -37,10 +37,17 @@ public class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointe
     public bool IsInteractable()
     {
         if (!Interactable) return false;
+        // Asked by every button every frame for its tint: each object's first canvas group, as GetComponent
+        // finds it, by a plain type test rather than the generic look-up.
         for (var t = Transform; t != null; t = t.Parent)
         {
-            var g = t.GameObject.GetComponent<CanvasGroup>();
-            if (g != null && g.IsActiveAndEnabled && !g.Interactable) return false;
+            var comps = t.GameObject.mComponents;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not CanvasGroup g || g.mDestroyed) continue;
+                if (g.IsActiveAndEnabled && !g.Interactable) return false;
+                break;
+            }
         }
         return true;
     }

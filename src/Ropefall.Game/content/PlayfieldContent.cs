@@ -18,6 +18,7 @@ public static class PlayfieldContent
     public static readonly Vector3 Gravity = new(0, -3.2f, 0);
 
     static GameObject? sCoinFlyTxt;
+    static GameObject? sWindowMask, sWindowClose;
     static GameObject? sFxFly;
 
     public static void Register()
@@ -46,6 +47,8 @@ public static class PlayfieldContent
             mCoinFlyTxt = sCoinFlyTxt,
             mFxFly = sFxFly,
             mUIPrefabs = [],
+            mWindowMaskPrefab = sWindowMask ??= HudStyle.WindowMask(),
+            mWindowClosePrefab = sWindowClose ??= HudStyle.WindowCloseLayer(),
             mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList(),
             mRefTipGifts = RefTipGifts.LoadDefault().mItems.ToList(),
             mRefTipGuides = RefTipGuides.LoadDefault().mItems.ToList(),

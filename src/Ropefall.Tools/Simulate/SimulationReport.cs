@@ -67,10 +67,10 @@ public static class SimulationReport
         sb.Append(Inv, $"player: {pl.Merges} merges, {pl.RopesBought} ropes bought, {pl.RopesMoved} ropes moved, {pl.BallsAdded} balls added, {pl.BallUps} \"Ball Up\", {pl.MissionsCollected} missions, {pl.AchievementsClaimed} achievements, {pl.UpgradesBought} upgrades\n");
         if (pl.Kind == PlayerKind.Shopper)
             sb.Append(Inv, $"shopper: {pl.WarpsBought} time warps, {pl.BoostsBought} boosts, {pl.AdsWatched} advertisements watched\n");
-        foreach (var (label, lo, hi) in new[] { ("opening load (under 10 balls in flight)", 0, 9), ("10 to 49 balls in flight", 10, 49), ("50 or more balls in flight", 50, int.MaxValue) })
+        foreach (var (label, lo, hi, target) in SpeedBands)
         {
             var (game, wall) = SpanAt(sim, lo, hi);
-            if (wall > 0) sb.Append(Inv, $"speed at {label}: {game / wall:0} x real time over {Clock(game)} of game\n");
+            if (wall > 0) sb.Append(Inv, $"speed at {label}: {game / wall:0} x real time over {Clock(game)} of game{target}\n");
         }
         sb.Append(sim.Timings.Describe()).Append('\n');
         sb.Append("milestones:\n");
@@ -78,6 +78,16 @@ public static class SimulationReport
         if (sim.Problems.Count > 0) sb.Append(Inv, $"{sim.Problems.Count} warnings or errors logged (problems.txt)\n");
         return sb.ToString();
     }
+
+    /// <summary>Targets of the fast-forward speed (game seconds per wall second), by balls in flight.</summary>
+    public const double OpeningTargetSpeed = 1000, HundredBallsTargetSpeed = 200;
+
+    static readonly (string Label, int Lo, int Hi, string Target)[] SpeedBands =
+    [
+        ("opening load (under 10 balls in flight)", 0, 9, string.Create(Inv, $" (target {OpeningTargetSpeed} x)")),
+        ("10 to 49 balls in flight", 10, 49, ""),
+        ("50 or more balls in flight", 50, int.MaxValue, string.Create(Inv, $" (target {HundredBallsTargetSpeed} x at 100 balls)")),
+    ];
 
     /// <summary>Game and wall seconds of the sample intervals whose end had a ball count in the range.</summary>
     static (double Game, double Wall) SpanAt(SimulationRun sim, int lo, int hi)

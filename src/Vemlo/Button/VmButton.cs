@@ -137,6 +137,8 @@ public class VmButton : Button
     protected override void Update()
     {
         if (mScaleFrame != Time.FrameCount) StepScale();
+        // Only a held press has work here; the canvas-group walk of Usable waits until then.
+        if (!my_isStartPress && !my_longPressTrigger) return;
         if (!Usable) return;
         float now = Time.TimeSinceStart;
         if (my_isStartPress && !my_longPressTrigger && now > my_curPointDownTime + my_longPressTime)

@@ -106,4 +106,66 @@ public sealed class TransformTests : SceneTest
         Assert.Contains(local.GameObject, Host.Scene.Roots);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(kept));
     }
+
+    // The world matrix is kept between reads; each case changes the chain in a different way after a read.
+    public static TheoryData<string> ChainChanges => ["grandparent moves", "parent turns", "reparented keeping the local pose", "parent made a root", "parent's transform replaced", "cloned under another parent"];
+
+    [Theory]
+    [MemberData(nameof(ChainChanges))]
+    public void AWorldMatrixReadEarlierFollowsEveryChangeUpTheChain(string change)
+    {
+        var g = new GameObject("g").Transform;
+        g.LocalPosition = new Vector3(1, 2, 3);
+        var p = Child(g.GameObject, "p").Transform;
+        p.LocalPosition = new Vector3(0, 4, 0);
+        p.LocalScale = new Vector3(2, 2, 2);
+        var c = Child(p.GameObject, "c").Transform;
+        c.LocalPosition = new Vector3(1, 0, 0);
+        var other = new GameObject("other").Transform;
+        other.LocalPosition = new Vector3(-7, 0, 5);
+        other.LocalEulerAngles = new Vector3(0, 0, 30);
+        _ = c.Position;
+        _ = c.WorldToLocalMatrix;
+
+        var read = c;
+        switch (change)
+        {
+            case "grandparent moves": g.LocalPosition = new Vector3(9, 9, 9); break;
+            case "parent turns": p.LocalEulerAngles = new Vector3(0, 0, 90); break;
+            case "reparented keeping the local pose": c.SetParent(other, false); break;
+            case "parent made a root": p.SetParent(null, false); break;
+            case "parent's transform replaced": p.GameObject.AddComponent<RectTransform>(); break;
+            case "cloned under another parent": read = EngineObject.Instantiate(c.GameObject, other).Transform; break;
+        }
+
+        var world = Composed(read);
+        Near(Vector3.Transform(Vector3.Zero, world), read.Position);
+        Assert.True(Matrix4x4.Invert(world, out var inverse));
+        Near(Vector3.Transform(new Vector3(3, 1, 2), inverse), read.InverseTransformPoint(new Vector3(3, 1, 2)));
+    }
+
+    sealed class PositionOnEnable : Behaviour
+    {
+        public Vector3 Seen;
+        protected internal override void OnEnable() => Seen = Transform.TransformPoint(Vector3.Zero);
+    }
+
+    [Fact]
+    public void AnObjectWokenByItsNewParentSeesItsNewWorldPosition()
+    {
+        var hidden = new GameObject("hidden");
+        hidden.SetActive(false);
+        var c = Child(hidden, "c");
+        c.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var probe = c.AddComponent<PositionOnEnable>();
+        var shown = new GameObject("shown").Transform;
+        shown.LocalPosition = new Vector3(10, 0, 0);
+        _ = c.Transform.TransformPoint(Vector3.Zero);
+
+        c.Transform.SetParent(shown, false);
+
+        Near(new Vector3(11, 0, 0), probe.Seen);
+    }
+
+    static Matrix4x4 Composed(Transform t) => t.Parent == null ? t.LocalMatrix : t.LocalMatrix * Composed(t.Parent);
 }

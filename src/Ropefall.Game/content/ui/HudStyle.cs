@@ -32,6 +32,23 @@ internal static class HudStyle
         return go;
     }
 
+    /// <summary>The dim layer under a modal window, in the game's night blue rather than black; it takes the taps meant for what lies behind.</summary>
+    public static GameObject WindowMask()
+    {
+        var go = Root("Mask");
+        go.AddComponent<Image>().Color = Glass;
+        return go;
+    }
+
+    /// <summary>The invisible full-area button under a window that closes on a tap beside it.</summary>
+    public static GameObject WindowCloseLayer()
+    {
+        var go = Root("EmptyClose");
+        go.AddComponent<Image>().Color = Color.Clear;
+        go.AddComponent<Button>();
+        return go;
+    }
+
     /// <summary>A window template root: full area, the window component and its settings.</summary>
     public static (GameObject Go, WindowInfo Info) Window<T>(string windowName) where T : BaseWindow, new()
     {

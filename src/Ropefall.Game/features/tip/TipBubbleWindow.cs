@@ -116,6 +116,8 @@ public class TipBubbleWindow : BaseWindowWrapper<TipBubbleWindow>
     /// </summary>
     public void Recheck()
     {
+        // With nothing shown and nothing waiting there is nothing to move; the board is not measured.
+        if (bubbles.Count == 0 && waiting.Count == 0) return;
         var pegs = PegPoints();
         var controls = ControlRects();
         for (int i = bubbles.Count - 1; i >= 0; i--)
