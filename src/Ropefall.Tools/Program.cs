@@ -7,7 +7,7 @@ namespace Ropefall.Tools;
 
 /// <summary>
 /// The measuring commands, apart from the game so that the game ships without their plotting
-/// libraries: simulate (a fast-forward run), bench-draw and bench-memory. They keep the player's save out.
+/// libraries: simulate (a fast-forward run), bench-draw, bench-memory and bench-start. They keep the player's save out.
 /// </summary>
 public static class Program
 {
@@ -25,10 +25,11 @@ public static class Program
     /// <summary>The command line: one subcommand per measurement, each with its own options.</summary>
     public static RootCommand Command()
     {
-        var root = Cli.Root("ropefall-tools", "Measurements of the game: fast-forward runs, drawing and memory.", "Ropefall.Tools " + AppInfo.Version);
+        var root = Cli.Root("ropefall-tools", "Measurements of the game: fast-forward runs, drawing, memory and start-up.", "Ropefall.Tools " + AppInfo.Version);
         root.Add(SimulateCommand.Create());
         root.Add(BenchDrawCommand.Create());
         root.Add(BenchMemoryCommand.Create());
+        root.Add(BenchStartCommand.Create());
         var frames = new Argument<int>("FRAMES");
         var bare = new Command(BareWindowCommand) { Hidden = true };
         bare.Add(frames);

@@ -14,6 +14,8 @@ public static class Program
     {
         AppIdentity.Current = AppInfo.Identity;
         if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
+        // The bare window is the yardstick of start-up: it keeps to what any raylib program pays.
+        if (!options.BareWindow) StartJitProfile();
         StartLog(options);
         try
         {
@@ -37,6 +39,25 @@ public static class Program
         {
             Debug.CloseLogFile();
         }
+    }
+
+    const string JitProfileName = "startup.jitprofile";
+
+    /// <summary>
+    /// Has the runtime compile, on spare cores while the window opens, what the last start compiled (a
+    /// profile it keeps in the state folder): the precompiled code leaves out generic code over the game's
+    /// own types, which the main thread would otherwise wait for. Without a writable folder it just starts slower.
+    /// </summary>
+    static void StartJitProfile()
+    {
+        try
+        {
+            var dir = DataPaths.StateDir;
+            Directory.CreateDirectory(dir);
+            System.Runtime.ProfileOptimization.SetProfileRoot(dir);
+            System.Runtime.ProfileOptimization.StartProfile(JitProfileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException) { }
     }
 
     static void StartLog(LaunchOptions options)
@@ -82,15 +103,19 @@ public static class Program
             NoticeWindow.Show(AppIdentity.Current.Name, $"{AppIdentity.Current.Name} is already running on this save. Switch to the open window, or close it first.");
             return 1;
         }
-        // Before anything writes the save: a copy of it as it was when the game last stopped (none of a save
-        // that is only read).
-        if (saveLock.Held) SaveBackups.Backup(savePath);
         var storeOptions = saveLock.Held ? new StoreOptions() : new StoreOptions { ReadOnly = true, ReadOnlyReason = saveLock.Reason };
+        bool held = saveLock.Held;
         bool screenshotSaved;
         Action<string>? pending;
-        // The save opens on another thread while the window opens (each takes about 100 ms); the game's first
-        // tick waits for it. A window that cannot open still waits for the save, which is then closed.
-        var opening = Task.Run(() => new SqliteKeyValueStore(savePath, storeOptions));
+        // The save is backed up and opened on another thread while the window opens (each takes about 100 ms);
+        // the game's first tick waits for it. The backup comes first, before anything can write the save: a
+        // copy of it as it was when the game last stopped (none of a save that is only read). A window that
+        // cannot open still waits for the save, which is then closed.
+        var opening = Task.Run(() =>
+        {
+            if (held) SaveBackups.Backup(savePath);
+            return new SqliteKeyValueStore(savePath, storeOptions);
+        });
         RaylibHost? window = null;
         try
         {

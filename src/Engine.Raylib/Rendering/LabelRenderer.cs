@@ -24,6 +24,8 @@ internal sealed class LabelRenderer : IDisposable
         public TextMesh Label;
         public Vector2 Anchor;
         public float Px;
+        /// <summary>The label's animated scale (1 at rest): cached labels are drawn at rest into the cache and scaled from it.</summary>
+        public float Scale;
         public bool Cached;
         public LabelAtlas.Key Key;
         public Vector2 Origin;
@@ -61,8 +63,8 @@ internal sealed class LabelRenderer : IDisposable
             var screen = cam.WorldToScreenPoint(label.Transform.Position);
             if (screen.Z < cam.NearClip || screen.Z > cam.FarClip) continue;
             float px = PixelHeight(cam, label.WorldLineHeight, screen.Z);
-            if (px < MinPixels) continue;
-            mPlaced.Add(new Placed { Label = label, Anchor = new Vector2(screen.X, screen.Y), Px = px });
+            if (px < MinPixels || OffScreen(new Vector2(screen.X, screen.Y), px, label.Text.Length, Screen.Width, Screen.Height)) continue;
+            mPlaced.Add(new Placed { Label = label, Anchor = new Vector2(screen.X, screen.Y), Px = px, Scale = label.AnimatedScale });
         }
         if (mPlaced.Count == 0) return;
         if (!Resolve(cheap))
@@ -90,12 +92,14 @@ internal sealed class LabelRenderer : IDisposable
             var p = mPlaced[i];
             var label = p.Label;
             p.Cached = false;
-            if (label.Text.Contains('\n') || full)
+            // Shrunk to less than half, a label is drawn glyph by glyph from a smaller raster rather than from a cache entry scaled far down.
+            float scale = CachedScale(p.Scale);
+            if (label.Text.Contains('\n') || full || scale <= 0f)
             {
                 mPlaced[i] = p;
                 continue;
             }
-            var (bucket, font, px, spacing) = Metrics(p.Px);
+            var (bucket, font, px, spacing) = Metrics(p.Px / scale, 1f);
             var text = label.Text;
             var oc = label.OutlineColor;
             float w = label.OutlineWidth > 0 ? OutlineWidth(label, px) : 0;
@@ -126,7 +130,8 @@ internal sealed class LabelRenderer : IDisposable
             }
             p.Cached = true;
             p.Key = key;
-            p.Origin = p.Anchor - AnchorOffset(label.Anchor, entry.TextSize);
+            p.Scale = scale;
+            p.Origin = p.Anchor - AnchorOffset(label.Anchor, entry.TextSize * scale);
             mPlaced[i] = p;
         }
         if (drawing) mAtlas.EndDraw();
@@ -144,14 +149,17 @@ internal sealed class LabelRenderer : IDisposable
             {
                 if (premultiplied) RL.EndBlendMode();
                 premultiplied = false;
-                DrawLabel(p.Label, p.Anchor, p.Px, cheap);
+                DrawLabel(p.Label, p.Anchor, p.Px, p.Scale, cheap);
                 continue;
             }
             if (!premultiplied) RL.BeginBlendMode(BlendMode.AlphaPremultiply);
             premultiplied = true;
-            var pos = new Vector2(MathF.Round(p.Origin.X) - e.Margin, MathF.Round(p.Origin.Y) - e.Margin);
             byte a = (byte)Math.Clamp((int)MathF.Round(p.Label.Color.A * 255f), 0, 255);
-            RL.DrawTexturePro(texture, LabelAtlas.Source(e), new Rectangle(pos.X, pos.Y, e.W, e.H), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+            // At rest the entry is copied pixel for pixel; an animated one is scaled about its text's corner.
+            var pos = p.Scale == 1f
+                ? new Vector2(MathF.Round(p.Origin.X) - e.Margin, MathF.Round(p.Origin.Y) - e.Margin)
+                : p.Origin - new Vector2(e.Margin * p.Scale);
+            RL.DrawTexturePro(texture, LabelAtlas.Source(e), new Rectangle(pos.X, pos.Y, e.W * p.Scale, e.H * p.Scale), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
         }
         if (premultiplied) RL.EndBlendMode();
     }
@@ -162,6 +170,17 @@ internal sealed class LabelRenderer : IDisposable
         return (uint)(b.R | (b.G << 8) | (b.B << 16) | (b.A << 24));
     }
 
+    /// <summary>
+    /// Whether a label anchored there cannot reach the screen, however it is anchored: each character is
+    /// narrower than the line is high. A ball that left the board shrinks with the distance as it falls,
+    /// and would otherwise rasterise every font size down to the smallest on its way.
+    /// </summary>
+    internal static bool OffScreen(Vector2 anchor, float px, int characters, int width, int height)
+    {
+        float reach = px * (characters + 2);
+        return anchor.X < -reach || anchor.X > width + reach || anchor.Y < -reach || anchor.Y > height + reach;
+    }
+
     /// <summary>On-screen height in pixels of a world height at a view depth.</summary>
     internal static float PixelHeight(Camera cam, float worldHeight, float depth)
     {
@@ -169,29 +188,30 @@ internal sealed class LabelRenderer : IDisposable
         return halfH <= 0 ? 0 : worldHeight / (2f * halfH) * Screen.Height;
     }
 
-    /// <summary>The rasterised size to use for a pixel height: a few steps per octave, so fonts are loaded a bounded number of times.</summary>
-    internal static int FontBucket(float px)
-    {
-        int p = (int)MathF.Ceiling(px);
-        int step = p <= 24 ? 2 : p <= 48 ? 4 : p <= 96 ? 8 : 16;
-        return Math.Min(256, (p + step - 1) / step * step);
-    }
+    /// <summary>The scale a cached label is drawn at from its entry (1 at rest); 0 when it is not drawn from the cache.</summary>
+    internal static float CachedScale(float scale) =>
+        !float.IsFinite(scale) || MathF.Abs(scale - 1f) < 0.001f ? 1f : scale >= 0.5f && scale <= FontSizes.MaxUpscale ? scale : 0f;
 
-    /// <summary>The font size, font, drawn size and letter spacing for a label of a pixel height.</summary>
-    static (int Bucket, Font Font, float Px, float Spacing) Metrics(float px)
+    /// <summary>
+    /// The font size, font, drawn size and letter spacing for a label of a pixel height and animated scale:
+    /// the size at rest scaled, so an animation passes smoothly through the sizes on the raster of its rest size.
+    /// </summary>
+    internal static (int Bucket, Font Font, float Px, float Spacing) Metrics(float px, float scale)
     {
-        int bucket = FontBucket(px);
+        int bucket = FontSizes.Raster(px, scale);
+        if (!float.IsFinite(scale) || scale <= 0f || scale > FontSizes.MaxUpscale) scale = 1f;
+        float rest = px / scale;
         // Small text drawn at exactly its rasterised size, on whole pixels, stays sharp; scaled it blurs.
-        if (px <= 48f) px = bucket;
-        return (bucket, FontCache.Get(bucket), px, MathF.Max(1f, MathF.Round(px / 10f)));
+        if (rest <= 48f) rest = FontSizes.Bucket(rest);
+        return (bucket, FontCache.Get(bucket), rest * scale, MathF.Max(1f, MathF.Round(rest / 10f)) * scale);
     }
 
     /// <summary>The outline's width in whole pixels (one or two) at a drawn size.</summary>
     static float OutlineWidth(TextMesh label, float px) => Math.Clamp(MathF.Round(label.OutlineWidth * px * 0.6f), 1f, 2f);
 
-    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px, bool cheapOutline)
+    static void DrawLabel(TextMesh label, Vector2 anchorPoint, float px, float scale, bool cheapOutline)
     {
-        (_, var font, px, var spacing) = Metrics(px);
+        (_, var font, px, var spacing) = Metrics(px, scale);
         var text = label.Text;
         var size = RL.MeasureTextEx(font, text, px, spacing);
         var origin = anchorPoint - AnchorOffset(label.Anchor, size);

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The game's font, rasterised once per pixel size with exactly the code points it ships
+/// The game's font, rasterised once per pixel size (while that size is in use) with exactly the code points it ships
 /// ("Fonts/ropefall.ttf" and its ".codepoints" list in the resource folder). When the font cannot be
 /// loaded the built-in font is used for that size, with one log line. Also the one owner of the user
 /// interface's textures: <see cref="UnloadAll"/> releases fonts and sprites together.
@@ -16,6 +16,19 @@ public static class FontCache
     const int MaxSize = 256;
 
     static readonly Dictionary<int, Font> sFonts = new();
+    /// <summary>When each size was last asked for (milliseconds of <see cref="Clock"/>).</summary>
+    static readonly Dictionary<int, long> sLastUse = new();
+    static long sLastSweep;
+
+    /// <summary>
+    /// A size not asked for in this long is unloaded (the loading window's title, a window closed long ago):
+    /// its atlas is megabytes at the larger sizes, and it comes back in a few milliseconds when asked for again.
+    /// It cannot be in the frame being drawn.
+    /// </summary>
+    public const long IdleMilliseconds = 60_000;
+
+    /// <summary>Milliseconds of a steady clock; tests put their own in.</summary>
+    internal static Func<long> Clock = () => Environment.TickCount64;
     static int[]? sCodepoints;
     static bool sFailed;
 
@@ -23,10 +36,28 @@ public static class FontCache
     public static Font Get(int pixelSize)
     {
         pixelSize = Math.Clamp(pixelSize, 6, MaxSize);
+        long now = Clock();
+        sLastUse[pixelSize] = now;
+        if (now - sLastSweep >= 1000) UnloadIdle(now);
         if (sFonts.TryGetValue(pixelSize, out var f)) return f;
         f = Load(pixelSize);
         sFonts[pixelSize] = f;
         return f;
+    }
+
+    static void UnloadIdle(long now)
+    {
+        sLastSweep = now;
+        List<int>? idle = null;
+        foreach (var (size, used) in sLastUse)
+            if (now - used >= IdleMilliseconds) (idle ??= new()).Add(size);
+        if (idle == null) return;
+        foreach (var size in idle)
+        {
+            sLastUse.Remove(size);
+            if (!sFonts.Remove(size, out var font)) continue;
+            if (IsOwn(font)) RL.UnloadFont(font);
+        }
     }
 
     /// <summary>The sizes loaded so far and the bytes of their atlases (a measure of the fonts' memory).</summary>
@@ -106,6 +137,8 @@ public static class FontCache
         foreach (var f in sFonts.Values)
             if (IsOwn(f)) RL.UnloadFont(f);
         sFonts.Clear();
+        sLastUse.Clear();
+        sLastSweep = 0;
         sFailed = false;
         UiTextures.UnloadAll();
     }

@@ -463,7 +463,9 @@ internal static class UiRenderer
         float px = txt.FontSize * ky;
         if (px < 2f) return;
 
-        var font = FontCache.Get(LabelRenderer.FontBucket(px));
+        // Scaled by its elements (a window opening, a punch) a text keeps the raster of its size at rest.
+        float animated = sScale > 0 ? ky / sScale : 1f;
+        var font = FontCache.Get(FontSizes.Raster(px, animated));
         float lineH = 0, blockH = 0;
         for (int attempt = 0; attempt < 8; attempt++)
         {
@@ -472,7 +474,7 @@ internal static class UiRenderer
             blockH = sLines.Count * lineH - px * txt.LineSpacing;
             if (!txt.BestFit || (blockH <= boxH + 0.5f && WidestLine(font, px) <= boxW + 0.5f) || px <= txt.FontSize * ky * 0.5f) break;
             px = MathF.Max(txt.FontSize * ky * 0.5f, px * 0.9f);
-            font = FontCache.Get(LabelRenderer.FontBucket(px));
+            font = FontCache.Get(FontSizes.Raster(px, animated));
         }
 
         int col = (int)txt.Alignment % 3, row = (int)txt.Alignment / 3;
@@ -601,7 +603,7 @@ internal static class UiRenderer
     {
         if (text.Length == 0) return;
         float px = MathF.Max(6f, size);
-        var font = FontCache.Get(LabelRenderer.FontBucket(px));
+        var font = FontCache.Get(FontSizes.Bucket(px));
         Layout(font, text, px, float.MaxValue);
         float lineH = px * 1.15f;
         float blockH = sLines.Count * lineH - px * 0.15f;

@@ -31,6 +31,16 @@ public sealed class TextMesh : SwitchableComponent, ISceneRegistered, IFadeTarge
     public float OutlineWidth { get; set; }
     public Color OutlineColor { get; set; } = new(0, 0, 0, 0.8f);
 
+    /// <summary>
+    /// The transform whose scale an animation drives (a pop, a punch: the label's own or a parent's), or
+    /// null. The label is then drawn scaled from its size at that transform's rest scale of 1, rather than
+    /// rasterised anew at every size the animation passes through.
+    /// </summary>
+    public Transform? ScaleAnimatedBy { get; set; }
+
+    /// <summary>The animated scale now (1 without an animating transform).</summary>
+    public float AnimatedScale => ScaleAnimatedBy is { } t ? MathF.Abs(t.LocalScale.Y) : 1f;
+
     public float Alpha
     {
         get => Color.A;

@@ -18,6 +18,8 @@ internal static class EffectTemplates
         var text = Label("Text (TMP)", pop.Transform, new Vector3(0.4f, 0, 0), 2.1f, Color.Hex("#FFE15C"), 0.1f);
         text.Anchor = TextAnchor.MiddleRight;
         text.OutlineColor = new Color(0.28f, 0.12f, 0.0f, 0.95f);
+        // The pop's scale animates; the amount is drawn scaled from its size at rest.
+        text.ScaleAnimatedBy = pop.Transform;
         // A gold disc turned to face the viewer: it reads as a coin from any side.
         var coin = new Material(Color.Hex("#FFC928"), "Pop Coin") { Smoothness = 0.8f };
         Mesh("Coin", pop.Transform, PrimitiveType.Cylinder, coin, new Vector3(1.15f, 0.05f, 0), new Vector3(1.25f, 0.12f, 1.25f), new Vector3(90, 0, 0));

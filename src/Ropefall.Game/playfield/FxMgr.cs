@@ -115,6 +115,7 @@ public class FxMgr : VmSceneSingleton<FxMgr>
             var go = ContentKit.Mesh("MergeGlow", Transform, PrimitiveType.Sphere, mat, Vector3.Zero, new Vector3(0.1f, 0.1f, 0.01f));
             var tag = ContentKit.Label("LevelTag", go.Transform.Parent!, Vector3.Zero, 0.2f, Color.White, 0.12f);
             tag.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.9f);
+            tag.ScaleAnimatedBy = tag.Transform;
             var sparksGo = ContentKit.Node("MergeSparks", Transform);
             var sparks = sparksGo.AddComponent<ParticleBurst>();
             sparks.Count = 26;
@@ -193,6 +194,9 @@ public class FxMgr : VmSceneSingleton<FxMgr>
         var title = ContentKit.Label("BigPayoutTitle", Transform, Vector3.Zero, 0.22f, gold, 0.12f);
         var amount = ContentKit.Label("BigPayoutAmount", Transform, Vector3.Zero, 0.34f, Color.White, 0.14f);
         title.OutlineColor = amount.OutlineColor = new Color(0.06f, 0.09f, 0.16f, 0.92f);
+        // Their punch scales them: drawn from the size at rest.
+        title.ScaleAnimatedBy = title.Transform;
+        amount.ScaleAnimatedBy = amount.Transform;
         title.Text = CalloutTitle;
         return new Callout { Title = title, Amount = amount };
     }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Engine;
 
 namespace Ropefall.Game;
@@ -29,7 +30,10 @@ public abstract class RefTable
         }
         try
         {
-            var asset = JsonSerializer.Deserialize<T>(text, sOptions);
+            // The tables' readers are made at build time: reading them by reflection costs tens of milliseconds at start.
+            var asset = RefTableJson.Default.GetTypeInfo(typeof(T)) is JsonTypeInfo<T> info
+                ? JsonSerializer.Deserialize(text, info)
+                : JsonSerializer.Deserialize<T>(text, sOptions);
             if (asset == null)
             {
                 Debug.LogError($"Data asset {path} is empty");
@@ -56,6 +60,15 @@ public abstract class RefTable
         return items.Where(i => i != null).ToArray()!;
     }
 }
+
+/// <summary>The readers of the data assets, with the same options as <see cref="RefTable"/>'s reflection path.</summary>
+[JsonSourceGenerationOptions(IncludeFields = true, PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip,
+    AllowTrailingCommas = true, UseStringEnumConverter = true)]
+[JsonSerializable(typeof(RefUpgrades))]
+[JsonSerializable(typeof(RefTipGifts))]
+[JsonSerializable(typeof(RefTipGuides))]
+[JsonSerializable(typeof(RefTipNews))]
+internal sealed partial class RefTableJson : JsonSerializerContext;
 
 /// <summary>A data asset that is one list of records, kept in file order.</summary>
 public abstract class RefTable<TItem> : RefTable where TItem : class

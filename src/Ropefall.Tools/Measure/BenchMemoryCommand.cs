@@ -41,60 +41,26 @@ public static class BenchMemoryCommand
         return command;
     }
 
-    /// <summary>Whether an X server (or one that left its lock behind) holds display :N.</summary>
-    internal static bool DisplayServed(int n) => File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock");
-
     static int OnOwnDisplay(int n, double minutes, string? maps)
     {
-        if (DisplayServed(n))
+        using var own = VirtualDisplay.Start(n);
+        if (own == null) return 1;
+        var self = Program.SelfStartInfo();
+        if (self == null)
         {
-            Console.Error.WriteLine($"Display :{n} is already served by a server this run did not start; measuring there would share it. Pick a free number");
+            Console.Error.WriteLine("The program's path is unknown: cannot run on the new display");
             return 1;
         }
-        System.Diagnostics.Process xvfb;
-        try
+        self.Environment["DISPLAY"] = own.Name;
+        foreach (var a in new[] { "bench-memory", minutes.ToString(CultureInfo.InvariantCulture) }) self.ArgumentList.Add(a);
+        if (maps != null)
         {
-            var info = new System.Diagnostics.ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
-            xvfb = System.Diagnostics.Process.Start(info)!;
+            self.ArgumentList.Add("--maps");
+            self.ArgumentList.Add(maps);
         }
-        catch (System.ComponentModel.Win32Exception e)
-        {
-            Console.Error.WriteLine($"Xvfb could not be started ({e.Message}): install it or measure on a display of your own without --display");
-            return 1;
-        }
-        try
-        {
-            var watch = Stopwatch.StartNew();
-            while (!File.Exists($"/tmp/.X11-unix/X{n}") && !xvfb.HasExited && watch.Elapsed.TotalSeconds < 15) xvfb.WaitForExit(50);
-            if (xvfb.HasExited || !File.Exists($"/tmp/.X11-unix/X{n}"))
-            {
-                Console.Error.WriteLine($"Xvfb did not come up on :{n}");
-                return 1;
-            }
-            var self = Program.SelfStartInfo();
-            if (self == null)
-            {
-                Console.Error.WriteLine("The program's path is unknown: cannot run on the new display");
-                return 1;
-            }
-            self.Environment["DISPLAY"] = $":{n}";
-            foreach (var a in new[] { "bench-memory", minutes.ToString(CultureInfo.InvariantCulture) }) self.ArgumentList.Add(a);
-            if (maps != null)
-            {
-                self.ArgumentList.Add("--maps");
-                self.ArgumentList.Add(maps);
-            }
-            using var child = System.Diagnostics.Process.Start(self)!;
-            child.WaitForExit();
-            return child.ExitCode;
-        }
-        finally
-        {
-            if (!xvfb.HasExited) xvfb.Kill();
-            xvfb.WaitForExit();
-            xvfb.Dispose();
-        }
+        using var child = System.Diagnostics.Process.Start(self)!;
+        child.WaitForExit();
+        return child.ExitCode;
     }
 
     static int Measure(double minutes, string? maps)

@@ -93,6 +93,21 @@ public class ExecutableTests : TestBase
         }
     }
 
+    // The next start compiles ahead what this one compiled; the bare window, the yardstick of start-up, keeps out of it.
+    [WindowFact]
+    public void AStartLeavesItsCompileProfileForTheNextAndTheBareWindowNone()
+    {
+        NeedsLinux();
+        using (var bare = new GameProcess(["--bare-window"]))
+        {
+            Assert.True(bare.WaitForExit(60) == 0, bare.Describe());
+            Assert.False(File.Exists(Path.Combine(bare.DataDir, "startup.jitprofile")), "the bare window wrote a profile");
+        }
+        using var game = new GameProcess(["--frames", "3"]);
+        Assert.True(game.WaitForExit(60) == 0, game.Describe());
+        Assert.True(new FileInfo(Path.Combine(game.DataDir, "startup.jitprofile")) is { Exists: true, Length: > 0 }, "no profile after the game's start");
+    }
+
     [WindowFact]
     public void AScreenshotThatCannotBeWrittenFailsTheRun()
     {
