@@ -35,10 +35,23 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
     readonly List<AudioSource> mGone = new();
     bool mDisposed;
 
-    public bool IsReady { get; }
+    public bool IsReady { get; private set; }
 
-    public RaylibAudio()
+    bool mOpened;
+    // Emitters started before the device is open; they start for real when it opens.
+    readonly List<AudioSource> mWaiting = new();
+
+    /// <summary>With <paramref name="open"/> false the device opens at <see cref="Open"/>, so a host can show its first frame before paying for it.</summary>
+    public RaylibAudio(bool open = true)
     {
+        if (open) Open();
+    }
+
+    /// <summary>Opens the audio device (once) and starts the emitters that were started before it.</summary>
+    public void Open()
+    {
+        if (mOpened || mDisposed) return;
+        mOpened = true;
         // A machine without a sound card makes raylib warn line after line; the one line below says it all.
         RL.SetTraceLogLevel(TraceLogLevel.None);
         QuietNativeErrors.Run(RL.InitAudioDevice);
@@ -46,11 +59,15 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         if (!IsReady)
         {
+            mWaiting.Clear();
             Debug.LogWarning("No audio device could be opened: the game runs silent");
             return;
         }
         RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
         Debug.Log("Audio device ready");
+        foreach (var source in mWaiting)
+            if (source.Alive() && source.IsPlaying) StartSource(source);
+        mWaiting.Clear();
     }
 
     static string? FindFile(string clip) =>
@@ -102,6 +119,11 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void StartSource(AudioSource source)
     {
+        if (!mOpened)
+        {
+            if (!mWaiting.Contains(source)) mWaiting.Add(source);
+            return;
+        }
         if (!IsReady || mDisposed || source.Clip == null) return;
         if (mStreams.TryGetValue(source, out var s) && s.Clip != source.Clip)
         {
@@ -132,8 +154,12 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         s.Playing = true;
     }
 
+    /// <summary>True while the emitter's clip streams on the device.</summary>
+    public bool IsStreaming(AudioSource source) => mStreams.TryGetValue(source, out var s) && s.Playing;
+
     public void StopSource(AudioSource source)
     {
+        mWaiting.Remove(source);
         if (!mStreams.TryGetValue(source, out var s) || !s.Playing) return;
         RL.StopMusicStream(s.Music);
         s.Playing = false;

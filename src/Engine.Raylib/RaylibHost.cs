@@ -120,12 +120,14 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             placementPath = WindowPlacement.DefaultPath;
         }
         mPlacementPath = placementPath;
+        // Only a small file, but the first read of it loads the JSON reader: done while the window opens.
+        var placement = placementPath == null ? null : Task.Run(() => WindowPlacement.Load(placementPath));
         OpenWindow(title ?? AppIdentity.Current.Name, width, height, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         WindowOpenMilliseconds = SinceProcessStart();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
         RL.SetTargetFPS(mTargetFps);
-        var remembered = PlaceWindow(width, height);
+        var remembered = PlaceWindow(width, height, placement?.GetAwaiter().GetResult());
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         if (remembered?.FullScreen == true) ToggleFullScreen();
         mHooked = GlfwBridge.HookInput(mQueue);
@@ -134,7 +136,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         Engine = new EngineHost(new SystemClock());
         if (audio)
         {
-            mAudio = new RaylibAudio();
+            // Opened right after the first frame: the player sees the game before the device is paid for.
+            mAudio = new RaylibAudio(open: false);
             global::Engine.Audio.Backend = mAudio;
         }
         mRenderer = new SceneRenderer();
@@ -392,6 +395,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
                 FirstFrameMilliseconds = SinceProcessStart();
                 // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
                 Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
+                mAudio?.Open();
             }
         }
     }
@@ -448,10 +452,9 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     }
 
     /// <summary>The remembered placement, else (for the player's window) a first window that fits the screen; returns the remembered one.</summary>
-    WindowPlacement? PlaceWindow(int width, int height)
+    WindowPlacement? PlaceWindow(int width, int height, WindowPlacement? remembered)
     {
         if (mPlacementPath == null) return null;
-        var remembered = WindowPlacement.Load(mPlacementPath);
         if (remembered != null && !remembered.FitsOn(Monitors()))
         {
             Debug.Log("The remembered window placement does not fit on a monitor; using the default");

@@ -38,11 +38,13 @@ public class SoundWindowTests : TestBase
             Storage.Current = store;
             Init.OnBeforeSceneLoadRuntimeMethod();
             using var host = new RaylibHost(placementPath: null) { FollowFocus = false };
-            Assert.True(host.AudioReady, "the audio device should open on the null sink");
             GameContent.Register();
             var launch = GameScene.Build();
             for (int i = 0; i < 600 && !launch.inited; i++) host.Step();
             Assert.True(launch.inited);
+            // The device opens after the first frame.
+            Assert.True(host.AudioReady, "the audio device should open on the null sink");
+            Assert.True(((RaylibAudio)Engine.Audio.Backend).IsStreaming(SoundMgr.Instance.bgSource!), "the music plays on the device opened after the first frame");
             // The music alone would make the sink loud: it is turned down, so what is heard are the effects.
             SoundMgr.Instance.MusicVolume = 0f;
             EventManager.AddListener<LGEventEarnCoin>(e => paid.Add(e.mCoin));
