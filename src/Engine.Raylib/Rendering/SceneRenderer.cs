@@ -14,10 +14,9 @@ internal sealed class SceneRenderer : IDisposable
     readonly LitShader mShader = LitShader.ForMeshes();
     readonly LitShader mSpheres = LitShader.ForSpheres();
     readonly LitShader mUnlit = LitShader.ForUnlitMeshes();
-    // What moves, drawn over the scene's picture without its depth in the frame.
-    readonly LitShader mShaderOver = LitShader.ForMeshes(overStill: true);
-    readonly LitShader mSpheresOver = LitShader.ForSpheres(overStill: true);
-    readonly LitShader mUnlitOver = LitShader.ForUnlitMeshes(overStill: true);
+    // What moves, drawn over the scene's picture without its depth in the frame; made at the first such
+    // frame, since the first frame (which has no picture yet) should not wait for them.
+    LitShader? mShaderOver, mSpheresOver, mUnlitOver;
     LitShader mMeshShader, mSphereShader, mUnlitShader;
     readonly TextureCache mTextures = new();
     readonly LabelRenderer mLabels = new();
@@ -228,6 +227,9 @@ internal sealed class SceneRenderer : IDisposable
         Begin3D(cam);
         if (stillDepth != 0)
         {
+            mShaderOver ??= LitShader.ForMeshes(overStill: true);
+            mSpheresOver ??= LitShader.ForSpheres(overStill: true);
+            mUnlitOver ??= LitShader.ForUnlitMeshes(overStill: true);
             (mMeshShader, mSphereShader, mUnlitShader) = (mShaderOver, mSpheresOver, mUnlitOver);
             mShaderOver.SetStillDepth(stillDepth);
             mSpheresOver.SetStillDepth(stillDepth);
@@ -361,9 +363,9 @@ internal sealed class SceneRenderer : IDisposable
         mShader.Dispose();
         mSpheres.Dispose();
         mUnlit.Dispose();
-        mShaderOver.Dispose();
-        mSpheresOver.Dispose();
-        mUnlitOver.Dispose();
+        mShaderOver?.Dispose();
+        mSpheresOver?.Dispose();
+        mUnlitOver?.Dispose();
         mMeshes.Dispose();
     }
 }
