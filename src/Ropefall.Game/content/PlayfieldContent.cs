@@ -18,7 +18,7 @@ public static class PlayfieldContent
     public static readonly Vector3 Gravity = new(0, -3.2f, 0);
 
     static GameObject? sCoinFlyTxt;
-    static GameObject? sWindowMask, sWindowClose;
+    static GameObject? sWindowMask;
     static GameObject? sFxFly;
 
     public static void Register()
@@ -48,7 +48,6 @@ public static class PlayfieldContent
             mFxFly = sFxFly,
             mUIPrefabs = [],
             mWindowMaskPrefab = sWindowMask ??= HudStyle.WindowMask(),
-            mWindowClosePrefab = sWindowClose ??= HudStyle.WindowCloseLayer(),
             mRefUpgrades = RefUpgrades.LoadDefault().mItems.ToList(),
             mRefTipGifts = RefTipGifts.LoadDefault().mItems.ToList(),
             mRefTipGuides = RefTipGuides.LoadDefault().mItems.ToList(),

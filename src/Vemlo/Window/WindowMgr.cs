@@ -24,7 +24,6 @@ public class WindowMgr : VmSingleton<WindowMgr>
     public readonly List<MaskItemView> maskItemViewList = new();
 
     bool mWarnedNoMaskPrefab;
-    bool mWarnedNoClosePrefab;
     bool mWarnedNoRoot;
 
     [SuppressMessage("Performance", "CA1822", Justification = "Called on the instance as every manager's Init is")]
@@ -182,24 +181,21 @@ public class WindowMgr : VmSingleton<WindowMgr>
         return view;
     }
 
-    GameObject MakeMaskObject() =>
-        FromTemplate(mWindowMaskPrefab, ref mWarnedNoMaskPrefab, "no mask template was given; using a plain dark mask", FallbackParts.DefaultMask);
+    GameObject MakeMaskObject()
+    {
+        if (mWindowMaskPrefab != null) return EngineObject.Instantiate(mWindowMaskPrefab);
+        if (!mWarnedNoMaskPrefab)
+        {
+            mWarnedNoMaskPrefab = true;
+            Debug.LogWarning("WindowMgr: no mask template was given; using a plain dark mask");
+        }
+        return EngineObject.Instantiate(FallbackParts.DefaultMask());
+    }
 
     /// <summary>The tap-to-close layer of a window: from the close template, or a plain invisible one.</summary>
+    /// <remarks>Unlike the mask, the layer has no look a game would miss, so its fallback goes unremarked.</remarks>
     internal GameObject MakeCloseObject() =>
-        FromTemplate(mWindowClosePrefab, ref mWarnedNoClosePrefab, "no tap-to-close template was given; using a plain invisible layer", FallbackParts.DefaultCloseLayer);
-
-    /// <summary>A copy of the template, or of the fallback part when none was given (said once, not at every window).</summary>
-    static GameObject FromTemplate(GameObject? template, ref bool warned, string missing, Func<GameObject> fallback)
-    {
-        if (template != null) return EngineObject.Instantiate(template);
-        if (!warned)
-        {
-            warned = true;
-            Debug.LogWarning("WindowMgr: " + missing);
-        }
-        return EngineObject.Instantiate(fallback());
-    }
+        EngineObject.Instantiate(mWindowClosePrefab ?? FallbackParts.DefaultCloseLayer());
 
     /// <summary>
     /// Closes the topmost open window that lets itself be closed this way (the Escape key): the front

@@ -40,15 +40,6 @@ internal static class HudStyle
         return go;
     }
 
-    /// <summary>The invisible full-area button under a window that closes on a tap beside it.</summary>
-    public static GameObject WindowCloseLayer()
-    {
-        var go = Root("EmptyClose");
-        go.AddComponent<Image>().Color = Color.Clear;
-        go.AddComponent<Button>();
-        return go;
-    }
-
     /// <summary>A window template root: full area, the window component and its settings.</summary>
     public static (GameObject Go, WindowInfo Info) Window<T>(string windowName) where T : BaseWindow, new()
     {
