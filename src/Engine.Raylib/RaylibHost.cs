@@ -23,6 +23,9 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     readonly bool mHooked;
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
+    readonly string? mFirstFramePath;
+    /// <summary>What the first frame loaded, beside the window's placement.</summary>
+    public const string FirstFrameFile = "first-frame.txt";
     readonly FocusTracker mFocus = new();
     readonly RaylibAudio? mAudio;
     bool mDisposed;
@@ -122,6 +125,10 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         mPlacementPath = placementPath;
         // Only a small file, but the first read of it loads the JSON reader: done while the window opens.
         var placement = placementPath == null ? null : Task.Run(() => WindowPlacement.Load(placementPath));
+        // A window that is remembered is the game's own: what its first frame loads is remembered beside it
+        // and prepared while the window opens, the most of that frame's own work.
+        mFirstFramePath = placementPath == null ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(placementPath))!, FirstFrameFile);
+        if (mFirstFramePath != null) FirstFrameAssets.PrepareRemembered(mFirstFramePath);
         OpenWindow(title ?? AppIdentity.Current.Name, width, height, ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow);
         WindowOpenMilliseconds = SinceProcessStart();
         RL.SetExitKey(KeyboardKey.Null);
@@ -396,6 +403,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
                 // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
                 Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
                 mAudio?.Open();
+                if (mFirstFramePath != null) FirstFrameAssets.Remember(mFirstFramePath);
             }
         }
     }

@@ -83,31 +83,133 @@ public static class FontCache
     static Font Load(int size)
     {
         if (sFailed) return RL.GetFontDefault();
-        var path = Resources.ResolveFile(FontPath);
-        if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
-        sCodepoints ??= ReadCodepoints();
-        var cps = sCodepoints;
-        var font = cps.Length > 0 ? RL.LoadFontEx(path, size, cps, cps.Length) : RL.LoadFontEx(path, size, null!, 0);
+        Raster? raster;
+        if (sAhead.Remove(size, out var ahead)) raster = ahead.GetAwaiter().GetResult();
+        else
+        {
+            var path = Resources.ResolveFile(FontPath);
+            if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
+            raster = Rasterise(path, size, sCodepoints ??= ReadCodepoints());
+        }
+        if (raster == null) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
+        var font = raster.Upload();
         if (!IsOwn(font)) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
         return font;
     }
 
+    /// <summary>raylib's padding around each glyph in the atlas of a TrueType font.</summary>
+    const int GlyphPadding = 4;
+
     /// <summary>
-    /// Frees the CPU copies of the glyph bitmaps that loading keeps beside the atlas: drawing and measuring
-    /// read only the atlas and the glyph metrics, and with every size holding all of the game's code points
-    /// the copies come to megabytes.
+    /// One size's glyphs and atlas made on the CPU, as raylib's own font loading makes them, still to be
+    /// uploaded: the part of loading a size that needs no GL context, so it can run on any thread.
     /// </summary>
-    static unsafe void DropGlyphImages(Font font)
+    internal sealed unsafe class Raster
     {
-        if (font.Glyphs == null) return;
-        for (int i = 0; i < font.GlyphCount; i++)
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count, Size;
+        public Image Atlas;
+
+        /// <summary>The font, on the thread that draws; the atlas image is freed, the glyphs and rectangles pass to the font.</summary>
+        public Font Upload()
         {
-            var image = font.Glyphs[i].Image;
-            if (image.Data != null) RL.UnloadImage(image);
-            font.Glyphs[i].Image = default;
+            var texture = RL.LoadTextureFromImage(Atlas);
+            RL.UnloadImage(Atlas);
+            Atlas = default;
+            if (texture.Id == 0)
+            {
+                Free();
+                return RL.GetFontDefault();
+            }
+            var font = new Font { BaseSize = Size, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
+            Glyphs = null;
+            Recs = null;
+            return font;
         }
+
+        /// <summary>Frees what was made when it is not uploaded after all.</summary>
+        public void Free()
+        {
+            if (Atlas.Data != null) RL.UnloadImage(Atlas);
+            Atlas = default;
+            if (Glyphs != null) RL.MemFree(Glyphs);
+            if (Recs != null) RL.MemFree(Recs);
+            Glyphs = null;
+            Recs = null;
+        }
+    }
+
+    /// <summary>
+    /// Rasterises one size of the font file (null when the file cannot be read or holds no font). The glyph
+    /// bitmaps are dropped once they are in the atlas: drawing and measuring read only the atlas and the
+    /// glyph metrics, and with every size holding all of the game's code points the copies come to megabytes.
+    /// </summary>
+    internal static unsafe Raster? Rasterise(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try { data = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // Without a list, raylib's own default: the 95 printable ASCII characters.
+        int count = codepoints.Length > 0 ? codepoints.Length : 95;
+        GlyphInfo* glyphs;
+        fixed (byte* bytes = data)
+        fixed (int* cps = codepoints)
+            glyphs = RL.LoadFontData(bytes, data.Length, size, codepoints.Length > 0 ? cps : null, count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = RL.GenImageFontAtlas(glyphs, &recs, count, size, GlyphPadding, 0);
+        for (int i = 0; i < count; i++)
+        {
+            if (glyphs[i].Image.Data != null) RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        var raster = new Raster { Glyphs = glyphs, Recs = recs, Count = count, Size = size, Atlas = atlas };
+        if (atlas.Data != null && recs != null) return raster;
+        raster.Free();
+        return null;
+    }
+
+    /// <summary>Sizes being rasterised on the thread pool for the first frame, by pixel size.</summary>
+    static readonly Dictionary<int, Task<Raster?>> sAhead = new();
+
+    /// <summary>Sizes rasterised ahead and not asked for yet.</summary>
+    internal static int AheadCount => sAhead.Count;
+
+    /// <summary>How many sizes a start rasterises ahead at most: a first frame uses two or three.</summary>
+    const int MaxAhead = 6;
+
+    /// <summary>
+    /// Starts rasterising these sizes on the thread pool, for a frame that will ask for them soon (the first
+    /// one): that frame then only uploads them. Called on the drawing thread.
+    /// </summary>
+    public static void RasteriseAhead(IEnumerable<int> sizes)
+    {
+        if (sFailed) return;
+        string? path = null;
+        foreach (var asked in sizes)
+        {
+            if (sAhead.Count >= MaxAhead) break;
+            int size = Math.Clamp(asked, 6, MaxSize);
+            if (sFonts.ContainsKey(size) || sAhead.ContainsKey(size)) continue;
+            path ??= Resources.ResolveFile(FontPath);
+            if (path == null) return;
+            var codepoints = sCodepoints ??= ReadCodepoints();
+            sAhead[size] = Task.Run(() => Rasterise(path, size, codepoints));
+        }
+    }
+
+    /// <summary>The game font's sizes loaded now.</summary>
+    internal static IEnumerable<int> OwnSizes => sFonts.Where(f => IsOwn(f.Value)).Select(f => f.Key);
+
+    /// <summary>Frees what was rasterised ahead and not asked for (the window was resized since it was remembered).</summary>
+    internal static void DropUnused() => DropAhead();
+
+    static void DropAhead()
+    {
+        foreach (var task in sAhead.Values) task.ContinueWith(t => t.Result?.Free(), TaskScheduler.Default);
+        sAhead.Clear();
     }
 
     static Font Fail(string message)
@@ -137,6 +239,7 @@ public static class FontCache
         foreach (var f in sFonts.Values)
             if (IsOwn(f)) RL.UnloadFont(f);
         sFonts.Clear();
+        DropAhead();
         sLastUse.Clear();
         sLastSweep = 0;
         sFailed = false;

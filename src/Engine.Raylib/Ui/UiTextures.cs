@@ -20,27 +20,78 @@ internal static class UiTextures
     public static Texture2D Disc => sDisc ??= MakeDisc(false);
     public static Texture2D Soft => sSoft ??= MakeDisc(true);
 
-    public static unsafe Texture2D? Sprite(Sprite? sprite)
+    public static Texture2D? Sprite(Sprite? sprite)
     {
         if (sprite == null) return null;
         if (sSprites.TryGetValue(sprite.Name, out var t)) return t;
         Texture2D? loaded = null;
-        var path = Resources.ResolveFile("Sprites/" + sprite.Name + ".png");
-        if (path == null) Debug.LogWarning($"Sprite not found: {sprite.Name}");
+        MipChain? chain;
+        if (sAhead.Remove(sprite.Name, out var ahead)) chain = ahead.GetAwaiter().GetResult();
         else
         {
-            var img = RL.LoadImage(path);
-            var tex = img.Data != null ? LoadMipmapped(img) : default;
-            if (img.Data != null) RL.UnloadImage(img);
-            if (tex.Id == 0) Debug.LogWarning($"Sprite could not be read: {sprite.Name}");
-            else
+            var path = Resources.ResolveFile(SpritePath(sprite.Name));
+            if (path == null)
             {
-                RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-                loaded = tex;
+                Debug.LogWarning($"Sprite not found: {sprite.Name}");
+                sSprites[sprite.Name] = null;
+                return null;
             }
+            chain = Decode(path);
+        }
+        var tex = chain?.Upload() ?? default;
+        if (tex.Id == 0) Debug.LogWarning($"Sprite could not be read: {sprite.Name}");
+        else
+        {
+            RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+            loaded = tex;
         }
         sSprites[sprite.Name] = loaded;
         return loaded;
+    }
+
+    static string SpritePath(string name) => "Sprites/" + name + ".png";
+
+    /// <summary>A sprite file decoded with its mipmap chain, or null when it cannot be read; no GL, so any thread.</summary>
+    static unsafe MipChain? Decode(string path)
+    {
+        var img = RL.LoadImage(path);
+        if (img.Data == null) return null;
+        var chain = MipChain.Of(img);
+        RL.UnloadImage(img);
+        return chain;
+    }
+
+    /// <summary>Sprites being decoded on the thread pool for the first frame, by name.</summary>
+    static readonly Dictionary<string, Task<MipChain?>> sAhead = new(StringComparer.Ordinal);
+    static Task<(MipChain Hard, MipChain Soft)>? sDiscsAhead;
+
+    /// <summary>
+    /// Starts decoding these sprites (and making the two discs) on the thread pool, for a frame that will
+    /// draw them soon (the first one): that frame then only uploads them. Called on the drawing thread.
+    /// </summary>
+    public static void DecodeAhead(IEnumerable<string> names)
+    {
+        sDiscsAhead ??= Task.Run(() => (MipChain.Of(DiscPixels(false), DiscSize, DiscSize), MipChain.Of(DiscPixels(true), DiscSize, DiscSize)));
+        foreach (var name in names)
+        {
+            if (sAhead.Count >= 16) break;
+            if (sSprites.ContainsKey(name) || sAhead.ContainsKey(name)) continue;
+            var path = Resources.ResolveFile(SpritePath(name));
+            if (path != null) sAhead[name] = Task.Run(() => Decode(path));
+        }
+    }
+
+    /// <summary>Sprites decoded ahead and not drawn yet.</summary>
+    internal static int AheadCount => sAhead.Count;
+
+    /// <summary>The sprites loaded now, by name.</summary>
+    internal static IEnumerable<string> LoadedSprites => sSprites.Where(s => s.Value != null).Select(s => s.Key);
+
+    /// <summary>Frees what was decoded ahead and not drawn.</summary>
+    internal static void DropUnused()
+    {
+        foreach (var task in sAhead.Values) task.ContinueWith(t => t.Result?.Free(), TaskScheduler.Default);
+        sAhead.Clear();
     }
 
     static Texture2D MakeWhite()
@@ -51,10 +102,25 @@ internal static class UiTextures
         return tex;
     }
 
-    static unsafe Texture2D MakeDisc(bool soft)
+    static Texture2D MakeDisc(bool soft)
     {
-        var img = RL.GenImageColor(DiscSize, DiscSize, new Raylib_cs.Color(255, 255, 255, 0));
-        var px = (Raylib_cs.Color*)img.Data;
+        MipChain chain;
+        if (sDiscsAhead != null)
+        {
+            var (hard, softChain) = sDiscsAhead.GetAwaiter().GetResult();
+            chain = soft ? softChain : hard;
+        }
+        else chain = MipChain.Of(DiscPixels(soft), DiscSize, DiscSize);
+        var tex = chain.Upload();
+        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
+        RL.SetTextureWrap(tex, TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>An anti-aliased disc, or a soft one whose alpha falls from the centre to the rim (a shadow's penumbra), white, RGBA.</summary>
+    static byte[] DiscPixels(bool soft)
+    {
+        var px = new byte[DiscSize * DiscSize * 4];
         float r = DiscSize * 0.5f;
         for (int y = 0; y < DiscSize; y++)
             for (int x = 0; x < DiscSize; x++)
@@ -64,64 +130,85 @@ internal static class UiTextures
                 float a;
                 if (soft)
                 {
-                    // A smooth fall-off from the centre to the rim: a shadow's penumbra.
                     float t = Math.Clamp(1f - d / r, 0f, 1f);
                     a = t * t * (3f - 2f * t);
                 }
                 else a = Math.Clamp(r - d, 0f, 1f);
-                px[y * DiscSize + x] = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)MathF.Round(a * 255f));
+                int o = (y * DiscSize + x) * 4;
+                px[o] = px[o + 1] = px[o + 2] = 255;
+                px[o + 3] = (byte)MathF.Round(a * 255f);
             }
-        var tex = LoadMipmapped(img);
-        RL.UnloadImage(img);
-        RL.SetTextureFilter(tex, TextureFilter.Trilinear);
-        RL.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return px;
     }
 
     /// <summary>
-    /// Uploads an image with its mipmap chain made here, each level the 2 × 2 average of the one above (as
-    /// the driver's own would be): software GL takes about 90 ms to make the chain of a 256-pixel texture,
-    /// which would land in the first frame that draws it.
+    /// An RGBA image with its mipmap chain made here, each level the 2 × 2 average of the one above (as the
+    /// driver's own would be): software GL takes about 90 ms to make the chain of a 256-pixel texture, which
+    /// would land in the first frame that draws it. Made on any thread; uploaded on the drawing thread.
     /// </summary>
-    static unsafe Texture2D LoadMipmapped(Raylib_cs.Image source)
+    sealed class MipChain
     {
-        var img = RL.ImageCopy(source);
-        RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-        int w = img.Width, h = img.Height, levels = 1;
-        long total = (long)w * h;
-        for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+        byte[] mPixels = [];
+        int mWidth, mHeight, mLevels;
+
+        public static unsafe MipChain Of(Raylib_cs.Image source)
         {
-            lw = Math.Max(1, lw / 2);
-            lh = Math.Max(1, lh / 2);
-            total += (long)lw * lh;
+            var img = RL.ImageCopy(source);
+            RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            var rgba = new byte[img.Width * img.Height * 4];
+            fixed (byte* dst = rgba) Buffer.MemoryCopy(img.Data, dst, rgba.Length, rgba.Length);
+            int w = img.Width, h = img.Height;
+            RL.UnloadImage(img);
+            return Of(rgba, w, h);
         }
-        var chain = (byte*)RL.MemAlloc((uint)(total * 4));
-        Buffer.MemoryCopy(img.Data, chain, total * 4, (long)w * h * 4);
-        byte* src = chain;
-        int sw = w, sh = h;
-        for (int level = 1; level < levels; level++)
+
+        public static MipChain Of(byte[] rgba, int w, int h)
         {
-            int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
-            byte* dst = src + (long)sw * sh * 4;
-            for (int y = 0; y < dh; y++)
-                for (int x = 0; x < dw; x++)
-                {
-                    int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
-                    int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
-                    byte* a = src + ((long)y0 * sw + x0) * 4, b = src + ((long)y0 * sw + x1) * 4;
-                    byte* c = src + ((long)y1 * sw + x0) * 4, d = src + ((long)y1 * sw + x1) * 4;
-                    byte* o = dst + ((long)y * dw + x) * 4;
-                    for (int k = 0; k < 4; k++) o[k] = (byte)((a[k] + b[k] + c[k] + d[k] + 2) >> 2);
-                }
-            src = dst;
-            sw = dw;
-            sh = dh;
+            int levels = 1;
+            long total = (long)w * h;
+            for (int lw = w, lh = h; lw > 1 || lh > 1; levels++)
+            {
+                lw = Math.Max(1, lw / 2);
+                lh = Math.Max(1, lh / 2);
+                total += (long)lw * lh;
+            }
+            var chain = new byte[total * 4];
+            Array.Copy(rgba, chain, (long)w * h * 4);
+            long src = 0;
+            int sw = w, sh = h;
+            for (int level = 1; level < levels; level++)
+            {
+                int dw = Math.Max(1, sw / 2), dh = Math.Max(1, sh / 2);
+                long dst = src + (long)sw * sh * 4;
+                for (int y = 0; y < dh; y++)
+                    for (int x = 0; x < dw; x++)
+                    {
+                        int x0 = Math.Min(2 * x, sw - 1), x1 = Math.Min(2 * x + 1, sw - 1);
+                        int y0 = Math.Min(2 * y, sh - 1), y1 = Math.Min(2 * y + 1, sh - 1);
+                        long a = src + ((long)y0 * sw + x0) * 4, b = src + ((long)y0 * sw + x1) * 4;
+                        long c = src + ((long)y1 * sw + x0) * 4, d = src + ((long)y1 * sw + x1) * 4;
+                        long o = dst + ((long)y * dw + x) * 4;
+                        for (int k = 0; k < 4; k++) chain[o + k] = (byte)((chain[a + k] + chain[b + k] + chain[c + k] + chain[d + k] + 2) >> 2);
+                    }
+                src = dst;
+                sw = dw;
+                sh = dh;
+            }
+            return new MipChain { mPixels = chain, mWidth = w, mHeight = h, mLevels = levels };
         }
-        RL.UnloadImage(img);
-        var withMips = new Raylib_cs.Image { Data = chain, Width = w, Height = h, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-        var tex = RL.LoadTextureFromImage(withMips);
-        RL.MemFree(chain);
-        return tex;
+
+        public unsafe Texture2D Upload()
+        {
+            fixed (byte* data = mPixels)
+            {
+                var image = new Raylib_cs.Image { Data = data, Width = mWidth, Height = mHeight, Mipmaps = mLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
+                var tex = RL.LoadTextureFromImage(image);
+                Free();
+                return tex;
+            }
+        }
+
+        public void Free() => mPixels = [];
     }
 
     public static void UnloadAll()
@@ -132,5 +219,8 @@ internal static class UiTextures
         foreach (var t in new[] { sWhite, sDisc, sSoft })
             if (t is { } tex) RL.UnloadTexture(tex);
         sWhite = sDisc = sSoft = null;
+        // The discs made ahead were uploaded once; a later window makes its own.
+        sDiscsAhead = null;
+        DropUnused();
     }
 }
