@@ -35,7 +35,7 @@ public static class FontCache
     /// <summary>A font rasterised at the given pixel size (loaded once per size).</summary>
     public static Font Get(int pixelSize)
     {
-        pixelSize = Math.Clamp(pixelSize, 6, MaxSize);
+        pixelSize = ClampSize(pixelSize);
         long now = Clock();
         sLastUse[pixelSize] = now;
         if (now - sLastSweep >= 1000) UnloadIdle(now);
@@ -84,12 +84,12 @@ public static class FontCache
     {
         if (sFailed) return RL.GetFontDefault();
         Raster? raster;
-        if (sAhead.Remove(size, out var ahead)) raster = ahead.GetAwaiter().GetResult();
+        if (FirstFrameAssets.TakeFont(size) is { } ahead) raster = ahead;
         else
         {
             var path = Resources.ResolveFile(FontPath);
             if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
-            raster = Rasterise(path, size, sCodepoints ??= ReadCodepoints());
+            raster = Rasterise(path, size, sCodepoints ??= Codepoints());
         }
         if (raster == null) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
         var font = raster.Upload();
@@ -171,46 +171,14 @@ public static class FontCache
         return null;
     }
 
-    /// <summary>Sizes being rasterised on the thread pool for the first frame, by pixel size.</summary>
-    static readonly Dictionary<int, Task<Raster?>> sAhead = new();
-
-    /// <summary>Sizes rasterised ahead and not asked for yet.</summary>
-    internal static int AheadCount => sAhead.Count;
-
-    /// <summary>How many sizes a start rasterises ahead at most: a first frame uses two or three.</summary>
-    const int MaxAhead = 6;
-
-    /// <summary>
-    /// Starts rasterising these sizes on the thread pool, for a frame that will ask for them soon (the first
-    /// one): that frame then only uploads them. Called on the drawing thread.
-    /// </summary>
-    public static void RasteriseAhead(IEnumerable<int> sizes)
-    {
-        if (sFailed) return;
-        string? path = null;
-        foreach (var asked in sizes)
-        {
-            if (sAhead.Count >= MaxAhead) break;
-            int size = Math.Clamp(asked, 6, MaxSize);
-            if (sFonts.ContainsKey(size) || sAhead.ContainsKey(size)) continue;
-            path ??= Resources.ResolveFile(FontPath);
-            if (path == null) return;
-            var codepoints = sCodepoints ??= ReadCodepoints();
-            sAhead[size] = Task.Run(() => Rasterise(path, size, codepoints));
-        }
-    }
+    /// <summary>The pixel sizes the cache rasterises: a size asked for outside them gets the nearest.</summary>
+    internal static int ClampSize(int pixelSize) => Math.Clamp(pixelSize, 6, MaxSize);
 
     /// <summary>The game font's sizes loaded now.</summary>
     internal static IEnumerable<int> OwnSizes => sFonts.Where(f => IsOwn(f.Value)).Select(f => f.Key);
 
-    /// <summary>Frees what was rasterised ahead and not asked for (the window was resized since it was remembered).</summary>
-    internal static void DropUnused() => DropAhead();
-
-    static void DropAhead()
-    {
-        foreach (var task in sAhead.Values) task.ContinueWith(t => t.Result?.Free(), TaskScheduler.Default);
-        sAhead.Clear();
-    }
+    /// <summary>The code points to rasterise (the shipped list; any thread).</summary>
+    internal static int[] Codepoints() => Volatile.Read(ref sCodepoints) ?? ReadCodepoints();
 
     static Font Fail(string message)
     {
@@ -239,7 +207,7 @@ public static class FontCache
         foreach (var f in sFonts.Values)
             if (IsOwn(f)) RL.UnloadFont(f);
         sFonts.Clear();
-        DropAhead();
+        FirstFrameAssets.Drop();
         sLastUse.Clear();
         sLastSweep = 0;
         sFailed = false;

@@ -26,7 +26,7 @@ internal static class UiTextures
         if (sSprites.TryGetValue(sprite.Name, out var t)) return t;
         Texture2D? loaded = null;
         MipChain? chain;
-        if (sAhead.Remove(sprite.Name, out var ahead)) chain = ahead.GetAwaiter().GetResult();
+        if (FirstFrameAssets.TakeSprite(sprite.Name) is { } ahead) chain = ahead;
         else
         {
             var path = Resources.ResolveFile(SpritePath(sprite.Name));
@@ -49,10 +49,8 @@ internal static class UiTextures
         return loaded;
     }
 
-    static string SpritePath(string name) => "Sprites/" + name + ".png";
-
     /// <summary>A sprite file decoded with its mipmap chain, or null when it cannot be read; no GL, so any thread.</summary>
-    static unsafe MipChain? Decode(string path)
+    internal static unsafe MipChain? Decode(string path)
     {
         var img = RL.LoadImage(path);
         if (img.Data == null) return null;
@@ -61,38 +59,11 @@ internal static class UiTextures
         return chain;
     }
 
-    /// <summary>Sprites being decoded on the thread pool for the first frame, by name.</summary>
-    static readonly Dictionary<string, Task<MipChain?>> sAhead = new(StringComparer.Ordinal);
-    static Task<(MipChain Hard, MipChain Soft)>? sDiscsAhead;
-
-    /// <summary>
-    /// Starts decoding these sprites (and making the two discs) on the thread pool, for a frame that will
-    /// draw them soon (the first one): that frame then only uploads them. Called on the drawing thread.
-    /// </summary>
-    public static void DecodeAhead(IEnumerable<string> names)
-    {
-        sDiscsAhead ??= Task.Run(() => (MipChain.Of(DiscPixels(false), DiscSize, DiscSize), MipChain.Of(DiscPixels(true), DiscSize, DiscSize)));
-        foreach (var name in names)
-        {
-            if (sAhead.Count >= 16) break;
-            if (sSprites.ContainsKey(name) || sAhead.ContainsKey(name)) continue;
-            var path = Resources.ResolveFile(SpritePath(name));
-            if (path != null) sAhead[name] = Task.Run(() => Decode(path));
-        }
-    }
-
-    /// <summary>Sprites decoded ahead and not drawn yet.</summary>
-    internal static int AheadCount => sAhead.Count;
+    /// <summary>The path of a sprite's file under the resource folder.</summary>
+    internal static string SpritePath(string name) => "Sprites/" + name + ".png";
 
     /// <summary>The sprites loaded now, by name.</summary>
     internal static IEnumerable<string> LoadedSprites => sSprites.Where(s => s.Value != null).Select(s => s.Key);
-
-    /// <summary>Frees what was decoded ahead and not drawn.</summary>
-    internal static void DropUnused()
-    {
-        foreach (var task in sAhead.Values) task.ContinueWith(t => t.Result?.Free(), TaskScheduler.Default);
-        sAhead.Clear();
-    }
 
     static Texture2D MakeWhite()
     {
@@ -104,18 +75,15 @@ internal static class UiTextures
 
     static Texture2D MakeDisc(bool soft)
     {
-        MipChain chain;
-        if (sDiscsAhead != null)
-        {
-            var (hard, softChain) = sDiscsAhead.GetAwaiter().GetResult();
-            chain = soft ? softChain : hard;
-        }
-        else chain = MipChain.Of(DiscPixels(soft), DiscSize, DiscSize);
+        var chain = FirstFrameAssets.TakeDisc(soft) ?? DiscChain(soft);
         var tex = chain.Upload();
         RL.SetTextureFilter(tex, TextureFilter.Trilinear);
         RL.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
+
+    /// <summary>The disc's pixels with their mipmap chain (any thread).</summary>
+    internal static MipChain DiscChain(bool soft) => MipChain.Of(DiscPixels(soft), DiscSize, DiscSize);
 
     /// <summary>An anti-aliased disc, or a soft one whose alpha falls from the centre to the rim (a shadow's penumbra), white, RGBA.</summary>
     static byte[] DiscPixels(bool soft)
@@ -146,7 +114,7 @@ internal static class UiTextures
     /// driver's own would be): software GL takes about 90 ms to make the chain of a 256-pixel texture, which
     /// would land in the first frame that draws it. Made on any thread; uploaded on the drawing thread.
     /// </summary>
-    sealed class MipChain
+    internal sealed class MipChain
     {
         byte[] mPixels = [];
         int mWidth, mHeight, mLevels;
@@ -219,8 +187,5 @@ internal static class UiTextures
         foreach (var t in new[] { sWhite, sDisc, sSoft })
             if (t is { } tex) RL.UnloadTexture(tex);
         sWhite = sDisc = sSoft = null;
-        // The discs made ahead were uploaded once; a later window makes its own.
-        sDiscsAhead = null;
-        DropUnused();
     }
 }

@@ -8,14 +8,13 @@ namespace Engine.Raylib.Tests.Rendering;
 public class FirstFrameAssetsTests : TestBase
 {
     [WindowFact]
-    public unsafe void AFontRasterisedAheadIsTheFontRaylibLoads()
+    public unsafe void AFontRasterisedOffTheDrawingThreadIsTheFontRaylibLoads()
     {
         using var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false };
         var path = Resources.ResolveFile(FontCache.FontPath)!;
         var codepoints = File.ReadAllLines(Resources.ResolveFile(FontCache.CodepointsPath)!).Where(l => l.Trim().Length > 0).Select(int.Parse).ToArray();
         var theirs = RL.LoadFontEx(path, 22, codepoints, codepoints.Length);
-        FontCache.RasteriseAhead([22]);
-        var ours = FontCache.Get(22);
+        var ours = FontCache.Rasterise(path, 22, codepoints)!.Upload();
         var a = RL.LoadImageFromTexture(theirs.Texture);
         var b = RL.LoadImageFromTexture(ours.Texture);
         try
@@ -37,6 +36,7 @@ public class FirstFrameAssetsTests : TestBase
             RL.UnloadImage(a);
             RL.UnloadImage(b);
             RL.UnloadFont(theirs);
+            RL.UnloadFont(ours);
         }
     }
 
@@ -58,14 +58,14 @@ public class FirstFrameAssetsTests : TestBase
             using (var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false })
             {
                 FirstFrameAssets.PrepareRemembered(list);
-                Assert.Equal((2, 1), (FontCache.AheadCount, UiTextures.AheadCount));
+                Assert.Equal((2, 1), FirstFrameAssets.Waiting);
                 Assert.Equal(72, FontCache.Get(72).BaseSize);
                 Assert.True(FontCache.HasGameFont);
                 Assert.NotNull(UiTextures.Sprite(Sprite.Get("star")));
-                Assert.Equal((1, 0), (FontCache.AheadCount, UiTextures.AheadCount));
+                Assert.Equal((1, 0), FirstFrameAssets.Waiting);
                 // The size the window no longer asks for is freed after the first frame.
                 FirstFrameAssets.Remember(list);
-                Assert.Equal(0, FontCache.AheadCount);
+                Assert.Equal((0, 0), FirstFrameAssets.Waiting);
                 Assert.True(SpinWait.SpinUntil(() => File.ReadAllText(list) == "font 72\nsprite star\n", 5000), "the list follows the frame");
             }
         }
@@ -85,10 +85,10 @@ public class FirstFrameAssetsTests : TestBase
             using var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false };
             FirstFrameAssets.PrepareRemembered(list);
             // An out-of-range size is clamped like any asked-for size; an unknown sprite has no file to decode.
-            Assert.Equal((1, 0), (FontCache.AheadCount, UiTextures.AheadCount));
+            Assert.Equal((1, 0), FirstFrameAssets.Waiting);
             Assert.True(FontCache.Get(22).BaseSize == 22);
             FirstFrameAssets.Remember(list);
-            Assert.Equal(0, FontCache.AheadCount);
+            Assert.Equal((0, 0), FirstFrameAssets.Waiting);
         }
         finally
         {
