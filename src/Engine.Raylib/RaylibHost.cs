@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly string? mFirstFramePath;
+    Task<Image?>? mIcon;
     /// <summary>What the first frame loaded, beside the window's placement.</summary>
     public const string FirstFrameFile = "first-frame.txt";
     readonly FocusTracker mFocus = new();
@@ -219,24 +220,49 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>Saves a PNG of the next drawn frame (folders are created).</summary>
     public void RequestScreenshot(string path) => mPendingScreenshot = path;
 
-    /// <summary>Sets the window's icon from a PNG file; a missing or unreadable file is logged and the window keeps the default.</summary>
+    /// <summary>
+    /// Sets the window's icon from a PNG file; a missing or unreadable file is logged and the window keeps the
+    /// default. The file is decoded on the thread pool and the icon given to the window after the first
+    /// frame, so that frame waits for none of it.
+    /// </summary>
     public void SetIcon(string path)
     {
         if (mDisposed) return;
+        DropIcon();
+        mIcon = Task.Run(() => LoadIcon(path));
+        if (FramesDrawn > 0) ApplyIcon();
+    }
+
+    static Image? LoadIcon(string path)
+    {
         if (!File.Exists(path))
         {
             Debug.LogWarning($"Window icon {path} is missing");
-            return;
+            return null;
         }
         var image = RL.LoadImage(path);
         if (!RL.IsImageValid(image))
         {
             Debug.LogWarning($"Window icon {path} cannot be read");
-            return;
+            return null;
         }
         RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        return image;
+    }
+
+    void ApplyIcon()
+    {
+        var icon = mIcon;
+        mIcon = null;
+        if (icon?.GetAwaiter().GetResult() is not { } image) return;
         RL.SetWindowIcon(image);
         RL.UnloadImage(image);
+    }
+
+    void DropIcon()
+    {
+        mIcon?.ContinueWith(t => { if (t.IsCompletedSuccessfully && t.Result is { } image) RL.UnloadImage(image); }, TaskScheduler.Default);
+        mIcon = null;
     }
 
     /// <summary>
@@ -402,6 +428,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
                 FirstFrameMilliseconds = SinceProcessStart();
                 // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
                 Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
+                ApplyIcon();
                 mAudio?.Open();
                 if (mFirstFramePath != null) FirstFrameAssets.Remember(mFirstFramePath);
             }
@@ -537,6 +564,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
             if (ReferenceEquals(global::Engine.Audio.Backend, mAudio)) global::Engine.Audio.Backend = SilentAudioBackend.Instance;
             mAudio.Dispose();
         }
+        DropIcon();
         mRenderer.Dispose();
         FontCache.UnloadAll();
         RL.CloseWindow();

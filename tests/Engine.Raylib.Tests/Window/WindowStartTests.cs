@@ -49,6 +49,24 @@ public class WindowStartTests : TestBase
         Assert.Equal(2, host.FramesDrawn);
     }
 
+    [WindowTheory]
+    [InlineData("Sprites/star.png", null)]
+    [InlineData("Sprites/no_such_icon.png", "is missing")]
+    [InlineData("Fonts/ropefall.codepoints", "cannot be read")]
+    public void TheIconIsGivenAfterTheFirstFrameAndABadOneIsOnlyLogged(string file, string? warning)
+    {
+        using var log = Debug.Capture();
+        using var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false };
+        host.SetIcon(Path.Combine(Application.ResourcesPath, file));
+        host.Run(2);
+        // A second icon once the window is up goes on at once.
+        host.SetIcon(Path.Combine(Application.ResourcesPath, file));
+        host.Run(1);
+        Assert.Equal(3, host.FramesDrawn);
+        if (warning == null) Assert.DoesNotContain(log.Warnings, w => w.Contains("Window icon", StringComparison.Ordinal));
+        else Assert.Equal(2, log.Warnings.Count(w => w.Contains("Window icon", StringComparison.Ordinal) && w.Contains(warning, StringComparison.Ordinal)));
+    }
+
     [DllImport("libc", SetLastError = true, CharSet = CharSet.Ansi, BestFitMapping = false, ThrowOnUnmappableChar = true)]
     static extern int setenv([MarshalAs(UnmanagedType.LPStr)] string name, [MarshalAs(UnmanagedType.LPStr)] string value, int overwrite);
 }
