@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -67,7 +68,7 @@ public static class FontCache
         {
             long bytes = 0;
             foreach (var f in sFonts.Values)
-                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * (f.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
             return (sFonts.Count, bytes);
         }
     }
@@ -89,25 +90,117 @@ public static class FontCache
         var cps = sCodepoints;
         var font = cps.Length > 0 ? RL.LoadFontEx(path, size, cps, cps.Length) : RL.LoadFontEx(path, size, null!, 0);
         if (!IsOwn(font)) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
+        DropGlyphImages(ref font);
         RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        DropGlyphImages(font);
         return font;
     }
 
     /// <summary>
     /// Frees the CPU copies of the glyph bitmaps that loading keeps beside the atlas: drawing and measuring
     /// read only the atlas and the glyph metrics, and with every size holding all of the game's code points
-    /// the copies come to megabytes.
+    /// the copies come to megabytes. Before they go, the atlas is made again from them in half of its memory
+    /// or less (see <see cref="CompactAtlas"/>).
     /// </summary>
-    static unsafe void DropGlyphImages(Font font)
+    static unsafe void DropGlyphImages(ref Font font)
     {
         if (font.Glyphs == null) return;
+        CompactAtlas(ref font);
         for (int i = 0; i < font.GlyphCount; i++)
         {
             var image = font.Glyphs[i].Image;
             if (image.Data != null) RL.UnloadImage(image);
             font.Glyphs[i].Image = default;
         }
+    }
+
+    /// <summary>
+    /// Loading makes the atlas two bytes a pixel (grey, always white, and coverage) and a power of two high,
+    /// often half of it empty below the last row of glyphs. The same coverage as one byte a pixel, read back
+    /// as white with that alpha, cut to the power of two above the last glyph, draws the very same pixels: the
+    /// glyphs keep their places and their padding. Where the driver cannot read it that way the atlas stays as loaded.
+    /// </summary>
+    static unsafe void CompactAtlas(ref Font font)
+    {
+        var old = font.Texture;
+        if (!CompactAtlases || old.Format != PixelFormat.UncompressedGrayAlpha || !OperatingSystem.IsLinux() || sNoSwizzle) return;
+        int width = old.Width, height = 0;
+        for (int i = 0; i < font.GlyphCount; i++)
+        {
+            var r = font.Recs[i];
+            height = Math.Max(height, (int)MathF.Ceiling(r.Y + r.Height) + font.GlyphPadding);
+        }
+        // A power of two keeps each glyph's texture coordinates exact: cut to any other height, edges came out a step lighter or darker.
+        height = Math.Min((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(height, 1)), old.Height);
+        // Native, and freed at once: a managed buffer of this size would stay in the large-object heap.
+        var coverage = (byte*)NativeMemory.AllocZeroed((nuint)(width * height));
+        uint id = 0;
+        try
+        {
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var image = font.Glyphs[i].Image;
+                var r = font.Recs[i];
+                if (image.Data == null || image.Format != PixelFormat.UncompressedGrayAlpha) return;
+                int x0 = (int)r.X, y0 = (int)r.Y;
+                var px = (byte*)image.Data;
+                for (int y = 0; y < image.Height && y0 + y < height; y++)
+                    for (int x = 0; x < image.Width && x0 + x < width; x++)
+                        coverage[(y0 + y) * width + x0 + x] = px[(y * image.Width + x) * 2 + 1];
+            }
+            id = Rlgl.LoadTexture(coverage, width, height, PixelFormat.UncompressedGrayscale, 1);
+        }
+        finally
+        {
+            NativeMemory.Free(coverage);
+        }
+        if (id == 0) return;
+        if (!WhiteWithAlpha(id))
+        {
+            Rlgl.UnloadTexture(id);
+            return;
+        }
+        RL.UnloadTexture(old);
+        font.Texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+    }
+
+    static bool sNoSwizzle;
+
+    /// <summary>Off in tests that compare with the atlas as loaded.</summary>
+    internal static bool CompactAtlases = true;
+
+    /// <summary>Has the one-channel texture read as white with its value for alpha; false when GL cannot be called or refuses.</summary>
+    static unsafe bool WhiteWithAlpha(uint id)
+    {
+        const int Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903, NoError = 0;
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        try
+        {
+            // Errors left by earlier calls (the flags are few; without a context they would never clear).
+            for (int i = 0; i < 8 && NativeGl.glGetError() != NoError; i++) { }
+            NativeGl.glBindTexture(Texture2D, id);
+            NativeGl.glTexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+            bool taken = NativeGl.glGetError() == NoError;
+            NativeGl.glBindTexture(Texture2D, 0);
+            if (!taken) sNoSwizzle = true;
+            return taken;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            sNoSwizzle = true;
+            return false;
+        }
+    }
+
+    static unsafe class NativeGl
+    {
+        [DllImport("libGL.so.1")]
+        public static extern void glBindTexture(int target, uint texture);
+
+        [DllImport("libGL.so.1")]
+        public static extern void glTexParameteriv(int target, int pname, int* values);
+
+        [DllImport("libGL.so.1")]
+        public static extern int glGetError();
     }
 
     static Font Fail(string message)
