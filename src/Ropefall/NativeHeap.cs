@@ -10,7 +10,6 @@ namespace Ropefall;
 public static class NativeHeap
 {
     const int M_MMAP_THRESHOLD = -3;
-    const int M_ARENA_MAX = -8;
 
     [DllImport("libc", EntryPoint = "mallopt")]
     static extern int MallOpt(int param, int value);
@@ -29,13 +28,11 @@ public static class NativeHeap
     /// their own, given back to the system when freed. By default the allocator raises that line to the
     /// largest block freed so far, up to 32 MB, after which the driver's textures and buffers come from the
     /// heap, whose holes it keeps: megabytes more, and growing with each size of buffer the balls in flight
-    /// ask for. Two arenas at most: the driver's fifteen drawing threads would otherwise each keep one of
-    /// their own, with its free memory. Call first thing in the process, before any drawing thread exists
-    /// (an arena already made stays). True when the allocator took the settings.
+    /// ask for. Call first thing in the process, before the window opens. True when the allocator took the settings.
     /// </summary>
     public static bool Tune() => Tune(Settings);
 
-    internal static readonly (int Param, int Value)[] Settings = [(M_MMAP_THRESHOLD, 128 * 1024), (M_ARENA_MAX, 2)];
+    internal static readonly (int Param, int Value)[] Settings = [(M_MMAP_THRESHOLD, 128 * 1024)];
 
     internal static bool Tune((int Param, int Value)[] settings)
     {
