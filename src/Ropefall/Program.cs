@@ -15,7 +15,11 @@ public static class Program
         AppIdentity.Current = AppInfo.Identity;
         if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
         // The bare window is the yardstick of start-up: it keeps to what any raylib program pays.
-        if (!options.BareWindow) StartJitProfile();
+        if (!options.BareWindow)
+        {
+            NativeHeap.Tune();
+            StartJitProfile();
+        }
         StartLog(options);
         try
         {

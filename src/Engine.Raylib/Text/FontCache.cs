@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Engine.Raylib;
@@ -67,7 +68,7 @@ public static class FontCache
         {
             long bytes = 0;
             foreach (var f in sFonts.Values)
-                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * 2;
+                if (IsOwn(f)) bytes += (long)f.Texture.Width * f.Texture.Height * (f.Texture.Format == PixelFormat.UncompressedGrayscale ? 1 : 2);
             return (sFonts.Count, bytes);
         }
     }
@@ -111,13 +112,16 @@ public static class FontCache
         public Rectangle* Recs;
         public int Count, Size;
         public Image Atlas;
+        /// <summary>The atlas's coverage, one byte a pixel, cut below its last glyph (see <see cref="CompactCoverage"/>); null to upload it as loaded.</summary>
+        public byte* Coverage;
+        public int CoverageHeight;
 
-        /// <summary>The font, on the thread that draws; the atlas image is freed, the glyphs and rectangles pass to the font.</summary>
+        /// <summary>The font, on the thread that draws; the images are freed, the glyphs and rectangles pass to the font.</summary>
         public Font Upload()
         {
-            var texture = RL.LoadTextureFromImage(Atlas);
-            RL.UnloadImage(Atlas);
-            Atlas = default;
+            var texture = UploadCompact();
+            if (texture.Id == 0) texture = RL.LoadTextureFromImage(Atlas);
+            FreeImages();
             if (texture.Id == 0)
             {
                 Free();
@@ -129,11 +133,29 @@ public static class FontCache
             return font;
         }
 
-        /// <summary>Frees what was made when it is not uploaded after all.</summary>
-        public void Free()
+        /// <summary>The coverage as a one-channel texture read as white with that alpha; none where the driver cannot.</summary>
+        Texture2D UploadCompact()
+        {
+            if (Coverage == null || !OperatingSystem.IsLinux() || sNoSwizzle) return default;
+            uint id = Rlgl.LoadTexture(Coverage, Atlas.Width, CoverageHeight, PixelFormat.UncompressedGrayscale, 1);
+            if (id == 0) return default;
+            if (WhiteWithAlpha(id)) return new Texture2D { Id = id, Width = Atlas.Width, Height = CoverageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            Rlgl.UnloadTexture(id);
+            return default;
+        }
+
+        void FreeImages()
         {
             if (Atlas.Data != null) RL.UnloadImage(Atlas);
             Atlas = default;
+            if (Coverage != null) NativeMemory.Free(Coverage);
+            Coverage = null;
+        }
+
+        /// <summary>Frees what was made when it is not uploaded after all.</summary>
+        public void Free()
+        {
+            FreeImages();
             if (Glyphs != null) RL.MemFree(Glyphs);
             if (Recs != null) RL.MemFree(Recs);
             Glyphs = null;
@@ -166,10 +188,45 @@ public static class FontCache
             glyphs[i].Image = default;
         }
         var raster = new Raster { Glyphs = glyphs, Recs = recs, Count = count, Size = size, Atlas = atlas };
-        if (atlas.Data != null && recs != null) return raster;
-        raster.Free();
-        return null;
+        if (atlas.Data == null || recs == null)
+        {
+            raster.Free();
+            return null;
+        }
+        if (CompactAtlases) CompactCoverage(raster);
+        return raster;
     }
+
+    /// <summary>
+    /// Loading makes the atlas two bytes a pixel (grey, always white, and coverage) and a power of two high,
+    /// often half of it empty below the last row of glyphs. The same coverage as one byte a pixel, read back
+    /// as white with that alpha, cut to the power of two above the last glyph, draws the very same pixels: the
+    /// glyphs keep their places and their padding. Where the driver cannot read it that way the atlas is uploaded as loaded.
+    /// </summary>
+    static unsafe void CompactCoverage(Raster raster)
+    {
+        var atlas = raster.Atlas;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) return;
+        int width = atlas.Width, height = 0;
+        for (int i = 0; i < raster.Count; i++)
+        {
+            var r = raster.Recs[i];
+            height = Math.Max(height, (int)MathF.Ceiling(r.Y + r.Height) + GlyphPadding);
+        }
+        // A power of two keeps each glyph's texture coordinates exact: cut to any other height, edges came out a step lighter or darker.
+        height = Math.Min((int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(height, 1)), atlas.Height);
+        // Native, and freed at the upload: a managed buffer of this size would stay in the large-object heap.
+        var coverage = (byte*)NativeMemory.Alloc((nuint)(width * height));
+        var px = (byte*)atlas.Data;
+        for (long i = 0, n = (long)width * height; i < n; i++) coverage[i] = px[i * 2 + 1];
+        raster.Coverage = coverage;
+        raster.CoverageHeight = height;
+    }
+
+    static bool sNoSwizzle;
+
+    /// <summary>Off in tests that compare with the atlas as loaded.</summary>
+    internal static bool CompactAtlases = true;
 
     /// <summary>The pixel sizes the cache rasterises: a size asked for outside them gets the nearest.</summary>
     internal static int ClampSize(int pixelSize) => Math.Clamp(pixelSize, 6, MaxSize);
@@ -179,6 +236,41 @@ public static class FontCache
 
     /// <summary>The code points to rasterise (the shipped list; any thread).</summary>
     internal static int[] Codepoints() => Volatile.Read(ref sCodepoints) ?? ReadCodepoints();
+
+    /// <summary>Has the one-channel texture read as white with its value for alpha; false when GL cannot be called or refuses.</summary>
+    static unsafe bool WhiteWithAlpha(uint id)
+    {
+        const int Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903, NoError = 0;
+        int* swizzle = stackalloc int[] { One, One, One, Red };
+        try
+        {
+            // Errors left by earlier calls (the flags are few; without a context they would never clear).
+            for (int i = 0; i < 8 && NativeGl.glGetError() != NoError; i++) { }
+            NativeGl.glBindTexture(Texture2D, id);
+            NativeGl.glTexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
+            bool taken = NativeGl.glGetError() == NoError;
+            NativeGl.glBindTexture(Texture2D, 0);
+            if (!taken) sNoSwizzle = true;
+            return taken;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            sNoSwizzle = true;
+            return false;
+        }
+    }
+
+    static unsafe class NativeGl
+    {
+        [DllImport("libGL.so.1")]
+        public static extern void glBindTexture(int target, uint texture);
+
+        [DllImport("libGL.so.1")]
+        public static extern void glTexParameteriv(int target, int pname, int* values);
+
+        [DllImport("libGL.so.1")]
+        public static extern int glGetError();
+    }
 
     static Font Fail(string message)
     {

@@ -103,8 +103,9 @@ public static class BenchMemoryCommand
             var fonts = FontCache.Loaded;
             long live = GC.GetTotalMemory(forceFullCollection: false);
             double committed = GC.GetGCMemoryInfo().TotalCommittedBytes / 1e6;
-            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB of {5:0.0} MB committed, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight, {9} waves; font sizes {10}",
-                m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight, waves, FontCache.LoadedSizes));
+            var native = NativeHeap.Usage() is var (inUse, held) ? string.Format(inv, ", native heap {0:0.0} MB in use of {1:0.0} MB held", inUse / 1e6, held / 1e6) : "";
+            Console.WriteLine(string.Format(inv, "{0,5:0.0} min: {1:0} MB resident ({2:+0;-0} MB over the bare window, target <= +{3}), managed heap {4:0.0} MB of {5:0.0} MB committed{11}, fonts {6} sizes {7:0.0} MB, up to {8} balls in flight, {9} waves; font sizes {10}",
+                m, rss, rss - bare, TargetOverBareMegabytes, live / 1e6, committed, fonts.Sizes, fonts.AtlasBytes / 1e6, maxInFlight, waves, FontCache.LoadedSizes, native));
             if (maps != null) WriteMap(maps, m);
             maxInFlight = 0;
             nextReport = m < 1 ? 1 : m < 2 ? 2 : nextReport + (minutes > 10 ? 5 : 1);

@@ -12,6 +12,8 @@ public static class WindowedGame
     /// <summary>Opens the window and steps it until the game has started, at most 600 frames (see <c>launch.inited</c>).</summary>
     public static RaylibHost Open(int targetFps, out GameLaunch launch)
     {
+        // As the game's process does before its window opens.
+        NativeHeap.Tune();
         Debug.ConsoleEnabled = false;
         Storage.Current = new MemoryKeyValueStore();
         Init.OnBeforeSceneLoadRuntimeMethod();

@@ -14,7 +14,12 @@ public class FirstFrameAssetsTests : TestBase
         var path = Resources.ResolveFile(FontCache.FontPath)!;
         var codepoints = File.ReadAllLines(Resources.ResolveFile(FontCache.CodepointsPath)!).Where(l => l.Trim().Length > 0).Select(int.Parse).ToArray();
         var theirs = RL.LoadFontEx(path, 22, codepoints, codepoints.Length);
-        var ours = FontCache.Rasterise(path, 22, codepoints)!.Upload();
+        // As loaded: the compact atlas is held to the same drawing by its own test.
+        FontCache.CompactAtlases = false;
+        FontCache.Raster raster;
+        try { raster = FontCache.Rasterise(path, 22, codepoints)!; }
+        finally { FontCache.CompactAtlases = true; }
+        var ours = raster.Upload();
         var a = RL.LoadImageFromTexture(theirs.Texture);
         var b = RL.LoadImageFromTexture(ours.Texture);
         try
