@@ -24,6 +24,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     readonly SceneRenderer mRenderer;
     readonly string? mPlacementPath;
     readonly FocusTracker mFocus = new();
+    readonly FramePacer mPacer = new();
     readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
@@ -89,9 +90,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     void ApplyFrameCap()
     {
         int fps = mFocus.FrameCap(mTargetFps, mBackgroundFps);
-        if (fps == mAppliedFps) return;
         mAppliedFps = fps;
-        RL.SetTargetFPS(fps);
     }
 
     /// <summary>
@@ -126,7 +125,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         WindowOpenMilliseconds = SinceProcessStart();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
-        RL.SetTargetFPS(mTargetFps);
+        // The cap is kept by our own sleeping wait at the end of each step (FramePacer), not by raylib's.
+        RL.SetTargetFPS(0);
         var remembered = PlaceWindow(width, height, placement?.GetAwaiter().GetResult());
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         if (remembered?.FullScreen == true) ToggleFullScreen();
@@ -271,7 +271,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         Engine.Quit();
     }
 
-    /// <summary>One frame: input, focus, window keys, the engine's frame with drawing.</summary>
+    /// <summary>One frame: input, focus, window keys, the engine's frame with drawing, then the wait the frame cap asks for.</summary>
     public void Step()
     {
         TakeDroppedFiles();
@@ -280,6 +280,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         HandleWindowKeys();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine.RunFrame(mInput);
+        mPacer.Wait(mAppliedFps);
     }
 
     /// <summary>Raised with the paths of files dropped on the window, before the frame that follows the drop.</summary>
