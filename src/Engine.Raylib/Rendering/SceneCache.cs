@@ -164,11 +164,7 @@ internal sealed class SceneCache : IDisposable
     {
         if (!mLoaded) return false;
         if (!mDepthIsTexture) return Blit(mFbo, 0, GlColorBufferBit | GlDepthBufferBit);
-        Rlgl.DrawRenderBatchActive();
-        // glClear honours the colour mask, so this clears depth only.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        FrameClear.Depth();
         return Blit(mFbo, 0, GlColorBufferBit);
     }
 

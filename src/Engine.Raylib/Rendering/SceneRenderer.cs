@@ -143,19 +143,16 @@ internal sealed class SceneRenderer : IDisposable
             case CameraClearFlags.Skybox:
             {
                 var (top, bottom) = RenderSettings.CurrentSky;
-                RL.ClearBackground(RaylibSpace.Color(bottom));
+                FrameClear.All(RaylibSpace.Color(bottom));
                 if (!behindScene) RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
                 break;
             }
             case CameraClearFlags.SolidColor:
-                RL.ClearBackground(RaylibSpace.Color(cam!.BackgroundColor));
+                FrameClear.All(RaylibSpace.Color(cam!.BackgroundColor));
                 break;
             case CameraClearFlags.DepthOnly:
-                // glClear honours the colour mask, so this clears depth and keeps the picture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                // Depth only: the picture drawn so far stays.
+                FrameClear.Depth();
                 break;
         }
     }
