@@ -175,6 +175,17 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         set => mRenderer.SceneCacheEnabled = value;
     }
 
+    /// <summary>
+    /// Whether frames over the scene's picture write what moves into slices of the depth range instead of
+    /// clearing the depth each frame (on by default). Slices sort what moves among itself a little coarser:
+    /// where two moving things cut into each other a pixel or two of the seam may fall the other way.
+    /// </summary>
+    public bool DepthSlices
+    {
+        get => mRenderer.DepthSlicesEnabled;
+        set => mRenderer.DepthSlicesEnabled = value;
+    }
+
     /// <summary>Whether the interface is kept as a picture and redrawn only where it changes (on by default).</summary>
     public bool UiCache
     {

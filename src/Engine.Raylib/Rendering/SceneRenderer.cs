@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceBatches mOpaque = new();
     readonly InstanceBatches mStill = new();
     readonly SceneCache mCache = new();
+    readonly DepthSlices mSlices = new();
+    (float Offset, float Scale) mSlice = DepthSlices.Range(-1);
     readonly UiCache mUi = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
@@ -82,7 +84,14 @@ internal sealed class SceneRenderer : IDisposable
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
             bool stillDrawn = false;
-            if (cam == first && decision == SceneCache.Decision.Use) stillDrawn = mCache.CopyIntoFrame();
+            if (cam == first && decision == SceneCache.Decision.Use)
+            {
+                var (clear, slice) = mSlices.Begin();
+                stillDrawn = mCache.CopyIntoFrame(clearDepth: clear);
+                mSlice = DepthSlices.Range(slice);
+            }
+            // Whatever else this camera draws leaves depth the slices know nothing of.
+            if (!stillDrawn || cam != first || mCache.DepthTexture == 0) mSlices.Spoil();
             if (!stillDrawn) ClearSky(cam, behindScene: true);
             if (cam == first && decision == SceneCache.Decision.Rebuild)
             {
@@ -104,6 +113,7 @@ internal sealed class SceneRenderer : IDisposable
             UiRenderer.DrawOverlayOnly();
         }
         else UiRenderer.Draw(scene, mUiModels, timings);
+        if (mUiModels.Any) mSlices.Spoil();
         timings?.End(DrawPass.Ui);
         DrawCalls += mUiModels.DrawCalls;
         Instances += mUiModels.Instances;
@@ -117,6 +127,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     internal SceneCache Cache => mCache;
+
+    /// <summary>Whether frames over the scene's picture write depth in slices instead of clearing it (on by default).</summary>
+    internal bool DepthSlicesEnabled
+    {
+        get => mSlices.Enabled;
+        set => mSlices.Enabled = value;
+    }
     internal UiCache Ui => mUi;
 
     /// <summary>Whether the interface is kept as a picture patched where it changes (on by default).</summary>
@@ -228,9 +245,9 @@ internal sealed class SceneRenderer : IDisposable
             mSpheresOver ??= LitShader.ForSpheres(overStill: true);
             mUnlitOver ??= LitShader.ForUnlitMeshes(overStill: true);
             (mMeshShader, mSphereShader, mUnlitShader) = (mShaderOver, mSpheresOver, mUnlitOver);
-            mShaderOver.SetStillDepth(stillDepth);
-            mSpheresOver.SetStillDepth(stillDepth);
-            mUnlitOver.SetStillDepth(stillDepth);
+            mShaderOver.SetStillDepth(stillDepth, mSlice);
+            mSpheresOver.SetStillDepth(stillDepth, mSlice);
+            mUnlitOver.SetStillDepth(stillDepth, mSlice);
         }
         try
         {
