@@ -68,8 +68,12 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 f = ortho > 0.5 ? viewDir : normalize(centre - viewPos);
             vec3 r = normalize(cross(f, camUp));
             vec3 u = cross(r, f);
-            // A little larger than the sphere so its perspective outline fits; the fragments outside are discarded.
-            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.1 - f * radius;
+            // The quad lies across the sphere's front, where the outline the eye sees is a circle of radius
+            // r sqrt((d - r) / (d + r)) (r itself seen head-on): just that and a hair, so few fragments fall
+            // outside the sphere, each of which pays the trace before it is discarded.
+            float d = length(centre - viewPos);
+            float outline = ortho > 0.5 ? radius : radius * sqrt(max(d - radius, 0.0) / (d + radius));
+            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * outline * 2.02 - f * radius;
             fragPosition = world;
             sphereCentre = centre;
             sphereRadius = radius;
