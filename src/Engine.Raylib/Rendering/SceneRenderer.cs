@@ -86,7 +86,8 @@ internal sealed class SceneRenderer : IDisposable
             bool stillDrawn = false;
             if (cam == first && decision == SceneCache.Decision.Use)
             {
-                var (clear, slice) = mSlices.Begin();
+                // A later camera that keeps the depth tests against this one's: that needs it whole.
+                var (clear, slice) = LaterKeepsDepth(cameras, i) ? (true, -1) : mSlices.Begin();
                 stillDrawn = mCache.CopyIntoFrame(clearDepth: clear);
                 mSlice = DepthSlices.Range(slice);
             }
@@ -127,6 +128,13 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     internal SceneCache Cache => mCache;
+
+    static bool LaterKeepsDepth(IReadOnlyList<Camera> cameras, int index)
+    {
+        for (int i = index + 1; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].ClearFlags == CameraClearFlags.Nothing) return true;
+        return false;
+    }
 
     /// <summary>Whether frames over the scene's picture write depth in slices instead of clearing it (on by default).</summary>
     internal bool DepthSlicesEnabled
