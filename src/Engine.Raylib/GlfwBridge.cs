@@ -26,6 +26,9 @@ internal static unsafe class GlfwBridge
     static delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void> sGetMonitorWorkarea;
     static delegate* unmanaged[Cdecl]<int> sInit;
     static delegate* unmanaged[Cdecl]<byte**, int> sGetError;
+    // Optional: without them the host keeps raylib's frame wait and rlgl's clears.
+    static delegate* unmanaged[Cdecl]<double, void> sWaitEventsTimeout;
+    static delegate* unmanaged[Cdecl]<byte*, IntPtr> sGetProcAddress;
 
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> sRaylibMouseButton;
     static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, int, void> sRaylibKey;
@@ -103,6 +106,26 @@ internal static unsafe class GlfwBridge
         return window != IntPtr.Zero && sGetWindowAttrib(window, AttribFocused) != 0;
     }
 
+    /// <summary>Whether <see cref="WaitEvents"/> can sleep in the window system's own wait.</summary>
+    public static bool CanWaitEvents => Available && sWaitEventsTimeout != null;
+
+    /// <summary>
+    /// Sleeps until an event arrives or the time is up, handling the events that arrive (raylib's and our
+    /// callbacks see them as in its own poll). Only when <see cref="CanWaitEvents"/>.
+    /// </summary>
+    public static void WaitEvents(double seconds)
+    {
+        if (CanWaitEvents && seconds > 0) sWaitEventsTimeout(seconds);
+    }
+
+    /// <summary>A GL function of the current context by name; zero when it cannot be had.</summary>
+    public static IntPtr GlFunction(string name)
+    {
+        if (!Available || sGetProcAddress == null) return IntPtr.Zero;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) return sGetProcAddress(p);
+    }
+
     /// <summary>The part of a monitor not covered by panels (x, y, width, height); null when unknown.</summary>
     public static (int X, int Y, int Width, int Height)? WorkArea(int monitor)
     {
@@ -154,8 +177,11 @@ internal static unsafe class GlfwBridge
         var path = MappedFile(anchor);
         if (path == null) return false;
         var symbols = ElfSymbols.Read(path, ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback",
-            "glfwSetCursorPosCallback", "glfwGetWindowAttrib", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwInit", "glfwGetError"]);
-        if (symbols.Count != 9) return false;
+            "glfwSetCursorPosCallback", "glfwGetWindowAttrib", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwInit", "glfwGetError",
+            "glfwWaitEventsTimeout", "glfwGetProcAddress"]);
+        string[] required = ["GetWindowHandle", "glfwSetMouseButtonCallback", "glfwSetKeyCallback", "glfwSetCursorPosCallback",
+            "glfwGetWindowAttrib", "glfwGetMonitors", "glfwGetMonitorWorkarea", "glfwInit", "glfwGetError"];
+        if (!required.All(symbols.ContainsKey)) return false;
         // The library's load address: where the exported anchor is, less its place in the file.
         long baseAddress = anchor - symbols["GetWindowHandle"];
         IntPtr At(string name) => new(baseAddress + symbols[name]);
@@ -167,6 +193,8 @@ internal static unsafe class GlfwBridge
         sGetMonitorWorkarea = (delegate* unmanaged[Cdecl]<IntPtr, int*, int*, int*, int*, void>)At("glfwGetMonitorWorkarea");
         sInit = (delegate* unmanaged[Cdecl]<int>)At("glfwInit");
         sGetError = (delegate* unmanaged[Cdecl]<byte**, int>)At("glfwGetError");
+        if (symbols.ContainsKey("glfwWaitEventsTimeout")) sWaitEventsTimeout = (delegate* unmanaged[Cdecl]<double, void>)At("glfwWaitEventsTimeout");
+        if (symbols.ContainsKey("glfwGetProcAddress")) sGetProcAddress = (delegate* unmanaged[Cdecl]<byte*, IntPtr>)At("glfwGetProcAddress");
         return true;
     }
 

@@ -28,6 +28,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     /// <summary>What the first frame loaded, beside the window's placement.</summary>
     public const string FirstFrameFile = "first-frame.txt";
     readonly FocusTracker mFocus = new();
+    readonly FramePacer mPacer = new();
     readonly RaylibAudio? mAudio;
     bool mDisposed;
     string? mPendingScreenshot;
@@ -93,9 +94,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     void ApplyFrameCap()
     {
         int fps = mFocus.FrameCap(mTargetFps, mBackgroundFps);
-        if (fps == mAppliedFps) return;
         mAppliedFps = fps;
-        RL.SetTargetFPS(fps);
     }
 
     /// <summary>
@@ -134,7 +133,8 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         WindowOpenMilliseconds = SinceProcessStart();
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(MinWidth, MinHeight);
-        RL.SetTargetFPS(mTargetFps);
+        // The cap is kept by our own sleeping wait at the end of each step (FramePacer), not by raylib's.
+        RL.SetTargetFPS(0);
         var remembered = PlaceWindow(width, height, placement?.GetAwaiter().GetResult());
         RL.ClearWindowState(ConfigFlags.HiddenWindow);
         if (remembered?.FullScreen == true) ToggleFullScreen();
@@ -181,6 +181,17 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
     {
         get => mRenderer.SceneCacheEnabled;
         set => mRenderer.SceneCacheEnabled = value;
+    }
+
+    /// <summary>
+    /// Whether frames over the scene's picture write what moves into slices of the depth range instead of
+    /// clearing the depth each frame (on by default). Slices sort what moves among itself a little coarser:
+    /// where two moving things cut into each other a pixel or two of the seam may fall the other way.
+    /// </summary>
+    public bool DepthSlices
+    {
+        get => mRenderer.DepthSlicesEnabled;
+        set => mRenderer.DepthSlicesEnabled = value;
     }
 
     /// <summary>Whether the interface is kept as a picture and redrawn only where it changes (on by default).</summary>
@@ -304,7 +315,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         Engine.Quit();
     }
 
-    /// <summary>One frame: input, focus, window keys, the engine's frame with drawing.</summary>
+    /// <summary>One frame: input, focus, window keys, the engine's frame with drawing, then the wait the frame cap asks for.</summary>
     public void Step()
     {
         TakeDroppedFiles();
@@ -313,6 +324,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         HandleWindowKeys();
         Screen.SetSize(RL.GetScreenWidth(), RL.GetScreenHeight());
         Engine.RunFrame(mInput);
+        mPacer.Wait(mAppliedFps);
     }
 
     /// <summary>Raised with the paths of files dropped on the window, before the frame that follows the drop.</summary>

@@ -68,8 +68,12 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 f = ortho > 0.5 ? viewDir : normalize(centre - viewPos);
             vec3 r = normalize(cross(f, camUp));
             vec3 u = cross(r, f);
-            // A little larger than the sphere so its perspective outline fits; the fragments outside are discarded.
-            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * radius * 2.1 - f * radius;
+            // The quad lies across the sphere's front, where the outline the eye sees is a circle of radius
+            // r sqrt((d - r) / (d + r)) (r itself seen head-on): just that and a hair, so few fragments fall
+            // outside the sphere, each of which pays the trace before it is discarded.
+            float d = length(centre - viewPos);
+            float outline = ortho > 0.5 ? radius : radius * sqrt(max(d - radius, 0.0) / (d + radius));
+            vec3 world = centre + (r * vertexPosition.x + u * vertexPosition.y) * outline * 2.02 - f * radius;
             fragPosition = world;
             sphereCentre = centre;
             sphereRadius = radius;
@@ -91,8 +95,15 @@ internal sealed unsafe class LitShader : IDisposable
             return floor(z * 16777215.0 + 0.5) > floor(s * 16777215.0 + 0.5);
         }
         #define HIDE_BEHIND_STILL(z) if (behindStill(z)) discard
+        // What moves writes its depth into this frame's slice of the depth range (DepthSlices), so the
+        // depth left by earlier frames, in slices behind it, needs no clear.
+        uniform vec2 depthSlice;
+        #define SET_DEPTH(z) gl_FragDepth = depthSlice.x + (z) * depthSlice.y
+        #define SLICE_DEPTH(z) SET_DEPTH(z)
         #else
         #define HIDE_BEHIND_STILL(z)
+        #define SET_DEPTH(z) gl_FragDepth = (z)
+        #define SLICE_DEPTH(z)
         #endif
         """ + "\n";
 
@@ -133,6 +144,7 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             HIDE_BEHIND_STILL(gl_FragCoord.z);
+            SLICE_DEPTH(gl_FragCoord.z);
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             finalColor = shade(base, normalize(fragNormal), normalize(viewPos - fragPosition));
         }
@@ -164,7 +176,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec4 clip = mvp * vec4(hit, 1.0);
             float depth = clip.z / clip.w * 0.5 + 0.5;
             HIDE_BEHIND_STILL(depth);
-            gl_FragDepth = depth;
+            SET_DEPTH(depth);
             finalColor = shade(colDiffuse * fragColor, n, -dir);
         }
         """;
@@ -196,12 +208,13 @@ internal sealed unsafe class LitShader : IDisposable
         void main()
         {
             HIDE_BEHIND_STILL(gl_FragCoord.z);
+            SLICE_DEPTH(gl_FragCoord.z);
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
         """;
 
     readonly Shader mShader;
-    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho;
+    readonly int mLightDir, mLightColor, mAmbientSky, mAmbientGround, mViewPos, mUnlit, mSmoothness, mViewDir, mCamUp, mOrtho, mDepthSlice;
     float mLastUnlit = -1, mLastSmoothness = -1;
     RlMaterial mMaterial;
 
@@ -227,6 +240,7 @@ internal sealed unsafe class LitShader : IDisposable
         mViewDir = RL.GetShaderLocation(mShader, "viewDir");
         mCamUp = RL.GetShaderLocation(mShader, "camUp");
         mOrtho = RL.GetShaderLocation(mShader, "ortho");
+        mDepthSlice = RL.GetShaderLocation(mShader, "depthSlice");
         // The still depth goes in as the material's second map.
         mShader.Locs[(int)ShaderLocationIndex.MapMetalness] = RL.GetShaderLocation(mShader, "stillDepth");
         // Raylib's instanced draw feeds the per-instance matrices to the model-matrix location.
@@ -272,9 +286,13 @@ internal sealed unsafe class LitShader : IDisposable
         mLastUnlit = mLastSmoothness = -1;
     }
 
-    /// <summary>The still scene's depth (a texture the window's size) that the over-picture variant tests against.</summary>
-    public void SetStillDepth(uint depthTexture)
+    /// <summary>
+    /// The still scene's depth (a texture the window's size) that the over-picture variant tests against,
+    /// and the part of the depth range its own depth goes into (<see cref="DepthSlices.Range"/>).
+    /// </summary>
+    public void SetStillDepth(uint depthTexture, (float Offset, float Scale) slice)
     {
+        if (mDepthSlice >= 0) RL.SetShaderValue(mShader, mDepthSlice, new Vector2(slice.Offset, slice.Scale), ShaderUniformDataType.Vec2);
         mMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = depthTexture == 0 ? default
             : new Texture2D { Id = depthTexture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
     }

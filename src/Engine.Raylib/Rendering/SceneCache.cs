@@ -158,17 +158,14 @@ internal sealed class SceneCache : IDisposable
 
     /// <summary>
     /// Copies the picture into the frame being drawn: its colour, and its depth too unless that is a
-    /// texture (then the frame's depth is cleared for what moves). False when it could not.
+    /// texture (then the frame's depth is cleared for what moves, when <paramref name="clearDepth"/>).
+    /// False when it could not.
     /// </summary>
-    public bool CopyIntoFrame()
+    public bool CopyIntoFrame(bool clearDepth = true)
     {
         if (!mLoaded) return false;
         if (!mDepthIsTexture) return Blit(mFbo, 0, GlColorBufferBit | GlDepthBufferBit);
-        Rlgl.DrawRenderBatchActive();
-        // glClear honours the colour mask, so this clears depth only.
-        Rlgl.ColorMask(false, false, false, false);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.ColorMask(true, true, true, true);
+        if (clearDepth) FrameClear.Depth();
         return Blit(mFbo, 0, GlColorBufferBit);
     }
 

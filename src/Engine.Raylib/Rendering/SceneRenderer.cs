@@ -25,6 +25,8 @@ internal sealed class SceneRenderer : IDisposable
     readonly InstanceBatches mOpaque = new();
     readonly InstanceBatches mStill = new();
     readonly SceneCache mCache = new();
+    readonly DepthSlices mSlices = new();
+    (float Offset, float Scale) mSlice = DepthSlices.Range(-1);
     readonly UiCache mUi = new();
     readonly Matrix4x4[] mSingle = new Matrix4x4[1];
 
@@ -82,7 +84,15 @@ internal sealed class SceneRenderer : IDisposable
             var cam = cameras[i];
             if (!cam.IsActiveAndEnabled) continue;
             bool stillDrawn = false;
-            if (cam == first && decision == SceneCache.Decision.Use) stillDrawn = mCache.CopyIntoFrame();
+            if (cam == first && decision == SceneCache.Decision.Use)
+            {
+                // A later camera that keeps the depth tests against this one's: that needs it whole.
+                var (clear, slice) = LaterKeepsDepth(cameras, i) ? (true, -1) : mSlices.Begin();
+                stillDrawn = mCache.CopyIntoFrame(clearDepth: clear);
+                mSlice = DepthSlices.Range(slice);
+            }
+            // Whatever else this camera draws leaves depth the slices know nothing of.
+            if (!stillDrawn || cam != first || mCache.DepthTexture == 0) mSlices.Spoil();
             if (!stillDrawn) ClearSky(cam, behindScene: true);
             if (cam == first && decision == SceneCache.Decision.Rebuild)
             {
@@ -104,6 +114,7 @@ internal sealed class SceneRenderer : IDisposable
             UiRenderer.DrawOverlayOnly();
         }
         else UiRenderer.Draw(scene, mUiModels, timings);
+        if (mUiModels.Any) mSlices.Spoil();
         timings?.End(DrawPass.Ui);
         DrawCalls += mUiModels.DrawCalls;
         Instances += mUiModels.Instances;
@@ -117,6 +128,20 @@ internal sealed class SceneRenderer : IDisposable
     }
 
     internal SceneCache Cache => mCache;
+
+    static bool LaterKeepsDepth(IReadOnlyList<Camera> cameras, int index)
+    {
+        for (int i = index + 1; i < cameras.Count; i++)
+            if (cameras[i].IsActiveAndEnabled && cameras[i].ClearFlags == CameraClearFlags.Nothing) return true;
+        return false;
+    }
+
+    /// <summary>Whether frames over the scene's picture write depth in slices instead of clearing it (on by default).</summary>
+    internal bool DepthSlicesEnabled
+    {
+        get => mSlices.Enabled;
+        set => mSlices.Enabled = value;
+    }
     internal UiCache Ui => mUi;
 
     /// <summary>Whether the interface is kept as a picture patched where it changes (on by default).</summary>
@@ -143,19 +168,16 @@ internal sealed class SceneRenderer : IDisposable
             case CameraClearFlags.Skybox:
             {
                 var (top, bottom) = RenderSettings.CurrentSky;
-                RL.ClearBackground(RaylibSpace.Color(bottom));
+                FrameClear.All(RaylibSpace.Color(bottom));
                 if (!behindScene) RL.DrawRectangleGradientV(0, 0, RL.GetScreenWidth(), RL.GetScreenHeight(), RaylibSpace.Color(top), RaylibSpace.Color(bottom));
                 break;
             }
             case CameraClearFlags.SolidColor:
-                RL.ClearBackground(RaylibSpace.Color(cam!.BackgroundColor));
+                FrameClear.All(RaylibSpace.Color(cam!.BackgroundColor));
                 break;
             case CameraClearFlags.DepthOnly:
-                // glClear honours the colour mask, so this clears depth and keeps the picture.
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                // Depth only: the picture drawn so far stays.
+                FrameClear.Depth();
                 break;
         }
     }
@@ -231,9 +253,9 @@ internal sealed class SceneRenderer : IDisposable
             mSpheresOver ??= LitShader.ForSpheres(overStill: true);
             mUnlitOver ??= LitShader.ForUnlitMeshes(overStill: true);
             (mMeshShader, mSphereShader, mUnlitShader) = (mShaderOver, mSpheresOver, mUnlitOver);
-            mShaderOver.SetStillDepth(stillDepth);
-            mSpheresOver.SetStillDepth(stillDepth);
-            mUnlitOver.SetStillDepth(stillDepth);
+            mShaderOver.SetStillDepth(stillDepth, mSlice);
+            mSpheresOver.SetStillDepth(stillDepth, mSlice);
+            mUnlitOver.SetStillDepth(stillDepth, mSlice);
         }
         try
         {
