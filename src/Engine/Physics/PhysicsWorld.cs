@@ -38,6 +38,8 @@ public sealed class PhysicsWorld
     float mThinnestObstacle = float.MaxValue;
     float mSubStep;
     bool mStepping;
+    /// <summary>The layers of the colliders on bodies at the last sync (bit n = layer n).</summary>
+    int mBodyLayers;
 
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 4;
@@ -268,7 +270,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            c.mStaticBody.Enabled = true;
+            c.mStaticBody.Enabled = Reachable(c);
             c.mStaticBody.SetTransform(ref p, frame.Angle);
         }
         c.mStaticFrame = frame;
@@ -307,6 +309,7 @@ public sealed class PhysicsWorld
     float SyncBodiesFromTransforms()
     {
         float maxSpeedSq = 0;
+        int layers = 0;
         long now = Transform.CurrentChangeStamp;
         for (int i = 0; i < mBodies.Count; i++)
         {
@@ -335,6 +338,7 @@ public sealed class PhysicsWorld
                     c.mSyncStamp = now;
                 }
                 if (c.mFilterLayer != c.GameObject.Layer) ApplyFilter(c);
+                layers |= 1 << c.mFilterLayer;
             }
             var v = body.LinearVelocity;
             rb.mStepStartVelocity = v;
@@ -344,8 +348,18 @@ public sealed class PhysicsWorld
                 if (s > maxSpeedSq) maxSpeedSq = s;
             }
         }
+        mBodyLayers = layers;
         return maxSpeedSq;
     }
+
+    /// <summary>
+    /// Whether a body's collider could touch this static one: its layer collides with a layer that some
+    /// body's collider is on. One that none can touch stays out of the library's broadphase, whose
+    /// queries every moving body pays for (drop targets and grab handles can cover a whole board). The
+    /// library finds a pair only once both are in it, in the same step as when a filter change lets
+    /// them meet, so contacts begin as before; only the order in which it meets them may differ.
+    /// </summary>
+    bool Reachable(Collider c) => (mLayerCollidesWith[c.GameObject.Layer] & mBodyLayers) != 0;
 
     void SyncStaticColliders()
     {
@@ -355,6 +369,9 @@ public sealed class PhysicsWorld
             var c = mColliders[i];
             if (!c.mAttached || c.mOwner != null) continue;
             var body = c.mStaticBody!;
+            // Before the shape is built, so that a collider out of reach never makes a broadphase proxy.
+            bool reachable = Reachable(c);
+            if (body.Enabled != reachable) body.Enabled = reachable;
             if (c.mShapeDirty || c.Transform.ChangedSince(c.mSyncStamp))
             {
                 var world = c.Transform.LocalToWorldMatrix;
