@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     /// <summary>The library clamps a body's travel per step to 2 m; faster steps are split to keep velocities true.</summary>
     const float MaxTravelPerStep = 1.8f;
     const int MaxSplit = 8;
+    /// <summary>The broadphase's cell in scene units, a few ball widths (on the 100-ball board any size from 0.3 to 1 measured the same).</summary>
+    const float BroadphaseCell = 0.5f;
 
     readonly Scene mScene;
     readonly World mWorld;
@@ -47,7 +49,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         mScene = scene;
-        mWorld = new World(PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y));
+        mWorld = new World(new GridBroadPhase(PhysicsUnits.ToPhysics(BroadphaseCell))) { Gravity = PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y) };
         mWorld.ContactManager.BeginContact = OnBeginContact;
         mWorld.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(mLayerCollidesWith, ~0);
