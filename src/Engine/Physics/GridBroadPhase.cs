@@ -31,6 +31,8 @@ sealed class GridBroadPhase : IBroadPhase
     AABB[] mFat = new AABB[64];
     FixtureProxy[] mData = new FixtureProxy[64];
     CellRange[] mRange = new CellRange[64];
+    /// <summary>The cell lists each proxy is filed in, in the order a query visits them: a moved proxy's pair query needs no look-up.</summary>
+    List<int>[]?[] mLinks = new List<int>[]?[64];
     bool[] mLive = new bool[64];
     /// <summary>The query that last met each proxy; one query meets a proxy once however many cells they share.</summary>
     int[] mSeen = new int[64];
@@ -147,6 +149,7 @@ sealed class GridBroadPhase : IBroadPhase
         Array.Resize(ref mFat, n);
         Array.Resize(ref mData, n);
         Array.Resize(ref mRange, n);
+        Array.Resize(ref mLinks, n);
         Array.Resize(ref mLive, n);
         Array.Resize(ref mSeen, n);
         Array.Resize(ref mQueried, n);
@@ -166,6 +169,9 @@ sealed class GridBroadPhase : IBroadPhase
             mLarge.Add(id);
             return;
         }
+        var links = mLinks[id];
+        if (links == null || links.Length < r.Count) mLinks[id] = links = new List<int>[Math.Max(4, (int)r.Count)];
+        int k = 0;
         for (int x = r.X0; x <= r.X1; x++)
             for (int y = r.Y0; y <= r.Y1; y++)
             {
@@ -176,6 +182,7 @@ sealed class GridBroadPhase : IBroadPhase
                     mCells.Add(key, list);
                 }
                 list.Add(id);
+                links[k++] = list;
             }
     }
 
@@ -187,17 +194,19 @@ sealed class GridBroadPhase : IBroadPhase
             mLarge.Remove(id);
             return;
         }
+        var links = mLinks[id]!;
+        int k = 0;
         for (int x = r.X0; x <= r.X1; x++)
             for (int y = r.Y0; y <= r.Y1; y++)
             {
-                long key = Key(x, y);
-                var list = mCells[key];
+                var list = links[k];
+                links[k++] = null!;
                 int i = list.IndexOf(id);
                 list[i] = list[^1];
                 list.RemoveAt(list.Count - 1);
                 if (list.Count == 0)
                 {
-                    mCells.Remove(key);
+                    mCells.Remove(Key(x, y));
                     mSpareLists.Push(list);
                 }
             }
@@ -231,7 +240,8 @@ sealed class GridBroadPhase : IBroadPhase
             mQueried[q] = pass;
             mQueryId = q;
             var fat = mFat[q];
-            Query(mPairCallback, ref fat);
+            if (mRange[q].Count > MaxCellsPerProxy) Query(mPairCallback, ref fat);
+            else QueryFiled(q, ref fat);
         }
         mPairSink = null;
     }
@@ -247,12 +257,7 @@ sealed class GridBroadPhase : IBroadPhase
 
     public void Query(BroadPhaseQueryCallback callback, ref AABB aabb)
     {
-        if (mQueryStamp == int.MaxValue)
-        {
-            Array.Clear(mSeen);
-            mQueryStamp = 0;
-        }
-        int stamp = ++mQueryStamp;
+        int stamp = NextQueryStamp();
         var box = aabb;
         for (int i = 0; i < mLarge.Count; i++)
         {
@@ -272,6 +277,31 @@ sealed class GridBroadPhase : IBroadPhase
         for (int x = r.X0; x <= r.X1; x++)
             for (int y = r.Y0; y <= r.Y1; y++)
                 if (mCells.TryGetValue(Key(x, y), out var list) && !QueryList(list, callback, ref box, stamp)) return;
+    }
+
+    /// <summary>What <see cref="Query"/> finds for a proxy's own enlarged box, through the cells it is filed in.</summary>
+    void QueryFiled(int q, ref AABB box)
+    {
+        int stamp = NextQueryStamp();
+        for (int i = 0; i < mLarge.Count; i++)
+        {
+            int p = mLarge[i];
+            mSeen[p] = stamp;
+            if (AABB.TestOverlap(ref mFat[p], ref box)) OnPairQuery(p);
+        }
+        var links = mLinks[q]!;
+        int n = (int)mRange[q].Count;
+        for (int k = 0; k < n; k++) QueryList(links[k], mPairCallback, ref box, stamp);
+    }
+
+    int NextQueryStamp()
+    {
+        if (mQueryStamp == int.MaxValue)
+        {
+            Array.Clear(mSeen);
+            mQueryStamp = 0;
+        }
+        return ++mQueryStamp;
     }
 
     bool QueryList(List<int> list, BroadPhaseQueryCallback callback, ref AABB box, int stamp)
