@@ -11,8 +11,8 @@ namespace Engine;
 /// hundred balls that was a third of a step. Here a move only re-files the proxy when it enters other
 /// cells. The enlarged boxes are the library's (its margin and its look-ahead along the motion), so the
 /// pairs found are those the tree finds: every pair of enlarged boxes that overlap, one of them moved.
-/// Proxies larger than <see cref="MaxCellsPerProxy"/> cells (walls, board-sized triggers) are kept in a
-/// list that every query tests instead of in the cells.
+/// Proxies over more than <see cref="MaxCellsPerProxy"/> cells (a trigger the size of a board, say) are
+/// kept in a list that every query tests instead of in the cells.
 /// </summary>
 sealed class GridBroadPhase : IBroadPhase
 {
@@ -48,7 +48,7 @@ sealed class GridBroadPhase : IBroadPhase
     BroadphaseDelegate? mPairSink;
     int mQueryId;
 
-    /// <summary>Cells <paramref name="cellSize"/> physics units wide; about twice the size of a typical moving body suits best.</summary>
+    /// <summary>Cells <paramref name="cellSize"/> physics units wide; a few times a typical moving body suits best.</summary>
     public GridBroadPhase(float cellSize)
     {
         if (!(cellSize > 0) || !float.IsFinite(cellSize)) throw new ArgumentOutOfRangeException(nameof(cellSize));
