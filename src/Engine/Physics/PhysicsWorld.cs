@@ -372,15 +372,8 @@ public sealed class PhysicsWorld
             if (!c.mAttached || c.mOwner != null) continue;
             var body = c.mStaticBody!;
             // Before the shape is built, so that a collider out of reach never makes a broadphase proxy.
-            // One out of reach is not followed at all: it catches up with its transform and shape when a
-            // body comes within reach.
             bool reachable = Reachable(c);
-            if (body.Enabled != reachable)
-            {
-                body.Enabled = reachable;
-                if (reachable) c.mShapeDirty = true;
-            }
-            if (!reachable) continue;
+            if (body.Enabled != reachable) body.Enabled = reachable;
             if (c.mShapeDirty || c.Transform.ChangedSince(c.mSyncStamp))
             {
                 var world = c.Transform.LocalToWorldMatrix;
