@@ -12,7 +12,8 @@ namespace Ropefall.Bench;
 /// turned static boxes inside a walled arena, without gravity. Each iteration replays the same
 /// <see cref="Steps"/> steps from the same settled state in fresh worlds, so both sides measure the same
 /// scene however the chaotic motion would have drifted in a long run; world building and the first step
-/// (which creates the shapes) are outside the measurement.
+/// (which creates the shapes) are outside the measurement. The engine's world finds pairs with its own
+/// grid broadphase, the bare one with the library's tree, so the difference includes that.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsStepBench

@@ -23,6 +23,8 @@ public sealed class PhysicsWorld
     /// <summary>The library clamps a body's travel per step to 2 m; faster steps are split to keep velocities true.</summary>
     const float MaxTravelPerStep = 1.8f;
     const int MaxSplit = 8;
+    /// <summary>The broadphase's cell in scene units, a few ball widths (on the 100-ball board any size from 0.3 to 1 measured the same).</summary>
+    const float BroadphaseCell = 0.5f;
 
     readonly Scene mScene;
     readonly World mWorld;
@@ -38,6 +40,8 @@ public sealed class PhysicsWorld
     float mThinnestObstacle = float.MaxValue;
     float mSubStep;
     bool mStepping;
+    /// <summary>The layers of the colliders on bodies at the last sync (bit n = layer n).</summary>
+    int mBodyLayers;
 
     /// <summary>At most this many fixed steps run in one frame; the rest of a long frame is dropped.</summary>
     public int MaxStepsPerFrame { get; set; } = 4;
@@ -45,7 +49,7 @@ public sealed class PhysicsWorld
     internal PhysicsWorld(Scene scene)
     {
         mScene = scene;
-        mWorld = new World(PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y));
+        mWorld = new World(new GridBroadPhase(PhysicsUnits.ToPhysics(BroadphaseCell))) { Gravity = PhysicsUnits.ToPhysics(mGravity.X, mGravity.Y) };
         mWorld.ContactManager.BeginContact = OnBeginContact;
         mWorld.ContactManager.PreSolve = OnPreSolve;
         Array.Fill(mLayerCollidesWith, ~0);
@@ -268,7 +272,7 @@ public sealed class PhysicsWorld
         }
         else
         {
-            c.mStaticBody.Enabled = true;
+            c.mStaticBody.Enabled = Reachable(c);
             c.mStaticBody.SetTransform(ref p, frame.Angle);
         }
         c.mStaticFrame = frame;
@@ -307,6 +311,7 @@ public sealed class PhysicsWorld
     float SyncBodiesFromTransforms()
     {
         float maxSpeedSq = 0;
+        int layers = 0;
         long now = Transform.CurrentChangeStamp;
         for (int i = 0; i < mBodies.Count; i++)
         {
@@ -335,6 +340,7 @@ public sealed class PhysicsWorld
                     c.mSyncStamp = now;
                 }
                 if (c.mFilterLayer != c.GameObject.Layer) ApplyFilter(c);
+                layers |= 1 << c.mFilterLayer;
             }
             var v = body.LinearVelocity;
             rb.mStepStartVelocity = v;
@@ -344,8 +350,18 @@ public sealed class PhysicsWorld
                 if (s > maxSpeedSq) maxSpeedSq = s;
             }
         }
+        mBodyLayers = layers;
         return maxSpeedSq;
     }
+
+    /// <summary>
+    /// Whether a body's collider could touch this static one: its layer collides with a layer that some
+    /// body's collider is on. One that none can touch stays out of the library's broadphase, whose
+    /// queries every moving body pays for (drop targets and grab handles can cover a whole board). The
+    /// library finds a pair only once both are in it, in the same step as when a filter change lets
+    /// them meet, so contacts begin as before; only the order in which it meets them may differ.
+    /// </summary>
+    bool Reachable(Collider c) => (mLayerCollidesWith[c.GameObject.Layer] & mBodyLayers) != 0;
 
     void SyncStaticColliders()
     {
@@ -355,6 +371,9 @@ public sealed class PhysicsWorld
             var c = mColliders[i];
             if (!c.mAttached || c.mOwner != null) continue;
             var body = c.mStaticBody!;
+            // Before the shape is built, so that a collider out of reach never makes a broadphase proxy.
+            bool reachable = Reachable(c);
+            if (body.Enabled != reachable) body.Enabled = reachable;
             if (c.mShapeDirty || c.Transform.ChangedSince(c.mSyncStamp))
             {
                 var world = c.Transform.LocalToWorldMatrix;

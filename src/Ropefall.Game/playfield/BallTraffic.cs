@@ -70,11 +70,13 @@ public sealed class BallTraffic
             }
         }
         int offset = mSlice * Columns * Rows;
+        // Once per tick rather than per ball: each look-up checks the board's whole parent chain.
+        var toBoard = board.WorldToLocalMatrix;
         for (int i = 0; i < heroes.Count; i++)
         {
             var h = heroes[i];
             if (h.mHeroInfo == null) continue;
-            int cell = CellOf(board.InverseTransformPoint(h.Transform.Position));
+            int cell = CellOf(Vector3.Transform(h.Transform.Position, toBoard));
             if (cell < 0) continue;
             mSlices[offset + cell] += 1f;
             mTotal[cell] += 1f;

@@ -282,6 +282,37 @@ public class ContactTests : TestBase
         Assert.True(ball.Transform.Position.Y > 0f);
     }
 
+    /// <summary>
+    /// A static collider that no body can touch is kept out of the physics library's broadphase; it must
+    /// take part again as soon as a body could touch it: a body made later, or a body moved to a layer
+    /// that collides with it, in mid-flight.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void StaticColliderOutOfReachStopsABallThatComesWithinReach(bool changeLayerInFlight)
+    {
+        using var host = new HeadlessHost();
+        Physics.IgnoreLayerCollision(8, 9);
+        var box = Box(Vector3.Zero, new Vector3(1f, 0.1f, 1f), layer: 9);
+        var trigger = Box(new Vector3(0, 0.25f, 0), new Vector3(1f, 0.1f, 1f), layer: 9);
+        trigger.IsTrigger = true;
+        host.RunSeconds(0.2);
+        var ball = Ball(new Vector3(0, 0.6f, 0), new Vector3(0, -1.5f, 0), layer: changeLayerInFlight ? 8 : 0);
+        if (changeLayerInFlight)
+        {
+            host.RunSeconds(0.1);
+            ball.GameObject.Layer = 0;
+        }
+
+        host.RunSeconds(0.8);
+
+        Assert.Same(box, Assert.Single(ball.Log().Collisions).Other);
+        // Through the trigger on the way down and again on the way back up.
+        Assert.Equal([trigger, trigger], ball.Log().Triggers);
+        Assert.True(ball.Transform.Position.Y > 0f, "the box stopped the ball");
+    }
+
     [Fact]
     public void DetectCollisionsOffFallsThroughEverything()
     {
