@@ -327,6 +327,9 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
         mPacer.Wait(mAppliedFps);
     }
 
+    /// <summary>Raised once, right after the first frame is shown: for work that should not hold it up.</summary>
+    public event Action? FirstFrameShown;
+
     /// <summary>Raised with the paths of files dropped on the window, before the frame that follows the drop.</summary>
     public event Action<IReadOnlyList<string>>? FilesDropped;
 
@@ -441,6 +444,7 @@ public sealed class RaylibHost : IDisposable, IPointerDriver
                 // The window's own opening is the part a bare raylib window pays too; the rest is the game's.
                 Debug.Log($"first frame after {FirstFrameMilliseconds:0} ms ({FirstFrameMilliseconds / Math.Max(1, WindowOpenMilliseconds):0.00} x the {WindowOpenMilliseconds:0} ms until the window was open)");
                 ApplyIcon();
+                FirstFrameShown?.Invoke();
                 mAudio?.Open();
                 if (mFirstFramePath != null) FirstFrameAssets.Remember(mFirstFramePath);
             }

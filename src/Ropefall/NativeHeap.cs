@@ -28,7 +28,7 @@ public static class NativeHeap
     /// their own, given back to the system when freed. By default the allocator raises that line to the
     /// largest block freed so far, up to 32 MB, after which the driver's textures and buffers come from the
     /// heap, whose holes it keeps: megabytes more, and growing with each size of buffer the balls in flight
-    /// ask for. Call first thing in the process, before the window opens. True when the allocator took the settings.
+    /// ask for. Called once the first frame is shown (before, it slows the start). True when the allocator took the settings.
     /// </summary>
     public static bool Tune() => Tune(Settings);
 

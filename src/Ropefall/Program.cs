@@ -15,11 +15,7 @@ public static class Program
         AppIdentity.Current = AppInfo.Identity;
         if (LaunchOptions.Parse(args, out var options) is int exit) return exit;
         // The bare window is the yardstick of start-up: it keeps to what any raylib program pays.
-        if (!options.BareWindow)
-        {
-            NativeHeap.Tune();
-            StartJitProfile();
-        }
+        if (!options.BareWindow) StartJitProfile();
         StartLog(options);
         try
         {
@@ -139,6 +135,10 @@ public static class Program
             // The command line's choice; the settings may change it later (a new host resets it, so after the host).
             Application.PauseWhenUnfocused = options.PauseUnfocused;
             host.SetIcon(AppInfo.IconPath);
+            // The allocator's settings make every large block a mapping of its own: at start, while the window
+            // and the driver set up, that costs the first frame several milliseconds, and the holes they guard
+            // against come only later, from the buffers of the balls in flight.
+            host.FirstFrameShown += () => NativeHeap.Tune();
             if (options.Fps is { } fps) host.TargetFps = fps;
             host.Script = script;
             var shell = new DesktopShell(host, options.Fps, options.PauseUnfocused);

@@ -12,12 +12,12 @@ public static class WindowedGame
     /// <summary>Opens the window and steps it until the game has started, at most 600 frames (see <c>launch.inited</c>).</summary>
     public static RaylibHost Open(int targetFps, out GameLaunch launch)
     {
-        // As the game's process does before its window opens.
-        NativeHeap.Tune();
         Debug.ConsoleEnabled = false;
         Storage.Current = new MemoryKeyValueStore();
         Init.OnBeforeSceneLoadRuntimeMethod();
         var host = new RaylibHost(placementPath: null) { TargetFps = targetFps, FollowFocus = false };
+        // As the game's process does after its first frame.
+        host.FirstFrameShown += () => NativeHeap.Tune();
         GameContent.Register();
         launch = GameScene.Build();
         for (int i = 0; i < 600 && !launch.inited; i++) host.Step();

@@ -57,12 +57,14 @@ public class WindowStartTests : TestBase
     {
         using var log = Debug.Capture();
         using var host = new RaylibHost(placementPath: null, audio: false) { FollowFocus = false };
+        int shown = 0;
+        host.FirstFrameShown += () => shown++;
         host.SetIcon(Path.Combine(Application.ResourcesPath, file));
         host.Run(2);
         // A second icon once the window is up goes on at once.
         host.SetIcon(Path.Combine(Application.ResourcesPath, file));
         host.Run(1);
-        Assert.Equal(3, host.FramesDrawn);
+        Assert.Equal((3, 1), (host.FramesDrawn, shown));
         if (warning == null) Assert.DoesNotContain(log.Warnings, w => w.Contains("Window icon", StringComparison.Ordinal));
         else Assert.Equal(2, log.Warnings.Count(w => w.Contains("Window icon", StringComparison.Ordinal) && w.Contains(warning, StringComparison.Ordinal)));
     }
