@@ -60,6 +60,7 @@ internal sealed class UiCache : IDisposable
     readonly List<PixelRect> mOldBounds = new();
     readonly List<int> mOldLevel = new();
     readonly List<bool> mNodeChanged = new();
+    readonly List<int> mRaised = new();
     readonly Picture?[] mPictures = new Picture?[MaxPictures];
     readonly Func<int, bool> mOnLevel;
     /// <summary>The highest level with a graphic this frame.</summary>
@@ -204,6 +205,7 @@ internal sealed class UiCache : IDisposable
     int Arrange(List<UiNode> nodes, int w, int h)
     {
         mTop = 0;
+        mRaised.Clear();
         int pictures = 1;
         for (int i = 0; i < nodes.Count; i++)
         {
@@ -211,8 +213,9 @@ internal sealed class UiCache : IDisposable
             bool live = mNodeLevel[i] == 1;
             var r = mNodeReach[i];
             int m = 0;
+            // Only nodes above the lowest level can raise it: most frames have a handful.
             if (!r.IsEmpty)
-                for (int j = 0; j < i; j++)
+                foreach (int j in mRaised)
                     if (mNodeLevel[j] > m && mNodeReach[j].Overlaps(r)) m = mNodeLevel[j];
             int level = live ? m | 1 : (m + 1) & ~1;
             if (!live && level / 2 >= pictures)
@@ -222,6 +225,7 @@ internal sealed class UiCache : IDisposable
                 else level = TopLevel;
             }
             mNodeLevel[i] = level;
+            if (level > 0) mRaised.Add(i);
             if (level > mTop) mTop = level;
             var g = nodes[i].Graphic;
             var e = mEntries[g];
