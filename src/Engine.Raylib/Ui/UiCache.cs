@@ -100,7 +100,8 @@ internal sealed class UiCache : IDisposable
             return false;
         }
         mPictures[0] ??= new Picture();
-        if (!mPictures[0]!.Ensure(w, h, ref mValid))
+        var screen = new PixelRect(0, 0, w, h);
+        if (!mPictures[0]!.Ensure(screen, ref mValid))
         {
             mFailed = true;
             Debug.LogWarning("The interface's picture could not be made; the interface is drawn in full every frame");
@@ -115,10 +116,14 @@ internal sealed class UiCache : IDisposable
         mScale = Canvas.Scale;
         foreach (var pic in mPictures) pic?.Patches.Clear();
         Measure(nodes, full);
-        int used = Arrange(nodes, w, h);
+        int used = Arrange(nodes);
         Patch(nodes);
+        if (!FitUpper(used, screen))
+        {
+            mValid = false;
+            return false;
+        }
 
-        var screen = new PixelRect(0, 0, w, h);
         bool patched = false, whole = false;
         for (int k = 0; k < MaxPictures; k++)
         {
@@ -132,7 +137,7 @@ internal sealed class UiCache : IDisposable
             }
             pic.Idle = 0;
             mDrawLevel = 2 * k;
-            patched |= pic.Update(nodes, mNodeBounds, mOnLevel, full, screen, out bool all);
+            patched |= pic.Update(nodes, mNodeBounds, mOnLevel, full, out bool all);
             whole |= all;
         }
         if (whole) FullRedraws++;
@@ -202,7 +207,7 @@ internal sealed class UiCache : IDisposable
     /// picture keeps their order, and so does one run of live graphics). Makes the pictures that are needed;
     /// a graphic that would need a picture that cannot be had is drawn live on the top level.
     /// </summary>
-    int Arrange(List<UiNode> nodes, int w, int h)
+    int Arrange(List<UiNode> nodes)
     {
         mTop = 0;
         mRaised.Clear();
@@ -221,7 +226,7 @@ internal sealed class UiCache : IDisposable
             if (!live && level / 2 >= pictures)
             {
                 // A picture not yet in use this frame: made if need be; without it, drawn live.
-                if (level / 2 < MaxPictures && EnsurePicture(level / 2, w, h)) pictures = level / 2 + 1;
+                if (level / 2 < MaxPictures && !(mPictures[level / 2] ??= new Picture()).Failed) pictures = level / 2 + 1;
                 else level = TopLevel;
             }
             mNodeLevel[i] = level;
@@ -235,14 +240,23 @@ internal sealed class UiCache : IDisposable
         return pictures;
     }
 
-    bool EnsurePicture(int k, int w, int h)
+    /// <summary>
+    /// Gives each further picture in use room for its graphics: they are a few buttons' worth, so the
+    /// picture holds only that part of the window. False when one could not be made: this frame is drawn
+    /// directly, and from the next its graphics are drawn live.
+    /// </summary>
+    bool FitUpper(int used, PixelRect screen)
     {
-        var pic = mPictures[k] ??= new Picture();
-        if (pic.Failed) return false;
-        bool valid = true;
-        if (pic.Ensure(w, h, ref valid)) return true;
-        Debug.LogWarning("A further picture of the interface could not be made; what goes over its live graphics is drawn live");
-        return false;
+        for (int k = 1; k < used; k++)
+        {
+            var need = default(PixelRect);
+            for (int i = 0; i < mNodeLevel.Count; i++)
+                if (mNodeLevel[i] == 2 * k) need = need.Union(mNodeBounds[i].Intersect(screen));
+            if (mPictures[k]!.Fit(need, screen)) continue;
+            Debug.LogWarning("A further picture of the interface could not be made; what goes over its live graphics is drawn live");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>Marks in each picture the pixels whose graphics there changed, came or went.</summary>
@@ -396,16 +410,19 @@ internal sealed class UiCache : IDisposable
         public bool NeedsWhole { get; set; }
         /// <summary>Frames in a row it had no graphic.</summary>
         public int Idle { get; set; }
+        /// <summary>The part of the window it holds (window pixels).</summary>
+        public PixelRect Area { get; private set; }
 
-        /// <summary>Makes the texture the window's size; false when it could not be made. A new texture makes the next frame redraw whole.</summary>
-        public bool Ensure(int w, int h, ref bool valid)
+        /// <summary>Makes the texture hold <paramref name="area"/>; false when it could not be made. A new texture is redrawn whole.</summary>
+        public bool Ensure(PixelRect area, ref bool valid)
         {
-            if (Loaded && mTarget.Texture.Width == w && mTarget.Texture.Height == h) return true;
+            if (Loaded && Area == area) return true;
             if (Loaded) RL.UnloadRenderTexture(mTarget);
             Loaded = false;
             valid = false;
             NeedsWhole = true;
-            mTarget = LabelAtlas.LoadColourOnly(w, h);
+            Area = area;
+            mTarget = LabelAtlas.LoadColourOnly(area.Width, area.Height);
             if (mTarget.Id == 0)
             {
                 Failed = true;
@@ -413,6 +430,19 @@ internal sealed class UiCache : IDisposable
             }
             Loaded = true;
             return true;
+        }
+
+        /// <summary>Makes sure it holds <paramref name="need"/>: grown (in whole tiles, never shrunk while in use) when it does not.</summary>
+        public bool Fit(PixelRect need, PixelRect screen)
+        {
+            if (Loaded && (need.IsEmpty || Area.Intersect(need) == need)) return true;
+            var want = Loaded ? Area.Union(need) : need;
+            int x0 = want.X / Tile * Tile, y0 = want.Y / Tile * Tile;
+            int x1 = (want.Right + Tile - 1) / Tile * Tile, y1 = (want.Bottom + Tile - 1) / Tile * Tile;
+            var area = new PixelRect(x0, y0, x1 - x0, y1 - y0).Intersect(screen);
+            if (area.IsEmpty) area = new PixelRect(0, 0, Math.Min(Tile, screen.Width), Math.Min(Tile, screen.Height));
+            bool valid = true;
+            return Ensure(area, ref valid);
         }
 
         /// <summary>Marks a part of the picture to redraw: parts that overlap or are many are merged.</summary>
@@ -435,18 +465,18 @@ internal sealed class UiCache : IDisposable
         }
 
         /// <summary>Redraws the picture's graphics of this level where marked (all of it when <paramref name="full"/>); whether anything was drawn, and whether it was the whole.</summary>
-        public bool Update(List<UiNode> nodes, List<PixelRect> bounds, Func<int, bool> mine, bool full, PixelRect screen, out bool whole)
+        public bool Update(List<UiNode> nodes, List<PixelRect> bounds, Func<int, bool> mine, bool full, out bool whole)
         {
             mMine = mine;
             mBounds = bounds;
             long changed = 0;
             for (int i = 0; i < Patches.Count; i++)
             {
-                Patches[i] = Patches[i].Intersect(screen);
+                Patches[i] = Patches[i].Intersect(Area);
                 changed += Patches[i].Area;
             }
             Patches.RemoveAll(p => p.IsEmpty);
-            whole = full || NeedsWhole || changed > FullRedrawShare * screen.Area;
+            whole = full || NeedsWhole || changed > FullRedrawShare * Area.Area;
             NeedsWhole = false;
             if (!whole && Patches.Count == 0) return false;
             Redraw(nodes, whole ? null : Patches);
@@ -469,19 +499,19 @@ internal sealed class UiCache : IDisposable
                 {
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                     RL.BeginBlendMode(BlendMode.CustomSeparate);
-                    UiRenderer.DrawNodes(nodes, mMine!, null);
+                    UiRenderer.DrawNodes(nodes, mMine!, null, (Area.X, Area.Y));
                     RL.EndBlendMode();
                     return;
                 }
                 foreach (var p in patches)
                 {
                     // glClear keeps to the scissor: only the patch is wiped.
-                    RL.BeginScissorMode(p.X, p.Y, p.Width, p.Height);
+                    RL.BeginScissorMode(p.X - Area.X, p.Y - Area.Y, p.Width, p.Height);
                     RL.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
                     RL.EndScissorMode();
                     RL.BeginBlendMode(BlendMode.CustomSeparate);
                     mPatch = p;
-                    UiRenderer.DrawNodes(nodes, mInPatch, p);
+                    UiRenderer.DrawNodes(nodes, mInPatch, p, (Area.X, Area.Y));
                     RL.EndBlendMode();
                 }
             }
@@ -496,15 +526,16 @@ internal sealed class UiCache : IDisposable
         {
             if (!Loaded) return;
             var tex = mTarget.Texture;
-            int cols = (tex.Width + Tile - 1) / Tile, rows = (tex.Height + Tile - 1) / Tile;
+            var a = Area;
+            // Tiles of the window's grid up to the area's far corner.
+            int cols = (a.Right + Tile - 1) / Tile, rows = (a.Bottom + Tile - 1) / Tile;
             if (mCovered.Length < cols * rows) mCovered = new bool[cols * rows];
             Array.Clear(mCovered, 0, cols * rows);
-            var screen = new PixelRect(0, 0, tex.Width, tex.Height);
             bool any = false;
             for (int i = 0; i < bounds.Count; i++)
             {
                 if (!mine(i)) continue;
-                var r = bounds[i].Intersect(screen);
+                var r = bounds[i].Intersect(a);
                 if (r.IsEmpty) continue;
                 any = true;
                 for (int ty = r.Y / Tile; ty <= (r.Bottom - 1) / Tile; ty++)
@@ -520,10 +551,12 @@ internal sealed class UiCache : IDisposable
                     if (!mCovered[ty * cols + tx]) continue;
                     int start = tx;
                     while (tx + 1 < cols && mCovered[ty * cols + tx + 1]) tx++;
-                    // The texture is stored bottom up.
-                    int x = start * Tile, y = ty * Tile;
-                    int w = Math.Min(tex.Width, (tx + 1) * Tile) - x, h = Math.Min(tex.Height, y + Tile) - y;
-                    RL.DrawTexturePro(tex, new Rectangle(x, tex.Height - y - h, w, -h), new Rectangle(x, y, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                    // The run cut to the area, read from the texture at its place in the area, stored bottom up.
+                    var run = new PixelRect(start * Tile, ty * Tile, (tx + 1 - start) * Tile, Tile).Intersect(a);
+                    if (run.IsEmpty) continue;
+                    int u = run.X - a.X, v = run.Y - a.Y;
+                    RL.DrawTexturePro(tex, new Rectangle(u, tex.Height - v - run.Height, run.Width, -run.Height),
+                        new Rectangle(run.X, run.Y, run.Width, run.Height), Vector2.Zero, 0f, Raylib_cs.Color.White);
                 }
             }
             RL.EndBlendMode();
