@@ -16,7 +16,8 @@ internal sealed class LabelAtlas : IDisposable
 
     public readonly record struct Key(string Text, int FontSize, float Px, float Spacing, uint Color, uint Outline, float Width, bool Cheap);
 
-    public readonly record struct Entry(int X, int Y, int W, int H, int Margin, Vector2 TextSize);
+    /// <param name="Ink">The part of the entry its pixels can be in (from the entry's top left): copied alone, as the rest is clear.</param>
+    public readonly record struct Entry(int X, int Y, int W, int H, int Margin, Vector2 TextSize, PixelRect Ink);
 
     readonly Dictionary<Key, Entry> mEntries = new();
     RenderTexture2D mTexture;
@@ -33,7 +34,7 @@ internal sealed class LabelAtlas : IDisposable
     public bool TryGet(in Key key, out Entry entry) => mEntries.TryGetValue(key, out entry);
 
     /// <summary>Reserves room for a w × h entry; false when the texture is full (or could not be made).</summary>
-    public bool TryReserve(in Key key, int w, int h, int margin, Vector2 textSize, out Entry entry)
+    public bool TryReserve(in Key key, int w, int h, int margin, Vector2 textSize, PixelRect ink, out Entry entry)
     {
         entry = default;
         if (!EnsureTexture() || w > Size || h > Size) return false;
@@ -44,7 +45,7 @@ internal sealed class LabelAtlas : IDisposable
             mCursorX = 0;
         }
         if (mShelfY + h > Size) return false;
-        entry = new Entry(mCursorX, mShelfY, w, h, margin, textSize);
+        entry = new Entry(mCursorX, mShelfY, w, h, margin, textSize, ink.Intersect(new PixelRect(0, 0, w, h)));
         mCursorX += w;
         mShelfH = Math.Max(mShelfH, h);
         mEntries[key] = entry;
@@ -81,8 +82,8 @@ internal sealed class LabelAtlas : IDisposable
         RL.EndTextureMode();
     }
 
-    /// <summary>The texture's rectangle of an entry, flipped: render textures are stored bottom up.</summary>
-    public static Rectangle Source(in Entry e) => new(e.X, Size - e.Y - e.H, e.W, -e.H);
+    /// <summary>The texture's rectangle of an entry's ink, flipped: render textures are stored bottom up.</summary>
+    public static Rectangle Source(in Entry e) => new(e.X + e.Ink.X, Size - e.Y - e.Ink.Y - e.Ink.Height, e.Ink.Width, -e.Ink.Height);
 
     bool EnsureTexture()
     {

@@ -111,7 +111,8 @@ internal sealed class LabelRenderer : IDisposable
                 var size = RL.MeasureTextEx(font, text, px, spacing);
                 int margin = (int)MathF.Ceiling(w + MathF.Max(1f, MathF.Round(px * 0.08f))) + 1;
                 int ew = (int)MathF.Ceiling(size.X) + 2 * margin, eh = (int)MathF.Ceiling(size.Y) + 2 * margin;
-                if (!mAtlas.TryReserve(key, ew, eh, margin, size, out entry))
+                var ink = Ink(font, text, px, spacing, label.OutlineWidth > 0 ? w : 0, !cheap && label.OutlineWidth > 0 ? w + Drop(px) : 0);
+                if (!mAtlas.TryReserve(key, ew, eh, margin, size, new PixelRect(ink.X + margin, ink.Y + margin, ink.Width, ink.Height), out entry))
                 {
                     if (drawing) mAtlas.EndDraw();
                     if (mAtlas.Count > 0) return false;
@@ -156,10 +157,13 @@ internal sealed class LabelRenderer : IDisposable
             premultiplied = true;
             byte a = (byte)Math.Clamp((int)MathF.Round(p.Label.Color.A * 255f), 0, 255);
             // At rest the entry is copied pixel for pixel; an animated one is scaled about its text's corner.
+            // Only its ink is copied: blending its clear rest costs the software rasteriser as much as ink.
             var pos = p.Scale == 1f
                 ? new Vector2(MathF.Round(p.Origin.X) - e.Margin, MathF.Round(p.Origin.Y) - e.Margin)
                 : p.Origin - new Vector2(e.Margin * p.Scale);
-            RL.DrawTexturePro(texture, LabelAtlas.Source(e), new Rectangle(pos.X, pos.Y, e.W * p.Scale, e.H * p.Scale), Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
+            var ink = e.Ink;
+            var dest = new Rectangle(pos.X + ink.X * p.Scale, pos.Y + ink.Y * p.Scale, ink.Width * p.Scale, ink.Height * p.Scale);
+            RL.DrawTexturePro(texture, LabelAtlas.Source(e), dest, Vector2.Zero, 0f, new Raylib_cs.Color(a, a, a, a));
         }
         if (premultiplied) RL.EndBlendMode();
     }
@@ -255,7 +259,7 @@ internal sealed class LabelRenderer : IDisposable
     /// the text some lift. With many labels on screen a wide outline keeps to the four straight offsets,
     /// without the shadow: as many copies as a plain four-way outline.
     /// </summary>
-    static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, float alpha, bool cheap)
+    internal static void DrawWithOutline(TextMesh label, Font font, string text, Vector2 pos, float px, float spacing, Raylib_cs.Color color, float alpha, bool cheap)
     {
         pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
         if (label.OutlineWidth > 0)
@@ -264,7 +268,7 @@ internal sealed class LabelRenderer : IDisposable
             var oc = label.OutlineColor;
             float a = oc.A * alpha;
             var outline = RaylibSpace.Color(oc.WithAlpha(a));
-            float drop = MathF.Max(1f, MathF.Round(px * 0.08f));
+            float drop = Drop(px);
             if (!cheap) RL.DrawTextEx(font, text, pos + new Vector2(0, w + drop), px, spacing, RaylibSpace.Color(oc.WithAlpha(a * 0.45f)));
             var ring = cheap && w > 1.25f ? sAxes : OutlineDirections(w);
             for (int k = 0; k < ring.Length; k++)
@@ -274,6 +278,43 @@ internal sealed class LabelRenderer : IDisposable
             }
         }
         RL.DrawTextEx(font, text, pos, px, spacing, color);
+    }
+
+    /// <summary>How far below the text its soft shadow falls, beyond the outline.</summary>
+    static float Drop(float px) => MathF.Max(1f, MathF.Round(px * 0.08f));
+
+    /// <summary>
+    /// The pixels a single line drawn at (0, 0) can touch: each glyph's raster where the text drawing lays
+    /// it out, plus what filtering spreads past its edge, widened by the outline on every side and the
+    /// shadow below. The rest of its cache entry stays clear.
+    /// </summary>
+    internal static unsafe PixelRect Ink(Font font, string text, float px, float spacing, float outline, float shadow)
+    {
+        if (font.BaseSize <= 0 || font.Glyphs == null || font.Recs == null) return PixelRect.Everything;
+        float k = px / font.BaseSize, pad = font.GlyphPadding;
+        float x = 0, x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            int cp = rune.Value;
+            int i = RL.GetGlyphIndex(font, cp);
+            var g = font.Glyphs[i];
+            var rec = font.Recs[i];
+            if (cp != ' ' && cp != '\t')
+            {
+                // The quad carries the atlas's padding, which is clear: the raster alone is ink.
+                float gx = x + g.OffsetX * k, gy = g.OffsetY * k;
+                x0 = MathF.Min(x0, gx);
+                y0 = MathF.Min(y0, gy);
+                x1 = MathF.Max(x1, gx + rec.Width * k);
+                y1 = MathF.Max(y1, gy + rec.Height * k);
+            }
+            x += (g.AdvanceX == 0 ? rec.Width : g.AdvanceX) * k + spacing;
+        }
+        if (x0 > x1) return default;
+        // Bilinear filtering reaches half a texel past the raster; a pixel more for rounding.
+        float bleed = MathF.Max(0.5f, k * 0.5f) + 1f;
+        float grow = outline + bleed;
+        return PixelRect.FromBounds(x0 - grow, y0 - grow, x1 + grow, y1 + MathF.Max(outline, shadow) + bleed);
     }
 
     static Vector2 AnchorOffset(TextAnchor anchor, Vector2 size)

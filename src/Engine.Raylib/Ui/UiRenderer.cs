@@ -26,6 +26,8 @@ internal static class UiRenderer
     static PixelRect? sApplied;
     /// <summary>While the interface's picture is patched: the part being redrawn, which every clip is cut to.</summary>
     static PixelRect? sPatch;
+    /// <summary>The window pixel at the target's top left, while drawing into a picture of part of the window.</summary>
+    static int sOriginX, sOriginY;
     /// <summary>While measuring: nothing is drawn, the pixels a node would touch are gathered in <see cref="sBounds"/>.</summary>
     static bool sMeasuring;
     static float sMinX, sMinY, sMaxX, sMaxY;
@@ -80,10 +82,21 @@ internal static class UiRenderer
         sCanvasToScreen = new Matrix3x2(sScale, 0, 0, -sScale, Screen.Width * 0.5f, Screen.Height * 0.5f);
     }
 
-    /// <summary>Draws the given nodes (all graphics, no models) into the current target, cut to <paramref name="patch"/> when given.</summary>
-    internal static void DrawNodes(List<UiNode> nodes, Func<int, bool>? include, PixelRect? patch)
+    /// <summary>
+    /// Draws the given nodes (all graphics, no models) into the current target, cut to <paramref name="patch"/>
+    /// when given (window pixels); a target that holds part of the window has its top left at <paramref name="origin"/>.
+    /// </summary>
+    internal static void DrawNodes(List<UiNode> nodes, Func<int, bool>? include, PixelRect? patch, (int X, int Y) origin = default)
     {
         sPatch = patch;
+        bool moved = origin != default;
+        if (moved)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(-origin.X, -origin.Y, 0);
+            (sOriginX, sOriginY) = origin;
+        }
         Rlgl.DisableBackfaceCulling();
         try
         {
@@ -102,6 +115,12 @@ internal static class UiRenderer
             sPatch = null;
             ApplyScissor(null);
             Rlgl.EnableBackfaceCulling();
+            if (moved)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.PopMatrix();
+                (sOriginX, sOriginY) = (0, 0);
+            }
         }
     }
 
@@ -186,7 +205,7 @@ internal static class UiRenderer
         if (want == sApplied) return;
         if (sApplied != null) RL.EndScissorMode();
         sApplied = want;
-        if (want is { } r) RL.BeginScissorMode(r.X, r.Y, r.Width, r.Height);
+        if (want is { } r) RL.BeginScissorMode(r.X - sOriginX, r.Y - sOriginY, r.Width, r.Height);
     }
 
     static Raylib_cs.Color Final(Color c, Graphic g, float groupAlpha)
