@@ -42,7 +42,7 @@ public sealed class BallTraffic
         return c < 0 || r < 0 || c >= Columns || r >= Rows ? -1 : r * Columns + c;
     }
 
-    /// <summary>Traffic through a cell over the last minute: ball frames spent in it.</summary>
+    /// <summary>Traffic through a cell over the last minute: ball seconds spent in it (frames would weigh a time at a lower frame rate less).</summary>
     public float At(int cell) => cell < 0 ? 0 : mTotal[cell];
 
     public void Clear()
@@ -78,8 +78,8 @@ public sealed class BallTraffic
             if (h.mHeroInfo == null) continue;
             int cell = CellOf(Vector3.Transform(h.Transform.Position, toBoard));
             if (cell < 0) continue;
-            mSlices[offset + cell] += 1f;
-            mTotal[cell] += 1f;
+            mSlices[offset + cell] += dt;
+            mTotal[cell] += dt;
         }
         if (!Shown) return;
         mSinceRedraw += dt;

@@ -47,6 +47,25 @@ public class RopeReadoutTests : TestBase
     }
 
     [Fact]
+    public void TheTrafficMapWeighsTimeNotFramesSoABackgroundFrameRateDoesNotThinIt()
+    {
+        float Total(double frameDelta)
+        {
+            using var f = new PlayfieldFixture();
+            f.Host.FrameDelta = frameDelta;
+            f.Model.mHeroCount.Val = 4;
+            f.RunSeconds(8);
+            float sum = 0;
+            for (int cell = 0; cell < BallTraffic.Columns * BallTraffic.Rows; cell++) sum += f.View.Traffic.At(cell);
+            return sum;
+        }
+        float foreground = Total(1.0 / 60), background = Total(1.0 / 30);
+        Assert.True(foreground > 0);
+        // The same seconds of the same balls: about the same traffic, not half of it at half the frame rate.
+        Assert.InRange(background / foreground, 0.8f, 1.25f);
+    }
+
+    [Fact]
     public void TheTrafficMapShowsWhereBallsFellAndStartsAfreshOnAnotherBoard()
     {
         using var f = new PlayfieldFixture();
