@@ -90,7 +90,7 @@ public static class FontCache
         {
             var path = Resources.ResolveFile(FontPath);
             if (path == null) return Fail($"Font file {FontPath} not found; using the built-in font");
-            raster = Rasterise(path, size, sCodepoints ??= Codepoints());
+            raster = Rasterise(path, size, sCodepoints ??= ReadCodepoints());
         }
         if (raster == null) return Fail($"Font {FontPath} could not be loaded; using the built-in font");
         var font = raster.Upload();
@@ -139,7 +139,9 @@ public static class FontCache
             if (Coverage == null || !OperatingSystem.IsLinux() || sNoSwizzle) return default;
             uint id = Rlgl.LoadTexture(Coverage, Atlas.Width, CoverageHeight, PixelFormat.UncompressedGrayscale, 1);
             if (id == 0) return default;
-            if (WhiteWithAlpha(id)) return new Texture2D { Id = id, Width = Atlas.Width, Height = CoverageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            if (GlTextures.SwizzleWhiteAlpha(id)) return new Texture2D { Id = id, Width = Atlas.Width, Height = CoverageHeight, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+            // Not to be had from this driver: every later size is uploaded as loaded.
+            sNoSwizzle = true;
             Rlgl.UnloadTexture(id);
             return default;
         }
@@ -236,41 +238,6 @@ public static class FontCache
 
     /// <summary>The code points to rasterise (the shipped list; any thread).</summary>
     internal static int[] Codepoints() => Volatile.Read(ref sCodepoints) ?? ReadCodepoints();
-
-    /// <summary>Has the one-channel texture read as white with its value for alpha; false when GL cannot be called or refuses.</summary>
-    static unsafe bool WhiteWithAlpha(uint id)
-    {
-        const int Texture2D = 0x0DE1, TextureSwizzleRgba = 0x8E46, One = 1, Red = 0x1903, NoError = 0;
-        int* swizzle = stackalloc int[] { One, One, One, Red };
-        try
-        {
-            // Errors left by earlier calls (the flags are few; without a context they would never clear).
-            for (int i = 0; i < 8 && NativeGl.glGetError() != NoError; i++) { }
-            NativeGl.glBindTexture(Texture2D, id);
-            NativeGl.glTexParameteriv(Texture2D, TextureSwizzleRgba, swizzle);
-            bool taken = NativeGl.glGetError() == NoError;
-            NativeGl.glBindTexture(Texture2D, 0);
-            if (!taken) sNoSwizzle = true;
-            return taken;
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            sNoSwizzle = true;
-            return false;
-        }
-    }
-
-    static unsafe class NativeGl
-    {
-        [DllImport("libGL.so.1")]
-        public static extern void glBindTexture(int target, uint texture);
-
-        [DllImport("libGL.so.1")]
-        public static extern void glTexParameteriv(int target, int pname, int* values);
-
-        [DllImport("libGL.so.1")]
-        public static extern int glGetError();
-    }
 
     static Font Fail(string message)
     {
