@@ -125,9 +125,7 @@ internal sealed class UiModelPass
             Rlgl.SetMatrixModelView(Matrix4x4.Identity);
             SetFrame();
             // Only this canvas's models test against each other: the scene's depth is of no use here.
-            Rlgl.ColorMask(false, false, false, false);
-            Rlgl.ClearScreenBuffers();
-            Rlgl.ColorMask(true, true, true, true);
+            FrameClear.Depth();
             Rlgl.EnableDepthTest();
             for (int i = 0; i < mEntries.Count; i++)
             {
