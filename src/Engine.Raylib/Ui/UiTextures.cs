@@ -121,16 +121,15 @@ internal static class UiTextures
 
         public static unsafe MipChain Of(Raylib_cs.Image source)
         {
+            if (source.Format == PixelFormat.UncompressedR8G8B8A8)
+                return Of(new ReadOnlySpan<byte>(source.Data, source.Width * source.Height * 4), source.Width, source.Height);
             var img = RL.ImageCopy(source);
             RL.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            var rgba = new byte[img.Width * img.Height * 4];
-            fixed (byte* dst = rgba) Buffer.MemoryCopy(img.Data, dst, rgba.Length, rgba.Length);
-            int w = img.Width, h = img.Height;
-            RL.UnloadImage(img);
-            return Of(rgba, w, h);
+            try { return Of(new ReadOnlySpan<byte>(img.Data, img.Width * img.Height * 4), img.Width, img.Height); }
+            finally { RL.UnloadImage(img); }
         }
 
-        public static MipChain Of(byte[] rgba, int w, int h)
+        public static MipChain Of(ReadOnlySpan<byte> rgba, int w, int h)
         {
             int levels = 1;
             long total = (long)w * h;
@@ -141,7 +140,7 @@ internal static class UiTextures
                 total += (long)lw * lh;
             }
             var chain = new byte[total * 4];
-            Array.Copy(rgba, chain, (long)w * h * 4);
+            rgba[..(w * h * 4)].CopyTo(chain);
             long src = 0;
             int sw = w, sh = h;
             for (int level = 1; level < levels; level++)
